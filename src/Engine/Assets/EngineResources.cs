@@ -1,0 +1,88 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
+using Engine.App;
+
+namespace Engine.Assets;
+
+/// <summary>
+/// The engine resources folder: assets shipped with the player itself, loaded by a path relative to
+/// the folder and without extension ("AppConfigAsset", "SoundManager/click"). Settings objects are
+/// stored as "NAME.json"; other files are read as bytes. Loaded settings objects are cached, so one
+/// path gives one object for the run, as long as it is not destroyed.
+/// </summary>
+public static class EngineResources
+{
+    private static readonly ConcurrentDictionary<(string, Type), SettingsObject> s_cache = new();
+
+    public static JsonSerializerOptions JsonOptions { get; } = new()
+    {
+        IncludeFields = true,
+        WriteIndented = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static string Root => Application.EngineResourcesPath;
+
+    /// <summary>Loads the settings object stored at <paramref name="path"/>, or null when there is none.</summary>
+    /// <exception cref="InvalidDataException">the file exists but is not a valid settings object of type T.</exception>
+    public static T? Load<T>(string path) where T : SettingsObject
+    {
+        var key = (Normalize(path), typeof(T));
+        if (s_cache.TryGetValue(key, out var cached) && cached.IsAlive) return (T)cached;
+        var file = Path.Combine(Root, key.Item1 + ".json");
+        if (!File.Exists(file)) return null;
+        var loaded = Deserialize<T>(File.ReadAllBytes(file), file);
+        loaded.Name = Path.GetFileName(key.Item1);
+        s_cache[key] = loaded;
+        return loaded;
+    }
+
+    /// <summary>The bytes of the resource file at <paramref name="path"/> (any extension), or null.</summary>
+    public static byte[]? LoadBytes(string path)
+    {
+        var file = Resolve(path);
+        return file is null ? null : File.ReadAllBytes(file);
+    }
+
+    public static bool Exists(string path) => Resolve(path) is not null;
+
+    /// <summary>The file behind a resource path: an exact name first, then the one file named "PATH.*".</summary>
+    public static string? Resolve(string path)
+    {
+        var relative = Normalize(path);
+        var exact = Path.Combine(Root, relative);
+        if (File.Exists(exact)) return exact;
+        var folder = Path.GetDirectoryName(exact)!;
+        if (!Directory.Exists(folder)) return null;
+        var matches = Directory.GetFiles(folder, Path.GetFileName(relative) + ".*");
+        Array.Sort(matches, StringComparer.Ordinal);
+        return matches.Length > 0 ? matches[0] : null;
+    }
+
+    public static T Deserialize<T>(ReadOnlySpan<byte> json, string origin) where T : SettingsObject
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(json, JsonOptions)
+                ?? throw new InvalidDataException($"{origin}: the settings object is empty (null).");
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{origin}: not a valid {typeof(T).Name}: {e.Message}", e);
+        }
+    }
+
+    public static byte[] Serialize<T>(T settings) where T : SettingsObject => JsonSerializer.SerializeToUtf8Bytes(settings, JsonOptions);
+
+    internal static void ClearCache() => s_cache.Clear();
+
+    private static string Normalize(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var p = path.Replace('\\', '/').TrimStart('/');
+        if (p.Split('/').Any(part => part == ".."))
+            throw new ArgumentException($"resource path '{path}' leaves the resources folder", nameof(path));
+        return p;
+    }
+}

@@ -1,0 +1,73 @@
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Time;
+
+namespace Engine.Backends.Headless;
+
+/// <summary>
+/// A backend without devices. With a <see cref="ManualClock"/> (the default) time moves only when a test
+/// advances it, so every frame is placed exactly; with a <see cref="SystemClock"/> it paces frames to
+/// the target frame rate like a window would, for headless runs of the player.
+/// </summary>
+public sealed class HeadlessBackend(IClock? clock = null) : IPlatformBackend
+{
+    private int _targetFrameRate = -1;
+    private double _nextFrameAt;
+
+    public string Name => "headless";
+
+    public IClock Clock { get; } = clock ?? new ManualClock();
+
+    public ManualClock? ManualClock => Clock as ManualClock;
+
+    public int ScreenWidth { get; private set; } = 1280;
+
+    public int ScreenHeight { get; private set; } = 720;
+
+    public bool IsCloseRequested { get; set; }
+
+    public bool IsFocused { get; set; } = true;
+
+    public bool IsPaused { get; set; }
+
+    public string GraphicsDeviceVersion => "Headless (no graphics device)";
+
+    /// <summary>Number of frames drawn, for tests that check the loop reached drawing.</summary>
+    public int RenderedFrames { get; private set; }
+
+    public DrawList? LastDrawList { get; private set; }
+
+    public void Open(WindowOptions options)
+    {
+        ScreenWidth = options.Width;
+        ScreenHeight = options.Height;
+    }
+
+    public void Resize(int width, int height)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    public void PollInput(InputState input) { }
+
+    public void SetTargetFrameRate(int framesPerSecond) => _targetFrameRate = framesPerSecond;
+
+    public void Render(DrawList drawList)
+    {
+        RenderedFrames++;
+        LastDrawList = drawList;
+    }
+
+    public void EndFrame()
+    {
+        if (Clock is not SystemClock || _targetFrameRate <= 0) return;
+        var now = Clock.Now;
+        var period = 1.0 / _targetFrameRate;
+        _nextFrameAt = Math.Max(_nextFrameAt + period, now);
+        var wait = _nextFrameAt - now;
+        if (wait > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(wait));
+    }
+
+    public void Dispose() { }
+}

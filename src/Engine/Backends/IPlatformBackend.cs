@@ -1,0 +1,42 @@
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Time;
+
+namespace Engine.Backends;
+
+/// <summary>
+/// What the frame loop needs from the machine: a clock, input, a surface to draw on, and pacing.
+/// The Raylib backend gives a real window; the headless backend gives a hand-driven clock and no output.
+/// </summary>
+public interface IPlatformBackend : IDisposable
+{
+    string Name { get; }
+
+    IClock Clock { get; }
+
+    int ScreenWidth { get; }
+
+    int ScreenHeight { get; }
+
+    bool IsCloseRequested { get; }
+
+    bool IsFocused { get; }
+
+    /// <summary>True while the window is minimised: the application counts as paused.</summary>
+    bool IsPaused { get; }
+
+    string GraphicsDeviceVersion { get; }
+
+    void Open(WindowOptions options);
+
+    /// <summary>Reads the devices into <paramref name="input"/> at the start of a frame.</summary>
+    void PollInput(InputState input);
+
+    void SetTargetFrameRate(int framesPerSecond);
+
+    /// <summary>Draws the frame into the back buffer; it is shown by <see cref="EndFrame"/>.</summary>
+    void Render(DrawList drawList);
+
+    /// <summary>Shows the drawn frame and waits for the next one when a frame rate is set.</summary>
+    void EndFrame();
+}

@@ -1,0 +1,251 @@
+using Engine.App;
+using Engine.Assets;
+using Engine.Backends;
+using Engine.Input;
+using Engine.Logging;
+using Engine.Prefs;
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.Tasks;
+using Engine.Time;
+using Engine.UI;
+
+namespace Engine;
+
+/// <summary>
+/// The frame loop. One frame runs, in order: input, time, fixed steps, first-frame calls, per-frame
+/// calls, frame tasks, late calls, UI layout and mesh rebuild, drawing, end-of-frame tasks and the
+/// deferred destroys; then the backend shows the frame. One runtime runs at a time in a process.
+/// </summary>
+public sealed class EngineRuntime : IDisposable
+{
+    private readonly BehaviourList _updates = new(Behaviour.UpdateSlot);
+    private readonly BehaviourList _lateUpdates = new(Behaviour.LateUpdateSlot);
+    private readonly BehaviourList _fixedUpdates = new(Behaviour.FixedUpdateSlot);
+    private readonly List<Behaviour> _startQueue = new();
+    private readonly List<EngineObject> _pendingDestroy = new();
+    private readonly DrawList _drawList = new();
+    private bool _focused = true;
+    private bool _paused;
+    private bool _shutDown;
+
+    private static readonly Action<Behaviour> s_update = static b => b.InvokeUpdate();
+    private static readonly Action<Behaviour> s_lateUpdate = static b => b.InvokeLateUpdate();
+    private static readonly Action<Behaviour> s_fixedUpdate = static b => b.InvokeFixedUpdate();
+
+    private EngineRuntime(IPlatformBackend backend)
+    {
+        Backend = backend;
+    }
+
+    public static EngineRuntime? Current { get; private set; }
+
+    public IPlatformBackend Backend { get; }
+
+    public InputState Input { get; } = new();
+
+    public DrawList DrawList => _drawList;
+
+    public int FramesRun { get; private set; }
+
+    internal FrameTaskScheduler Tasks { get; } = new();
+
+    /// <summary>Starts the engine on a backend: resets time, scenes and run state, and opens the window.</summary>
+    public static EngineRuntime Start(IPlatformBackend backend, WindowOptions? window = null)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        if (Current is not null)
+            throw new InvalidOperationException("An engine runtime is already running in this process; dispose it first.");
+
+        var runtime = new EngineRuntime(backend);
+        Current = runtime;
+        Clock.Reset(backend.Clock);
+        Application.ResetRunState();
+        SceneManager.Reset();
+        StoredPrefs.Unload();
+        EngineResources.ClearCache();
+        backend.Open(window ?? new WindowOptions());
+        Screen.Width = backend.ScreenWidth;
+        Screen.Height = backend.ScreenHeight;
+        DeviceInfo.GraphicsDeviceVersion = backend.GraphicsDeviceVersion;
+        Application.TargetFrameRateChanged += backend.SetTargetFrameRate;
+        backend.SetTargetFrameRate(Application.TargetFrameRate);
+        Application.IsPlaying = true;
+        return runtime;
+    }
+
+    /// <summary>Runs frames until the application quits, the window closes, or <paramref name="maxFrames"/> ran (0: no limit); then shuts down.</summary>
+    public void Run(int maxFrames = 0)
+    {
+        try
+        {
+            while (!Application.IsQuitRequested && !Backend.IsCloseRequested && (maxFrames <= 0 || FramesRun < maxFrames))
+                RunFrame();
+        }
+        finally
+        {
+            Shutdown();
+        }
+    }
+
+    /// <summary>Runs exactly one frame.</summary>
+    public void RunFrame()
+    {
+        if (_shutDown) throw new InvalidOperationException("the engine runtime has shut down");
+
+        Backend.PollInput(Input);
+        Input.BeginFrame();
+        Screen.Width = Backend.ScreenWidth;
+        Screen.Height = Backend.ScreenHeight;
+        SendApplicationEvents();
+
+        Clock.BeginFrame();
+        var frame = Clock.FrameCount;
+
+        while (Clock.NextFixedStep())
+        {
+            Clock.InFixedStep = true;
+            try { _fixedUpdates.Walk(s_fixedUpdate); }
+            finally { Clock.InFixedStep = false; }
+        }
+
+        RunStarts();
+        _updates.Walk(s_update);
+        Tasks.RunFrameTasks(frame);
+        _lateUpdates.Walk(s_lateUpdate);
+
+        _drawList.Clear();
+        CanvasSystem.Update(_drawList);
+        Backend.Render(_drawList);
+
+        Tasks.RunEndOfFrame();
+        RunPendingDestroys();
+        Input.EndFrame();
+        Backend.EndFrame();
+        FramesRun++;
+    }
+
+    /// <summary>
+    /// Ends the run: every live behaviour gets its quit call, preferences are saved, every scene object is
+    /// destroyed and the backend closes. Safe to call twice.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (_shutDown) return;
+        _shutDown = true;
+        try
+        {
+            foreach (var b in LiveBehaviours(LifecycleHooks.Quit)) Guard(b, static b => b.InvokeQuit());
+            Application.IsPlaying = false;
+            try { StoredPrefs.Save(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { EngineLog.LogException(e); }
+            Tasks.Clear();
+            SceneManager.DestroyEverything();
+            _updates.Clear();
+            _lateUpdates.Clear();
+            _fixedUpdates.Clear();
+            _startQueue.Clear();
+        }
+        finally
+        {
+            Application.TargetFrameRateChanged -= Backend.SetTargetFrameRate;
+            Backend.Dispose();
+            if (Current == this) Current = null;
+        }
+    }
+
+    public void Dispose() => Shutdown();
+
+    internal void QueueStart(Behaviour behaviour) => _startQueue.Add(behaviour);
+
+    internal void ForgetStart(Behaviour behaviour)
+    {
+        _startQueue.Remove(behaviour);
+        Unregister(behaviour);
+    }
+
+    internal void Register(Behaviour behaviour)
+    {
+        var hooks = behaviour.Hooks;
+        if ((hooks & LifecycleHooks.Update) != 0) _updates.Add(behaviour);
+        if ((hooks & LifecycleHooks.LateUpdate) != 0) _lateUpdates.Add(behaviour);
+        if ((hooks & LifecycleHooks.FixedUpdate) != 0) _fixedUpdates.Add(behaviour);
+    }
+
+    internal void Unregister(Behaviour behaviour)
+    {
+        _updates.Remove(behaviour);
+        _lateUpdates.Remove(behaviour);
+        _fixedUpdates.Remove(behaviour);
+    }
+
+    internal void QueueDestroy(EngineObject obj)
+    {
+        if (!_pendingDestroy.Contains(obj)) _pendingDestroy.Add(obj);
+    }
+
+    private void RunStarts()
+    {
+        // Behaviours created during a start call are started in the same pass.
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var b = _startQueue[i];
+            if (b.IsDestroyed || b.IsStarted || !b.IsActiveAndEnabled) continue;
+            Guard(b, static b => b.InvokeStart());
+            if (b.IsActiveAndEnabled && !b.IsDestroyed) Register(b);
+        }
+        _startQueue.Clear();
+    }
+
+    private void RunPendingDestroys()
+    {
+        for (var i = 0; i < _pendingDestroy.Count; i++)
+            _pendingDestroy[i].DestroyCore();
+        _pendingDestroy.Clear();
+    }
+
+    private void SendApplicationEvents()
+    {
+        var focused = Backend.IsFocused;
+        if (focused != _focused)
+        {
+            _focused = focused;
+            Application.IsFocused = focused;
+            foreach (var b in LiveBehaviours(LifecycleHooks.Focus)) Guard(b, b => b.InvokeFocus(focused));
+        }
+        var paused = Backend.IsPaused;
+        if (paused != _paused)
+        {
+            _paused = paused;
+            foreach (var b in LiveBehaviours(LifecycleHooks.Pause)) Guard(b, b => b.InvokePause(paused));
+        }
+    }
+
+    /// <summary>Sends a pause or focus change as if the device reported it (tests, and backends that learn it late).</summary>
+    public void SimulatePause(bool paused)
+    {
+        _paused = paused;
+        foreach (var b in LiveBehaviours(LifecycleHooks.Pause)) Guard(b, b => b.InvokePause(paused));
+    }
+
+    public void SimulateFocus(bool focused)
+    {
+        _focused = focused;
+        Application.IsFocused = focused;
+        foreach (var b in LiveBehaviours(LifecycleHooks.Focus)) Guard(b, b => b.InvokeFocus(focused));
+    }
+
+    private static List<Behaviour> LiveBehaviours(LifecycleHooks hook)
+    {
+        var result = new List<Behaviour>();
+        foreach (var b in SceneManager.FindObjectsOfType<Behaviour>())
+            if ((b.Hooks & hook) != 0 && b.IsActiveAndEnabled) result.Add(b);
+        return result;
+    }
+
+    private static void Guard(Behaviour b, Action<Behaviour> call)
+    {
+        try { call(b); }
+        catch (Exception e) { EngineLog.LogException(e); }
+    }
+}

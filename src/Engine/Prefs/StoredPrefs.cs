@@ -1,0 +1,160 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Engine.App;
+
+namespace Engine.Prefs;
+
+/// <summary>
+/// Stored preferences: strings, integers and floats by key, kept in "prefs.json" in the persistent
+/// folder. Changes live in memory until <see cref="Save"/> (the engine also saves at quit); the file is
+/// replaced in one step so that a crash never leaves half a file. A key holds one value of one kind:
+/// reading it as another kind gives the default.
+/// </summary>
+public static class StoredPrefs
+{
+    public const string FileName = "prefs.json";
+
+    private static readonly object s_lock = new();
+    private static Dictionary<string, Entry>? s_entries;
+    private static string? s_loadedFrom;
+    private static bool s_dirty;
+
+    public static string FilePath => Path.Combine(Application.PersistentDataPath, FileName);
+
+    public static bool HasKey(string key)
+    {
+        lock (s_lock) return Entries.ContainsKey(key);
+    }
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        lock (s_lock) return Entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.Text! : defaultValue;
+    }
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        lock (s_lock) return Entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? (int)e.Number : defaultValue;
+    }
+
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (s_lock) return Entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? (float)e.Number : defaultValue;
+    }
+
+    public static void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, value ?? ""));
+
+    public static void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, null));
+
+    public static void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, value, null));
+
+    public static void DeleteKey(string key)
+    {
+        lock (s_lock)
+            if (Entries.Remove(key)) s_dirty = true;
+    }
+
+    public static void DeleteAll()
+    {
+        lock (s_lock)
+        {
+            Entries.Clear();
+            s_dirty = true;
+        }
+    }
+
+    /// <summary>Writes the preferences to their file when something changed.</summary>
+    public static void Save()
+    {
+        lock (s_lock)
+        {
+            if (!s_dirty || s_entries is null) return;
+            var path = s_loadedFrom!;
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var file = new PrefsFile();
+            foreach (var (key, e) in s_entries)
+            {
+                switch (e.Kind)
+                {
+                    case Kind.String: file.Strings[key] = e.Text!; break;
+                    case Kind.Int: file.Ints[key] = (int)e.Number; break;
+                    case Kind.Float: file.Floats[key] = (float)e.Number; break;
+                }
+            }
+            var temp = path + ".tmp";
+            File.WriteAllBytes(temp, JsonSerializer.SerializeToUtf8Bytes(file, s_json));
+            File.Move(temp, path, overwrite: true);
+            s_dirty = false;
+        }
+    }
+
+    /// <summary>Forgets what is in memory; the next read loads the file of the current persistent folder.</summary>
+    internal static void Unload()
+    {
+        lock (s_lock)
+        {
+            s_entries = null;
+            s_loadedFrom = null;
+            s_dirty = false;
+        }
+    }
+
+    private static Dictionary<string, Entry> Entries
+    {
+        get
+        {
+            var path = FilePath;
+            if (s_entries is not null && s_loadedFrom == path) return s_entries;
+            s_entries = Load(path);
+            s_loadedFrom = path;
+            s_dirty = false;
+            return s_entries;
+        }
+    }
+
+    private static void Set(string key, Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (s_lock)
+        {
+            Entries[key] = entry;
+            s_dirty = true;
+        }
+    }
+
+    private static Dictionary<string, Entry> Load(string path)
+    {
+        var entries = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        if (!File.Exists(path)) return entries;
+        PrefsFile? file;
+        try
+        {
+            file = JsonSerializer.Deserialize<PrefsFile>(File.ReadAllBytes(path), s_json);
+        }
+        catch (JsonException e)
+        {
+            // Keep the unreadable file for inspection instead of overwriting it on the next save.
+            var kept = path + ".corrupt";
+            File.Copy(path, kept, overwrite: true);
+            Logging.EngineLog.LogError($"Stored preferences in {path} are unreadable ({e.Message}); starting empty, the file was kept as {kept}.");
+            return entries;
+        }
+        if (file is null) return entries;
+        foreach (var (k, v) in file.Strings) entries[k] = new Entry(Kind.String, 0, v);
+        foreach (var (k, v) in file.Ints) entries[k] = new Entry(Kind.Int, v, null);
+        foreach (var (k, v) in file.Floats) entries[k] = new Entry(Kind.Float, v, null);
+        return entries;
+    }
+
+    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
+
+    private enum Kind { String, Int, Float }
+
+    private readonly record struct Entry(Kind Kind, double Number, string? Text);
+
+    private sealed class PrefsFile
+    {
+        [JsonPropertyName("strings")] public Dictionary<string, string> Strings { get; set; } = new();
+        [JsonPropertyName("ints")] public Dictionary<string, int> Ints { get; set; } = new();
+        [JsonPropertyName("floats")] public Dictionary<string, float> Floats { get; set; } = new();
+    }
+}

@@ -1,0 +1,42 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine.Scene;
+
+/// <summary>Which life calls a behaviour type overrides, so the frame loop only calls what does work.</summary>
+[Flags]
+internal enum LifecycleHooks
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    FixedUpdate = 4,
+    Pause = 8,
+    Focus = 16,
+    Quit = 32,
+}
+
+internal static class LifecycleHookCache
+{
+    private static readonly ConcurrentDictionary<Type, LifecycleHooks> s_cache = new();
+
+    public static LifecycleHooks For(Type type) => s_cache.GetOrAdd(type, Compute);
+
+    private static LifecycleHooks Compute(Type type)
+    {
+        var hooks = LifecycleHooks.None;
+        if (Overrides(type, "OnUpdate")) hooks |= LifecycleHooks.Update;
+        if (Overrides(type, "OnLateUpdate")) hooks |= LifecycleHooks.LateUpdate;
+        if (Overrides(type, "OnFixedUpdate")) hooks |= LifecycleHooks.FixedUpdate;
+        if (Overrides(type, "OnApplicationPause")) hooks |= LifecycleHooks.Pause;
+        if (Overrides(type, "OnApplicationFocus")) hooks |= LifecycleHooks.Focus;
+        if (Overrides(type, "OnApplicationQuit")) hooks |= LifecycleHooks.Quit;
+        return hooks;
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        return info is not null && info.GetBaseDefinition().DeclaringType == typeof(Behaviour) && info.DeclaringType != typeof(Behaviour);
+    }
+}
