@@ -68,7 +68,7 @@ public static class SceneManager
         var build = FindBuilder(name) ?? throw new InvalidOperationException($"Scene '{name}' couldn't be opened: no scene source has it.");
         if (mode == SceneOpenMode.Single)
         {
-            foreach (var open in s_scenes.ToArray()) Close(open);
+            foreach (var open in s_scenes.ToArray()) Close(open, keepOneOpen: false);
         }
         var scene = new GameScene(name);
         s_scenes.Add(scene);
@@ -120,7 +120,7 @@ public static class SceneManager
     {
         if (!scene.IsLoaded || scene.IsPersistent) return false;
         if (s_scenes.Count == 1) return false;
-        Close(scene);
+        Close(scene, keepOneOpen: true);
         return true;
     }
 
@@ -185,16 +185,12 @@ public static class SceneManager
         s_persistent?.DestroyAll();
     }
 
-    private static void Close(GameScene scene)
+    private static void Close(GameScene scene, bool keepOneOpen)
     {
         scene.DestroyAll();
         scene.IsLoaded = false;
         s_scenes.Remove(scene);
-        if (s_active == scene)
-        {
-            if (s_scenes.Count == 0) s_scenes.Add(new GameScene("Untitled"));
-            s_active = s_scenes[0];
-        }
+        if (s_active == scene && keepOneOpen) s_active = s_scenes[0];
         SceneClosed?.Invoke(scene);
     }
 
