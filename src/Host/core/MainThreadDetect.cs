@@ -1,0 +1,57 @@
+using Engine.Time;
+
+namespace Quarrow;
+
+/// <summary>
+/// A watchdog for a stuck main thread: a background thread that checks every few seconds whether a
+/// frame has run, and writes a line to the per-run log file when none has while the game plays.
+/// It watches rendered frames rather than fixed steps, because fixed steps stop (correctly) while the
+/// time scale is zero, and a paused game is not a dead one.
+/// </summary>
+public static class MainThreadDetect
+{
+    private static readonly object s_lock = new();
+    private static Thread? s_watcher;
+    private static Thread? s_mainThread;
+
+    /// <summary>Whether the start hook starts the watchdog; the desktop player turns it on.</summary>
+    public static bool Enabled { get; set; }
+
+    public static TimeSpan Period { get; set; } = TimeSpan.FromMilliseconds(3000);
+
+    public static bool IsRunning => s_watcher is { IsAlive: true };
+
+    /// <summary>The thread that first touched the watchdog is taken as the main thread.</summary>
+    public static Thread MainThread
+    {
+        get
+        {
+            lock (s_lock) return s_mainThread ??= Thread.CurrentThread;
+        }
+    }
+
+    /// <summary>The start-up chain's hook: starts the watchdog once, when enabled.</summary>
+    public static void Start()
+    {
+        _ = MainThread;
+        if (!Enabled) return;
+        lock (s_lock)
+        {
+            if (IsRunning) return;
+            s_watcher = new Thread(Watch) { IsBackground = true, Name = "main thread watchdog" };
+            s_watcher.Start();
+        }
+    }
+
+    private static void Watch()
+    {
+        while (!AppEngine.IsApplicationQuit)
+        {
+            var before = Clock.FrameCount;
+            Thread.Sleep(Period);
+            if (AppEngine.IsApplicationQuit) return;
+            if (Clock.FrameCount == before && AppEngine.IsAppPlaying)
+                Log.LogToFile("Main thread is dead! No frame ran for {0:0.#}s; main thread state: {1}", Period.TotalSeconds, MainThread.ThreadState);
+        }
+    }
+}

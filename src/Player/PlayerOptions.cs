@@ -1,0 +1,96 @@
+using Engine.App;
+
+namespace Player;
+
+/// <summary>The desktop player's command line.</summary>
+public sealed record PlayerOptions
+{
+    public const string Usage =
+        """
+        usage: Quarrow.Player [options]
+          --data DIR         data folder: DIR/packaged is the packaged data, DIR/resources the engine resources
+                             (default: the data folder beside the executable)
+          --persistent DIR   writable persistent data folder (default: the user's local application data)
+          --headless         run without a window (no drawing, no input)
+          --frames N         quit after N frames
+          --platform NAME    run as Android, iOS, Windows, macOS or Linux (default: this machine's)
+          --editor           run as the editor of the desktop platform
+          --screenshot FILE  save the last frame as a PNG image (needs a window and --frames)
+          --help             show this text
+        """;
+
+    public string DataFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "data");
+
+    public string? PersistentFolder { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int Frames { get; init; }
+
+    public RuntimePlatform Platform { get; init; } = Application.Platform;
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <exception cref="ArgumentException">an unknown option or a bad value; the message says which.</exception>
+    public static PlayerOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new PlayerOptions();
+        string? platformName = null;
+        var editor = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--data": options = options with { DataFolder = Path.GetFullPath(Value(args, ref i)) }; break;
+                case "--persistent": options = options with { PersistentFolder = Path.GetFullPath(Value(args, ref i)) }; break;
+                case "--headless": options = options with { Headless = true }; break;
+                case "--frames":
+                    var text = Value(args, ref i);
+                    if (!int.TryParse(text, out var frames) || frames <= 0)
+                        throw new ArgumentException($"--frames needs a positive whole number, not '{text}'");
+                    options = options with { Frames = frames };
+                    break;
+                case "--platform": platformName = Value(args, ref i); break;
+                case "--editor": editor = true; break;
+                case "--screenshot": options = options with { ScreenshotPath = Path.GetFullPath(Value(args, ref i)) }; break;
+                case "--help" or "-h": options = options with { ShowHelp = true }; break;
+                default: throw new ArgumentException($"unknown option '{arg}'");
+            }
+        }
+        if (options.ScreenshotPath is not null && (options.Headless || options.Frames == 0))
+            throw new ArgumentException("--screenshot needs a window and --frames N");
+        return options with { Platform = ResolvePlatform(platformName, editor) };
+    }
+
+    private static RuntimePlatform ResolvePlatform(string? name, bool editor)
+    {
+        var platform = name?.ToLowerInvariant() switch
+        {
+            null => Application.Platform,
+            "android" => RuntimePlatform.Android,
+            "ios" => RuntimePlatform.IPhonePlayer,
+            "windows" => RuntimePlatform.WindowsPlayer,
+            "macos" or "osx" => RuntimePlatform.OSXPlayer,
+            "linux" => RuntimePlatform.LinuxPlayer,
+            _ => throw new ArgumentException($"unknown platform '{name}': use Android, iOS, Windows, macOS or Linux"),
+        };
+        if (!editor) return platform;
+        return platform switch
+        {
+            RuntimePlatform.WindowsPlayer or RuntimePlatform.WindowsEditor => RuntimePlatform.WindowsEditor,
+            RuntimePlatform.OSXPlayer or RuntimePlatform.OSXEditor => RuntimePlatform.OSXEditor,
+            RuntimePlatform.LinuxPlayer or RuntimePlatform.LinuxEditor => RuntimePlatform.LinuxEditor,
+            _ => throw new ArgumentException("--editor runs as the editor of a desktop platform: choose Windows, macOS or Linux"),
+        };
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new ArgumentException($"{args[i]} needs a value");
+        return args[++i];
+    }
+}

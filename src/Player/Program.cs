@@ -1,0 +1,57 @@
+using Engine;
+using Engine.App;
+using Engine.Backends;
+using Engine.Backends.Headless;
+using Engine.Backends.Raylib;
+using Engine.Logging;
+using Engine.Scene;
+using Engine.Time;
+using Player;
+using Quarrow;
+
+PlayerOptions options;
+try
+{
+    options = PlayerOptions.Parse(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine($"Quarrow.Player: {e.Message}");
+    Console.Error.WriteLine(PlayerOptions.Usage);
+    return 2;
+}
+if (options.ShowHelp)
+{
+    Console.WriteLine(PlayerOptions.Usage);
+    return 0;
+}
+
+Application.Platform = options.Platform;
+Application.DataPath = options.DataFolder;
+Application.StreamingAssetsPath = Path.Combine(options.DataFolder, "packaged");
+Application.EngineResourcesPath = Path.Combine(options.DataFolder, "resources");
+if (options.PersistentFolder is not null) Application.PersistentDataPath = options.PersistentFolder;
+Directory.CreateDirectory(Application.PersistentDataPath);
+Directory.CreateDirectory(Application.TemporaryCachePath);
+MainThreadDetect.Enabled = true;
+
+IPlatformBackend backend = options.Headless ? new HeadlessBackend(new SystemClock()) : new RaylibBackend();
+try
+{
+    using var runtime = EngineRuntime.Start(backend, new WindowOptions { Title = "Quarrow" });
+    SceneManager.Register("Main", _ => new SceneObject("Main").AddComponent<PlayerEntry>());
+    SceneManager.OpenScene("Main");
+    runtime.Run(options.Frames);
+}
+catch (Exception e)
+{
+    EngineLog.LogException(e);
+    return 1;
+}
+
+if (options.Frames > 0 && AppEngine.EngineInstance is not { IsInited: true })
+{
+    Console.Error.WriteLine($"Quarrow.Player: start-up did not finish within {options.Frames} frames");
+    return 1;
+}
+return 0;

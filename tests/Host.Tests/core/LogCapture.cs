@@ -1,0 +1,25 @@
+using Engine.Logging;
+
+namespace Host.Tests.core;
+
+/// <summary>Collects engine log messages while it lives.</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly List<(string Text, LogType Type)> _messages = new();
+
+    public LogCapture() => EngineLog.MessageReceived += OnMessage;
+
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (_messages) return _messages.Select(m => m.Text).ToList(); }
+    }
+
+    public IEnumerable<string> Containing(string text) => Lines.Where(l => l.Contains(text, StringComparison.Ordinal));
+
+    public void Dispose() => EngineLog.MessageReceived -= OnMessage;
+
+    private void OnMessage(string condition, string stackTrace, LogType type)
+    {
+        lock (_messages) _messages.Add((condition, type));
+    }
+}
