@@ -27,7 +27,7 @@ public sealed class EngineConfigsTests
             Assert.Equal("y", configs.GetConfig("extra", "x", true));
             Assert.Equal(3, configs.GetSections().Count);
             Assert.Equal("2", new EngineConfigs(configs.ToIniString()).GetConfig("net", "port", true));
-            Assert.Empty(new EngineConfigs("  ").GetSections().Where(s => s.SectionName == "extra"));
+            Assert.DoesNotContain(new EngineConfigs("  ").GetSections(), s => s.SectionName == "extra");
         }
         finally
         {

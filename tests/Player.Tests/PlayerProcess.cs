@@ -1,0 +1,65 @@
+using System.Diagnostics;
+
+namespace Player.Tests;
+
+/// <summary>Runs the built player as a child process, as a user would, with its own folders.</summary>
+public sealed class PlayerProcess : IDisposable
+{
+    public PlayerProcess()
+    {
+        Directory.CreateDirectory(Persistent);
+        Directory.CreateDirectory(Temp);
+    }
+
+    public string Root { get; } = Path.Combine(Path.GetTempPath(), "quarrow-player-tests", Guid.NewGuid().ToString("N"));
+
+    public string Persistent => Path.Combine(Root, "persistent");
+
+    /// <summary>The temporary cache folder the player is pointed at, so its per-run log is ours to find.</summary>
+    public string Temp => Path.Combine(Root, "tmp");
+
+    public static string PlayerDll => Path.Combine(AppContext.BaseDirectory, "Quarrow.Player.dll");
+
+    public static string? XvfbRun => FindOnPath("xvfb-run");
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>Runs the player to its end; under a virtual screen when <paramref name="virtualScreen"/> is set.</summary>
+    public (int ExitCode, string Output) Run(bool virtualScreen, params string[] args)
+    {
+        var info = virtualScreen
+            ? new ProcessStartInfo(XvfbRun!) { ArgumentList = { "-a", "-s", "-screen 0 1280x720x24", "dotnet", PlayerDll } }
+            : new ProcessStartInfo("dotnet") { ArgumentList = { PlayerDll } };
+        foreach (var arg in args) info.ArgumentList.Add(arg);
+        info.ArgumentList.Add("--persistent");
+        info.ArgumentList.Add(Persistent);
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        info.Environment["TMPDIR"] = Temp;
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the player did not exit within two minutes");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Root, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Text.RegularExpressions;
+
+namespace Player.Tests;
+
+public sealed class PlayerRunTests : IDisposable
+{
+    private readonly PlayerProcess _player = new();
+
+    public void Dispose() => _player.Dispose();
+
+    [Fact]
+    public void HeadlessRunStartsUpLogsTheDeviceBlockAndWritesItsLogFiles()
+    {
+        var (exit, output) = _player.Run(virtualScreen: false, "--headless", "--frames", "120");
+
+        Assert.True(exit == 0, output);
+        Assert.Equal(2, Regex.Matches(output, "(?<!=)={84}(?!=)").Count);
+        Assert.Contains("Persistent data path = " + _player.Persistent, output);
+        Assert.Contains("Game started on LinuxPlayer", output);
+
+        var runLogs = Directory.GetFiles(Path.Combine(_player.Temp, "quarrow", "logs"), "game_*.log");
+        Assert.Matches(@"game_\d{4}_\d{1,2}_\d{1,2}_\d{1,2}_\d{1,2}_\d{1,2}\.log$", Assert.Single(runLogs));
+        var desktopLog = Assert.Single(Directory.GetFiles(_player.Persistent, "log_*.log"));
+        Assert.Contains("Game started on LinuxPlayer", File.ReadAllText(desktopLog));
+    }
+
+    [Theory]
+    [InlineData("--frames", "0", "--frames needs a positive whole number")]
+    [InlineData("--platform", "Amiga", "unknown platform 'Amiga'")]
+    [InlineData("--bogus", "", "unknown option '--bogus'")]
+    public void BadOptionsAreRefusedWithTheReason(string option, string value, string reason)
+    {
+        var args = value.Length > 0 ? new[] { option, value } : new[] { option };
+        var (exit, output) = _player.Run(virtualScreen: false, args);
+        Assert.Equal(2, exit);
+        Assert.Contains(reason, output);
+    }
+
+    [SkippableFact]
+    public void WindowShowsTheFrameRateAtTheBottomLeft()
+    {
+        Skip.If(PlayerProcess.XvfbRun is null, "needs xvfb-run for a virtual screen");
+        var shot = Path.Combine(_player.Root, "shot.png");
+        var (exit, output) = _player.Run(virtualScreen: true, "--frames", "90", "--screenshot", shot);
+        Assert.True(exit == 0, output);
+
+        var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(shot), StbImageSharp.ColorComponents.RedGreenBlue);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        // The display sits in a 500x35 box at the bottom-left corner: bright text pixels there, none at the top-right.
+        Assert.True(BrightPixels(image, 0, image.Height - 35, 400, image.Height) > 200, "no frame-rate text at the bottom-left");
+        Assert.Equal(0, BrightPixels(image, 800, 0, 1280, 200));
+    }
+
+    private static int BrightPixels(StbImageSharp.ImageResult image, int x0, int y0, int x1, int y1)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var i = (y * image.Width + x) * 3;
+                if (image.Data[i] > 200 && image.Data[i + 1] > 200 && image.Data[i + 2] > 200) count++;
+            }
+        return count;
+    }
+}
