@@ -56,6 +56,10 @@ public static class Program
             errors.WriteLine($"cannot start: {e.Message}");
             return 1;
         }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        {
+            return 0;
+        }
         finally
         {
             while (running.TryPop(out IAsyncDisposable? server))

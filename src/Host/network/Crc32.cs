@@ -10,8 +10,8 @@ namespace NetworkModule;
 /// </summary>
 public static class Crc32
 {
-    // Below this length the plain table loop beats the vectorised path's set-up cost.
-    internal const int TableLoopMaxLength = 16;
+    // Below this length the plain table loop beats the set-up cost of the vectorised path.
+    internal const int VectorisedFromLength = 16;
 
     private static readonly Crc32ParameterSet FrameParameters = Crc32ParameterSet.Create(0x04C11DB7, 0, 0, false);
 
@@ -59,7 +59,7 @@ public static class Crc32
     public static uint Crc(byte[]? data) => data is null ? 0 : Compute(data);
 
     internal static uint Compute(ReadOnlySpan<byte> data) =>
-        data.Length < TableLoopMaxLength ? ComputeByTable(data) : System.IO.Hashing.Crc32.HashToUInt32(FrameParameters, data);
+        data.Length < VectorisedFromLength ? ComputeByTable(data) : System.IO.Hashing.Crc32.HashToUInt32(FrameParameters, data);
 
     internal static uint ComputeByTable(ReadOnlySpan<byte> data)
     {

@@ -75,7 +75,7 @@ public sealed class CodecTests
         Assert.Equal(data, packet.Data);
     }
 
-    public static TheoryData<string> StreamKinds() => new() { "memory", "buffered" };
+    public static TheoryData<string> StreamKinds() => new() { "memory", "window into a larger array", "buffered" };
 
     [Theory]
     [MemberData(nameof(StreamKinds))]
@@ -101,6 +101,7 @@ public sealed class CodecTests
     private static Stream Open(string kind, byte[] bytes) => kind switch
     {
         "memory" => new MemoryStream(bytes),
+        "window into a larger array" => new MemoryStream([0xAA, 0xAA, 0xAA, .. bytes, 0xBB], 3, bytes.Length, writable: false, publiclyVisible: true),
         _ => new BufferedStream(new MemoryStream(bytes), 7),
     };
 
