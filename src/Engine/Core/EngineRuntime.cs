@@ -156,6 +156,16 @@ public sealed class EngineRuntime : IDisposable
 
     public void Dispose() => Shutdown();
 
+    /// <summary>
+    /// Hands work from any thread to the main thread: it runs at the start of the next frame's task
+    /// phase, in the order posted. Engine operations finish this way, so their callbacks see the main thread.
+    /// </summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        Tasks.Post(action);
+    }
+
     internal void QueueStart(Behaviour behaviour) => _startQueue.Add(behaviour);
 
     internal void ForgetStart(Behaviour behaviour)

@@ -11,6 +11,7 @@ internal sealed class FrameTaskScheduler
     private List<FrameTask> _endOfFrame = new();
     private List<FrameTask> _endOfFrameNext = new();
     private readonly List<Action> _nextFrame = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _posted = new();
     private readonly List<Action> _nextFrameRunning = new();
 
     public int Count => _tasks.Count;
@@ -26,8 +27,12 @@ internal sealed class FrameTaskScheduler
     /// <summary>Runs an engine callback at the start of the next task phase (operations that finish over frames).</summary>
     public void AtNextFrame(Action action) => _nextFrame.Add(action);
 
+    /// <summary>Queues work from any thread; it runs on the main thread at the start of the next task phase.</summary>
+    public void Post(Action action) => _posted.Enqueue(action);
+
     public void RunFrameTasks(int frame)
     {
+        while (_posted.TryDequeue(out var posted)) _nextFrame.Add(posted);
         if (_nextFrame.Count > 0)
         {
             _nextFrameRunning.AddRange(_nextFrame);

@@ -202,6 +202,25 @@ public sealed class FrameTaskTests : IDisposable
         }
     }
 
+    [Fact]
+    public void WorkPostedFromOtherThreadsRunsOnTheMainThreadInOrderAtTheNextTaskPhase()
+    {
+        var mainThread = Environment.CurrentManagedThreadId;
+        var seen = new List<(int Value, int Thread)>();
+        Task.Run(() =>
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var value = i;
+                _engine.Runtime.Post(() => seen.Add((value, Environment.CurrentManagedThreadId)));
+            }
+        }).Wait();
+        Assert.Empty(seen);
+        _engine.Step();
+        Assert.Equal(new[] { 0, 1, 2 }, seen.Select(s => s.Value));
+        Assert.All(seen, s => Assert.Equal(mainThread, s.Thread));
+    }
+
     private IEnumerator Forever(string name)
     {
         try
