@@ -40,8 +40,11 @@ try
 {
     using var runtime = EngineRuntime.Start(backend, new WindowOptions { Title = "Quarrow" });
     SceneManager.Register("Main", _ => new SceneObject("Main").AddComponent<PlayerEntry>());
+    Log.LogToFile("Player started: platform {0}, data {1}, persistent {2}, backend {3}",
+        Application.Platform, options.DataFolder, Application.PersistentDataPath, backend.Name);
     SceneManager.OpenScene("Main");
     runtime.Run(options.Frames);
+    Log.LogToFile("Player stopped after {0} frames", runtime.FramesRun);
 }
 catch (Exception e)
 {
