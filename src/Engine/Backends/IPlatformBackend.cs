@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Time;
@@ -36,6 +37,12 @@ public interface IPlatformBackend : IDisposable
 
     /// <summary>Draws the frame into the back buffer; it is shown by <see cref="EndFrame"/>.</summary>
     void Render(DrawList drawList);
+
+    /// <summary>
+    /// Reads back the pixels of <paramref name="area"/> (screen pixels, origin bottom-left) of the frame drawn
+    /// by <see cref="Render"/>; valid until <see cref="EndFrame"/>, so end-of-frame tasks may call it.
+    /// </summary>
+    Texture2D CaptureScreen(RectInt area);
 
     /// <summary>Shows the drawn frame and waits for the next one when a frame rate is set.</summary>
     void EndFrame();

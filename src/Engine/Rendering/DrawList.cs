@@ -1,14 +1,122 @@
+using System.Numerics;
+using Engine.Assets;
+
 namespace Engine.Rendering;
 
 /// <summary>
-/// What one frame draws: the screen's clear colour and the batches of the canvases in drawing order.
-/// The frame loop fills it after layout; the backend draws it.
+/// What one frame draws: the screen's clear colour, one vertex list in screen pixels (origin bottom-left,
+/// y up), one index list, and the draw commands over it in drawing order. Meshes added one after another
+/// with the same texture and scissor share one command, so a canvas of texts in one font is one draw call.
+/// The frame loop fills it after layout; the backend draws it. Buffers keep their capacity from frame to frame.
 /// </summary>
 public sealed class DrawList
 {
+    private DrawVertex[] _vertices = new DrawVertex[1024];
+    private int[] _indices = new int[1536];
+    private int _vertexCount;
+    private int _indexCount;
+    private readonly List<DrawCommand> _commands = new();
+
     public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+
+    public ReadOnlySpan<DrawVertex> Vertices => _vertices.AsSpan(0, _vertexCount);
+
+    public ReadOnlySpan<int> Indices => _indices.AsSpan(0, _indexCount);
+
+    public IReadOnlyList<DrawCommand> Commands => _commands;
+
+    public int VertexCount => _vertexCount;
+
+    public int IndexCount => _indexCount;
 
     public void Clear()
     {
+        _vertexCount = 0;
+        _indexCount = 0;
+        _commands.Clear();
+    }
+
+    /// <summary>
+    /// Adds a mesh whose positions are mapped to screen pixels by <paramref name="toScreen"/>; its indices
+    /// count from its own first vertex.
+    /// </summary>
+    public void AddMesh(Texture texture, ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices, in Matrix4x4 toScreen, RectInt? scissor = null)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (indices.Length == 0) return;
+        var baseVertex = Reserve(vertices.Length, indices.Length, indices);
+        var target = _vertices.AsSpan(baseVertex, vertices.Length);
+        if (IsTranslation(toScreen))
+        {
+            var offset = new Vector2(toScreen.M41, toScreen.M42);
+            for (var i = 0; i < vertices.Length; i++)
+            {
+                ref readonly var v = ref vertices[i];
+                target[i] = new DrawVertex(new Vector2(v.Position.X, v.Position.Y) + offset, v.UV0, v.Color);
+            }
+        }
+        else
+        {
+            for (var i = 0; i < vertices.Length; i++)
+            {
+                ref readonly var v = ref vertices[i];
+                var p = Vector3.Transform(v.Position, toScreen);
+                target[i] = new DrawVertex(new Vector2(p.X, p.Y), v.UV0, v.Color);
+            }
+        }
+        AddIndices(texture, baseVertex, indices, scissor);
+    }
+
+    /// <summary>Adds triangles whose vertices are already in screen pixels.</summary>
+    public void AddTriangles(Texture texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices, RectInt? scissor = null)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (indices.Length == 0) return;
+        var baseVertex = Reserve(vertices.Length, indices.Length, indices);
+        vertices.CopyTo(_vertices.AsSpan(baseVertex));
+        AddIndices(texture, baseVertex, indices, scissor);
+    }
+
+    private int Reserve(int vertexCount, int indexCount, ReadOnlySpan<int> indices)
+    {
+        if (indexCount % 3 != 0) throw new ArgumentException($"{indexCount} indices do not make whole triangles", nameof(indices));
+        foreach (var index in indices)
+            if ((uint)index >= (uint)vertexCount)
+                throw new ArgumentOutOfRangeException(nameof(indices), index, $"index past the {vertexCount} vertices of the mesh");
+        Grow(ref _vertices, _vertexCount + vertexCount);
+        Grow(ref _indices, _indexCount + indexCount);
+        var start = _vertexCount;
+        _vertexCount += vertexCount;
+        return start;
+    }
+
+    private void AddIndices(Texture texture, int baseVertex, ReadOnlySpan<int> indices, RectInt? scissor)
+    {
+        var start = _indexCount;
+        var target = _indices.AsSpan(start, indices.Length);
+        for (var i = 0; i < indices.Length; i++) target[i] = indices[i] + baseVertex;
+        _indexCount += indices.Length;
+
+        var last = _commands.Count - 1;
+        if (last >= 0)
+        {
+            var previous = _commands[last];
+            if (ReferenceEquals(previous.Texture, texture) && previous.Scissor == scissor && previous.IndexStart + previous.IndexCount == start)
+            {
+                _commands[last] = previous with { IndexCount = previous.IndexCount + indices.Length };
+                return;
+            }
+        }
+        _commands.Add(new DrawCommand(texture, start, indices.Length, scissor));
+    }
+
+    private static bool IsTranslation(in Matrix4x4 m) =>
+        m.M11 == 1 && m.M12 == 0 && m.M21 == 0 && m.M22 == 1 && m.M13 == 0 && m.M23 == 0 &&
+        m.M31 == 0 && m.M32 == 0 && m.M14 == 0 && m.M24 == 0 && m.M34 == 0 && m.M44 == 1;
+
+    private static void Grow<T>(ref T[] buffer, int needed)
+    {
+        if (needed <= buffer.Length) return;
+        Array.Resize(ref buffer, Math.Max(needed, buffer.Length * 2));
     }
 }

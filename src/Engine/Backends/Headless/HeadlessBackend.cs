@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Time;
@@ -57,6 +58,26 @@ public sealed class HeadlessBackend(IClock? clock = null) : IPlatformBackend
     {
         RenderedFrames++;
         LastDrawList = drawList;
+    }
+
+    /// <summary>There is no surface: the capture holds the clear colour of the last frame, as an empty screen would.</summary>
+    public Texture2D CaptureScreen(RectInt area)
+    {
+        var clip = area.Intersect(new RectInt(0, 0, ScreenWidth, ScreenHeight));
+        if (clip.IsEmpty) throw new ArgumentOutOfRangeException(nameof(area), area, $"the area lies outside the {ScreenWidth}x{ScreenHeight} screen");
+        var texture = new Texture2D(clip.Width, clip.Height, TextureFormat.RGBA32);
+        Color32 clear = LastDrawList?.ClearColor ?? Color.Black;
+        clear = clear with { A = 255 };
+        var pixels = texture.RawData;
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            pixels[i] = clear.R;
+            pixels[i + 1] = clear.G;
+            pixels[i + 2] = clear.B;
+            pixels[i + 3] = clear.A;
+        }
+        texture.Apply();
+        return texture;
     }
 
     public void EndFrame()

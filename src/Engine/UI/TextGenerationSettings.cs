@@ -1,0 +1,18 @@
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>Everything that decides where the glyphs of a text go.</summary>
+public record struct TextGenerationSettings
+{
+    public Font Font;
+    public int FontSize;
+    public float LineSpacing;
+    public TextAnchor Alignment;
+    public HorizontalWrapMode HorizontalOverflow;
+    public VerticalWrapMode VerticalOverflow;
+    public Color32 Color;
+
+    /// <summary>The rectangle the text is laid out in, in the local space the vertices are made in.</summary>
+    public Rect Rect;
+}
