@@ -43,6 +43,13 @@ try
     Log.LogToFile("Player started: platform {0}, data {1}, persistent {2}, backend {3}",
         Application.Platform, options.DataFolder, Application.PersistentDataPath, backend.Name);
     SceneManager.OpenScene("Main");
+    if (options.ScreenshotPath is not null)
+    {
+        var taker = new SceneObject("Screenshot").AddComponent<ScreenshotTaker>();
+        taker.Path = options.ScreenshotPath;
+        taker.AtFrame = options.Frames;
+        SceneManager.MarkPersistent(taker.SceneObject);
+    }
     runtime.Run(options.Frames);
     Log.LogToFile("Player stopped after {0} frames", runtime.FramesRun);
 }
