@@ -241,6 +241,24 @@ public class TextTests
     }
 
     [Fact]
+    public void A_clone_draws_like_its_original()
+    {
+        using var rt = EngineRuntime.Start(new HeadlessBackend());
+        var canvas = UiScene.Canvas();
+        var text = FpsText(canvas, "FPS: 60");
+        text.Color = Color.Green;
+        text.Alignment = TextAnchor.LowerRight;
+        rt.RunFrame();
+        var original = UiScene.Quads(rt.DrawList);
+
+        EngineObject.Instantiate(text.SceneObject, canvas.Transform);
+        rt.RunFrame();
+
+        var both = UiScene.Quads(rt.DrawList);
+        Assert.Equal(original.Concat(original), both);
+    }
+
+    [Fact]
     public void Canvases_draw_in_sorting_order_then_in_creation_order()
     {
         using var rt = EngineRuntime.Start(new HeadlessBackend());
