@@ -100,12 +100,12 @@ public sealed class ResourceFixture : IDisposable
     /// Runs frames until <paramref name="done"/> holds. Engine loads read on the thread pool and finish on
     /// a later frame, so the number of frames is not fixed; the bound turns a lost completion into a failure.
     /// </summary>
-    public void StepUntil(Func<bool> done, string what = "the load to finish")
+    public void StepUntil(Func<bool> done, string what = "the load to finish", double seconds = 1.0 / 60)
     {
         for (var frame = 0; frame < 5000; frame++)
         {
             if (done()) return;
-            Step();
+            Step(seconds);
             if (!done()) Thread.Sleep(1);
         }
         Assert.Fail($"Timed out waiting for {what}.");
