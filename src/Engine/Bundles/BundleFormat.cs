@@ -21,6 +21,14 @@ public static class BundleFormat
 
     public const string AssetsFolder = "assets/";
 
+    // The keys of references inside stored fields (see FieldValueReader).
+    public const string BundleKey = "$bundle";
+    public const string AssetKey = "$asset";
+    public const string SpriteKey = "$sprite";
+    public const string ObjectKey = "$object";
+    public const string ComponentKey = "$component";
+    public const string BuiltinKey = "$builtin";
+
     /// <summary>The time every entry carries, so that the same content gives the same bytes.</summary>
     public static readonly DateTimeOffset EntryTime = new(1980, 1, 1, 0, 0, 0, TimeSpan.Zero);
 

@@ -18,12 +18,12 @@ namespace Engine.Bundles;
 /// </summary>
 internal sealed class FieldValueReader(string origin, Func<string, SceneObject?>? findObject)
 {
-    public const string BundleKey = "$bundle";
-    public const string AssetKey = "$asset";
-    public const string SpriteKey = "$sprite";
-    public const string ObjectKey = "$object";
-    public const string ComponentKey = "$component";
-    public const string BuiltinKey = "$builtin";
+    private const string BundleKey = BundleFormat.BundleKey;
+    private const string AssetKey = BundleFormat.AssetKey;
+    private const string SpriteKey = BundleFormat.SpriteKey;
+    private const string ObjectKey = BundleFormat.ObjectKey;
+    private const string ComponentKey = BundleFormat.ComponentKey;
+    private const string BuiltinKey = BundleFormat.BuiltinKey;
 
     /// <summary>Where the values come from ("the template 'login.prefab' of 'ui/login.prefab.ab'"), for warnings.</summary>
     public string Origin => origin;

@@ -57,7 +57,7 @@ public class AssetBundleLoader : AbstractResourceLoader
         _hasPreloadAssetBundleManifest = true;
 
         var manifestPath = KResourceModule.BundlesPathRelative + PlatformFolderName();
-        var manifestBytes = KBytesLoader.Load(manifestPath, LoaderMode.Sync);
+        var manifestBytes = ReadFresh(manifestPath);
         Debuger.Assert(manifestBytes is not null, "load manifest byte error path:" + manifestPath);
         if (_mainAssetBundle is not null)
         {
@@ -72,12 +72,18 @@ public class AssetBundleLoader : AbstractResourceLoader
         _assetBundleManifest = _mainAssetBundle!.LoadAsset<AssetBundleManifest>(AssetBundleManifest.AssetName);
 
         var configPath = KResourceModule.BundlesPathRelative + AppConfig.AssetConfig;
-        var configBytes = KBytesLoader.Load(configPath, LoaderMode.Sync);
+        var configBytes = ReadFresh(configPath);
         Debuger.Assert(configBytes is not null, "load customDepCfg byte error path:" + configPath);
         _customDepCfgInfo = ReadConfig(configBytes!.Bytes, configPath);
         configBytes.Release();
         Debuger.Assert(_customDepCfgInfo is not null, "load _customDepCfgInfo ab error");
     }
+
+    /// <summary>
+    /// Reads a file as it is now. A cached bytes loader released a moment ago would be revived with the
+    /// content it read before, and a reload after a hot update must see the new file.
+    /// </summary>
+    internal static KBytesLoader? ReadFresh(string path) => AutoNew<KBytesLoader>(path, null, true, LoaderMode.Sync);
 
     /// <summary>A dependency configuration file's map, or null (with the error logged) when it cannot be parsed.</summary>
     internal static Dictionary<string, AssetBundleInfoNode>? ReadConfig(byte[]? bytes, string path)

@@ -258,7 +258,7 @@ public partial class KResourceModule
     /// <summary>Resolves "." and ".." pieces, but only when one occurs past the first character (a leading "./" is left alone).</summary>
     private static string NormalizeRelative(string url)
     {
-        if (url.IndexOf("./", 1, StringComparison.Ordinal) < 0) return url;
+        if (url.Length < 2 || url.IndexOf("./", 1, StringComparison.Ordinal) < 0) return url;
         var kept = new List<string>();
         foreach (var piece in url.Split('/', '\\'))
         {

@@ -25,7 +25,7 @@ public class SubPackageMgr
         if (subPackDeps.ContainsKey(pkgName)) return;
 
         var path = KResourceModule.BundlesPathRelative + pkgName + AppConfig.AssetConfig;
-        var loader = KBytesLoader.Load(path, LoaderMode.Sync);
+        var loader = AssetBundleLoader.ReadFresh(path);
         Debuger.Assert(loader is not null, "load subCustomDepCfg byte error path:" + path);
         var map = AssetBundleLoader.ReadConfig(loader!.Bytes, path);
         loader.Release();
