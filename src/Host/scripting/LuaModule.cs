@@ -131,6 +131,14 @@ public class LuaModule : IModuleInitable
     /// <summary>The script bundles searched, in search order (for diagnostics and tests).</summary>
     public IReadOnlyList<string> RegisteredBundles => _luaBundles.Keys.ToList();
 
+    /// <summary>Disposes the environment and makes a fresh module, as a new process would (tests).</summary>
+    internal static void ResetForTests()
+    {
+        Instance.ClearBundle();
+        Instance._luaEnv.Dispose();
+        Instance = Create();
+    }
+
     private static LuaModule Create()
     {
         var module = new LuaModule();
