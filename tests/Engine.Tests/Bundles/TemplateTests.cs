@@ -110,6 +110,26 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
+    public void AStoredTransformTypeReplacesThePlainOne_AsUiTemplatesNeed()
+    {
+        var bundle = LoadTemplate("ui/Label.prefab", """
+            { "name": "Label", "components": [
+                { "type": "Engine.UI.RectTransform", "fields": { "_sizeDelta": [200, 40], "_pivot": [0, 1] } },
+                { "type": "Engine.UI.Text", "fields": { "_text": "héllo", "_fontSize": 20, "_font": { "$builtin": "Arial.ttf" } } } ],
+              "children": [ { "name": "Shadow", "components": [ { "type": "Engine.UI.RectTransform" } ] } ] }
+            """);
+        var clone = EngineObject.Instantiate(bundle.LoadAsset<SceneObject>("label")!);
+        var rect = Assert.IsType<Engine.UI.RectTransform>(clone.Transform);
+        Assert.Equal((new Vector2(200, 40), new Vector2(0, 1)), (rect.SizeDelta, rect.Pivot));
+        Assert.Single(clone.GetComponents<Transform>());
+        Assert.IsType<Engine.UI.RectTransform>(clone.Transform.GetChild(0));
+        var text = clone.GetComponent<Engine.UI.Text>()!;
+        Assert.Equal(("héllo", 20), (text.Content, text.FontSize));
+        Assert.Same(Engine.UI.Font.GetBuiltin("Arial.ttf"), text.Font);
+        Assert.Empty(_log.Warnings);
+    }
+
+    [Fact]
     public void DamagedTreesFailTheLoadWithAnErrorNamingTheAsset()
     {
         var bundle = LoadTemplate("ui/Broken.prefab", """{ "name": "x", "components": [ { "fields": {} } ] }""");

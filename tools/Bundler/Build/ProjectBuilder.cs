@@ -187,7 +187,16 @@ public static class ProjectBuilder
                 writer.AddAudio(asset.Path, File.ReadAllBytes(asset.FullPath));
                 break;
             case AssetKind.Font:
-                writer.AddFont(asset.Path, File.ReadAllBytes(asset.FullPath));
+                var font = File.ReadAllBytes(asset.FullPath);
+                try
+                {
+                    Engine.EngineObject.DestroyImmediate(Engine.UI.Font.FromBytes(font, asset.AssetName));
+                }
+                catch (InvalidDataException e)
+                {
+                    throw new BuildException([new BuildError(asset.FullPath, e.Message)]);
+                }
+                writer.AddFont(asset.Path, font);
                 break;
             default:
                 writer.AddText(asset.Path, File.ReadAllBytes(asset.FullPath));
