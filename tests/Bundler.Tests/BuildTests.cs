@@ -148,6 +148,7 @@ public sealed class BuildTests : IDisposable
         { "border wider than its image", p => p.Write("assets/ui/icons/Ok.png.sprite.json", """{ "border": [4, 0, 4, 0] }"""), "assets/ui/icons/Ok.png.sprite.json", "wider than the 6x4 image" },
         { "typo in sprite settings", p => p.Write("assets/ui/icons/Ok.png.sprite.json", """{ "pivott": [0, 0] }"""), "assets/ui/icons/Ok.png.sprite.json", "pivott" },
         { "damaged image", p => p.Write("assets/ui/icons/Bad.png", [0x89, 0x50, 0x4E, 0x47, 1, 2]), "assets/ui/icons/Bad.png", "PNG or JPEG" },
+        { "damaged font", p => p.Write("assets/fonts/Bad.ttf", [0, 1, 0, 0, 9, 9]), "assets/fonts/Bad.ttf", "TrueType" },
         { "rule needing nothing real", p => p.Write("dependencies.json", """{ "ui/**": ["ui/Missing.png"] }"""), "dependencies.json", "'ui/Missing.png', which is not an asset" },
         { "bad sub-package name", p => p.Write("subpackages/bad name.json", "{}"), "subpackages/bad name.json", "cannot name a sub-package" },
     };

@@ -12,7 +12,8 @@ public sealed class FixtureProject : IDisposable
     {
         Directory.CreateDirectory(Root);
         Write("assets/.gitkeep", "");
-        Write("assets/BundleResources/UI/Login.prefab", $$"""
+        // Written with a byte-order mark, as some editors save JSON.
+        Write("assets/BundleResources/UI/Login.prefab", "\uFEFF" + $$"""
             {
               "name": "Login",
               "components": [ { "type": "{{typeof(Badge).FullName}}", "fields": {

@@ -56,7 +56,7 @@ internal static class AssetReader
             case AssetKind.Settings:
                 try
                 {
-                    return JsonDocument.Parse(archive.ReadEntry(asset.Entry!), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                    return JsonDocument.Parse(BundleFormat.WithoutByteOrderMark(archive.ReadEntry(asset.Entry!)), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
                 }
                 catch (JsonException e)
                 {
@@ -98,7 +98,7 @@ internal static class AssetReader
                 using (var document = (JsonDocument)prepared)
                     return [BuildSettings(document.RootElement, asset, origin, stem)];
             case AssetKind.Manifest:
-                return [AssetBundleManifest.FromJson((byte[])prepared)];
+                return [AssetBundleManifest.FromJson(BundleFormat.WithoutByteOrderMark((byte[])prepared).Span)];
             default:
                 throw new InvalidDataException($"a {asset.Kind} is not loaded as an asset");
         }

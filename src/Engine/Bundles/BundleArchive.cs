@@ -90,7 +90,7 @@ internal sealed class BundleArchive : IDisposable
         BundleIndex? index;
         try
         {
-            index = JsonSerializer.Deserialize<BundleIndex>(json, BundleFormat.JsonOptions);
+            index = JsonSerializer.Deserialize(BundleFormat.WithoutByteOrderMark(json).Span, BundleJsonContext.Default.BundleIndex);
         }
         catch (JsonException e)
         {

@@ -35,6 +35,15 @@ public static class BundleFormat
     /// <summary>How the index and the engine's JSON payloads are read and written.</summary>
     public static JsonSerializerOptions JsonOptions { get; } = CreateJsonOptions();
 
+    /// <summary>JSON bytes without the UTF-8 byte-order mark that some editors write and JSON readers refuse.</summary>
+    public static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        return json.AsSpan().StartsWith(Utf8Bom) ? json.AsMemory(Utf8Bom.Length) : json;
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     /// <summary>
     /// The name an asset is stored and found under: the file name of its path, lower-cased
     /// ("sound/Click.mp3" gives "click.mp3").

@@ -8,7 +8,8 @@ namespace Engine.Bundles;
 /// Writes a bundle: the index entry first, then every data entry in ordinal order of its name, each with
 /// the same fixed time and no file attributes, so that the same assets always give the same bytes.
 /// Data that is already compressed (images, MP3, OGG) is stored; the rest is deflated when that saves
-/// space. A bundle holds either scenes or other assets, never both.
+/// space; the small index is stored, as it is read at every load. A bundle holds either scenes or other
+/// assets, never both.
 /// </summary>
 public sealed class BundleWriter
 {
@@ -100,7 +101,7 @@ public sealed class BundleWriter
             Assets = _assets.OrderBy(a => a.Name, StringComparer.Ordinal).ToList(),
         };
         using var zip = new ZipArchive(output, ZipArchiveMode.Create, leaveOpen: true);
-        WriteEntry(zip, BundleFormat.IndexEntry, JsonSerializer.SerializeToUtf8Bytes(index, BundleFormat.JsonOptions), CompressionLevel.Optimal);
+        WriteEntry(zip, BundleFormat.IndexEntry, JsonSerializer.SerializeToUtf8Bytes(index, BundleFormat.JsonOptions), CompressionLevel.NoCompression);
         foreach (var (name, (data, compress)) in _entries)
             WriteEntry(zip, name, data, compress ? CompressionLevel.Optimal : CompressionLevel.NoCompression);
     }

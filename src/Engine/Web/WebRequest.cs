@@ -20,7 +20,8 @@ public sealed class WebRequest : IDisposable
 
     private const int ChunkSize = 64 * 1024;
 
-    private static readonly HttpClient s_client = new(new SocketsHttpHandler { AutomaticDecompression = System.Net.DecompressionMethods.None })
+    // Pooled connections are renewed now and then, so that a long run follows changes of the servers' addresses.
+    private static readonly HttpClient s_client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
     {
         Timeout = Timeout.InfiniteTimeSpan,
     };

@@ -22,7 +22,10 @@ public sealed class AssetBundleInfoNode
     /// </summary>
     public static Dictionary<string, AssetBundleInfoNode>? Parse(byte[] bytes)
     {
-        var map = JsonSerializer.Deserialize<Dictionary<string, AssetBundleInfoNode>>(Encoding.UTF8.GetString(bytes), JsonOptions);
+        // Files saved by some editors begin with a byte-order mark, which is not JSON.
+        var text = bytes.AsSpan();
+        if (text.StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
+        var map = JsonSerializer.Deserialize<Dictionary<string, AssetBundleInfoNode>>(Encoding.UTF8.GetString(text), JsonOptions);
         if (map is null) return null;
         foreach (var node in map.Values)
         {

@@ -13,6 +13,10 @@ public delegate void AssetFileBridgeDelegate(bool isOk, EngineObject? resultObj)
 /// P + ".ab", under the lower-cased file name of P (sound/Click.mp3 → bundle sound/click.mp3.ab, asset
 /// click.mp3). A scene bundle yields a marker instead of an asset: scenes are opened by name.
 /// </summary>
+/// <remarks>
+/// Assets always come out of bundles: the engine resources folder holds settings objects and plain files,
+/// not assets, so there is no loading from it when <see cref="AppConfig.IsLoadAssetBundle"/> is off.
+/// </remarks>
 public class AssetFileLoader : AbstractResourceLoader
 {
     private AssetBundleLoader? _bundleLoader;

@@ -28,7 +28,8 @@ public sealed class TemplateTests : IDisposable
         return AssetBundle.LoadFromMemory(writer.ToArray())!;
     }
 
-    private static AssetBundle LoadTemplate(string path, string json) => Load(path, (w, p) => w.AddTemplate(p, Encoding.UTF8.GetBytes(json)));
+    // With a byte-order mark, which hand-made files may carry.
+    private static AssetBundle LoadTemplate(string path, string json) => Load(path, (w, p) => w.AddTemplate(p, [.. Encoding.UTF8.Preamble, .. Encoding.UTF8.GetBytes(json)]));
 
     private static readonly string WindowJson = $$"""
     {
@@ -43,7 +44,7 @@ public sealed class TemplateTests : IDisposable
             "Target": { "$object": "Body/Button" },
             "Peer": { "$object": "Body/Button", "$component": "{{HolderType}}" },
             "Path": [ { "Name": "start", "Marker": { "$bundle": "ui/icon.png.ab", "$asset": "icon.png" } } ],
-            "Numbers": [1, 2],
+            "Numbers": [1, 2], "Anchor": "MiddleCenter", "Tint": [1, 0.5, 0],
             "Typo": 1 } },
         { "type": "Game.NoSuchComponent" }
       ],
@@ -86,6 +87,7 @@ public sealed class TemplateTests : IDisposable
         Assert.Same(icons.LoadAsset<Texture2D>("icon.png"), holder.Picture);
         Assert.Null(holder.Notes);
         Assert.Equal(new[] { 1, 2 }, holder.Numbers);
+        Assert.Equal((Engine.UI.TextAnchor.MiddleCenter, new Engine.Rendering.Color(1, 0.5f, 0, 1)), (holder.Anchor, holder.Tint));
         Assert.Same(holder.Icon, Assert.Single(holder.Path).Marker);
 
         var button = clone.Transform.Find("Body/Button")!;
@@ -105,6 +107,26 @@ public sealed class TemplateTests : IDisposable
         Assert.True(template.IsDestroyed);
         Assert.True(clone.IsAlive);
         Assert.Equal(new[] { "Window(Clone).create" }, Holder.Journal);
+    }
+
+    [Fact]
+    public void AStoredTransformTypeReplacesThePlainOne_AsUiTemplatesNeed()
+    {
+        var bundle = LoadTemplate("ui/Label.prefab", """
+            { "name": "Label", "components": [
+                { "type": "Engine.UI.RectTransform", "fields": { "_sizeDelta": [200, 40], "_pivot": [0, 1] } },
+                { "type": "Engine.UI.Text", "fields": { "_text": "héllo", "_fontSize": 20, "_font": { "$builtin": "Arial.ttf" } } } ],
+              "children": [ { "name": "Shadow", "components": [ { "type": "Engine.UI.RectTransform" } ] } ] }
+            """);
+        var clone = EngineObject.Instantiate(bundle.LoadAsset<SceneObject>("label")!);
+        var rect = Assert.IsType<Engine.UI.RectTransform>(clone.Transform);
+        Assert.Equal((new Vector2(200, 40), new Vector2(0, 1)), (rect.SizeDelta, rect.Pivot));
+        Assert.Single(clone.GetComponents<Transform>());
+        Assert.IsType<Engine.UI.RectTransform>(clone.Transform.GetChild(0));
+        var text = clone.GetComponent<Engine.UI.Text>()!;
+        Assert.Equal(("héllo", 20), (text.Content, text.FontSize));
+        Assert.Same(Engine.UI.Font.GetBuiltin("Arial.ttf"), text.Font);
+        Assert.Empty(_log.Warnings);
     }
 
     [Fact]

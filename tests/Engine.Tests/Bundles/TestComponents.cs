@@ -19,6 +19,8 @@ public sealed class Holder : Behaviour
     public Holder? Peer;
     public Waypoint[] Path = [];
     public List<int> Numbers = new();
+    public Engine.UI.TextAnchor Anchor;
+    public Engine.Rendering.Color Tint;
     [SerializeField] private float _speed = 1;
     private float _notStored = 7;
 

@@ -214,6 +214,27 @@ public sealed class AssetBundleLoaderTests : IDisposable
     }
 
     [Fact]
+    public void AFailedBundleLoadedAgainHoldsItsDependenciesOnce()
+    {
+        _f.WriteManifest(new() { ["a.ab"] = ["b.ab"] });
+        Bundles("b");
+        _f.WriteFile(_f.BundleFolder(_f.Packaged), "a.ab", "not yet a bundle");
+        var a = AssetBundleLoader.Load("a", null, LoaderMode.Sync)!;
+        Assert.True(a.IsError);
+        Assert.Equal(1, ABManager.GetRefCount<AssetBundleLoader>("b.ab"));
+
+        Bundles("a");
+        Assert.Same(a, AssetBundleLoader.Load("a", null, LoaderMode.Sync));
+        Assert.True(a.IsSuccess);
+        Assert.Equal(1, ABManager.GetRefCount<AssetBundleLoader>("b.ab"));
+
+        a.Release();
+        a.Release();
+        KResourceModule.Collect();
+        Assert.Equal(new[] { "Linux" }, Loaded());
+    }
+
+    [Fact]
     public void AMissingOrBrokenBundleFails()
     {
         _f.WriteManifest();

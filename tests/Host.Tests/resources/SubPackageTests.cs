@@ -20,7 +20,7 @@ public sealed class SubPackageTests : IDisposable
     {
         foreach (var name in new[] { "hero", "base", "skin", "voice" }) _f.WriteTextBundle(_f.Packaged, name);
         WriteConfig("pkg1", """{ "hero.ab": { "depenceList": ["Skin", "base.ab"] } }""");
-        WriteConfig("pkg2", """{ "hero.ab": { "depenceList": ["voice", "skin.ab"] } }""");
+        WriteConfig("pkg2", "\uFEFF" + """{ "hero.ab": { "depenceList": ["voice", "skin.ab"] } }""");
         var mgr = SubPackageMgr.Instance;
         mgr.LoadSubPackage("pkg1");
         mgr.LoadSubPackage("pkg2");

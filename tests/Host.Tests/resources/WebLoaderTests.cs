@@ -92,6 +92,25 @@ public sealed class WebLoaderTests : IAsyncLifetime
     }
 
     [Fact]
+    public void InQueueModeOneRequestIsInFlightAtATime()
+    {
+        KResourceModule.LoadByQueue = true;
+        var loaders = Enumerable.Range(0, 3).Select(i => KWWWLoader.Load($"{_base}/gate/q{i}")!).ToArray();
+        _f.Step();
+        WaitForArrivals(1);
+        Assert.Equal(1, KWWWLoader.LoadingCount);
+        Assert.Equal("q2", _arrived.Single());
+
+        Gate("q2").SetResult();
+        _f.StepUntil(() => _arrived.Count == 2, "the next request");
+        Assert.Equal("q1", _arrived.Last());
+        Assert.Equal(1, KWWWLoader.LoadingCount);
+        Gate("q1").SetResult();
+        Gate("q0").SetResult();
+        _f.StepUntil(() => loaders.All(l => l.IsCompleted), "every request");
+    }
+
+    [Fact]
     public void AFailedRequestReportsFailureAndTheNextRequestSendsAgain()
     {
         var results = new List<(bool, object?)>();

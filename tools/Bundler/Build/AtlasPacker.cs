@@ -130,7 +130,7 @@ public static class AtlasPacker
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllBytes(file), Strict) ?? new T();
+            return JsonSerializer.Deserialize<T>(BundleFormat.WithoutByteOrderMark(File.ReadAllBytes(file)).Span, Strict) ?? new T();
         }
         catch (JsonException e)
         {

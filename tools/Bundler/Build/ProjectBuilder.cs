@@ -107,6 +107,7 @@ public static class ProjectBuilder
         if (due.Count > 0) options.Progress?.Invoke($"building {due.Count} of {plans.Count} bundles ({report.UpToDate} up to date)");
 
         var failures = new ConcurrentBag<BuildError>();
+        var failed = new ConcurrentDictionary<string, bool>(StringComparer.Ordinal);
         var built = new ConcurrentDictionary<string, BuildCache.Output>(StringComparer.Ordinal);
         var done = 0;
         Parallel.ForEach(due, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Parallelism) }, plan =>
@@ -120,10 +121,12 @@ public static class ProjectBuilder
             }
             catch (BuildException e)
             {
+                failed[plan.Asset.BundleName] = true;
                 foreach (var error in e.Errors) failures.Add(error);
             }
             catch (IOException e)
             {
+                failed[plan.Asset.BundleName] = true;
                 failures.Add(new BuildError(plan.Asset.FullPath, e.Message));
             }
         });
@@ -144,7 +147,8 @@ public static class ProjectBuilder
             next.Outputs[name] = new BuildCache.Output { Length = bytes.Length };
         }
 
-        foreach (var stale in cache.Outputs.Keys.Where(k => !next.Outputs.ContainsKey(k)))
+        // A bundle that failed keeps its last good file; it is built again next time, as the cache no longer lists it.
+        foreach (var stale in cache.Outputs.Keys.Where(k => !next.Outputs.ContainsKey(k) && !failed.ContainsKey(k)))
         {
             Files.DeleteAndPrune(Path.Combine(folder, stale), folder);
             report.Removed.Add(stale);
@@ -183,7 +187,16 @@ public static class ProjectBuilder
                 writer.AddAudio(asset.Path, File.ReadAllBytes(asset.FullPath));
                 break;
             case AssetKind.Font:
-                writer.AddFont(asset.Path, File.ReadAllBytes(asset.FullPath));
+                var font = File.ReadAllBytes(asset.FullPath);
+                try
+                {
+                    Engine.EngineObject.DestroyImmediate(Engine.UI.Font.FromBytes(font, asset.AssetName));
+                }
+                catch (InvalidDataException e)
+                {
+                    throw new BuildException([new BuildError(asset.FullPath, e.Message)]);
+                }
+                writer.AddFont(asset.Path, font);
                 break;
             default:
                 writer.AddText(asset.Path, File.ReadAllBytes(asset.FullPath));
