@@ -23,6 +23,7 @@ public sealed class ResourceServer : IAsyncDisposable
     private readonly ConcurrentQueue<ResourceRequest> _requests = new();
     private readonly FileExtensionContentTypeProvider _contentTypes = new();
     private CancellationTokenSource _release = new();
+    private int _active;
 
     private ResourceServer(WebApplication app, ResourceServerOptions options)
     {
@@ -40,6 +41,9 @@ public sealed class ResourceServer : IAsyncDisposable
 
     /// <summary>The requests answered so far, oldest first (a request is listed once its response has ended).</summary>
     public IReadOnlyList<ResourceRequest> Requests => _requests.ToArray();
+
+    /// <summary>Requests that arrived and are not answered yet, such as those held by a delay.</summary>
+    public int ActiveRequests => Volatile.Read(ref _active);
 
     public static Task<ResourceServer> StartAsync(string root, int port = 0, CancellationToken cancellationToken = default) =>
         StartAsync(new ResourceServerOptions { Root = root, Port = port }, cancellationToken);
@@ -78,6 +82,7 @@ public sealed class ResourceServer : IAsyncDisposable
         HttpRequest request = context.Request;
         HttpResponse response = context.Response;
         long sent = 0;
+        Interlocked.Increment(ref _active);
         try
         {
             sent = await AnswerAsync(context);
@@ -91,6 +96,7 @@ public sealed class ResourceServer : IAsyncDisposable
             var answered = new ResourceRequest(request.Method, request.Path.Value ?? "/", request.QueryString.Value ?? "",
                 request.Headers.Range.Count > 0 ? request.Headers.Range.ToString() : null, response.StatusCode, sent);
             _requests.Enqueue(answered);
+            Interlocked.Decrement(ref _active);
             Log($"{answered.Method} {answered.Path}{answered.Query}{(answered.Range is null ? "" : " " + answered.Range)} -> {answered.Status}, {sent} bytes");
         }
     }

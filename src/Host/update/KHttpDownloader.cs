@@ -188,6 +188,7 @@ public sealed class KHttpDownloader : KObject
         }
         else
         {
+            Progress = (float)downloadSize / totalSize;
             _finishedFlag = true;
         }
     }
