@@ -105,8 +105,9 @@ public sealed class Decompressor
             // Anything may fail here (a full disk, a refused entry, a corrupt archive); none of it may leave the thread.
             foreach (var path in written) TryDelete(path);
             written.Clear();
-            _manager!.AddMainThreadCall(() => Complete(ErrIO));
+            // Logged before the completion is queued, so that whoever handles the completion finds the reason.
             EngineLog.LogError(e.Message);
+            _manager!.AddMainThreadCall(() => Complete(ErrIO));
         }
         finally
         {

@@ -45,6 +45,18 @@ public sealed class DownloadSandbox : IDisposable
         return data;
     }
 
+    /// <summary>The server's requests once at least <paramref name="count"/> have been answered (the server lists a request when its response has ended, which may be just after the client saw it end).</summary>
+    public IReadOnlyList<ResourceRequest> AnsweredRequests(int count)
+    {
+        var limit = DateTime.UtcNow + HostFrames.Patience;
+        while (Server.Requests.Count < count)
+        {
+            if (DateTime.UtcNow > limit) throw new TimeoutException($"the server answered {Server.Requests.Count} requests, not {count}");
+            Thread.Sleep(1);
+        }
+        return Server.Requests;
+    }
+
     public string Url(string name, string? faults = null) => Server.UrlOf(name, faults).ToString();
 
     /// <summary>A loopback URL where nothing listens.</summary>

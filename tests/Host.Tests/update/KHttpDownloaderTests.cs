@@ -37,7 +37,7 @@ public sealed class KHttpDownloaderTests : IDisposable
         Assert.True(downloader.IsFinished);
         Assert.False(downloader.IsError);
         Assert.Equal(downloads ? served : cached, File.ReadAllBytes(Target));
-        Assert.Equal(downloads ? 1 : 0, _box.Server.Requests.Count);
+        Assert.Equal(downloads ? 1 : 0, _box.AnsweredRequests(downloads ? 1 : 0).Count);
     }
 
     [Theory]
@@ -58,7 +58,7 @@ public sealed class KHttpDownloaderTests : IDisposable
         var expected = appended ? new byte[Interrupted].Concat(served[Interrupted..]).ToArray() : served;
         Assert.Equal(expected, File.ReadAllBytes(Target));
         Assert.False(File.Exists(Target + ".download"));
-        Assert.Equal("bytes=4000-", Assert.Single(_box.Server.Requests).Range);
+        Assert.Equal("bytes=4000-", Assert.Single(_box.AnsweredRequests(1)).Range);
         Assert.False(downloader.IsError);
         Assert.Equal(Length, downloader.TotalSize);
         Assert.All(_progress, p => Assert.True(p.Done <= p.Total));
