@@ -82,10 +82,12 @@ public sealed class ResourceServer : IAsyncDisposable
         HttpRequest request = context.Request;
         HttpResponse response = context.Response;
         long sent = 0;
+        // Taken before the request counts as active, so that a release seen after it counts ends this request's delay too.
+        CancellationToken release = Volatile.Read(ref _release).Token;
         Interlocked.Increment(ref _active);
         try
         {
-            sent = await AnswerAsync(context);
+            sent = await AnswerAsync(context, release);
         }
         catch (Exception e) when (e is IOException or OperationCanceledException)
         {
@@ -102,7 +104,7 @@ public sealed class ResourceServer : IAsyncDisposable
     }
 
     /// <summary>Answers one request; returns the body bytes written.</summary>
-    private async Task<long> AnswerAsync(HttpContext context)
+    private async Task<long> AnswerAsync(HttpContext context, CancellationToken release)
     {
         HttpRequest request = context.Request;
         HttpResponse response = context.Response;
@@ -114,7 +116,7 @@ public sealed class ResourceServer : IAsyncDisposable
         if (!ResourceFaults.TryParse(request.Query, out ResourceFaults? faults, out string? problem))
             return await TextAsync(response, StatusCodes.Status400BadRequest, problem);
 
-        if (faults.DelayMilliseconds is int delay) await DelayAsync(delay, context.RequestAborted);
+        if (faults.DelayMilliseconds is int delay) await DelayAsync(delay, release, context.RequestAborted);
 
         if (faults.Status is int status) return await TextAsync(response, status, $"status {status} as asked");
 
@@ -178,9 +180,9 @@ public sealed class ResourceServer : IAsyncDisposable
         return inside && File.Exists(full) ? full : null;
     }
 
-    private async Task DelayAsync(int milliseconds, CancellationToken aborted)
+    private static async Task DelayAsync(int milliseconds, CancellationToken release, CancellationToken aborted)
     {
-        using var wait = CancellationTokenSource.CreateLinkedTokenSource(aborted, Volatile.Read(ref _release).Token);
+        using var wait = CancellationTokenSource.CreateLinkedTokenSource(aborted, release);
         try
         {
             await Task.Delay(milliseconds, wait.Token);

@@ -3,7 +3,8 @@ using System.IO.Compression;
 /// <summary>
 /// What every extraction of this program does with an archive entry: where it may go and how its bytes are
 /// copied. An entry whose name is absolute or climbs out of the target folder is refused before anything is
-/// written for it, so no archive can write outside the folder it is extracted into.
+/// written for it, so no archive can write outside the folder it is extracted into. A "\" in a name counts as
+/// a separator on every system: archives made on Windows use it, and "..\x" must not escape there either.
 /// </summary>
 internal static class ArchiveEntries
 {
@@ -14,6 +15,7 @@ internal static class ArchiveEntries
     /// <exception cref="InvalidDataException">The name is absolute or leads outside the folder.</exception>
     public static string TargetPath(string folderFullPath, string entryName)
     {
+        entryName = entryName.Replace('\\', '/');
         if (Path.IsPathRooted(entryName) || entryName.StartsWith('/') || entryName.StartsWith('\\'))
             throw new InvalidDataException($"archive entry '{entryName}' has an absolute path; refused");
         var target = Path.GetFullPath(Path.Combine(folderFullPath, entryName));

@@ -231,7 +231,7 @@ public static class FileHelper
         try
         {
             using var archive = ZipFile.OpenRead(zipedFile);
-            ExtractAll(archive, strDirectory, normaliseSeparators: true);
+            ExtractAll(archive, strDirectory);
             return true;
         }
         catch (Exception e) when (ArchiveEntries.IsExtractionFailure(e))
@@ -245,7 +245,7 @@ public static class FileHelper
     public static bool DecompressFile(string zipFilePath, string folderPath)
     {
         using var archive = ZipFile.OpenRead(zipFilePath);
-        ExtractAll(archive, folderPath, normaliseSeparators: false);
+        ExtractAll(archive, folderPath);
         return true;
     }
 
@@ -282,7 +282,7 @@ public static class FileHelper
             for (var index = 0; index < count; index++)
             {
                 var wrote = false;
-                try { wrote = ExtractOne(archive.Entries[index], folder, buffer, normaliseSeparators: false); }
+                try { wrote = ExtractOne(archive.Entries[index], folder, buffer); }
                 catch (Exception e) when (ArchiveEntries.IsExtractionFailure(e)) { failure = e; }
                 if (failure is not null)
                 {
@@ -357,17 +357,17 @@ public static class FileHelper
         yield break;
     }
 
-    private static void ExtractAll(ZipArchive archive, string folderPath, bool normaliseSeparators)
+    private static void ExtractAll(ZipArchive archive, string folderPath)
     {
         var folder = Path.GetFullPath(folderPath);
         var buffer = new byte[ArchiveCopyBuffer];
-        foreach (var entry in archive.Entries) ExtractOne(entry, folder, buffer, normaliseSeparators);
+        foreach (var entry in archive.Entries) ExtractOne(entry, folder, buffer);
     }
 
     /// <summary>Writes one entry below <paramref name="folder"/>; false for entries that hold no file.</summary>
-    private static bool ExtractOne(ZipArchiveEntry entry, string folder, byte[] buffer, bool normaliseSeparators)
+    private static bool ExtractOne(ZipArchiveEntry entry, string folder, byte[] buffer)
     {
-        var name = normaliseSeparators ? entry.FullName.Replace('\\', '/') : entry.FullName;
+        var name = entry.FullName;
         if (name.Length == 0) return false;
         var target = ArchiveEntries.TargetPath(folder, name);
         if (ArchiveEntries.NamesFolder(name, folder, target))

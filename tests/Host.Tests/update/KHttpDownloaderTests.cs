@@ -100,6 +100,7 @@ public sealed class KHttpDownloaderTests : IDisposable
         Assert.Single(_box.Log.Containing("Download WWW Error: " + url));
         Assert.Empty(_finished);
 
+        _box.Host.RunUntil(() => _box.Server.ActiveRequests == 1, "the request to reach the server");
         _box.Server.ReleaseDelays();
         _box.Host.RunUntil(() => _finished.Count > 0, "the worker's completion");
 
@@ -118,6 +119,7 @@ public sealed class KHttpDownloaderTests : IDisposable
 
         downloader.Dispose();
         Assert.Single(_box.Log.Containing("[HttpDownloader]Not finish but Dispose: "));
+        _box.Host.RunUntil(() => _box.Server.ActiveRequests == 1, "the request to reach the server");
         _box.Server.ReleaseDelays();
         _box.Host.RunUntil(() => _box.Log.Containing("OnDownloadFinished is null ").Any(), "the worker's end");
 
