@@ -19,6 +19,9 @@ public sealed class Downloader
 
     private const int PieceSize = 10240;
 
+    // Pieces are gathered before they reach the disk: one write call per piece costs more than the copy.
+    private const int FileWriteBuffer = 256 * 1024;
+
     private readonly string _url;
     private readonly string _savePath;
     private readonly Lock _fileLock = new();
@@ -67,7 +70,7 @@ public sealed class Downloader
         if (_running || _cancelled) return;
         _running = true;
         if (File.Exists(_savePath)) File.Delete(_savePath);
-        _fileStream = new FileStream(_savePath, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        _fileStream = new FileStream(_savePath, FileMode.CreateNew, FileAccess.Write, FileShare.Read, FileWriteBuffer);
         _manager = KAsyncManager.Instance;
         _request = new CancellationTokenSource();
         var cancel = _request.Token;

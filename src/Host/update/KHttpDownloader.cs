@@ -25,6 +25,9 @@ namespace Quarrow;
 public sealed class KHttpDownloader : KObject
 {
     private const int PieceSize = 10240;
+
+    // Pieces are gathered before they reach the disk: one write call per piece costs more than the copy.
+    private const int FileWriteBuffer = 256 * 1024;
     private const int UnknownSize = int.MaxValue;
 
     private string _saveFullPath = "";
@@ -213,13 +216,13 @@ public sealed class KHttpDownloader : KObject
             long offset = 0;
             if (_useContinue && File.Exists(TmpDownloadPath))
             {
-                file = new FileStream(TmpDownloadPath, FileMode.Open, FileAccess.Write, FileShare.None, bufferSize: 0);
+                file = new FileStream(TmpDownloadPath, FileMode.Open, FileAccess.Write, FileShare.None, FileWriteBuffer);
                 offset = file.Seek(0, SeekOrigin.End);
                 Detail("Resume.... from {0}", offset);
             }
             else
             {
-                file = new FileStream(TmpDownloadPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+                file = new FileStream(TmpDownloadPath, FileMode.Create, FileAccess.Write, FileShare.None, FileWriteBuffer);
             }
 
             using var request = UpdateHttp.Get(Url);
