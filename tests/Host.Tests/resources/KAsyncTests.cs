@@ -205,6 +205,20 @@ public sealed class KAsyncTests : IDisposable
     }
 
     [Fact]
+    public void AThreadStepThatThrowsIsLoggedAndStopsItsChainWithoutEndingTheProcess()
+    {
+        var after = false;
+        var manager = KAsyncManager.Instance;
+        KAsync.Start().Thread(() => throw new InvalidOperationException("thread work failed")).Then(() => after = true);
+
+        _host.RunUntil(() => manager.ThreadCount == 0, "the failed thread to be forgotten");
+        _host.Steps(3);
+
+        Assert.False(after);
+        Assert.Single(_log.Containing("thread work failed"));
+    }
+
+    [Fact]
     public void KillOnlyLogs()
     {
         var chain = KAsync.Start().Then((next, kill) =>

@@ -40,6 +40,21 @@ public sealed class KHttpDownloaderTests : IDisposable
         Assert.Equal(downloads ? 1 : 0, _box.AnsweredRequests(downloads ? 1 : 0).Count);
     }
 
+    [Fact]
+    public void AnOldEmptyTargetIsNotTakenForAFileOfUnknownSize()
+    {
+        var served = _box.Serve("update.zip", Length);
+        Directory.CreateDirectory(Path.GetDirectoryName(Target)!);
+        File.WriteAllBytes(Target, []);
+        File.SetLastWriteTimeUtc(Target, DateTime.UtcNow.AddDays(-3));
+
+        Load2(_box.Url("update.zip"), 0);
+        _box.Host.RunUntil(() => _finished.Count > 0, "the completion");
+
+        Assert.Equal(served, File.ReadAllBytes(Target));
+        Assert.Single(_box.AnsweredRequests(1));
+    }
+
     [Theory]
     [InlineData("", 206, true)]
     [InlineData("no-accept-ranges", 206, true)]
