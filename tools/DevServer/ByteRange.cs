@@ -17,11 +17,11 @@ public readonly record struct ByteRange(long Start, long Length)
         var text = header.Trim();
         const string Unit = "bytes=";
         if (!text.StartsWith(Unit, StringComparison.OrdinalIgnoreCase) || text.Contains(',')) return RangeRequest.Whole;
-        var spec = text[Unit.Length..].Trim();
-        var dash = spec.IndexOf('-');
+        var rangeText = text[Unit.Length..].Trim();
+        var dash = rangeText.IndexOf('-');
         if (dash < 0) return RangeRequest.Whole;
-        var first = spec[..dash].Trim();
-        var last = spec[(dash + 1)..].Trim();
+        var first = rangeText[..dash].Trim();
+        var last = rangeText[(dash + 1)..].Trim();
 
         if (first.Length == 0)
         {
