@@ -1,6 +1,7 @@
 using Engine.App;
 using Engine.Assets;
 using Engine.Backends;
+using Engine.Bundles;
 using Engine.Input;
 using Engine.Logging;
 using Engine.Prefs;
@@ -141,6 +142,7 @@ public sealed class EngineRuntime : IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { EngineLog.LogException(e); }
             Tasks.Clear();
             SceneManager.DestroyEverything();
+            AssetBundle.UnloadAllAssetBundles(unloadAllObjects: true);
             _updates.Clear();
             _lateUpdates.Clear();
             _fixedUpdates.Clear();

@@ -60,6 +60,12 @@ public sealed class SceneObject : EngineObject
 
     public int ComponentCount => _components.Count;
 
+    /// <summary>
+    /// Set on the root of a stored object template: a template lives outside every scene and must never
+    /// come alive, whatever is done to its flag or its parent; its clones are ordinary objects.
+    /// </summary>
+    internal bool IsTemplate { get; set; }
+
     /// <summary>Finds an active scene object by name among all loaded scenes; a "/" path starts at a root.</summary>
     public static SceneObject? Find(string name)
     {
@@ -208,7 +214,7 @@ public sealed class SceneObject : EngineObject
     /// <summary>Recomputes activity after a flag or parent change and sends the enable or disable calls.</summary>
     internal void RefreshActive(bool wasActiveInHierarchy)
     {
-        var now = _activeSelf && (Transform.Parent?.SceneObject._activeInHierarchy ?? true);
+        var now = !IsTemplate && _activeSelf && (Transform.Parent?.SceneObject._activeInHierarchy ?? true);
         if (now == wasActiveInHierarchy && now == _activeInHierarchy) return;
         SetHierarchyActive(now);
     }

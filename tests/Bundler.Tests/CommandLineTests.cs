@@ -1,0 +1,45 @@
+namespace Bundler.Tests;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly FixtureProject _project = new();
+
+    public void Dispose() => _project.Dispose();
+
+    private (int Code, string Output, string Error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = CommandLine.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void BuildReportsProgressAndTotalsAndSourceErrorsByFile()
+    {
+        var (code, output, error) = Run("build", "--project", _project.Source, "--platform", "androidhd", "--out", _project.Out(), "--jobs", "2");
+        Assert.True(code == CommandLine.Ok, error);
+        Assert.Contains("[8/8]", output);
+        Assert.Contains("8 bundles for AndroidHD: 11 files written", output);
+        Assert.True(File.Exists(Path.Combine(_project.Out(), "packaged", "Bundles", "AndroidHD", "AndroidHD")));
+
+        _project.Write("assets/x.psd", [0]);
+        (code, _, error) = Run("build", "--project", _project.Source, "--platform", "Windows", "--out", _project.Out());
+        Assert.Equal(CommandLine.SourceErrors, code);
+        Assert.Contains($"error: {_project.PathOf("assets/x.psd")}: unknown asset kind '.psd'", error);
+    }
+
+    [Theory]
+    [InlineData("error: build needs --out", "build", "--project", "p", "--platform", "Android")]
+    [InlineData("unknown platform 'Amiga'", "build", "--project", "p", "--platform", "Amiga", "--out", "o")]
+    [InlineData("unknown option '--fast'", "build", "--fast", "yes")]
+    [InlineData("script bundles (--lua) are not available yet", "build", "--project", "p", "--platform", "iOS", "--out", "o", "--lua", "scripts")]
+    [InlineData("'update' verb (update archives) is not available yet", "update")]
+    [InlineData("unknown verb 'pack'", "pack")]
+    public void AWrongCommandLineSaysWhatIsWrong(string expected, params string[] args)
+    {
+        var (code, _, error) = Run(args);
+        Assert.Equal(CommandLine.UsageErrors, code);
+        Assert.Contains(expected, error);
+    }
+}

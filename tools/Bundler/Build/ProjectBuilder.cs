@@ -1,0 +1,254 @@
+using System.Collections.Concurrent;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Engine.Bundles;
+
+namespace Bundler.Build;
+
+/// <summary>
+/// Builds a game's source folder into the data folder the player reads: one bundle per asset under
+/// "packaged/Bundles/PLATFORM/", the manifest bundle named like the platform folder, "AssetsConfig.bytes"
+/// and one "NAMEAssetsConfig.bytes" per sub-package, and "resources/" as the engine resources folder.
+/// Every input is checked before anything is written; errors name their file. The same input gives the
+/// same bytes, and only bundles whose inputs changed are built again.
+/// </summary>
+public static class ProjectBuilder
+{
+    public const string AssetsConfigName = "AssetsConfig.bytes";
+
+    private static readonly JsonWriterOptions s_jsonWriter = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private sealed record Plan(SourceAsset Asset, string Key, StoredJson? Json, SpriteSettings? Sprite);
+
+    /// <exception cref="BuildException">the source has errors; nothing was written.</exception>
+    public static BuildReport Build(BuildOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var report = new BuildReport();
+        var errors = new List<BuildError>();
+        var project = SourceProject.Scan(options.ProjectDirectory);
+        errors.AddRange(project.Errors);
+
+        var plans = new List<Plan>();
+        var references = new DependencyGraph();
+        foreach (var asset in project.Assets)
+        {
+            StoredJson? json = null;
+            SpriteSettings? sprite = null;
+            try
+            {
+                if (asset.Kind is AssetKind.Template or AssetKind.Scene or AssetKind.Settings)
+                {
+                    json = StoredJson.Read(project, asset);
+                    errors.AddRange(json.Errors);
+                    foreach (var dependency in json.Dependencies) references.Add(asset.BundleName, dependency, asset.FullPath);
+                }
+                else if (asset.SpriteSettingsFile is { } settings)
+                {
+                    sprite = SpriteSettingsReader.Read(settings);
+                }
+            }
+            catch (BuildException e)
+            {
+                errors.AddRange(e.Errors);
+            }
+            plans.Add(new Plan(asset, BuildCache.KeyOf(asset), json, sprite));
+        }
+
+        var mainRules = project.DependenciesPath is { } main ? DependencyRules.Read(main, project, errors) : null;
+        var subpackages = project.Subpackages.Select(s => (s.Name, Rules: DependencyRules.Read(s.File, project, errors))).ToArray();
+        foreach (var rules in subpackages.Select(s => s.Rules).Prepend(mainRules))
+            if (rules is not null)
+                report.Warnings.AddRange(rules.Unmatched.Select(pattern => new BuildError(rules.File, $"the rule \"{pattern}\" matches no asset")));
+
+        var mainGraph = new DependencyGraph();
+        mainGraph.AddAll(references);
+        AddRules(mainGraph, mainRules);
+        if (mainGraph.FindCycle() is { } cycle) errors.Add(cycle);
+        foreach (var (_, rules) in subpackages)
+        {
+            var graph = new DependencyGraph();
+            graph.AddAll(mainGraph);
+            AddRules(graph, rules);
+            if (graph.FindCycle() is { } subCycle && !errors.Contains(subCycle)) errors.Add(subCycle);
+        }
+        if (errors.Count > 0) throw new BuildException(errors.Distinct().OrderBy(e => e.File, StringComparer.Ordinal).ToArray());
+
+        WriteBundles(options, plans, references, mainRules, subpackages, report);
+        CopyResources(options, project, report);
+        return report;
+    }
+
+    private static void AddRules(DependencyGraph graph, DependencyRules? rules)
+    {
+        if (rules is null) return;
+        foreach (var (bundle, needs) in rules.Dependencies)
+            foreach (var need in needs) graph.Add(bundle, need, rules.File);
+    }
+
+    private static void WriteBundles(BuildOptions options, List<Plan> plans, DependencyGraph references, DependencyRules? mainRules,
+        (string Name, DependencyRules Rules)[] subpackages, BuildReport report)
+    {
+        var folder = options.BundlesDirectory;
+        var cache = BuildCache.Load(options.CacheFile);
+        var next = new BuildCache();
+        report.BundleCount = plans.Count;
+
+        var due = new List<Plan>();
+        foreach (var plan in plans)
+        {
+            var file = Path.Combine(folder, plan.Asset.BundleName);
+            if (cache.Outputs.TryGetValue(plan.Asset.BundleName, out var old) && old.Key == plan.Key && File.Exists(file) && new FileInfo(file).Length == old.Length)
+                next.Outputs[plan.Asset.BundleName] = old;
+            else
+                due.Add(plan);
+        }
+        report.UpToDate = plans.Count - due.Count;
+        if (due.Count > 0) options.Progress?.Invoke($"building {due.Count} of {plans.Count} bundles ({report.UpToDate} up to date)");
+
+        var failures = new ConcurrentBag<BuildError>();
+        var failed = new ConcurrentDictionary<string, bool>(StringComparer.Ordinal);
+        var built = new ConcurrentDictionary<string, BuildCache.Output>(StringComparer.Ordinal);
+        var done = 0;
+        Parallel.ForEach(due, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Parallelism) }, plan =>
+        {
+            try
+            {
+                var bytes = BundleBytes(plan);
+                Files.WriteIfChanged(Path.Combine(folder, plan.Asset.BundleName), bytes);
+                built[plan.Asset.BundleName] = new BuildCache.Output { Key = plan.Key, Length = bytes.Length };
+                options.Progress?.Invoke($"[{Interlocked.Increment(ref done)}/{due.Count}] {plan.Asset.BundleName}");
+            }
+            catch (BuildException e)
+            {
+                failed[plan.Asset.BundleName] = true;
+                foreach (var error in e.Errors) failures.Add(error);
+            }
+            catch (IOException e)
+            {
+                failed[plan.Asset.BundleName] = true;
+                failures.Add(new BuildError(plan.Asset.FullPath, e.Message));
+            }
+        });
+        foreach (var (name, output) in built) next.Outputs[name] = output;
+        report.Written.AddRange(built.Keys);
+
+        // The small outputs are rebuilt every time and written only when their bytes change.
+        var generated = new SortedDictionary<string, byte[]>(StringComparer.Ordinal)
+        {
+            [options.Platform] = ManifestBundle(options.Platform, plans),
+            [AssetsConfigName] = AssetsConfig(plans.Select(p => p.Asset), mainRules, listEveryBundle: true),
+        };
+        foreach (var (name, rules) in subpackages)
+            generated[name + AssetsConfigName] = AssetsConfig(plans.Select(p => p.Asset), rules, listEveryBundle: false);
+        foreach (var (name, bytes) in generated)
+        {
+            if (Files.WriteIfChanged(Path.Combine(folder, name), bytes)) report.Written.Add(name);
+            next.Outputs[name] = new BuildCache.Output { Length = bytes.Length };
+        }
+
+        // A bundle that failed keeps its last good file; it is built again next time, as the cache no longer lists it.
+        foreach (var stale in cache.Outputs.Keys.Where(k => !next.Outputs.ContainsKey(k) && !failed.ContainsKey(k)))
+        {
+            Files.DeleteAndPrune(Path.Combine(folder, stale), folder);
+            report.Removed.Add(stale);
+        }
+        next.Resources = cache.Resources;
+        report.Written.Sort(StringComparer.Ordinal);
+        next.Save(options.CacheFile);
+        if (!failures.IsEmpty) throw new BuildException(failures.OrderBy(f => f.File, StringComparer.Ordinal).ToArray());
+    }
+
+    private static byte[] BundleBytes(Plan plan)
+    {
+        var asset = plan.Asset;
+        var writer = new BundleWriter(asset.BundleName);
+        switch (asset.Kind)
+        {
+            case AssetKind.Template:
+                writer.AddTemplate(asset.Path, plan.Json!.Bytes!);
+                break;
+            case AssetKind.Scene:
+                writer.AddScene(asset.Path, plan.Json!.Bytes!);
+                break;
+            case AssetKind.Settings:
+                writer.AddSettings(asset.Path, plan.Json!.SettingsType!, plan.Json.Bytes!);
+                break;
+            case AssetKind.Image:
+                var sprite = plan.Sprite ?? new SpriteSettings();
+                SpriteSettingsReader.DecodeChecked(asset.FullPath, sprite, asset.SpriteSettingsFile ?? asset.FullPath);
+                writer.AddImage(asset.Path, File.ReadAllBytes(asset.FullPath), sprite);
+                break;
+            case AssetKind.SpriteAtlas:
+                var atlas = AtlasPacker.Pack(asset);
+                writer.AddAtlas(asset.Path, atlas.Pages, atlas.Sprites, atlas.Filter);
+                break;
+            case AssetKind.Audio:
+                writer.AddAudio(asset.Path, File.ReadAllBytes(asset.FullPath));
+                break;
+            case AssetKind.Font:
+                var font = File.ReadAllBytes(asset.FullPath);
+                try
+                {
+                    Engine.EngineObject.DestroyImmediate(Engine.UI.Font.FromBytes(font, asset.AssetName));
+                }
+                catch (InvalidDataException e)
+                {
+                    throw new BuildException([new BuildError(asset.FullPath, e.Message)]);
+                }
+                writer.AddFont(asset.Path, font);
+                break;
+            default:
+                writer.AddText(asset.Path, File.ReadAllBytes(asset.FullPath));
+                break;
+        }
+        return writer.ToArray();
+    }
+
+    private static byte[] ManifestBundle(string platform, List<Plan> plans)
+    {
+        var direct = plans.ToDictionary(p => p.Asset.BundleName, p => (IReadOnlyList<string>)(p.Json?.Dependencies.ToArray() ?? []), StringComparer.Ordinal);
+        var writer = new BundleWriter(platform);
+        writer.AddManifest(new AssetBundleManifest(direct));
+        return writer.ToArray();
+    }
+
+    /// <summary>The dependency configuration: bundle to {"depenceList": [...], "assetName": "..."}, keys sorted.</summary>
+    private static byte[] AssetsConfig(IEnumerable<SourceAsset> assets, DependencyRules? rules, bool listEveryBundle)
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, s_jsonWriter))
+        {
+            json.WriteStartObject();
+            foreach (var asset in assets.OrderBy(a => a.BundleName, StringComparer.Ordinal))
+            {
+                IReadOnlyList<string> needs = rules?.Dependencies.GetValueOrDefault(asset.BundleName) ?? [];
+                if (needs.Count == 0 && !listEveryBundle) continue;
+                json.WriteStartObject(asset.BundleName);
+                json.WriteStartArray("depenceList");
+                foreach (var need in needs) json.WriteStringValue(need);
+                json.WriteEndArray();
+                json.WriteString("assetName", asset.AssetName);
+                json.WriteEndObject();
+            }
+            json.WriteEndObject();
+        }
+        stream.WriteByte((byte)'\n');
+        return stream.ToArray();
+    }
+
+    private static void CopyResources(BuildOptions options, SourceProject project, BuildReport report)
+    {
+        var source = Path.Combine(project.Root, SourceProject.ResourcesFolder);
+        var target = options.ResourcesDirectory;
+        Directory.CreateDirectory(target);
+        foreach (var relative in project.Resources)
+            if (Files.WriteIfChanged(Path.Combine(target, relative), File.ReadAllBytes(Path.Combine(source, relative))))
+                report.ResourcesCopied.Add(relative);
+        var cache = BuildCache.Load(options.CacheFile);
+        foreach (var gone in cache.Resources.Except(project.Resources, StringComparer.Ordinal))
+            Files.DeleteAndPrune(Path.Combine(target, gone), target);
+        cache.Resources = project.Resources.ToList();
+        cache.Save(options.CacheFile);
+    }
+}
