@@ -44,8 +44,6 @@ public abstract class Graphic : UIBehaviour
         set => _raycastTarget = value;
     }
 
-    public RectTransform RectTransform => RectTransform.Ensure(SceneObject);
-
     /// <summary>The nearest canvas above (or on) this graphic's object, if any.</summary>
     public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>();
 

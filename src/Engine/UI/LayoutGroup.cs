@@ -32,8 +32,6 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
         set { if (_childAlignment != value) { _childAlignment = value; SetDirty(); } }
     }
 
-    public RectTransform RectTransform => RectTransform.Ensure(SceneObject);
-
     public float MinWidth => _totalMin.X;
 
     public float PreferredWidth => _totalPreferred.X;

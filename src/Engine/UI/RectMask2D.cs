@@ -14,8 +14,6 @@ public class RectMask2D : UIBehaviour, ICanvasRaycastFilter
 {
     [SerializeField] private Vector4 _padding;
 
-    public RectTransform RectTransform => RectTransform.Ensure(SceneObject);
-
     /// <summary>Insets of the clip from the rectangle's left, bottom, right and top edges, in local units.</summary>
     public Vector4 Padding
     {

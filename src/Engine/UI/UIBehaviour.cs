@@ -8,6 +8,9 @@ namespace Engine.UI;
 /// </summary>
 public abstract class UIBehaviour : Behaviour
 {
+    /// <summary>The rectangle of the behaviour's object (which gets one if it had a plain transform).</summary>
+    public RectTransform RectTransform => RectTransform.Ensure(SceneObject);
+
     /// <summary>True while the behaviour is enabled on an object active in the hierarchy.</summary>
     public bool IsActive() => IsActiveAndEnabled && !IsDestroyed;
 
