@@ -18,6 +18,8 @@ namespace Engine.Bundles;
 /// </summary>
 public sealed class AssetBundle : EngineObject
 {
+    private const string MemoryOrigin = "(memory)";
+
     private static readonly List<AssetBundle> s_loaded = new();
     private static readonly IReadOnlyList<AssetBundle> s_loadedView = s_loaded.AsReadOnly();
     private static readonly Dictionary<string, AssetBundle> s_byName = new(StringComparer.Ordinal);
@@ -216,8 +218,6 @@ public sealed class AssetBundle : EngineObject
 
     // Destroying a bundle like any engine object unloads it and leaves its objects alive.
     private protected override void OnDestroyCore() => Release(destroyObjects: false);
-
-    private const string MemoryOrigin = "(memory)";
 
     private static AssetBundle? LoadNow(string origin, Func<BundleArchive> open)
     {

@@ -108,7 +108,7 @@ public sealed class WebRequestTests : IAsyncLifetime
     }
 
     [Fact]
-    public void DisposingOfARequestInFlightAbortsIt()
+    public async Task DisposingOfARequestInFlightAbortsIt()
     {
         var request = WebRequest.Get(_base + "/slow");
         var operation = request.Send();
@@ -119,7 +119,7 @@ public sealed class WebRequestTests : IAsyncLifetime
         Assert.Equal(WebRequest.AbortedError, request.Error);
         Assert.Equal(WebRequest.AbortedError, operation.Error);
         Assert.Null(request.Bytes);
-        Assert.True(_slowAborted.Task.Wait(TimeSpan.FromSeconds(30)), "the server never saw the request end");
+        await _slowAborted.Task.WaitAsync(TimeSpan.FromSeconds(30));
         Assert.Throws<ObjectDisposedException>(() => request.Send());
     }
 
