@@ -27,8 +27,12 @@ internal static class BridgeScripts
             local m = methods[k]
             if m ~= nil then return m end
             local g = getters[k]
-            local v, e
-            if g ~= nil then v, e = g(o) else v, e = miss_get(o, k) end
+            if g ~= nil then
+              local v, e = g(o)
+              if e ~= nil then error(e, 2) end
+              return v
+            end
+            local v, e = miss_get(o, k)
             if v == E then error(e, 2) end
             return v
           end
@@ -36,7 +40,7 @@ internal static class BridgeScripts
             local s = setters[k]
             local r, e
             if s ~= nil then r, e = s(o, v) else r, e = miss_set(o, k, v) end
-            if r == E then error(e, 2) end
+            if e ~= nil then error(e, 2) end
           end
           mt.__concat = function(a, b) return tostring(a) .. tostring(b) end
         end
@@ -44,8 +48,12 @@ internal static class BridgeScripts
         function B.class(cls, mt, getters, setters, miss_get, miss_set, name)
           mt.__index = function(t, k)
             local g = getters[k]
-            local v, e
-            if g ~= nil then v, e = g() else v, e = miss_get(t, k) end
+            if g ~= nil then
+              local v, e = g()
+              if e ~= nil then error(e, 2) end
+              return v
+            end
+            local v, e = miss_get(t, k)
             if v == E then error(e, 2) end
             return v
           end
@@ -53,7 +61,7 @@ internal static class BridgeScripts
             local s = setters[k]
             local r, e
             if s ~= nil then r, e = s(v) else r, e = miss_set(t, k, v) end
-            if r == E then error(e, 2) end
+            if e ~= nil then error(e, 2) end
           end
           mt.__tostring = function() return name end
           return setmetatable(cls, mt)

@@ -23,15 +23,14 @@ internal static unsafe class Dispatch
         try
         {
             callable = Callable.Get((int)lua_tointegerx(L, UpvalueIndex(1), null));
-            return callable.Invoke(env, L);
+            var results = callable.Invoke(env, L);
+            env.CurrentState = previous;
+            return results;
         }
         catch (Exception e)
         {
-            return LuaErrors.ToLua(env, L, callable, e);
-        }
-        finally
-        {
             env.CurrentState = previous;
+            return LuaErrors.ToLua(env, L, callable, e);
         }
     }
 
@@ -66,8 +65,4 @@ internal static unsafe class Dispatch
     /// <summary>Whether the value at <paramref name="idx"/> is one of our host closures (its callable id), for the annotations and tests.</summary>
     public static bool IsHostClosure(IntPtr L, int idx) => lua_tocfunction(L, idx) == (IntPtr)CallPointer;
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static int ReturnNothing() => 0;
-
-    static Dispatch() => _ = Marshal.SizeOf<UserDataHeader>() == UserDataHeader.Size ? 0 : throw new InvalidOperationException("userdata header size");
 }

@@ -21,6 +21,8 @@ internal readonly record struct WrapperShape(int Arity, int Results)
         var captured = Math.Max(Results, 2);
         var locals = string.Join(", ", Enumerable.Range(1, captured).Select(i => "r" + i));
         var results = string.Join(", ", Enumerable.Range(1, Results).Select(i => "r" + i));
-        return $"local E, error = ...\nreturn function(f) return function({parameters}) local {locals} = f({parameters}) if r1 == E then error(r2, 2) end return {results} end end";
+        // With at most one result on success, a second value can only be the message: testing it is cheaper than comparing with the marker.
+        var check = Results <= 1 ? "r2 ~= nil" : "r1 == E";
+        return $"local E, error = ...\nreturn function(f) return function({parameters}) local {locals} = f({parameters}) if {check} then error(r2, 2) end return {results} end end";
     }
 }
