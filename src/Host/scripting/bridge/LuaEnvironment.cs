@@ -261,6 +261,9 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
         finally { lua_settop(L, top); }
     }
 
+    /// <summary>Offers the extension methods of another assembly (a game's own library) as members of the objects they extend.</summary>
+    public static void AddExtensionAssembly(System.Reflection.Assembly assembly) => ExtensionMethods.AddAssembly(assembly);
+
     /// <summary>A full collection; userdata that Lua no longer reaches release their host objects.</summary>
     public void CollectGarbage()
     {

@@ -77,7 +77,9 @@ internal static unsafe class MemberLookup
     {
         var type = ClrType.Of(env.ClassTableType(L, 1)!);
         var name = lua_type(L, 2) == TString ? LuaMarshal.ToStringValue(L, 2)! : throw new InvalidOperationException($"class {type.Name} cannot be indexed by {LuaMarshal.Describe(L, 2)}");
-        var member = type.Static(name) ?? throw new InvalidOperationException($"'{name}' is not a static member of {type.Name}");
+        var member = type.Static(name) ?? throw new InvalidOperationException(type.Instance(name) is null
+            ? $"'{name}' is not a static member of {type.Name}"
+            : $"'{name}' is an instance member of {type.Name}: use it on an object (obj:{name}(...) or obj.{name})");
         if (member.Nested is not null || member.IsConstant || member.Method is not null)
         {
             PushStatic(env, L, member);
