@@ -173,7 +173,7 @@ public sealed class BridgeTests : IDisposable
         Assert.Contains("'Add' is an instance member of", (string)One("local ok, e = pcall(function() C.Add(5) end) return e")!);
 
         var error = Assert.Throws<LuaScriptException>(() => _lua.DoString("""
-            local function inner() return C.Fail('deep') end
+            local function inner() local r = C.Fail('deep') return r end
             local function outer() return inner() + 1 end
             outer()
             """, "=script"));
