@@ -232,7 +232,7 @@ internal unsafe ref struct JsonDecoder
             lua_pushinteger(_L, integer);
             return;
         }
-        if (!Utf8Parser.TryParse(digits, out double number, out used, 'e') || used != digits.Length) { _pos = start; throw Error("invalid number"); }
+        if (!double.TryParse(digits, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var number)) { _pos = start; throw Error("invalid number"); }
         lua_pushnumber(_L, number);
     }
 
