@@ -185,6 +185,12 @@ public sealed class BridgeTests : IDisposable
 
         var fromCallback = Assert.Throws<LuaScriptException>(() => _lua.DoString("C.CallBack(function() error('from the callback') end)"));
         Assert.Contains("from the callback", fromCallback.LuaMessage);
+        // Host errors are raised by closing their message; a script that changed the string metatable does not break that.
+        Assert.Equal(new object?[] { false, "chunk:1: again" },
+            _lua.DoString("getmetatable('').__close = nil return pcall(function() local r = C.Fail('again') return r end)"));
+        Assert.Equal(new object?[] { false, "chunk:1: once more", "X" },
+            _lua.DoString("debug.setmetatable('', nil) local ok, e = pcall(function() local r = C.Fail('once more') return r end) return ok, e, ('x'):upper()"));
+
         var syntax = Assert.Throws<LuaScriptException>(() => _lua.DoString("return +", "=broken"));
         Assert.StartsWith("broken:1:", syntax.LuaMessage);
     }

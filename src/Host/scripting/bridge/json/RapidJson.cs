@@ -17,14 +17,14 @@ internal static unsafe class RapidJson
 
     private static readonly (string Name, BuiltinFunction Function)[] s_functions =
     [
-        ("encode", new BuiltinFunction("encode", Encode, WrapperShape.VarArgs(1))),
-        ("decode", new BuiltinFunction("decode", Decode, new WrapperShape(1, 2))),
-        ("load", new BuiltinFunction("load", Load, new WrapperShape(1, 2))),
-        ("dump", new BuiltinFunction("dump", Dump, WrapperShape.VarArgs(2))),
-        ("object", new BuiltinFunction("object", (env, L, top) => Mark(env, L, top, array: false), WrapperShape.VarArgs(1))),
-        ("array", new BuiltinFunction("array", (env, L, top) => Mark(env, L, top, array: true), WrapperShape.VarArgs(1))),
-        ("isobject", new BuiltinFunction("isobject", (env, L, top) => IsMarked(env, L, "object"), new WrapperShape(1, 1))),
-        ("isarray", new BuiltinFunction("isarray", (env, L, top) => IsMarked(env, L, "array"), new WrapperShape(1, 1))),
+        ("encode", new BuiltinFunction("encode", Encode)),
+        ("decode", new BuiltinFunction("decode", Decode)),
+        ("load", new BuiltinFunction("load", Load)),
+        ("dump", new BuiltinFunction("dump", Dump)),
+        ("object", new BuiltinFunction("object", (env, L, top) => Mark(env, L, top, array: false))),
+        ("array", new BuiltinFunction("array", (env, L, top) => Mark(env, L, top, array: true))),
+        ("isobject", new BuiltinFunction("isobject", (env, L, top) => IsMarked(env, L, "object"))),
+        ("isarray", new BuiltinFunction("isarray", (env, L, top) => IsMarked(env, L, "array"))),
     ];
 
     public static void Open(LuaEnvironment env, IntPtr L)
@@ -33,7 +33,7 @@ internal static unsafe class RapidJson
         lua_createtable(L, 0, s_functions.Length + 3);
         foreach (var (name, function) in s_functions)
         {
-            env.PushWrapped(L, function);
+            Dispatch.PushClosure(L, function);
             LuaEnvironment.SetField(L, -2, name);
         }
         PushNull(L);

@@ -16,21 +16,21 @@ internal static class ScriptUtility
 {
     private static readonly (string Name, BuiltinFunction Function)[] s_functions =
     [
-        ("start", new BuiltinFunction("start", Start, WrapperShape.VarArgs(1))),
-        ("stop", new BuiltinFunction("stop", Stop, new WrapperShape(1, 0))),
-        ("wait", new BuiltinFunction("wait", (env, L, top) => Push(env, L, new WaitForSeconds(LuaMarshal.ToSingle(L, 1))), new WrapperShape(1, 1))),
-        ("waitrealtime", new BuiltinFunction("waitrealtime", (env, L, top) => Push(env, L, new WaitForSecondsRealtime(LuaMarshal.ToSingle(L, 1))), new WrapperShape(1, 1))),
-        ("frames", new BuiltinFunction("frames", (env, L, top) => Push(env, L, new WaitForFrames(LuaMarshal.ToInt32(L, 1))), new WrapperShape(1, 1))),
-        ("endofframe", new BuiltinFunction("endofframe", (env, L, top) => Push(env, L, WaitForEndOfFrame.Instance), new WrapperShape(0, 1))),
-        ("waituntil", new BuiltinFunction("waituntil", (env, L, top) => Push(env, L, new WaitUntil(LuaMarshal.ToDelegate<Func<bool>>(env, L, 1) ?? throw new ArgumentNullException("condition"))), new WrapperShape(1, 1))),
-        ("typeof", new BuiltinFunction("typeof", TypeOf, new WrapperShape(1, 1))),
-        ("isnull", new BuiltinFunction("isnull", IsNull, new WrapperShape(1, 1))),
-        ("is", new BuiltinFunction("is", Is, new WrapperShape(2, 1))),
-        ("delegate", new BuiltinFunction("delegate", MakeDelegate, new WrapperShape(2, 1))),
-        ("array", new BuiltinFunction("array", MakeArray, new WrapperShape(2, 1))),
-        ("list", new BuiltinFunction("list", MakeList, WrapperShape.VarArgs(1))),
-        ("totable", new BuiltinFunction("totable", ToTable, new WrapperShape(1, 1))),
-        ("enumvalue", new BuiltinFunction("enumvalue", EnumValue, new WrapperShape(1, 1))),
+        ("start", new BuiltinFunction("start", Start)),
+        ("stop", new BuiltinFunction("stop", Stop)),
+        ("wait", new BuiltinFunction("wait", (env, L, top) => Push(env, L, new WaitForSeconds(LuaMarshal.ToSingle(L, 1))))),
+        ("waitrealtime", new BuiltinFunction("waitrealtime", (env, L, top) => Push(env, L, new WaitForSecondsRealtime(LuaMarshal.ToSingle(L, 1))))),
+        ("frames", new BuiltinFunction("frames", (env, L, top) => Push(env, L, new WaitForFrames(LuaMarshal.ToInt32(L, 1))))),
+        ("endofframe", new BuiltinFunction("endofframe", (env, L, top) => Push(env, L, WaitForEndOfFrame.Instance))),
+        ("waituntil", new BuiltinFunction("waituntil", (env, L, top) => Push(env, L, new WaitUntil(LuaMarshal.ToDelegate<Func<bool>>(env, L, 1) ?? throw new ArgumentNullException("condition"))))),
+        ("typeof", new BuiltinFunction("typeof", TypeOf)),
+        ("isnull", new BuiltinFunction("isnull", IsNull)),
+        ("is", new BuiltinFunction("is", Is)),
+        ("delegate", new BuiltinFunction("delegate", MakeDelegate)),
+        ("array", new BuiltinFunction("array", MakeArray)),
+        ("list", new BuiltinFunction("list", MakeList)),
+        ("totable", new BuiltinFunction("totable", ToTable)),
+        ("enumvalue", new BuiltinFunction("enumvalue", EnumValue)),
     ];
 
     private static readonly ConditionalWeakTable<LuaEnvironment, ScriptTaskRunner> s_runners = new();
@@ -40,7 +40,7 @@ internal static class ScriptUtility
         lua_createtable(L, 0, s_functions.Length);
         foreach (var (name, function) in s_functions)
         {
-            env.PushWrapped(L, function);
+            Dispatch.PushClosure(L, function);
             LuaEnvironment.SetField(L, -2, name);
         }
     }
