@@ -8,8 +8,6 @@ internal sealed class AccessorCallable : Callable
 
     public AccessorCallable(string name, bool hasSelf, Func<LuaInvoker> compile) : base(name, hasSelf) => _compile = compile;
 
-    public override WrapperShape Shape => new(HasSelf ? 2 : 1, 1);
-
     public override int Invoke(LuaEnvironment env, IntPtr L) => (_invoker ??= _compile())(env, L, 0);
 
     public override void Prepare()

@@ -1,20 +1,18 @@
 namespace Quarrow.Scripting.Bridge;
 
 /// <summary>
-/// The Lua half of the bridge, run once per environment with the error marker and the standard
-/// functions it needs (taken before any script can replace them). Member look-up is Lua code so that a
-/// method found once is a plain table hit; host values come from C closures that return the marker and
-/// a message on failure, and only this Lua code raises the error.
+/// The little of the bridge that is Lua, run once per environment with the standard functions it
+/// needs, taken before any script can replace them: the message handler of protected calls from the
+/// host (message and traceback), and the concatenation of host values with strings.
 /// </summary>
 internal static class BridgeScripts
 {
     public const string ChunkName = "=[clr]";
 
     public const string Bootstrap = """
-        local E, error, traceback, type, tostring, pcall, setmetatable = ...
-        local B = {}
+        local traceback, type, tostring, pcall = ...
 
-        function B.handler(e)
+        local function handler(e)
           if type(e) ~= "string" then
             local ok, text = pcall(tostring, e)
             e = ok and text or "(error object is a " .. type(e) .. " value)"
@@ -22,51 +20,10 @@ internal static class BridgeScripts
           return traceback(e, 2)
         end
 
-        function B.instance(mt, methods, getters, setters, miss_get, miss_set)
-          mt.__index = function(o, k)
-            local m = methods[k]
-            if m ~= nil then return m end
-            local g = getters[k]
-            local v, e
-            if g ~= nil then v, e = g(o) else v, e = miss_get(o, k) end
-            if v == E then error(e, 2) end
-            return v
-          end
-          mt.__newindex = function(o, k, v)
-            local s = setters[k]
-            local r, e
-            if s ~= nil then r, e = s(o, v) else r, e = miss_set(o, k, v) end
-            if r == E then error(e, 2) end
-          end
-          mt.__concat = function(a, b) return tostring(a) .. tostring(b) end
+        local function concat(a, b)
+          return tostring(a) .. tostring(b)
         end
 
-        function B.class(cls, mt, getters, setters, miss_get, miss_set, name)
-          mt.__index = function(t, k)
-            local g = getters[k]
-            local v, e
-            if g ~= nil then v, e = g() else v, e = miss_get(t, k) end
-            if v == E then error(e, 2) end
-            return v
-          end
-          mt.__newindex = function(t, k, v)
-            local s = setters[k]
-            local r, e
-            if s ~= nil then r, e = s(v) else r, e = miss_set(t, k, v) end
-            if r == E then error(e, 2) end
-          end
-          mt.__tostring = function() return name end
-          return setmetatable(cls, mt)
-        end
-
-        function B.namespace(mt, miss)
-          mt.__index = function(t, k)
-            local v, e = miss(t, k)
-            if v == E then error(e, 2) end
-            return v
-          end
-        end
-
-        return B
+        return handler, concat
         """;
 }

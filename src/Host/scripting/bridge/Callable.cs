@@ -45,9 +45,6 @@ internal abstract class Callable
     /// <summary>Whether stack index 1 is the object the member belongs to (argument numbers in messages then start after it).</summary>
     public bool HasSelf { get; }
 
-    /// <summary>How the Lua wrapper around this callable is shaped: fixed arity or varargs, and the number of results.</summary>
-    public virtual WrapperShape Shape => WrapperShape.VarArgs(2);
-
     public abstract int Invoke(LuaEnvironment env, IntPtr L);
 
     /// <summary>Compiles whatever is still compiled lazily (prepared types do this up front).</summary>

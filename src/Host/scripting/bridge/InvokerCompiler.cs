@@ -117,7 +117,7 @@ internal static class InvokerCompiler
         return Expression.Lambda<LuaInvoker>(Expression.Block(typeof(int), variables, body), Env, L, Top).Compile();
     }
 
-    /// <summary>Setter of a field or property: the value is at index 2 for instance members, at 1 for statics.</summary>
+    /// <summary>Setter of a field or property, called from __newindex: the value is at index 3 (object or class table, key, value).</summary>
     public static LuaInvoker CompileSetter(MemberInfo member)
     {
         var (declaring, isStatic, type) = Describe(member);
@@ -125,7 +125,7 @@ internal static class InvokerCompiler
         var variables = self is null ? Array.Empty<ParameterExpression>() : [self];
         var body = new List<Expression>();
         if (self is not null) body.Add(Expression.Assign(self, ReadSelf(declaring)));
-        var value = TypeMarshal.Read(type, Env, L, Expression.Constant(isStatic ? 1 : 2));
+        var value = TypeMarshal.Read(type, Env, L, Expression.Constant(3));
         body.Add(Expression.Assign(Expression.MakeMemberAccess(self, member), value));
         if (self is not null && declaring.IsValueType && ClrType.Of(declaring).IsInline) body.Add(StoreSelf(declaring, self));
         body.Add(Expression.Constant(0));

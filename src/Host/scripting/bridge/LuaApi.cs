@@ -121,6 +121,9 @@ internal static unsafe class LuaApi
     [DllImport(Lib)] public static extern int luaL_ref(IntPtr L, int t);
     [DllImport(Lib)] public static extern void luaL_unref(IntPtr L, int t, int r);
     [DllImport(Lib)] public static extern void luaL_traceback(IntPtr L, IntPtr L1, byte* msg, int level);
+    [DllImport(Lib)] public static extern void lua_toclose(IntPtr L, int idx);
+    [DllImport(Lib)] public static extern void lua_concat(IntPtr L, int n);
+    [DllImport(Lib)] public static extern void luaL_where(IntPtr L, int level);
     [DllImport(Lib)] public static extern void luaL_requiref(IntPtr L, byte* modname, delegate* unmanaged[Cdecl]<IntPtr, int> openf, int glb);
 
     // --- helpers of the C macros ---

@@ -5,8 +5,9 @@ namespace Quarrow.Scripting.Bridge;
 /// <summary>The per-environment Lua side of host types: metatables, member tables, class and namespace tables.</summary>
 public sealed unsafe partial class LuaEnvironment
 {
-    // Registry references by type id. Instance side: metatable, methods, getters, setters.
-    // Class side: class table, static getters, static setters.
+    // Registry references by type id. Instance side: metatable, methods (name -> C closure), getters
+    // and setters (name -> accessor id). Class side: class table (static methods raw in it), static
+    // getters and setters.
     private int[] _metatables = new int[64];
     private int[] _methods = new int[64];
     private int[] _getters = new int[64];
@@ -23,10 +24,8 @@ public sealed unsafe partial class LuaEnvironment
     private void InstallClr(IntPtr L)
     {
         LuaApi.NewTable(L);
-        PushBootstrap(L, "namespace");
-        lua_pushvalue(L, -2);
         Dispatch.PushClosure(L, MemberLookup.NamespaceGet);
-        if (PCall(L, 2, 0, 0) != Ok) throw LuaErrors.FromLua(this, L, ErrRun);
+        SetField(L, -2, "__index");
         _namespaceMeta = luaL_ref(L, RegistryIndex);
 
         PushNamespace(L, "");
@@ -36,7 +35,7 @@ public sealed unsafe partial class LuaEnvironment
         lua_settop(L, -2);
     }
 
-    /// <summary>Pushes the namespace table of <paramref name="ns"/> ("" is <c>clr</c> itself), made on first use.</summary>
+    /// <summary>Pushes a new namespace table for <paramref name="ns"/> ("" is <c>clr</c> itself).</summary>
     internal void PushNamespace(IntPtr L, string ns)
     {
         LuaApi.NewTable(L);
@@ -82,25 +81,11 @@ public sealed unsafe partial class LuaEnvironment
         lua_settop(L, -2);
     }
 
-    /// <summary>Pushes the Lua wrapper of a host callable: the function scripts call, which raises the host's errors.</summary>
-    internal void PushWrapped(IntPtr L, Callable callable)
-    {
-        var shape = callable.Shape;
-        if (!_wrapperFactories.TryGetValue(shape, out var factory))
-        {
-            LoadChunk(L, shape.FactorySource(), BridgeScripts.ChunkName);
-            LuaErrors.PushMarker(L);
-            PushGlobal(L, "error");
-            if (PCall(L, 2, 1, 0) != Ok) throw LuaErrors.FromLua(this, L, ErrRun);
-            _wrapperFactories[shape] = factory = luaL_ref(L, RegistryIndex);
-        }
-        lua_rawgeti(L, RegistryIndex, factory);
-        Dispatch.PushClosure(L, callable);
-        if (PCall(L, 1, 1, 0) != Ok) throw LuaErrors.FromLua(this, L, ErrRun);
-    }
-
-    /// <summary>Stores the value at the top into a member table of a type under <paramref name="name"/>, leaving it on the stack.</summary>
-    internal void Remember(IntPtr L, int typeId, MemberTable table, string name)
+    /// <summary>
+    /// Stores a member in a member table of a type under <paramref name="name"/>: a method's closure
+    /// (left on the stack), or an accessor's id.
+    /// </summary>
+    internal void Remember(IntPtr L, int typeId, MemberTable table, string name, Callable callable)
     {
         var refs = table switch
         {
@@ -112,7 +97,13 @@ public sealed unsafe partial class LuaEnvironment
         };
         lua_rawgeti(L, RegistryIndex, refs[typeId]);
         LuaMarshal.PushString(L, name);
-        lua_pushvalue(L, -3);
+        if (table == MemberTable.Methods)
+        {
+            Dispatch.PushClosure(L, callable);
+            lua_pushvalue(L, -1);
+            lua_rotate(L, -4, 1);
+        }
+        else lua_pushinteger(L, callable.Id);
         lua_rawset(L, -3);
         lua_settop(L, -2);
     }
@@ -130,18 +121,19 @@ public sealed unsafe partial class LuaEnvironment
             PushCFunction(L, Dispatch.CollectPointer);
             SetField(L, mt, "__gc");
         }
-        PushBootstrap(L, "instance");
-        lua_pushvalue(L, mt);
         _methods[type.Id] = NewReferencedTable(L);
         _getters[type.Id] = NewReferencedTable(L);
+        lua_pushcclosure(L, Dispatch.IndexPointer, 2);
+        SetField(L, mt, "__index");
         _setters[type.Id] = NewReferencedTable(L);
-        Dispatch.PushClosure(L, MemberLookup.InstanceGet);
-        Dispatch.PushClosure(L, MemberLookup.InstanceSet);
-        if (PCall(L, 6, 0, 0) != Ok) throw LuaErrors.FromLua(this, L, ErrRun);
-
+        lua_pushinteger(L, MemberLookup.InstanceSet.Id);
+        lua_pushcclosure(L, Dispatch.NewIndexPointer, 2);
+        SetField(L, mt, "__newindex");
+        lua_rawgeti(L, RegistryIndex, _concat);
+        SetField(L, mt, "__concat");
         foreach (var (name, call) in type.Metamethods)
         {
-            PushWrapped(L, call);
+            Dispatch.PushClosure(L, call);
             SetField(L, mt, name);
         }
         _metatables[type.Id] = Ref(L, mt);
@@ -157,22 +149,11 @@ public sealed unsafe partial class LuaEnvironment
             if (member is null) continue;
             if (member.Method is { } method)
             {
-                PushWrapped(L, method);
-                Remember(L, type.Id, MemberTable.Methods, name);
+                Remember(L, type.Id, MemberTable.Methods, name, method);
                 lua_settop(L, -2);
             }
-            if (member.Getter is { } getter)
-            {
-                Dispatch.PushClosure(L, getter);
-                Remember(L, type.Id, MemberTable.Getters, name);
-                lua_settop(L, -2);
-            }
-            if (member.Setter is { } setter)
-            {
-                Dispatch.PushClosure(L, setter);
-                Remember(L, type.Id, MemberTable.Setters, name);
-                lua_settop(L, -2);
-            }
+            if (member.Getter is { } getter) Remember(L, type.Id, MemberTable.Getters, name, getter);
+            if (member.Setter is { } setter) Remember(L, type.Id, MemberTable.Setters, name, setter);
         }
     }
 
@@ -187,25 +168,26 @@ public sealed unsafe partial class LuaEnvironment
             return;
         }
         Grow(type.Id);
-        var top = lua_gettop(L);
         LuaApi.NewTable(L);
         var cls = lua_gettop(L);
         _classByPointer[lua_topointer(L, cls)] = type.Type;
-        PushBootstrap(L, "class");
-        lua_pushvalue(L, cls);
         LuaApi.NewTable(L);
-        var mt = lua_gettop(L);
+        var mt = cls + 1;
+        _staticGetters[type.Id] = NewReferencedTable(L);
+        lua_pushcclosure(L, Dispatch.ClassIndexPointer, 1);
+        SetField(L, mt, "__index");
+        _staticSetters[type.Id] = NewReferencedTable(L);
+        lua_pushinteger(L, MemberLookup.ClassSet.Id);
+        lua_pushcclosure(L, Dispatch.NewIndexPointer, 2);
+        SetField(L, mt, "__newindex");
         if (MemberLookup.ConstructorOf(type) is { } constructor)
         {
-            PushWrapped(L, constructor);
+            Dispatch.PushClosure(L, constructor);
             SetField(L, mt, "__call");
         }
-        _staticGetters[type.Id] = NewReferencedTable(L);
-        _staticSetters[type.Id] = NewReferencedTable(L);
-        Dispatch.PushClosure(L, MemberLookup.ClassGet);
-        Dispatch.PushClosure(L, MemberLookup.ClassSet);
-        LuaMarshal.PushString(L, "clr class " + type.Name);
-        if (PCall(L, 7, 0, 0) != Ok) throw LuaErrors.FromLua(this, L, ErrRun);
+        Dispatch.PushClosure(L, MemberLookup.ClassName);
+        SetField(L, mt, "__tostring");
+        lua_setmetatable(L, cls);
         _classes[type.Id] = Ref(L, cls);
 
         if (type.IsPrepared || type.IsEnum)
@@ -216,23 +198,12 @@ public sealed unsafe partial class LuaEnvironment
                 if (member is null || member.Nested is not null) continue;
                 if (member.IsConstant || member.Method is not null)
                 {
-                    MemberLookup.PushStatic(this, L, member);
                     LuaMarshal.PushString(L, name);
-                    lua_rotate(L, -2, 1);
+                    MemberLookup.PushStatic(this, L, member);
                     lua_rawset(L, cls);
                 }
-                if (member.Getter is { } getter)
-                {
-                    Dispatch.PushClosure(L, getter);
-                    Remember(L, type.Id, MemberTable.StaticGetters, name);
-                    lua_settop(L, -2);
-                }
-                if (member.Setter is { } setter)
-                {
-                    Dispatch.PushClosure(L, setter);
-                    Remember(L, type.Id, MemberTable.StaticSetters, name);
-                    lua_settop(L, -2);
-                }
+                if (member.Getter is { } getter) Remember(L, type.Id, MemberTable.StaticGetters, name, getter);
+                if (member.Setter is { } setter) Remember(L, type.Id, MemberTable.StaticSetters, name, setter);
             }
         }
         lua_settop(L, cls);
@@ -243,14 +214,6 @@ public sealed unsafe partial class LuaEnvironment
         LuaApi.NewTable(L);
         lua_pushvalue(L, -1);
         return luaL_ref(L, RegistryIndex);
-    }
-
-    private void PushBootstrap(IntPtr L, string name)
-    {
-        lua_rawgeti(L, RegistryIndex, _bootstrap);
-        lua_rawget_string(L, -1, name);
-        lua_rotate(L, -2, -1);
-        lua_settop(L, -2);
     }
 
     private void Grow(int id)

@@ -28,10 +28,11 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
     private readonly int _slot;
     private readonly ConcurrentQueue<int> _pendingReleases = new();
     private readonly List<Callable> _ownCallables = new();
-    private readonly Dictionary<WrapperShape, int> _wrapperFactories = new();
     private readonly int _userDataCache;
     private readonly int _handler;
-    private readonly int _bootstrap;
+    private readonly int _concat;
+    private readonly int _error;
+    private readonly int _stringLibrary;
     private (string Message, Exception Error)? _lastHostError;
     private bool _disposed;
 
@@ -65,9 +66,13 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
         lua_setmetatable(L, -2);
         _userDataCache = luaL_ref(L, RegistryIndex);
 
-        LoadChunk(L, BridgeScripts.Bootstrap, BridgeScripts.ChunkName);
-        LuaErrors.PushMarker(L);
         PushGlobal(L, "error");
+        _error = luaL_ref(L, RegistryIndex);
+        PushGlobal(L, "string");
+        _stringLibrary = luaL_ref(L, RegistryIndex);
+        EnsureStringsRaiseOnClose(L);
+
+        LoadChunk(L, BridgeScripts.Bootstrap, BridgeScripts.ChunkName);
         PushGlobal(L, "debug");
         lua_rawget_string(L, -1, "traceback");
         lua_rotate(L, -2, -1);
@@ -75,11 +80,8 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
         PushGlobal(L, "type");
         PushGlobal(L, "tostring");
         PushGlobal(L, "pcall");
-        PushGlobal(L, "setmetatable");
-        if (PCall(L, 7, 1, 0) != Ok) throw LuaErrors.FromLua(this, L, ErrRun);
-        lua_pushvalue(L, -1);
-        _bootstrap = luaL_ref(L, RegistryIndex);
-        lua_rawget_string(L, -1, "handler");
+        if (PCall(L, 4, 2, 0) != Ok) throw LuaErrors.FromLua(this, L, ErrRun);
+        _concat = luaL_ref(L, RegistryIndex);
         _handler = luaL_ref(L, RegistryIndex);
         lua_settop(L, 0);
 
@@ -231,7 +233,7 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
                 lua_rawgeti(L, -1, i);
                 lua_rawseti(L, -2, i + 1);
             }
-            PushWrapped(L, searcher);
+            Dispatch.PushClosure(L, searcher);
             lua_rawseti(L, -2, at);
             _loaderCount++;
         }
@@ -255,11 +257,14 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
         {
             PushGlobal(L, "package");
             lua_rawget_string(L, -1, "preload");
-            PushWrapped(L, opener);
+            Dispatch.PushClosure(L, opener);
             SetField(L, -2, name);
         }
         finally { lua_settop(L, top); }
     }
+
+    /// <summary>Offers the extension methods of another assembly (a game's own library) as members of the objects they extend.</summary>
+    public static void AddExtensionAssembly(System.Reflection.Assembly assembly) => ExtensionMethods.AddAssembly(assembly);
 
     /// <summary>A full collection; userdata that Lua no longer reaches release their host objects.</summary>
     public void CollectGarbage()
@@ -317,6 +322,29 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
     }
 
     internal void NoteHostError(string message, Exception error) => _lastHostError = (message, error);
+
+    /// <summary>
+    /// Makes sure that closing a string raises it as an error (the strings' <c>__close</c> is the base
+    /// library's <c>error</c>), which is how host callbacks raise errors; restores it should a script
+    /// have changed the string metatable. Only raw access, so this itself never raises.
+    /// </summary>
+    internal void EnsureStringsRaiseOnClose(IntPtr L)
+    {
+        var top = lua_gettop(L);
+        LuaMarshal.PushAscii(L, "");
+        if (lua_getmetatable(L, -1) == 0)
+        {
+            LuaApi.NewTable(L);
+            lua_rawgeti(L, RegistryIndex, _stringLibrary);
+            SetField(L, -2, "__index");
+            lua_pushvalue(L, -1);
+            lua_setmetatable(L, -3);
+        }
+        lua_rawget_string(L, -1, "__close");
+        lua_rawgeti(L, RegistryIndex, _error);
+        if (lua_rawequal(L, -1, -2) == 0) SetField(L, -3, "__close");
+        lua_settop(L, top);
+    }
 
     /// <summary>The host exception a Lua error began as, when its message carries the one raised last.</summary>
     internal Exception? TakeHostError(string luaMessage)

@@ -4,29 +4,41 @@ using static Quarrow.Scripting.Bridge.LuaApi;
 namespace Quarrow.Scripting.Bridge;
 
 /// <summary>
-/// The one place where errors change sides. A host exception inside a call from Lua becomes the error
-/// marker and a message, which the Lua wrapper of the call raises as a Lua error (C# must not raise it
-/// itself: lua_error would jump over managed frames). A Lua error caught by a protected call becomes a
-/// <see cref="LuaScriptException"/> carrying the Lua traceback, and the host exception it began as.
+/// The one place where errors change sides.
+/// <para>
+/// A host exception inside a call from Lua must become a Lua error, but C# may not call lua_error:
+/// it would jump over the managed frame of the callback. So the callback returns normally after
+/// marking its error message as a to-be-closed value; Lua closes it in its own native code after
+/// the callback has returned, and the strings' <c>__close</c> metamethod is the base library's
+/// <c>error</c>, which raises the message from there. The message carries the position of the
+/// calling script line, as <c>error(message, 2)</c> would give it.
+/// </para>
+/// <para>
+/// A Lua error caught by a protected call becomes a <see cref="LuaScriptException"/> carrying the Lua
+/// traceback, and the host exception it began as.
+/// </para>
 /// </summary>
 internal static unsafe class LuaErrors
 {
-    private static readonly void* s_marker = (void*)System.Runtime.InteropServices.NativeMemory.Alloc(1);
-
     public const string TracebackHeader = "stack traceback:";
 
-    /// <summary>The light userdata that tells the wrapper "the second result is an error message".</summary>
-    public static void PushMarker(IntPtr L) => lua_pushlightuserdata(L, s_marker);
-
-    /// <summary>Pushes the marker and the message of <paramref name="e"/>; the callable returns these two values.</summary>
+    /// <summary>Raises the message of <paramref name="e"/> in Lua once the callback returns; the callback returns what this returns.</summary>
     public static int ToLua(LuaEnvironment env, IntPtr L, Callable? callable, Exception e)
     {
         var message = MessageOf(callable, e);
         env.NoteHostError(message, e);
-        if (lua_checkstack(L, 2) == 0) lua_settop(L, 0);
-        PushMarker(L);
+        return Raise(env, L, message);
+    }
+
+    public static int Raise(LuaEnvironment env, IntPtr L, string message)
+    {
+        lua_checkstack(L, 4);
+        luaL_where(L, 1);
         LuaMarshal.PushString(L, message);
-        return 2;
+        lua_concat(L, 2);
+        env.EnsureStringsRaiseOnClose(L);
+        lua_toclose(L, -1);
+        return 0;
     }
 
     public static string MessageOf(Callable? callable, Exception e)

@@ -384,8 +384,12 @@ internal static unsafe class LuaMarshal
     /// <summary>The remaining arguments from <paramref name="idx"/> on, as a params array.</summary>
     public static T[] ToParams<T>(LuaEnvironment env, IntPtr L, int idx, int top)
     {
-        if (top == idx && typeof(T) != typeof(object) && lua_type(L, idx) == TUserData && TryGetObject(L, idx, out var o) && o is T[] passed)
-            return passed;
+        // One array, or one Lua sequence, may stand for the whole params argument.
+        if (top == idx && typeof(T) != typeof(object) && typeof(T) != typeof(LuaTable))
+        {
+            if (lua_type(L, idx) == TUserData && TryGetObject(L, idx, out var o) && o is T[] passed) return passed;
+            if (lua_type(L, idx) == TTable && env.ClassTableType(L, idx) is null) return ToArray<T>(env, L, idx)!;
+        }
         if (top < idx) return [];
         var array = new T[top - idx + 1];
         for (var i = idx; i <= top; i++) array[i - idx] = Converter<T>.Read(env, L, i);

@@ -14,6 +14,11 @@ internal static unsafe class MemberLookup
     public static readonly Callable ClassGet = new BuiltinFunction("index", GetStatic);
     public static readonly Callable ClassSet = new BuiltinFunction("newindex", SetStatic);
     public static readonly Callable NamespaceGet = new BuiltinFunction("clr", GetNamespaceMember);
+    public static readonly Callable ClassName = new BuiltinFunction("tostring", (env, L, top) =>
+    {
+        LuaMarshal.PushString(L, "clr class " + ClrType.NameOf(env.ClassTableType(L, 1) ?? typeof(object)));
+        return 1;
+    });
 
     private static readonly Dictionary<Type, Callable?> s_constructors = new();
 
@@ -31,15 +36,12 @@ internal static unsafe class MemberLookup
         var member = type.Instance(name);
         if (member?.Method is { } method)
         {
-            env.PushWrapped(L, method);
-            env.Remember(L, type.Id, LuaEnvironment.MemberTable.Methods, name);
+            env.Remember(L, type.Id, LuaEnvironment.MemberTable.Methods, name, method);
             return 1;
         }
         if (member?.Getter is { } getter)
         {
-            Dispatch.PushClosure(L, getter);
-            env.Remember(L, type.Id, LuaEnvironment.MemberTable.Getters, name);
-            lua_settop(L, -2);
+            env.Remember(L, type.Id, LuaEnvironment.MemberTable.Getters, name, getter);
             return getter.Invoke(env, L);
         }
         if (member?.Setter is not null) throw new InvalidOperationException($"'{name}' of {type.Name} can only be written");
@@ -47,7 +49,7 @@ internal static unsafe class MemberLookup
         throw new InvalidOperationException($"'{name}' is not a member of {type.Name}");
     }
 
-    // Stack: object, key, value.
+    // Stack: object, key, value (setters read the value at 3).
     private static int SetInstance(LuaEnvironment env, IntPtr L, int top)
     {
         var type = TypeOfSelf(L);
@@ -60,10 +62,7 @@ internal static unsafe class MemberLookup
         var member = type.Instance(name);
         if (member?.Setter is { } setter)
         {
-            Dispatch.PushClosure(L, setter);
-            env.Remember(L, type.Id, LuaEnvironment.MemberTable.Setters, name);
-            lua_settop(L, 3);
-            LuaApi.Remove(L, 2);
+            env.Remember(L, type.Id, LuaEnvironment.MemberTable.Setters, name, setter);
             return setter.Invoke(env, L);
         }
         if (member?.Method is not null) throw new InvalidOperationException($"cannot assign to method '{name}' of {type.Name}");
@@ -77,7 +76,9 @@ internal static unsafe class MemberLookup
     {
         var type = ClrType.Of(env.ClassTableType(L, 1)!);
         var name = lua_type(L, 2) == TString ? LuaMarshal.ToStringValue(L, 2)! : throw new InvalidOperationException($"class {type.Name} cannot be indexed by {LuaMarshal.Describe(L, 2)}");
-        var member = type.Static(name) ?? throw new InvalidOperationException($"'{name}' is not a static member of {type.Name}");
+        var member = type.Static(name) ?? throw new InvalidOperationException(type.Instance(name) is null
+            ? $"'{name}' is not a static member of {type.Name}"
+            : $"'{name}' is an instance member of {type.Name}: use it on an object (obj:{name}(...) or obj.{name})");
         if (member.Nested is not null || member.IsConstant || member.Method is not null)
         {
             PushStatic(env, L, member);
@@ -88,9 +89,7 @@ internal static unsafe class MemberLookup
         }
         if (member.Getter is { } getter)
         {
-            Dispatch.PushClosure(L, getter);
-            env.Remember(L, type.Id, LuaEnvironment.MemberTable.StaticGetters, name);
-            lua_settop(L, -2);
+            env.Remember(L, type.Id, LuaEnvironment.MemberTable.StaticGetters, name, getter);
             return getter.Invoke(env, L);
         }
         throw new InvalidOperationException($"'{name}' of {type.Name} can only be written");
@@ -103,11 +102,7 @@ internal static unsafe class MemberLookup
         var name = LuaMarshal.ToStringValue(L, 2) ?? "";
         var member = type.Static(name) ?? throw new InvalidOperationException($"'{name}' is not a static member of {type.Name}");
         if (member.Setter is not { } setter) throw new InvalidOperationException($"'{name}' of {type.Name} is read-only");
-        Dispatch.PushClosure(L, setter);
-        env.Remember(L, type.Id, LuaEnvironment.MemberTable.StaticSetters, name);
-        lua_settop(L, 3);
-        lua_copy(L, 3, 1);
-        lua_settop(L, 1);
+        env.Remember(L, type.Id, LuaEnvironment.MemberTable.StaticSetters, name, setter);
         return setter.Invoke(env, L);
     }
 
@@ -130,7 +125,7 @@ internal static unsafe class MemberLookup
     /// <summary>Pushes a static member kept raw in its class table: a method wrapper, a nested class, a constant.</summary>
     public static void PushStatic(LuaEnvironment env, IntPtr L, ClrMember member)
     {
-        if (member.Method is { } method) env.PushWrapped(L, method);
+        if (member.Method is { } method) Dispatch.PushClosure(L, method);
         else if (member.Nested is { } nested) env.PushClassTable(L, nested);
         else LuaMarshal.PushObject(env, L, member.Constant);
     }
@@ -152,13 +147,13 @@ internal static unsafe class MemberLookup
                         : Enum.ToObject(enumType, LuaMarshal.ToInt64(L, 2));
                     LuaMarshal.PushObject(env, L, value);
                     return 1;
-                }, new WrapperShape(2, 1));
+                });
             }
             else if (type.Type.IsValueType && type.DefaultValue is { } makeDefault)
             {
                 var constructor = type.Constructor;
                 result = new BuiltinFunction(type.Name, (env, L, top) =>
-                    top <= 1 || constructor is null ? makeDefault.Invoke(env, L) : constructor.Invoke(env, L), WrapperShape.VarArgs(1));
+                    top <= 1 || constructor is null ? makeDefault.Invoke(env, L) : constructor.Invoke(env, L));
             }
             else result = type.Constructor;
             s_constructors[type.Type] = result;

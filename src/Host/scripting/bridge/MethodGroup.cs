@@ -18,16 +18,9 @@ internal sealed class MethodGroup : Callable
             .ThenBy(o => o.IsExtension ? 1 : 0)
             .ToArray();
         _single = _overloads.Length == 1 ? _overloads[0] : null;
-        var results = _overloads.Max(o => o.ResultCount);
-        var fixedArity = _overloads.All(o => o.IsFixed) && _overloads.Select(o => o.MinTop).Distinct().Count() == 1;
-        Shape = fixedArity && _overloads[0].MinTop <= WrapperShape.MaxFixedArity
-            ? new WrapperShape(_overloads[0].MinTop, results)
-            : WrapperShape.VarArgs(results);
     }
 
     public IReadOnlyList<Overload> Overloads => _overloads;
-
-    public override WrapperShape Shape { get; }
 
     public override int Invoke(LuaEnvironment env, IntPtr L)
     {

@@ -57,8 +57,6 @@ internal sealed class Overload
 
     public int ResultCount { get; }
 
-    public bool IsFixed => !HasParams && MinTop == MaxTop;
-
     public LuaInvoker Invoker => _invoker ??= InvokerCompiler.Compile(this);
 
     public static Type Strip(Type t) => t.IsByRef ? t.GetElementType()! : t;

@@ -56,7 +56,7 @@ internal static class SpecialMembers
             if (handler is null && !allowNil) LuaMarshal.Throw(L, 2, "function");
             apply(self, handler);
             return 0;
-        }, new WrapperShape(2, 0), hasSelf: true);
+        }, hasSelf: true);
 
     // Calling a slot calls the delegate it holds: the delegate replaces the slot as self of its own Invoke.
     private static int CallSlot(LuaEnvironment env, IntPtr L, int top)
