@@ -23,4 +23,7 @@ game.OnEscapeClicked:Add(function()
   Application.Quit()
 end)
 
+-- Talk to the local game server when it runs.
+require("chat").start(game.WSNetwork)
+
 Log.Info("Init: ready")
