@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine;
 using Engine.Assets;
-using Engine.Backends.Raylib;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.Tasks;
@@ -21,9 +20,8 @@ public sealed class ScreenshotTaker : Behaviour
     {
         while (Clock.FrameCount < AtFrame) yield return null;
         yield return WaitForEndOfFrame.Instance;
-        if (EngineRuntime.Current?.Backend is not RaylibBackend window)
-            throw new InvalidOperationException("a screenshot needs the window backend");
-        var picture = window.CaptureScreen(new RectInt(0, 0, window.ScreenWidth, window.ScreenHeight));
+        var backend = EngineRuntime.Current!.Backend;
+        var picture = backend.CaptureScreen(new RectInt(0, 0, backend.ScreenWidth, backend.ScreenHeight));
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
         ImageEncoder.SavePng(picture, Path);
         DestroyImmediate(picture);

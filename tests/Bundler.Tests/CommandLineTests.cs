@@ -33,7 +33,6 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("error: build needs --out", "build", "--project", "p", "--platform", "Android")]
     [InlineData("unknown platform 'Amiga'", "build", "--project", "p", "--platform", "Amiga", "--out", "o")]
     [InlineData("unknown option '--fast'", "build", "--fast", "yes")]
-    [InlineData("script bundles (--lua) are not available yet", "build", "--project", "p", "--platform", "iOS", "--out", "o", "--lua", "scripts")]
     [InlineData("'update' verb (update archives) is not available yet", "update")]
     [InlineData("unknown verb 'pack'", "pack")]
     public void AWrongCommandLineSaysWhatIsWrong(string expected, params string[] args)

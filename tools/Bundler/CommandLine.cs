@@ -14,14 +14,17 @@ public static class CommandLine
     public const int UsageErrors = 2;
 
     private const string Usage = """
-        usage: Bundler build --project DIR --platform NAME --out DATA [--jobs N]
+        usage: Bundler build --project DIR --platform NAME --out DATA [--lua LUADIR] [--jobs N]
 
           build    builds the game source folder DIR (docs/game-source-layout.md) into the data folder DATA:
                    DATA/packaged/Bundles/<platform folder>/ and DATA/resources/
           --platform  Android, iOS, Windows, MacOS or Linux, optionally followed by HD or LD (AndroidHD)
+          --lua       also builds the scripts of LUADIR into the encrypted script bundles "alllua.ab" and
+                      "NAMElua.ab" (folders marked with a ".subbundle" file), with the key and IV of
+                      DIR/script-encryption.json
           --jobs      how many bundles to build at once (default: one per processor)
 
-        Script bundles (--lua DIR) and update archives (update) are not available yet.
+        Update archives (update) are not available yet.
         """;
 
     private static readonly Dictionary<string, Func<Dictionary<string, string>, TextWriter, TextWriter, int>> s_verbs = new(StringComparer.Ordinal)
@@ -52,7 +55,6 @@ public static class CommandLine
 
     private static int RunBuild(Dictionary<string, string> options, TextWriter output, TextWriter error)
     {
-        if (options.ContainsKey("--lua")) return Refuse(error, "script bundles (--lua) are not available yet");
         foreach (var required in new[] { "--project", "--platform", "--out" })
             if (!options.ContainsKey(required)) return Refuse(error, $"build needs {required}");
         var platform = PlatformFolder.Parse(options["--platform"]);
@@ -73,6 +75,9 @@ public static class CommandLine
         try
         {
             var report = ProjectBuilder.Build(build);
+            ResourceVersionFile.Write(build);
+            if (options.TryGetValue("--lua", out var luaDirectory))
+                report.Written.AddRange(ScriptBundleBuilder.Build(luaDirectory, build.ProjectDirectory, build));
             foreach (var warning in report.Warnings) error.WriteLine($"warning: {warning}");
             output.WriteLine($"{report.BundleCount} bundles for {platform}: {report.Written.Count} files written, {report.UpToDate} bundles up to date, " +
                              $"{report.Removed.Count} removed, {report.ResourcesCopied.Count} resources copied; output in {build.BundlesDirectory}");

@@ -75,7 +75,8 @@ public static class EngineResources
 
     public static byte[] Serialize<T>(T settings) where T : SettingsObject => JsonSerializer.SerializeToUtf8Bytes(settings, JsonOptions);
 
-    internal static void ClearCache() => s_cache.Clear();
+    /// <summary>Forgets the loaded settings objects, so the next load reads their files again.</summary>
+    public static void ClearCache() => s_cache.Clear();
 
     private static string Normalize(string path)
     {

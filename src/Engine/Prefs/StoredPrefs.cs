@@ -87,8 +87,8 @@ public static class StoredPrefs
         }
     }
 
-    /// <summary>Forgets what is in memory; the next read loads the file of the current persistent folder.</summary>
-    internal static void Unload()
+    /// <summary>Forgets what is in memory, unsaved changes included; the next read loads the file again.</summary>
+    public static void Unload()
     {
         lock (s_lock)
         {

@@ -17,7 +17,10 @@ public sealed class DrawList
     private int _indexCount;
     private readonly List<DrawCommand> _commands = new();
 
-    public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+    /// <summary>The colour of a screen that no camera clears.</summary>
+    public static readonly Color DefaultClearColor = new(0.19f, 0.3f, 0.47f);
+
+    public Color ClearColor { get; set; } = DefaultClearColor;
 
     public ReadOnlySpan<DrawVertex> Vertices => _vertices.AsSpan(0, _vertexCount);
 
@@ -38,21 +41,33 @@ public sealed class DrawList
 
     /// <summary>
     /// Adds a mesh whose positions are mapped to screen pixels by <paramref name="toScreen"/>; its indices
-    /// count from its own first vertex.
+    /// count from its own first vertex. A matrix with a projective part (a perspective camera's) divides by
+    /// w. <paramref name="tint"/> multiplies every vertex colour (fades and canvas group alpha).
     /// </summary>
-    public void AddMesh(Texture texture, ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices, in Matrix4x4 toScreen, RectInt? scissor = null)
+    public void AddMesh(Texture texture, ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices, in Matrix4x4 toScreen, RectInt? scissor = null, Color32? tint = null)
     {
         ArgumentNullException.ThrowIfNull(texture);
         if (indices.Length == 0) return;
         var baseVertex = Reserve(vertices.Length, indices.Length, indices);
         var target = _vertices.AsSpan(baseVertex, vertices.Length);
+        var multiply = tint is { } t && t != White32;
+        var tintColor = tint ?? White32;
         if (IsTranslation(toScreen))
         {
             var offset = new Vector2(toScreen.M41, toScreen.M42);
             for (var i = 0; i < vertices.Length; i++)
             {
                 ref readonly var v = ref vertices[i];
-                target[i] = new DrawVertex(new Vector2(v.Position.X, v.Position.Y) + offset, v.UV0, v.Color);
+                target[i] = new DrawVertex(new Vector2(v.Position.X, v.Position.Y) + offset, v.UV0, multiply ? Multiply(v.Color, tintColor) : v.Color);
+            }
+        }
+        else if (toScreen.M14 == 0 && toScreen.M24 == 0 && toScreen.M34 == 0 && toScreen.M44 == 1)
+        {
+            for (var i = 0; i < vertices.Length; i++)
+            {
+                ref readonly var v = ref vertices[i];
+                var p = Vector3.Transform(v.Position, toScreen);
+                target[i] = new DrawVertex(new Vector2(p.X, p.Y), v.UV0, multiply ? Multiply(v.Color, tintColor) : v.Color);
             }
         }
         else
@@ -60,8 +75,9 @@ public sealed class DrawList
             for (var i = 0; i < vertices.Length; i++)
             {
                 ref readonly var v = ref vertices[i];
-                var p = Vector3.Transform(v.Position, toScreen);
-                target[i] = new DrawVertex(new Vector2(p.X, p.Y), v.UV0, v.Color);
+                var p = Vector4.Transform(new Vector4(v.Position, 1), toScreen);
+                var w = MathF.Abs(p.W) < 1e-6f ? 1e-6f : p.W;
+                target[i] = new DrawVertex(new Vector2(p.X / w, p.Y / w), v.UV0, multiply ? Multiply(v.Color, tintColor) : v.Color);
             }
         }
         AddIndices(texture, baseVertex, indices, scissor);
@@ -109,6 +125,11 @@ public sealed class DrawList
         }
         _commands.Add(new DrawCommand(texture, start, indices.Length, scissor));
     }
+
+    private static readonly Color32 White32 = new(255, 255, 255, 255);
+
+    private static Color32 Multiply(Color32 a, Color32 b) => new(
+        (byte)((a.R * b.R + 127) / 255), (byte)((a.G * b.G + 127) / 255), (byte)((a.B * b.B + 127) / 255), (byte)((a.A * b.A + 127) / 255));
 
     private static bool IsTranslation(in Matrix4x4 m) =>
         m.M11 == 1 && m.M12 == 0 && m.M21 == 0 && m.M22 == 1 && m.M13 == 0 && m.M23 == 0 &&

@@ -73,7 +73,7 @@ public sealed class Font : EngineObject
             ?? throw new InvalidOperationException($"the engine was built without its font resource {BuiltinResource}");
         var data = new byte[stream.Length];
         stream.ReadExactly(data);
-        s_builtin = new Font(data, Path.GetFileNameWithoutExtension(name)) { HideFlags = HideFlags.DontUnloadUnusedAsset };
+        s_builtin = new Font(data, "Arial") { HideFlags = HideFlags.DontUnloadUnusedAsset };
         return s_builtin;
     }
 

@@ -64,6 +64,23 @@ public sealed class RectTransform : Transform
         set { if (_pivot != value) { _pivot = value; Relayout(); } }
     }
 
+    /// <summary>The anchored position with the local z.</summary>
+    public Vector3 AnchoredPosition3D
+    {
+        get => new(_anchoredPosition, LocalPosition.Z);
+        set
+        {
+            var z = LocalPosition.Z;
+            if (z != value.Z)
+            {
+                _applying = true;
+                try { LocalPosition = new Vector3(LocalPosition.X, LocalPosition.Y, value.Z); }
+                finally { _applying = false; }
+            }
+            AnchoredPosition = new Vector2(value.X, value.Y);
+        }
+    }
+
     /// <summary>Offset of the rectangle's bottom-left corner from the bottom-left anchor.</summary>
     public Vector2 OffsetMin
     {
@@ -114,6 +131,33 @@ public sealed class RectTransform : Transform
         SizeDelta = delta;
     }
 
+    /// <summary>
+    /// Attaches the rectangle to one edge of its parent: both anchors of that axis move to the edge, the size
+    /// along the axis becomes <paramref name="size"/>, and the near side of the rectangle sits
+    /// <paramref name="inset"/> from the edge. The other axis is left as it is.
+    /// </summary>
+    public void SetInsetAndSizeFromParentEdge(RectEdge edge, float inset, float size)
+    {
+        var vertical = edge is RectEdge.Top or RectEdge.Bottom;
+        var far = edge is RectEdge.Top or RectEdge.Right;
+        var anchor = far ? 1f : 0f;
+        if (vertical)
+        {
+            _anchorMin.Y = anchor;
+            _anchorMax.Y = anchor;
+            _sizeDelta.Y = size;
+            _anchoredPosition.Y = far ? -inset - size * (1 - _pivot.Y) : inset + size * _pivot.Y;
+        }
+        else
+        {
+            _anchorMin.X = anchor;
+            _anchorMax.X = anchor;
+            _sizeDelta.X = size;
+            _anchoredPosition.X = far ? -inset - size * (1 - _pivot.X) : inset + size * _pivot.X;
+        }
+        Relayout();
+    }
+
     /// <summary>Corners of the rectangle in local space: bottom-left, top-left, top-right, bottom-right.</summary>
     public void GetLocalCorners(Span<Vector3> corners)
     {
@@ -157,14 +201,36 @@ public sealed class RectTransform : Transform
 
     protected override void OnParentChanged()
     {
-        // Also called when only the sibling order changed: then there is nothing to lay out.
-        if (Parent == _layoutParent) return;
+        // Also called when only the sibling order changed: then there is nothing to lay out, but a layout
+        // group above still has to hear of the new order.
+        if (Parent == _layoutParent)
+        {
+            NotifyChildrenChanged(Parent);
+            return;
+        }
+        var previous = _layoutParent;
         _layoutParent = Parent;
+        if (previous is not null && !previous.IsDestroyed) NotifyChildrenChanged(previous);
+        NotifyChildrenChanged(Parent);
         ApplyPosition();
         RefreshRect(notifyAlways: false);
         var components = SceneObject.Components;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is UIBehaviour ui && !ui.IsDestroyed) ui.OnTransformParentChanged();
+    }
+
+    internal override void OnOwnerActivated() => NotifyChildrenChanged(Parent);
+
+    internal override void OnOwnerDeactivated() => NotifyChildrenChanged(Parent);
+
+    internal override void BeginDestroy() => NotifyChildrenChanged(Parent);
+
+    private static void NotifyChildrenChanged(Transform? parent)
+    {
+        if (parent is null || parent.IsDestroyed || !parent.SceneObject.ActiveInHierarchy) return;
+        var components = parent.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is UIBehaviour { IsActiveAndEnabled: true, IsDestroyed: false } ui) ui.OnTransformChildrenChanged();
     }
 
     private Rect ParentRect => Parent is RectTransform parent ? parent.Rect : Rect.Zero;

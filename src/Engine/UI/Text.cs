@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Assets;
 using Engine.Rendering;
 using Engine.Scene;
@@ -7,9 +8,11 @@ namespace Engine.UI;
 /// <summary>
 /// A string drawn in a TrueType font inside its rectangle: size in pixels, alignment, wrapping, truncation
 /// and line spacing. Without a font it draws nothing. Its preferred size is what the string needs: the
-/// widest line unwrapped, and the height of all lines wrapped to the current width.
+/// widest line unwrapped, and the height of all lines wrapped to the current width. With rich text on
+/// (the default) markup is read: &lt;color=#ff8000&gt;, &lt;color=red&gt;, &lt;size=40&gt;, &lt;b&gt;, &lt;i&gt; and
+/// links, &lt;a href=target&gt;...&lt;/a&gt;, which <see cref="FindLink"/> reports by index under a pointer.
 /// </summary>
-public class Text : Graphic
+public class Text : MaskableGraphic, ILayoutElement
 {
     [SerializeField] private Font? _font;
     [SerializeField] private string _text = "";
@@ -18,6 +21,7 @@ public class Text : Graphic
     [SerializeField] private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
     [SerializeField] private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Truncate;
     [SerializeField] private float _lineSpacing = 1f;
+    [SerializeField] private bool _richText = true;
 
     private TextGenerator? _generator;
     private TextGenerator? _layoutGenerator;
@@ -80,6 +84,16 @@ public class Text : Graphic
         set { if (_lineSpacing != value) { _lineSpacing = value; SetAllDirty(); } }
     }
 
+    /// <summary>Whether markup tags are read (and not shown).</summary>
+    public bool SupportRichText
+    {
+        get => _richText;
+        set { if (_richText != value) { _richText = value; SetAllDirty(); } }
+    }
+
+    /// <summary>The links of the text as last laid out, in order (see <see cref="FindLink"/>).</summary>
+    public IReadOnlyList<TextLink> Links => CachedTextGenerator.Links;
+
     public override Texture MainTexture => _font is { IsDestroyed: false } font ? font.Texture : BuiltinTextures.White;
 
     /// <summary>The generator of the last mesh: its lines and glyph count.</summary>
@@ -93,7 +107,39 @@ public class Text : Graphic
         ? LayoutGenerator.GetPreferredHeight(_text, GenerationSettings(RectTransform.Rect))
         : 0;
 
+    public float MinWidth => 0;
+
+    public float FlexibleWidth => -1;
+
+    public float MinHeight => 0;
+
+    public float FlexibleHeight => -1;
+
+    public int LayoutPriority => 0;
+
     protected internal override bool SnapsToPixels => true;
+
+    public void CalculateLayoutInputHorizontal() { }
+
+    public void CalculateLayoutInputVertical() { }
+
+    /// <summary>
+    /// The index (into <see cref="Links"/>) of the link under a screen point, seen through
+    /// <paramref name="eventCamera"/> (null for an overlay canvas), or -1 when the point is on no link.
+    /// </summary>
+    public int FindLink(Vector2 screenPoint, Camera? eventCamera)
+    {
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(RectTransform, screenPoint, eventCamera, out var local)) return -1;
+        return CachedTextGenerator.FindLinkAt(local);
+    }
+
+    /// <summary>The rectangles (local space) that link <paramref name="index"/> covers, one per line, as last laid out.</summary>
+    public List<Rect> GetLinkRects(int index)
+    {
+        var rects = new List<Rect>();
+        CachedTextGenerator.GetLinkRects(index, rects);
+        return rects;
+    }
 
     private TextGenerator LayoutGenerator => _layoutGenerator ??= new TextGenerator();
 
@@ -107,6 +153,7 @@ public class Text : Graphic
         HorizontalOverflow = _horizontalOverflow,
         VerticalOverflow = _verticalOverflow,
         Color = Color,
+        RichText = _richText,
         Rect = rect,
     };
 

@@ -13,6 +13,9 @@ public record struct TextGenerationSettings
     public VerticalWrapMode VerticalOverflow;
     public Color32 Color;
 
+    /// <summary>Whether markup tags (colour, size, bold, italic, links) are read instead of shown.</summary>
+    public bool RichText;
+
     /// <summary>The rectangle the text is laid out in, in the local space the vertices are made in.</summary>
     public Rect Rect;
 }

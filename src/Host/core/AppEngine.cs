@@ -143,6 +143,7 @@ public class AppEngine : Behaviour
     {
         IsApplicationQuit = true;
         IsAppPlaying = false;
+        MainThreadDetect.Stop();
         if (PlatformRules.IsDesktopPlayer) LogFileManager.Destory();
         LogFileManager.CloseStream();
     }

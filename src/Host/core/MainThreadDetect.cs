@@ -6,28 +6,30 @@ namespace Quarrow;
 /// A watchdog for a stuck main thread: a background thread that checks every few seconds whether a
 /// frame has run, and writes a line to the per-run log file when none has while the game plays.
 /// It watches rendered frames rather than fixed steps, because fixed steps stop (correctly) while the
-/// time scale is zero, and a paused game is not a dead one.
+/// time scale is zero, and a paused game is not a dead one. The desktop player turns it on; elsewhere
+/// the start hook does nothing.
 /// </summary>
 public static class MainThreadDetect
 {
     private static readonly object s_lock = new();
     private static Thread? s_watcher;
     private static Thread? s_mainThread;
+    private static CancellationTokenSource? s_stop;
 
-    /// <summary>Whether the start hook starts the watchdog; the desktop player turns it on.</summary>
+    /// <summary>Whether the start hook starts the watchdog.</summary>
     public static bool Enabled { get; set; }
 
     public static TimeSpan Period { get; set; } = TimeSpan.FromMilliseconds(3000);
 
-    public static bool IsRunning => s_watcher is { IsAlive: true };
+    public static bool IsRunning
+    {
+        get { lock (s_lock) return s_watcher is { IsAlive: true }; }
+    }
 
     /// <summary>The thread that first touched the watchdog is taken as the main thread.</summary>
     public static Thread MainThread
     {
-        get
-        {
-            lock (s_lock) return s_mainThread ??= Thread.CurrentThread;
-        }
+        get { lock (s_lock) return s_mainThread ??= Thread.CurrentThread; }
     }
 
     /// <summary>The start-up chain's hook: starts the watchdog once, when enabled.</summary>
@@ -37,21 +39,35 @@ public static class MainThreadDetect
         if (!Enabled) return;
         lock (s_lock)
         {
-            if (IsRunning) return;
-            s_watcher = new Thread(Watch) { IsBackground = true, Name = "main thread watchdog" };
+            if (s_watcher is { IsAlive: true }) return;
+            s_stop = new CancellationTokenSource();
+            var token = s_stop.Token;
+            s_watcher = new Thread(() => Watch(token)) { IsBackground = true, Name = "main thread watchdog" };
             s_watcher.Start();
         }
     }
 
-    private static void Watch()
+    /// <summary>Ends the watchdog and waits for its thread (the quit path, and tests).</summary>
+    public static void Stop()
     {
-        while (!AppEngine.IsApplicationQuit)
+        Thread? watcher;
+        lock (s_lock)
+        {
+            s_stop?.Cancel();
+            watcher = s_watcher;
+            s_watcher = null;
+        }
+        watcher?.Join();
+    }
+
+    private static void Watch(CancellationToken stop)
+    {
+        while (!AppEngine.IsApplicationQuit && !stop.IsCancellationRequested)
         {
             var before = Clock.FrameCount;
-            Thread.Sleep(Period);
-            if (AppEngine.IsApplicationQuit) return;
+            if (stop.WaitHandle.WaitOne(Period) || AppEngine.IsApplicationQuit) return;
             if (Clock.FrameCount == before && AppEngine.IsAppPlaying)
-                Log.LogToFile("Main thread is dead! No frame ran for {0:0.#}s; main thread state: {1}", Period.TotalSeconds, MainThread.ThreadState);
+                Log.LogToFile("Main thread is dead! No frame ran for {0:0.###}s; main thread state: {1}", Period.TotalSeconds, MainThread.ThreadState);
         }
     }
 }

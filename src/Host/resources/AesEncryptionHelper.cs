@@ -1,0 +1,80 @@
+using System.Security.Cryptography;
+using System.Text;
+using Engine.Logging;
+using Frame.Game.Utility;
+using Quarrow;
+
+/// <summary>
+/// AES-128-CBC with PKCS#7 padding over whole arrays, with the build's key and IV (read from the
+/// engine resources folder on first use). Each call makes its own cipher and clears it.
+/// </summary>
+public class AesEncryptionHelper : Singleton<AesEncryptionHelper>
+{
+    private const int BlockSize = 16;
+
+    public byte[] PbKey;
+    public byte[] PbIV;
+
+    /// <exception cref="InvalidOperationException">the build's key settings are missing or malformed.</exception>
+    public AesEncryptionHelper()
+    {
+        var settings = ScriptEncryptionSettings.LoadChecked();
+        PbKey = Encoding.UTF8.GetBytes(settings.key);
+        PbIV = Encoding.UTF8.GetBytes(settings.iv);
+    }
+
+    public byte[]? AESEncrypt(byte[]? srcData)
+    {
+        try
+        {
+            ArgumentNullException.ThrowIfNull(srcData);
+            using var aes = CreateCipher();
+            return aes.EncryptCbc(srcData, PbIV, PaddingMode.PKCS7);
+        }
+        catch (Exception)
+        {
+            Log.Info("AESEncrypt exception!");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Decrypts the whole array. Input that does not decrypt (a wrong key, plain or damaged data) is
+    /// reported and gives the plaintext of every complete block but the last, as a streaming decryptor
+    /// that holds the last block back for its padding would: never the input itself, never null.
+    /// </summary>
+    public byte[]? AESDecrypt(byte[]? srcData)
+    {
+        try
+        {
+            ArgumentNullException.ThrowIfNull(srcData);
+            using var aes = CreateCipher();
+            try
+            {
+                return aes.DecryptCbc(srcData, PbIV, PaddingMode.PKCS7);
+            }
+            catch (CryptographicException e)
+            {
+                EngineLog.LogError("AES Error e=" + e.Message + "   type=" + e.GetType().Name);
+                var heldBack = Math.Max(0, srcData.Length / BlockSize - 1) * BlockSize;
+                return heldBack == 0 ? [] : aes.DecryptCbc(srcData.AsSpan(0, heldBack), PbIV, PaddingMode.None);
+            }
+        }
+        catch (Exception)
+        {
+            Log.Info("AESDecrypt exception!");
+            return null;
+        }
+    }
+
+    /// <summary>Forgets the process-wide instance, so the next use reads the settings again (tests).</summary>
+    internal static void ResetForTests() => _instance = null;
+
+    private Aes CreateCipher()
+    {
+        var aes = Aes.Create();
+        aes.KeySize = 128;
+        aes.Key = PbKey;
+        return aes;
+    }
+}

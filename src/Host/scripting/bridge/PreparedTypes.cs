@@ -1,0 +1,86 @@
+using System.Numerics;
+using Engine.App;
+using Engine.Assets;
+using Engine.Input;
+using Engine.Logging;
+using Engine.Prefs;
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.Tasks;
+using Engine.Time;
+using Engine.UI;
+
+namespace Quarrow.Scripting.Bridge;
+
+/// <summary>
+/// The classes scripts use most, whose members are all resolved and compiled once per process, before
+/// the first script runs; every other class is bound member by member on first use. Adding a class is
+/// one line here.
+/// </summary>
+internal static class PreparedTypes
+{
+    public static readonly Type[] All =
+    [
+        // Host classes scripts call directly.
+        typeof(NetworkModule.Packet),
+        typeof(AppEngine),
+        typeof(Log),
+        typeof(KProfiler),
+        typeof(Mirrin.MirrinGame),
+
+        // Scene objects, components, transforms, layout rectangles, canvases, texts.
+        typeof(SceneObject),
+        typeof(Component),
+        typeof(Behaviour),
+        typeof(Transform),
+        typeof(RectTransform),
+        typeof(Canvas),
+        typeof(Graphic),
+        typeof(Text),
+        typeof(Engine.EngineObject),
+
+        // Math values.
+        typeof(Vector2),
+        typeof(Vector3),
+        typeof(Vector4),
+        typeof(Quaternion),
+        typeof(Color),
+        typeof(Color32),
+        typeof(Rect),
+
+        // Application, screen, time, input, log, preferences, resources, textures.
+        typeof(Application),
+        typeof(Screen),
+        typeof(Clock),
+        typeof(InputState),
+        typeof(KeyCode),
+        typeof(RuntimePlatform),
+        typeof(DeviceInfo),
+        typeof(EngineLog),
+        typeof(StoredPrefs),
+        typeof(EngineResources),
+        typeof(Texture2D),
+
+        // Waits.
+        typeof(WaitForEndOfFrame),
+        typeof(WaitForSeconds),
+        typeof(FrameTask),
+
+        // Lists of plain objects and time spans.
+        typeof(List<object>),
+        typeof(TimeSpan),
+
+        // The bridge's own script-facing types.
+        typeof(ScriptEvent),
+        typeof(ScriptCallbackSlot),
+    ];
+
+    private static int s_prepared;
+
+    /// <summary>Prepares every listed class once per process (the first environment pays; later ones find them ready).</summary>
+    public static void EnsurePrepared()
+    {
+        if (Interlocked.Exchange(ref s_prepared, 1) == 1) return;
+        foreach (var type in All) ClrType.Of(type).Prepare();
+    }
+}
