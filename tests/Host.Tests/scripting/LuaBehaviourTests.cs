@@ -42,6 +42,24 @@ public sealed class LuaBehaviourTests : IDisposable
     }
 
     [Fact]
+    public void AFailingScriptCallbackIsLoggedWithItsLuaTracebackAndLaterFramesGoOn()
+    {
+        using var log = new LogCapture();
+        var behaviour = new SceneObject("faulty").AddComponent<LuaBehaviour>();
+        _lua["behaviour"] = behaviour;
+        _lua.DoString("""
+            calls = 0
+            local function explode() error("the script broke") end
+            behaviour.OnUpdateEvent:Add(function(b) calls = calls + 1; explode() end)
+            """, "=faulty.lua");
+        _host.Steps(3);
+        Assert.Equal(3L, _lua["calls"]);
+        var line = Assert.Single(log.Containing("the script broke").Take(1));
+        Assert.Contains("stack traceback", line);
+        Assert.Contains("faulty.lua", line);
+    }
+
+    [Fact]
     public void PointerEventsArriveOnlyThroughAWiredNotifierAndReachEverySubscriberInOrder()
     {
         var wired = new SceneObject("wired");
