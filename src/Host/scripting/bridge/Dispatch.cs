@@ -40,7 +40,7 @@ internal static unsafe class Dispatch
         }
     }
 
-    // Stack: object, key. Upvalues: methods (name -> function), getters (name -> accessor id).
+    // Stack: object, key. Upvalue: members (name -> method closure, or the id of a field or property getter).
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int Index(IntPtr L)
     {
@@ -51,13 +51,13 @@ internal static unsafe class Dispatch
         try
         {
             lua_pushvalue(L, 2);
-            if (lua_rawget(L, UpvalueIndex(1)) != TNil)
+            var kind = lua_rawget(L, UpvalueIndex(1));
+            if (kind == TFunction)
             {
                 env.CurrentState = previous;
                 return 1;
             }
-            lua_pushvalue(L, 2);
-            callable = lua_rawget(L, UpvalueIndex(2)) == TNumber ? Callable.Get((int)lua_tointegerx(L, -1, null)) : MemberLookup.InstanceGet;
+            callable = kind == TNumber ? Callable.Get((int)lua_tointegerx(L, -1, null)) : MemberLookup.InstanceGet;
             lua_settop(L, 2);
             var results = callable.Invoke(env, L);
             env.CurrentState = previous;

@@ -186,7 +186,8 @@ internal static class InvokerCompiler
     {
         if (declaring.IsValueType)
             return Expression.Call(typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.ToStruct))!.MakeGenericMethod(declaring), Env, L, Expression.Constant(1));
-        return Expression.Call(typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.ToSelf))!.MakeGenericMethod(declaring), Env, L);
+        // The cast is compiled against the exact type, cheaper than a type test in shared generic code.
+        return Expression.Convert(Expression.Call(typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.SelfObject))!, Env, L, Expression.Constant(declaring)), declaring);
     }
 
     private static Expression StoreSelf(Type declaring, Expression self) =>

@@ -224,6 +224,19 @@ internal static unsafe class LuaMarshal
         return null;
     }
 
+    /// <summary>The object an instance member of <paramref name="type"/> is called on, checked to be one.</summary>
+    public static object SelfObject(LuaEnvironment env, IntPtr L, Type type)
+    {
+        var h = Header(L, 1);
+        if (h is not null && h->Handle >= 0)
+        {
+            var self = env.Objects.Get(h->Handle);
+            if (self.GetType() == type || type.IsInstanceOfType(self)) return self;
+        }
+        else if (h is not null && ClrType.ById(h->TypeId).BoxInline((byte*)h + UserDataHeader.Size) is { } boxed && type.IsInstanceOfType(boxed)) return boxed;
+        throw new LuaArgumentException(1, ClrType.NameOf(type) + " as self (call instance members with ':')", Describe(L, 1));
+    }
+
     /// <summary>The object an instance member is called on.</summary>
     public static T ToSelf<T>(LuaEnvironment env, IntPtr L) where T : class
     {
