@@ -1621,6 +1621,9 @@ function clr.Quarrow.Scripting.Bridge.LuaEnvironment:GetTable(name) end
 function clr.Quarrow.Scripting.Bridge.LuaEnvironment:LoadString(code, chunkName) end
 ---@return table
 function clr.Quarrow.Scripting.Bridge.LuaEnvironment:NewTable() end
+---@param name string
+---@param open function
+function clr.Quarrow.Scripting.Bridge.LuaEnvironment:RegisterBuiltin(name, open) end
 
 ---@class Quarrow.Scripting.Bridge.LuaFunction : Quarrow.Scripting.Bridge.LuaReference
 clr.Quarrow.Scripting.Bridge.LuaFunction = {}
