@@ -346,6 +346,7 @@ internal sealed unsafe class ClrType
         if (typeof(Delegate).IsAssignableFrom(Type) && Type.GetMethod("Invoke") is { } invoke && Overload.IsBindable(invoke))
             result.Add(("__call", new MethodGroup("call", [new Overload(invoke)], hasSelf: true)));
         if (SpecialMembers.Call(Type) is { } call) result.Add(("__call", call));
+        if (typeof(System.Collections.IEnumerable).IsAssignableFrom(Type) && Type != typeof(string)) result.Add(("__pairs", PairsIterator.Pairs));
         return result;
     }
 
