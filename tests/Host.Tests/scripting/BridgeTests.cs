@@ -112,6 +112,18 @@ public sealed class BridgeTests : IDisposable
 
 
     [Fact]
+    public void ACallbackThatOutlivesItsEnvironmentSaysSo()
+    {
+        var other = new LuaEnvironment();
+        var holder = (Calculator)other.DoString("local c = clr.Host.Tests.scripting.samples.Calculator() c.Transform = function(x) return x end return c")[0]!;
+        var callback = holder.Transform!;
+        Assert.Equal(3, callback(3));
+        other.Dispose();
+        var error = Assert.Throws<ObjectDisposedException>(() => callback(3));
+        Assert.Contains("after its Lua environment was disposed", error.Message);
+    }
+
+    [Fact]
     public void EnumerationsConvertFromNumbersAndNamesAndCompare()
     {
         Assert.Equal(new object?[] { true, true, true, 4L, "Subtract", true },
@@ -184,7 +196,7 @@ public sealed class BridgeTests : IDisposable
         Assert.IsType<InvalidOperationException>(error.InnerException);
 
         var fromCallback = Assert.Throws<LuaScriptException>(() => _lua.DoString("C.CallBack(function() error('from the callback') end)"));
-        Assert.Contains("from the callback", fromCallback.LuaMessage);
+        Assert.Equal("chunk:1: from the callback", fromCallback.LuaMessage);
         // Host errors are raised by closing their message; a script that changed the string metatable does not break that.
         Assert.Equal(new object?[] { false, "chunk:1: again" },
             _lua.DoString("getmetatable('').__close = nil return pcall(function() local r = C.Fail('again') return r end)"));
@@ -222,8 +234,11 @@ public sealed class BridgeTests : IDisposable
                        clr.Quarrow.AppEngine.IsAppPlaying == false,
                        clr.System.Math.Max(1, 3)
                 """));
+        Assert.Equal("AppConfig", One("return require('quarrow.util').typeof(clr.AppConfig).FullName"));
         var error = Assert.Throws<LuaScriptException>(() => _lua.DoString("return clr.Quarrow.NoSuchThing"));
         Assert.Contains("no class or namespace 'clr.Quarrow.NoSuchThing'", error.LuaMessage);
+        error = Assert.Throws<LuaScriptException>(() => _lua.DoString("return clr.Engine.UI.Text()"));
+        Assert.Contains("Engine.UI.Text is a component: add it to a scene object", error.LuaMessage);
     }
 
     [Fact]
@@ -238,6 +253,14 @@ public sealed class BridgeTests : IDisposable
         Assert.Equal("hi from greeting", One("return require('greeting').text"));
         Assert.Equal(true, One("return type(require('rapidjson').encode) == 'function'"));
         Assert.Equal(true, One("return type(require('quarrow.util').start) == 'function'"));
+        Assert.Equal(new[] { "greeting" }, asked);
+        _lua.RegisterBuiltin("perf.memory", env =>
+        {
+            var module = env.NewTable();
+            module["name"] = "memory";
+            return module;
+        });
+        Assert.Equal("memory", One("return require('perf.memory').name"));
         Assert.Equal(new[] { "greeting" }, asked);
         var missing = Assert.Throws<LuaScriptException>(() => _lua.DoString("require('nowhere')"));
         Assert.Contains("no script 'nowhere' in the custom loader", missing.LuaMessage);

@@ -76,6 +76,23 @@ public sealed class ScriptTaskTests : IDisposable
     }
 
     [Fact]
+    public void RealTimeWaitsIgnoreTheTimeScale()
+    {
+        Engine.Time.Clock.TimeScale = 0;
+        try
+        {
+            _lua.DoString("util.start(function() coroutine.yield(util.waitrealtime(0.25)) mark('real') coroutine.yield(util.wait(0.1)) mark('game') end)");
+            _host.Steps(2, 0.1);
+            Assert.Equal("", Log());
+            _host.Step(0.1);
+            Assert.Equal("real", Log());
+            _host.Steps(3, 0.1);
+            Assert.Equal("real", Log());
+        }
+        finally { Engine.Time.Clock.TimeScale = 1; }
+    }
+
+    [Fact]
     public void TasksRunOnAGivenComponentStopWithItAndByHandle()
     {
         var owner = new SceneObject("owner").AddComponent<Idle>();

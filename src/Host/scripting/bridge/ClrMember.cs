@@ -27,11 +27,4 @@ internal sealed class ClrMember
     public object? Constant { get; }
 
     public bool IsConstant { get; }
-
-    public void Prepare()
-    {
-        Method?.Prepare();
-        Getter?.Prepare();
-        Setter?.Prepare();
-    }
 }

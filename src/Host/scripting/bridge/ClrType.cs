@@ -208,17 +208,27 @@ internal sealed unsafe class ClrType
         return names;
     }
 
-    /// <summary>Resolves and compiles every member now, so that no script call pays for it later.</summary>
-    public void Prepare()
+    /// <summary>
+    /// Resolves every member now, so that each environment builds the type's member tables in one go
+    /// and no script access misses; returns the callables, which <see cref="Callable.Prepare"/> compiles.
+    /// </summary>
+    public List<Callable> Prepare()
     {
-        if (IsPrepared) return;
-        foreach (var name in InstanceNames()) Instance(name)?.Prepare();
-        foreach (var name in StaticNames()) Static(name)?.Prepare();
-        Constructor?.Prepare();
-        foreach (var (_, call) in Metamethods) call.Prepare();
+        var callables = new List<Callable>();
+        void Add(Callable? c)
+        {
+            if (c is not null) callables.Add(c);
+        }
+        foreach (var name in InstanceNames())
+            if (Instance(name) is { } m) { Add(m.Method); Add(m.Getter); Add(m.Setter); }
+        foreach (var name in StaticNames())
+            if (Static(name) is { } m) { Add(m.Method); Add(m.Getter); Add(m.Setter); }
+        Add(Constructor);
+        foreach (var (_, call) in Metamethods) Add(call);
         var (ig, iset, kg, ks) = Indexers;
-        ig?.Prepare(); iset?.Prepare(); kg?.Prepare(); ks?.Prepare();
+        Add(ig); Add(iset); Add(kg); Add(ks);
         IsPrepared = true;
+        return callables;
     }
 
     private ClrMember? ResolveInstance(string name)
@@ -336,6 +346,7 @@ internal sealed unsafe class ClrType
         if (typeof(Delegate).IsAssignableFrom(Type) && Type.GetMethod("Invoke") is { } invoke && Overload.IsBindable(invoke))
             result.Add(("__call", new MethodGroup("call", [new Overload(invoke)], hasSelf: true)));
         if (SpecialMembers.Call(Type) is { } call) result.Add(("__call", call));
+        if (typeof(System.Collections.IEnumerable).IsAssignableFrom(Type) && Type != typeof(string)) result.Add(("__pairs", PairsIterator.Pairs));
         return result;
     }
 

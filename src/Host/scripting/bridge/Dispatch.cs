@@ -20,93 +20,50 @@ internal static unsafe class Dispatch
     public static readonly delegate* unmanaged[Cdecl]<IntPtr, int> CollectPointer = &Collect;
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int Call(IntPtr L)
-    {
-        var env = LuaEnvironment.FromState(L);
-        var previous = env.CurrentState;
-        env.CurrentState = L;
-        Callable? callable = null;
-        try
-        {
-            callable = Callable.Get((int)lua_tointegerx(L, UpvalueIndex(1), null));
-            var results = callable.Invoke(env, L);
-            env.CurrentState = previous;
-            return results;
-        }
-        catch (Exception e)
-        {
-            env.CurrentState = previous;
-            return LuaErrors.ToLua(env, L, callable, e);
-        }
-    }
+    private static int Call(IntPtr L) => Run(L, Callable.Get((int)lua_tointegerx(L, UpvalueIndex(1), null)));
 
-    // Stack: object, key. Upvalues: methods (name -> function), getters (name -> accessor id).
+    // Stack: object, key. Upvalue: members (name -> method closure, or the id of a field or property getter).
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int Index(IntPtr L)
     {
-        var env = LuaEnvironment.FromState(L);
-        var previous = env.CurrentState;
-        env.CurrentState = L;
-        Callable? callable = null;
-        try
-        {
-            lua_pushvalue(L, 2);
-            if (lua_rawget(L, UpvalueIndex(1)) != TNil)
-            {
-                env.CurrentState = previous;
-                return 1;
-            }
-            lua_pushvalue(L, 2);
-            callable = lua_rawget(L, UpvalueIndex(2)) == TNumber ? Callable.Get((int)lua_tointegerx(L, -1, null)) : MemberLookup.InstanceGet;
-            lua_settop(L, 2);
-            var results = callable.Invoke(env, L);
-            env.CurrentState = previous;
-            return results;
-        }
-        catch (Exception e)
-        {
-            env.CurrentState = previous;
-            return LuaErrors.ToLua(env, L, callable, e);
-        }
+        lua_pushvalue(L, 2);
+        var kind = lua_rawget(L, UpvalueIndex(1));
+        if (kind == TFunction) return 1;
+        var callable = kind == TNumber ? Callable.Get((int)lua_tointegerx(L, -1, null)) : MemberLookup.InstanceGet;
+        lua_settop(L, 2);
+        return Run(L, callable);
     }
 
-    // Stack: object or class table, key, value. Upvalue: setters (name -> accessor id); the miss handler as fallback.
+    // Stack: object or class table, key, value. Upvalues: setters (name -> accessor id), the id of the miss handler.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int NewIndex(IntPtr L)
     {
-        var env = LuaEnvironment.FromState(L);
-        var previous = env.CurrentState;
-        env.CurrentState = L;
-        Callable? callable = null;
-        try
-        {
-            lua_pushvalue(L, 2);
-            callable = lua_rawget(L, UpvalueIndex(1)) == TNumber ? Callable.Get((int)lua_tointegerx(L, -1, null)) : Callable.Get((int)lua_tointegerx(L, UpvalueIndex(2), null));
-            lua_settop(L, 3);
-            var results = callable.Invoke(env, L);
-            env.CurrentState = previous;
-            return results;
-        }
-        catch (Exception e)
-        {
-            env.CurrentState = previous;
-            return LuaErrors.ToLua(env, L, callable, e);
-        }
+        lua_pushvalue(L, 2);
+        var known = lua_rawget(L, UpvalueIndex(1)) == TNumber;
+        var callable = Callable.Get((int)lua_tointegerx(L, known ? -1 : UpvalueIndex(2), null));
+        lua_settop(L, 3);
+        return Run(L, callable);
     }
 
     // Stack: class table, key. Upvalue: static getters (name -> accessor id). Static methods sit raw in the class table.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int ClassIndex(IntPtr L)
     {
+        lua_pushvalue(L, 2);
+        var callable = lua_rawget(L, UpvalueIndex(1)) == TNumber ? Callable.Get((int)lua_tointegerx(L, -1, null)) : MemberLookup.ClassGet;
+        lua_settop(L, 2);
+        return Run(L, callable);
+    }
+
+    /// <summary>Runs a callable for Lua: notes the running thread for callbacks, and turns any exception into a Lua error.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Run(IntPtr L, Callable callable)
+    {
         var env = LuaEnvironment.FromState(L);
         var previous = env.CurrentState;
         env.CurrentState = L;
-        Callable? callable = null;
         try
         {
-            lua_pushvalue(L, 2);
-            callable = lua_rawget(L, UpvalueIndex(1)) == TNumber ? Callable.Get((int)lua_tointegerx(L, -1, null)) : MemberLookup.ClassGet;
-            lua_settop(L, 2);
             var results = callable.Invoke(env, L);
             env.CurrentState = previous;
             return results;

@@ -133,24 +133,22 @@ internal static class InvokerCompiler
     }
 
     /// <summary>Reads an event as a <see cref="ScriptEvent"/> that scripts subscribe to with :Add and :Remove.</summary>
-    public static LuaInvoker CompileEvent(EventInfo e)
-    {
-        var declaring = e.DeclaringType!;
-        var isStatic = e.AddMethod!.IsStatic;
-        var target = isStatic ? (Expression)Expression.Constant(null, typeof(object)) : Expression.Convert(ReadSelf(declaring), typeof(object));
-        var make = Expression.New(typeof(ScriptEvent).GetConstructor([typeof(object), typeof(EventInfo)])!, target, Expression.Constant(e));
-        var body = Expression.Block(Expression.Call(typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.PushRef), [typeof(LuaEnvironment), typeof(IntPtr), typeof(object)])!, Env, L, make), Expression.Constant(1));
-        return Expression.Lambda<LuaInvoker>(body, Env, L, Top).Compile();
-    }
+    public static LuaInvoker CompileEvent(EventInfo e) =>
+        CompileWrapperOf(e.DeclaringType!, e.AddMethod!.IsStatic, typeof(ScriptEvent).GetConstructor([typeof(object), typeof(EventInfo)])!, Expression.Constant(e));
 
     /// <summary>Reads a delegate-typed field or property as a <see cref="ScriptCallbackSlot"/> (callable, with :Add and :Remove).</summary>
     public static LuaInvoker CompileCallbackSlot(MemberInfo member)
     {
         var (declaring, isStatic, _) = Describe(member);
+        return CompileWrapperOf(declaring, isStatic, typeof(ScriptCallbackSlot).GetConstructor([typeof(object), typeof(MemberInfo)])!, Expression.Constant(member, typeof(MemberInfo)));
+    }
+
+    // Pushes a new script-facing object that stands for a member of the object at index 1 (or of no object for statics).
+    private static LuaInvoker CompileWrapperOf(Type declaring, bool isStatic, ConstructorInfo make, Expression member)
+    {
         var target = isStatic ? (Expression)Expression.Constant(null, typeof(object)) : Expression.Convert(ReadSelf(declaring), typeof(object));
-        var make = Expression.New(typeof(ScriptCallbackSlot).GetConstructor([typeof(object), typeof(MemberInfo)])!, target, Expression.Constant(member, typeof(MemberInfo)));
-        var body = Expression.Block(Expression.Call(typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.PushRef), [typeof(LuaEnvironment), typeof(IntPtr), typeof(object)])!, Env, L, make), Expression.Constant(1));
-        return Expression.Lambda<LuaInvoker>(body, Env, L, Top).Compile();
+        var push = Expression.Call(typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.PushRef), [typeof(LuaEnvironment), typeof(IntPtr), typeof(object)])!, Env, L, Expression.New(make, target, member));
+        return Expression.Lambda<LuaInvoker>(Expression.Block(push, Expression.Constant(1)), Env, L, Top).Compile();
     }
 
     /// <summary>Element access through an indexer (arrays, lists, dictionaries): object at 1, key at 2, value at 3.</summary>
@@ -186,7 +184,8 @@ internal static class InvokerCompiler
     {
         if (declaring.IsValueType)
             return Expression.Call(typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.ToStruct))!.MakeGenericMethod(declaring), Env, L, Expression.Constant(1));
-        return Expression.Call(typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.ToSelf))!.MakeGenericMethod(declaring), Env, L);
+        // The cast is compiled against the exact type, cheaper than a type test in shared generic code.
+        return Expression.Convert(Expression.Call(typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.SelfObject))!, Env, L, Expression.Constant(declaring)), declaring);
     }
 
     private static Expression StoreSelf(Type declaring, Expression self) =>

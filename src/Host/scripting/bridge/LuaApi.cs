@@ -28,8 +28,6 @@ internal static unsafe class LuaApi
 
     public const int GcCollect = 2, GcCount = 3, GcCountB = 4;
 
-    public const int OpEq = 0, OpLt = 1, OpLe = 2;
-
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int UpvalueIndex(int i) => RegistryIndex - i;
 
@@ -60,7 +58,6 @@ internal static unsafe class LuaApi
     // --- access ---
     [DllImport(Lib), SuppressGCTransition] public static extern int lua_type(IntPtr L, int idx);
     [DllImport(Lib), SuppressGCTransition] public static extern int lua_isinteger(IntPtr L, int idx);
-    [DllImport(Lib), SuppressGCTransition] public static extern int lua_iscfunction(IntPtr L, int idx);
     [DllImport(Lib), SuppressGCTransition] public static extern int lua_toboolean(IntPtr L, int idx);
     [DllImport(Lib), SuppressGCTransition] public static extern long lua_tointegerx(IntPtr L, int idx, int* isnum);
     [DllImport(Lib), SuppressGCTransition] public static extern double lua_tonumberx(IntPtr L, int idx, int* isnum);
@@ -74,8 +71,6 @@ internal static unsafe class LuaApi
     [DllImport(Lib), SuppressGCTransition] public static extern IntPtr lua_tocfunction(IntPtr L, int idx);
     [DllImport(Lib), SuppressGCTransition] public static extern ulong lua_rawlen(IntPtr L, int idx);
     [DllImport(Lib), SuppressGCTransition] public static extern int lua_rawequal(IntPtr L, int a, int b);
-    [DllImport(Lib)] public static extern int lua_compare(IntPtr L, int a, int b, int op);
-    [DllImport(Lib), SuppressGCTransition] public static extern nuint lua_stringtonumber(IntPtr L, byte* s);
 
     // --- push ---
     [DllImport(Lib), SuppressGCTransition] public static extern void lua_pushnil(IntPtr L);
@@ -86,35 +81,21 @@ internal static unsafe class LuaApi
     [DllImport(Lib), SuppressGCTransition] public static extern void lua_pushboolean(IntPtr L, int b);
     [DllImport(Lib)] public static extern void lua_pushcclosure(IntPtr L, delegate* unmanaged[Cdecl]<IntPtr, int> fn, int n);
     [DllImport(Lib), SuppressGCTransition] public static extern void lua_pushlightuserdata(IntPtr L, void* p);
-    [DllImport(Lib), SuppressGCTransition] public static extern int lua_pushthread(IntPtr L);
 
-    // --- get (raw access never runs metamethods) ---
-    [DllImport(Lib)] public static extern int lua_getglobal(IntPtr L, byte* name);
-    [DllImport(Lib)] public static extern int lua_gettable(IntPtr L, int idx);
-    [DllImport(Lib)] public static extern int lua_getfield(IntPtr L, int idx, byte* k);
-    [DllImport(Lib)] public static extern int lua_geti(IntPtr L, int idx, long i);
+    // --- get and set: raw access only, which never runs metamethods and so can never raise a Lua
+    // error into managed code ---
     [DllImport(Lib), SuppressGCTransition] public static extern int lua_rawget(IntPtr L, int idx);
     [DllImport(Lib), SuppressGCTransition] public static extern int lua_rawgeti(IntPtr L, int idx, long n);
-    [DllImport(Lib), SuppressGCTransition] public static extern int lua_rawgetp(IntPtr L, int idx, void* p);
     // May run an emergency collection, and so finalizers: no suppressed transition for allocators of tables and userdata.
     [DllImport(Lib)] public static extern void lua_createtable(IntPtr L, int narr, int nrec);
     [DllImport(Lib)] public static extern void* lua_newuserdatauv(IntPtr L, nuint size, int nuvalue);
     [DllImport(Lib), SuppressGCTransition] public static extern int lua_getmetatable(IntPtr L, int idx);
-    [DllImport(Lib), SuppressGCTransition] public static extern int lua_getiuservalue(IntPtr L, int idx, int n);
 
-    // --- set ---
-    [DllImport(Lib)] public static extern void lua_setglobal(IntPtr L, byte* name);
-    [DllImport(Lib)] public static extern void lua_settable(IntPtr L, int idx);
-    [DllImport(Lib)] public static extern void lua_setfield(IntPtr L, int idx, byte* k);
-    [DllImport(Lib)] public static extern void lua_seti(IntPtr L, int idx, long n);
     [DllImport(Lib)] public static extern void lua_rawset(IntPtr L, int idx);
     [DllImport(Lib)] public static extern void lua_rawseti(IntPtr L, int idx, long n);
-    [DllImport(Lib)] public static extern void lua_rawsetp(IntPtr L, int idx, void* p);
     [DllImport(Lib)] public static extern int lua_setmetatable(IntPtr L, int idx);
-    [DllImport(Lib), SuppressGCTransition] public static extern int lua_setiuservalue(IntPtr L, int idx, int n);
 
     // --- calls and chunks ---
-    [DllImport(Lib)] public static extern void lua_callk(IntPtr L, int nargs, int nresults, nint ctx, IntPtr k);
     [DllImport(Lib)] public static extern int lua_pcallk(IntPtr L, int nargs, int nresults, int msgh, nint ctx, IntPtr k);
     [DllImport(Lib)] public static extern int luaL_loadbufferx(IntPtr L, byte* buff, nuint sz, byte* name, byte* mode);
     [DllImport(Lib)] public static extern int lua_next(IntPtr L, int idx);
@@ -124,7 +105,6 @@ internal static unsafe class LuaApi
     [DllImport(Lib)] public static extern void lua_toclose(IntPtr L, int idx);
     [DllImport(Lib)] public static extern void lua_concat(IntPtr L, int n);
     [DllImport(Lib)] public static extern void luaL_where(IntPtr L, int level);
-    [DllImport(Lib)] public static extern void luaL_requiref(IntPtr L, byte* modname, delegate* unmanaged[Cdecl]<IntPtr, int> openf, int glb);
 
     // --- helpers of the C macros ---
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -13,6 +13,8 @@ internal sealed class LuaCallback : LuaReference
     public IntPtr Begin(out int top)
     {
         var env = Environment;
+        if (env.IsDisposed)
+            throw new ObjectDisposedException(nameof(LuaEnvironment), "a Lua function made into a host callback was called after its Lua environment was disposed; remove such callbacks before disposing it");
         var L = env.State;
         top = lua_gettop(L);
         env.PushHandler(L);

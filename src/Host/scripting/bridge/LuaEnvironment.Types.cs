@@ -5,8 +5,8 @@ namespace Quarrow.Scripting.Bridge;
 /// <summary>The per-environment Lua side of host types: metatables, member tables, class and namespace tables.</summary>
 public sealed unsafe partial class LuaEnvironment
 {
-    // Registry references by type id. Instance side: metatable, methods (name -> C closure), getters
-    // and setters (name -> accessor id). Class side: class table (static methods raw in it), static
+    // Registry references by type id. Instance side: metatable, members (name -> method closure or
+    // getter id; one table, referenced twice), setters (name -> accessor id). Class side: class table (static methods raw in it), static
     // getters and setters.
     private int[] _metatables = new int[64];
     private int[] _methods = new int[64];
@@ -121,9 +121,9 @@ public sealed unsafe partial class LuaEnvironment
             PushCFunction(L, Dispatch.CollectPointer);
             SetField(L, mt, "__gc");
         }
-        _methods[type.Id] = NewReferencedTable(L);
-        _getters[type.Id] = NewReferencedTable(L);
-        lua_pushcclosure(L, Dispatch.IndexPointer, 2);
+        // Methods and getters share one table, so that either is found with one look-up.
+        _methods[type.Id] = _getters[type.Id] = NewReferencedTable(L);
+        lua_pushcclosure(L, Dispatch.IndexPointer, 1);
         SetField(L, mt, "__index");
         _setters[type.Id] = NewReferencedTable(L);
         lua_pushinteger(L, MemberLookup.InstanceSet.Id);

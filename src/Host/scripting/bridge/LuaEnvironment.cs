@@ -242,7 +242,16 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
 
     private int _loaderCount;
 
-    /// <summary>Registers a library that <c>require(name)</c> opens before any searcher runs; the opener pushes the module value.</summary>
+    /// <summary>
+    /// Registers a library that <c>require(name)</c> opens before any searcher runs (in package.preload);
+    /// the opener returns the module's value, usually a table made with <see cref="NewTable"/>.
+    /// </summary>
+    public void RegisterBuiltin(string name, Func<LuaEnvironment, object?> open)
+    {
+        ArgumentNullException.ThrowIfNull(open);
+        RegisterBuiltin(name, (env, L) => LuaMarshal.PushObject(env, L, open(env)));
+    }
+
     internal void RegisterBuiltin(string name, Action<LuaEnvironment, IntPtr> open)
     {
         var opener = Own(new BuiltinFunction("open " + name, (env, L, top) =>

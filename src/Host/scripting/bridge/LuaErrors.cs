@@ -27,13 +27,15 @@ internal static unsafe class LuaErrors
     {
         var message = MessageOf(callable, e);
         env.NoteHostError(message, e);
-        return Raise(env, L, message);
+        // A Lua error coming back through the host already names its position.
+        return Raise(env, L, message, withPosition: Unwrap(e) is not LuaScriptException);
     }
 
-    public static int Raise(LuaEnvironment env, IntPtr L, string message)
+    public static int Raise(LuaEnvironment env, IntPtr L, string message, bool withPosition = true)
     {
         lua_checkstack(L, 4);
-        luaL_where(L, 1);
+        if (withPosition) luaL_where(L, 1);
+        else LuaMarshal.PushAscii(L, "");
         LuaMarshal.PushString(L, message);
         lua_concat(L, 2);
         env.EnsureStringsRaiseOnClose(L);
@@ -41,10 +43,15 @@ internal static unsafe class LuaErrors
         return 0;
     }
 
-    public static string MessageOf(Callable? callable, Exception e)
+    private static Exception Unwrap(Exception e)
     {
         while (e is TargetInvocationException or TypeInitializationException && e.InnerException is not null) e = e.InnerException!;
-        switch (e)
+        return e;
+    }
+
+    public static string MessageOf(Callable? callable, Exception e)
+    {
+        switch (Unwrap(e))
         {
             case LuaScriptException lua:
                 return lua.LuaMessage;
@@ -53,8 +60,8 @@ internal static unsafe class LuaErrors
                 if (callable is { HasSelf: true } && arg.Index == 1) return $"bad self to '{name}' ({arg.Expected} expected, got {arg.Got})";
                 var number = callable is { HasSelf: true } ? arg.Index - 1 : arg.Index;
                 return $"bad argument #{number} to '{name}' ({arg.Expected} expected, got {arg.Got})";
-            default:
-                return e.Message;
+            case var other:
+                return other.Message;
         }
     }
 

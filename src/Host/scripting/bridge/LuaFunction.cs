@@ -97,6 +97,7 @@ public sealed class LuaFunction : LuaReference
         finally { lua_settop(L, top); }
     }
 
+
     public TResult? Invoke<T1, T2, T3, TResult>(T1 a, T2 b, T3 c)
     {
         var (L, top) = Begin();

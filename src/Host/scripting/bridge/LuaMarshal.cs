@@ -24,49 +24,27 @@ internal static unsafe class LuaMarshal
         return v;
     }
 
-    public static int ToInt32(IntPtr L, int idx)
-    {
-        var v = ToInt64(L, idx);
-        if (v is < int.MinValue or > int.MaxValue) ThrowRange(L, idx, "Int32");
-        return (int)v;
-    }
+    public static int ToInt32(IntPtr L, int idx) => (int)ToRanged(L, idx, int.MinValue, int.MaxValue, "Int32");
 
     // Unsigned 32-bit values also arrive as their signed bit patterns (colours written as 0xAARRGGBB).
-    public static uint ToUInt32(IntPtr L, int idx)
-    {
-        var v = ToInt64(L, idx);
-        if (v is < int.MinValue or > uint.MaxValue) ThrowRange(L, idx, "UInt32");
-        return unchecked((uint)v);
-    }
+    public static uint ToUInt32(IntPtr L, int idx) => unchecked((uint)ToRanged(L, idx, int.MinValue, uint.MaxValue, "UInt32"));
 
     public static ulong ToUInt64(IntPtr L, int idx) => unchecked((ulong)ToInt64(L, idx));
 
-    public static short ToInt16(IntPtr L, int idx)
-    {
-        var v = ToInt64(L, idx);
-        if (v is < short.MinValue or > short.MaxValue) ThrowRange(L, idx, "Int16");
-        return (short)v;
-    }
+    public static short ToInt16(IntPtr L, int idx) => (short)ToRanged(L, idx, short.MinValue, short.MaxValue, "Int16");
 
-    public static ushort ToUInt16(IntPtr L, int idx)
-    {
-        var v = ToInt64(L, idx);
-        if (v is < 0 or > ushort.MaxValue) ThrowRange(L, idx, "UInt16");
-        return (ushort)v;
-    }
+    public static ushort ToUInt16(IntPtr L, int idx) => (ushort)ToRanged(L, idx, 0, ushort.MaxValue, "UInt16");
 
-    public static byte ToByte(IntPtr L, int idx)
-    {
-        var v = ToInt64(L, idx);
-        if (v is < 0 or > byte.MaxValue) ThrowRange(L, idx, "Byte");
-        return (byte)v;
-    }
+    public static byte ToByte(IntPtr L, int idx) => (byte)ToRanged(L, idx, 0, byte.MaxValue, "Byte");
 
-    public static sbyte ToSByte(IntPtr L, int idx)
+    public static sbyte ToSByte(IntPtr L, int idx) => (sbyte)ToRanged(L, idx, sbyte.MinValue, sbyte.MaxValue, "SByte");
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static long ToRanged(IntPtr L, int idx, long min, long max, string type)
     {
         var v = ToInt64(L, idx);
-        if (v is < sbyte.MinValue or > sbyte.MaxValue) ThrowRange(L, idx, "SByte");
-        return (sbyte)v;
+        if (v < min || v > max) ThrowRange(L, idx, type);
+        return v;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -222,6 +200,19 @@ internal static unsafe class LuaMarshal
         if (ToAny(env, L, idx) is T converted) return converted;
         Throw(L, idx, ClrType.NameOf(typeof(T)));
         return null;
+    }
+
+    /// <summary>The object an instance member of <paramref name="type"/> is called on, checked to be one.</summary>
+    public static object SelfObject(LuaEnvironment env, IntPtr L, Type type)
+    {
+        var h = Header(L, 1);
+        if (h is not null && h->Handle >= 0)
+        {
+            var self = env.Objects.Get(h->Handle);
+            if (self.GetType() == type || type.IsInstanceOfType(self)) return self;
+        }
+        else if (h is not null && ClrType.ById(h->TypeId).BoxInline((byte*)h + UserDataHeader.Size) is { } boxed && type.IsInstanceOfType(boxed)) return boxed;
+        throw new LuaArgumentException(1, ClrType.NameOf(type) + " as self (call instance members with ':')", Describe(L, 1));
     }
 
     /// <summary>The object an instance member is called on.</summary>

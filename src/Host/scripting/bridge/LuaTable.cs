@@ -22,19 +22,7 @@ public sealed class LuaTable : LuaReference
         set => Set(index, value);
     }
 
-    public object? Get(object key)
-    {
-        var L = Environment.State;
-        var top = lua_gettop(L);
-        try
-        {
-            Push(L);
-            LuaMarshal.PushObject(Environment, L, key);
-            lua_rawget(L, -2);
-            return LuaMarshal.ToAny(Environment, L, -1);
-        }
-        finally { lua_settop(L, top); }
-    }
+    public object? Get(object key) => Get<object>(key);
 
     public T? Get<T>(object key)
     {

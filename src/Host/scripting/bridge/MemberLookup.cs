@@ -155,10 +155,20 @@ internal static unsafe class MemberLookup
                 result = new BuiltinFunction(type.Name, (env, L, top) =>
                     top <= 1 || constructor is null ? makeDefault.Invoke(env, L) : constructor.Invoke(env, L));
             }
-            else result = type.Constructor;
+            else result = type.Constructor ?? NotConstructible(type);
             s_constructors[type.Type] = result;
             return result;
         }
+    }
+
+    // Calling a class that has no public constructor says why, rather than "attempt to call a table value".
+    private static Callable NotConstructible(ClrType type)
+    {
+        var why = typeof(Engine.Scene.Component).IsAssignableFrom(type.Type)
+            ? $"{type.Name} is a component: add it to a scene object (obj:AddComponent(clr.{type.Name}))"
+            : type.Type.IsAbstract && type.Type.IsSealed ? $"{type.Name} is a static class: use its members (clr.{type.Name}.Member)"
+            : $"{type.Name} has no public constructor that scripts can call";
+        return new BuiltinFunction(type.Name, (env, L, top) => throw new InvalidOperationException(why));
     }
 
     private static ClrType TypeOfSelf(IntPtr L)

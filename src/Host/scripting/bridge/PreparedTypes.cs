@@ -77,10 +77,21 @@ internal static class PreparedTypes
 
     private static int s_prepared;
 
-    /// <summary>Prepares every listed class once per process (the first environment pays; later ones find them ready).</summary>
+    /// <summary>The compilation of the prepared classes' invokers, which runs off the main thread.</summary>
+    public static Task? Compiling { get; private set; }
+
+    /// <summary>
+    /// Resolves every listed class once per process (the first environment pays, a few milliseconds),
+    /// and compiles their invokers on a worker thread, so that start-up does not wait for the compiler;
+    /// a call that comes first compiles its own member on the spot.
+    /// </summary>
     public static void EnsurePrepared()
     {
         if (Interlocked.Exchange(ref s_prepared, 1) == 1) return;
-        foreach (var type in All) ClrType.Of(type).Prepare();
+        var callables = All.SelectMany(type => ClrType.Of(type).Prepare()).ToList();
+        Compiling = Task.Run(() =>
+        {
+            foreach (var callable in callables) callable.Prepare();
+        });
     }
 }

@@ -107,6 +107,15 @@ case("arrays and lists from 0", function()
   raises(function() return r[3] end, "Index was outside the bounds")
 end)
 
+case("pairs over host collections", function()
+  local seen = {}
+  for i, v in pairs(C.Words("p q")) do seen[#seen + 1] = i .. "=" .. v end
+  eq(table.concat(seen, ","), "0=p,1=q")
+  local keys = 0
+  for k, v in pairs(clr.System.Environment.GetEnvironmentVariables()) do keys = keys + 1 end
+  truthy(keys > 0, "dictionary entries")
+end)
+
 case("errors: host messages and Lua positions", function()
   raises(function() C.Fail("bad thing") end, "bad thing")
   raises(function() C():Add("x") end, "bad argument #1 to 'Add' (integer expected, got string)")
