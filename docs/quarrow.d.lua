@@ -11,6 +11,7 @@ clr.Engine.Assets = {}
 clr.Engine.Backends = {}
 clr.Engine.Backends.Headless = {}
 clr.Engine.Backends.Raylib = {}
+clr.Engine.Bundles = {}
 clr.Engine.Input = {}
 clr.Engine.Logging = {}
 clr.Engine.Prefs = {}
@@ -19,17 +20,33 @@ clr.Engine.Scene = {}
 clr.Engine.Tasks = {}
 clr.Engine.Time = {}
 clr.Engine.UI = {}
+clr.Engine.Web = {}
 clr.Frame = {}
 clr.Frame.Game = {}
 clr.Frame.Game.Utility = {}
 clr.Mirrin = {}
 clr.NetworkModule = {}
+clr.Ostrel = {}
+clr.Ostrel.Core = {}
+clr.Ostrel.Update = {}
 clr.Quarrow = {}
 clr.Quarrow.Scripting = {}
 clr.Quarrow.Scripting.Bridge = {}
 clr.Quarrow.Scripting.Bridge.Utility = {}
 clr.System = {}
 clr.System.Numerics = {}
+
+---@class AesEncryptionHelper
+---@field PbIV string
+---@field PbKey string
+---@overload fun(): AesEncryptionHelper
+clr.AesEncryptionHelper = {}
+---@param srcData string
+---@return string
+function clr.AesEncryptionHelper:AESDecrypt(srcData) end
+---@param srcData string
+---@return string
+function clr.AesEncryptionHelper:AESEncrypt(srcData) end
 
 ---@class AppConfig
 ---@field AssetBundleBuildRelPath string
@@ -81,11 +98,36 @@ function clr.AppConfig.Init() end
 ---@overload fun(): AppConfigAsset
 clr.AppConfigAsset = {}
 
+---@class AssetBundleEncryptHelper
+---@overload fun(): AssetBundleEncryptHelper
+clr.AssetBundleEncryptHelper = {}
+---@param srcData string
+---@return string
+function clr.AssetBundleEncryptHelper:Decrypt(srcData) end
+---@param srcData string
+---@return string
+function clr.AssetBundleEncryptHelper:Encrypt(srcData) end
+---@param srcData string
+---@return string
+function clr.AssetBundleEncryptHelper:LuaFileDecrypt(srcData) end
+---@param srcData string
+---@return string
+function clr.AssetBundleEncryptHelper:LuaFileEncrypt(srcData) end
+
 ---@class BuildRule
 ---@field searchPath string
 ---@field searchPattern string
 ---@overload fun(): BuildRule
 clr.BuildRule = {}
+
+---@class CoroutineQueue
+---@field IsRunning boolean
+---@field WaitingCount integer
+---@overload fun(host?: Engine.Scene.Behaviour): CoroutineQueue
+clr.CoroutineQueue = {}
+---@param coroutine System.Collections.IEnumerator
+function clr.CoroutineQueue:Run(coroutine) end
+function clr.CoroutineQueue:Stop() end
 
 ---@class Engine.App.Application
 ---@field NeverSleep integer
@@ -111,6 +153,21 @@ clr.BuildRule = {}
 clr.Engine.App.Application = {}
 function clr.Engine.App.Application.Quit() end
 
+---@class Engine.App.ApplicationPackage
+---@field AssetsFolder string
+---@field AssetsSeparator string
+clr.Engine.App.ApplicationPackage = {}
+function clr.Engine.App.ApplicationPackage.Close() end
+---@param relativePath string
+---@return boolean
+function clr.Engine.App.ApplicationPackage.Exists(relativePath) end
+---@param relativePath string
+---@return string
+function clr.Engine.App.ApplicationPackage.ReadAllBytes(relativePath) end
+---@param pathOrUrl string
+---@return boolean, string
+function clr.Engine.App.ApplicationPackage.TryGetAssetPath(pathOrUrl) end
+
 ---@class Engine.App.DeviceInfo
 ---@field DeviceModel string
 ---@field DeviceUniqueIdentifier string
@@ -135,10 +192,17 @@ clr.Engine.App.RuntimePlatform = {}
 ---@field Width integer
 clr.Engine.App.Screen = {}
 
+---@class Engine.Assets.AudioClip : Engine.EngineObject
+---@field EncodedData string
+---@field Format string
+---@overload fun(encodedData: string, format: string, name?: string): Engine.Assets.AudioClip
+clr.Engine.Assets.AudioClip = {}
+
 ---@class Engine.Assets.EngineResources
 ---@field JsonOptions System.Text.Json.JsonSerializerOptions
 ---@field Root string
 clr.Engine.Assets.EngineResources = {}
+function clr.Engine.Assets.EngineResources.ClearCache() end
 ---@param path string
 ---@return boolean
 function clr.Engine.Assets.EngineResources.Exists(path) end
@@ -155,6 +219,20 @@ function clr.Engine.Assets.EngineResources.Resolve(path) end
 ---@field Trilinear Engine.Assets.FilterMode
 clr.Engine.Assets.FilterMode = {}
 
+---@class Engine.Assets.ImageDecoder
+clr.Engine.Assets.ImageDecoder = {}
+---@param encoded string
+---@param name string?
+---@return Engine.Assets.Texture2D
+function clr.Engine.Assets.ImageDecoder.Decode(encoded, name) end
+---@param encoded string
+---@return Engine.Assets.ImageDecoder.Pixels
+function clr.Engine.Assets.ImageDecoder.DecodePixels(encoded) end
+---@param pixels Engine.Assets.ImageDecoder.Pixels
+---@param name string?
+---@return Engine.Assets.Texture2D
+function clr.Engine.Assets.ImageDecoder.ToTexture(pixels, name) end
+
 ---@class Engine.Assets.ImageEncoder
 clr.Engine.Assets.ImageEncoder = {}
 ---@param texture Engine.Assets.Texture2D
@@ -170,6 +248,43 @@ function clr.Engine.Assets.ImageEncoder.SavePng(texture, path) end
 
 ---@class Engine.Assets.SettingsObject : Engine.EngineObject
 clr.Engine.Assets.SettingsObject = {}
+
+---@class Engine.Assets.Sprite : Engine.EngineObject
+---@field DefaultPixelsPerUnit number
+---@field Border System.Numerics.Vector4
+---@field Bounds System.Numerics.Vector2
+---@field Pivot System.Numerics.Vector2
+---@field PixelsPerUnit number
+---@field Rect Engine.Rendering.Rect
+---@field Texture Engine.Assets.Texture2D
+---@field UvRect Engine.Rendering.Rect
+---@overload fun(texture: Engine.Assets.Texture2D, rect: Engine.Rendering.Rect, pivot: System.Numerics.Vector2, pixelsPerUnit?: number, border?: System.Numerics.Vector4, name?: string): Engine.Assets.Sprite
+clr.Engine.Assets.Sprite = {}
+---@param texture Engine.Assets.Texture2D
+---@param name string?
+---@return Engine.Assets.Sprite
+function clr.Engine.Assets.Sprite.Create(texture, name) end
+
+---@class Engine.Assets.SpriteAtlas : Engine.EngineObject
+---@field SpriteCount integer
+---@overload fun(sprites: any, name?: string): Engine.Assets.SpriteAtlas
+clr.Engine.Assets.SpriteAtlas = {}
+---@param name string
+---@return Engine.Assets.Sprite
+function clr.Engine.Assets.SpriteAtlas:GetSprite(name) end
+---@return any
+function clr.Engine.Assets.SpriteAtlas:GetSprites() end
+---@return any
+function clr.Engine.Assets.SpriteAtlas:GetTextures() end
+
+---@class Engine.Assets.TextAsset : Engine.EngineObject
+---@field Bytes string
+---@field DataSize integer
+---@field Text string
+---@overload fun(bytes: string, name?: string): Engine.Assets.TextAsset
+clr.Engine.Assets.TextAsset = {}
+---@return string
+function clr.Engine.Assets.TextAsset:ToString() end
 
 ---@class Engine.Assets.Texture : Engine.EngineObject
 ---@field AnisoLevel integer
@@ -314,6 +429,187 @@ function clr.Engine.Backends.WindowOptions:Equals(obj) end
 function clr.Engine.Backends.WindowOptions:GetHashCode() end
 ---@return string
 function clr.Engine.Backends.WindowOptions:ToString() end
+
+---@class Engine.Bundles.AssetBundle : Engine.EngineObject
+---@field AllLoaded any
+---@field IsStreamedSceneAssetBundle boolean
+clr.Engine.Bundles.AssetBundle = {}
+---@return any
+function clr.Engine.Bundles.AssetBundle:GetAllAssetNames() end
+---@return any
+function clr.Engine.Bundles.AssetBundle:GetAllScenePaths() end
+---@return any
+function clr.Engine.Bundles.AssetBundle:LoadAllAssets() end
+---@param name string
+---@param type table
+---@return Engine.EngineObject
+function clr.Engine.Bundles.AssetBundle:LoadAsset(name, type) end
+---@param name string
+---@param type table
+---@return Engine.Bundles.AssetLoadOperation
+function clr.Engine.Bundles.AssetBundle:LoadAssetAsync(name, type) end
+---@param path string
+---@return Engine.Bundles.AssetBundle
+function clr.Engine.Bundles.AssetBundle.LoadFromFile(path) end
+---@param path string
+---@return Engine.Bundles.BundleLoadOperation
+function clr.Engine.Bundles.AssetBundle.LoadFromFileAsync(path) end
+---@param data string
+---@return Engine.Bundles.AssetBundle
+function clr.Engine.Bundles.AssetBundle.LoadFromMemory(data) end
+---@param data string
+---@return Engine.Bundles.BundleLoadOperation
+function clr.Engine.Bundles.AssetBundle.LoadFromMemoryAsync(data) end
+---@param unloadAllLoadedObjects boolean
+function clr.Engine.Bundles.AssetBundle:Unload(unloadAllLoadedObjects) end
+---@param unloadAllObjects boolean
+function clr.Engine.Bundles.AssetBundle.UnloadAllAssetBundles(unloadAllObjects) end
+
+---@class Engine.Bundles.AssetBundleManifest : Engine.EngineObject
+---@field AssetName string
+---@overload fun(directDependencies: any): Engine.Bundles.AssetBundleManifest
+clr.Engine.Bundles.AssetBundleManifest = {}
+---@return any
+function clr.Engine.Bundles.AssetBundleManifest:GetAllAssetBundles() end
+---@param bundle string
+---@return any
+function clr.Engine.Bundles.AssetBundleManifest:GetAllDependencies(bundle) end
+---@param bundle string
+---@return any
+function clr.Engine.Bundles.AssetBundleManifest:GetDirectDependencies(bundle) end
+---@return string
+function clr.Engine.Bundles.AssetBundleManifest:ToJson() end
+
+---@class Engine.Bundles.AssetKind
+---@field Text Engine.Bundles.AssetKind
+---@field Image Engine.Bundles.AssetKind
+---@field SpriteAtlas Engine.Bundles.AssetKind
+---@field Audio Engine.Bundles.AssetKind
+---@field Font Engine.Bundles.AssetKind
+---@field Template Engine.Bundles.AssetKind
+---@field Scene Engine.Bundles.AssetKind
+---@field Settings Engine.Bundles.AssetKind
+---@field Manifest Engine.Bundles.AssetKind
+clr.Engine.Bundles.AssetKind = {}
+
+---@class Engine.Bundles.AssetLoadOperation : Engine.Tasks.AsyncOperation
+---@field AllAssets any
+---@field Asset Engine.EngineObject
+clr.Engine.Bundles.AssetLoadOperation = {}
+
+---@class Engine.Bundles.AtlasInfo
+---@field Filter Engine.Assets.FilterMode
+---@field Pages any
+---@field Sprites any
+---@overload fun(): Engine.Bundles.AtlasInfo
+clr.Engine.Bundles.AtlasInfo = {}
+
+---@class Engine.Bundles.AtlasSpriteInfo
+---@field Border any
+---@field Name string
+---@field Page integer
+---@field Pivot any
+---@field PixelsPerUnit number
+---@field Rect any
+---@overload fun(): Engine.Bundles.AtlasSpriteInfo
+clr.Engine.Bundles.AtlasSpriteInfo = {}
+
+---@class Engine.Bundles.BundleAssetInfo
+---@field Atlas Engine.Bundles.AtlasInfo
+---@field Entry string
+---@field Format string
+---@field Kind Engine.Bundles.AssetKind
+---@field Name string
+---@field Path string
+---@field Scene string
+---@field Sprite Engine.Bundles.SpriteSettings
+---@field Type string
+---@overload fun(): Engine.Bundles.BundleAssetInfo
+clr.Engine.Bundles.BundleAssetInfo = {}
+
+---@class Engine.Bundles.BundleFormat
+---@field AssetKey string
+---@field AssetsFolder string
+---@field BuiltinKey string
+---@field BundleExtension string
+---@field BundleKey string
+---@field ComponentKey string
+---@field EntryTime System.DateTimeOffset
+---@field IndexEntry string
+---@field ObjectKey string
+---@field SpriteKey string
+---@field Version integer
+---@field JsonOptions System.Text.Json.JsonSerializerOptions
+clr.Engine.Bundles.BundleFormat = {}
+---@param assetPath string
+---@return string
+function clr.Engine.Bundles.BundleFormat.AssetName(assetPath) end
+---@param assetPath string
+---@return string
+function clr.Engine.Bundles.BundleFormat.BundleName(assetPath) end
+---@param json string
+---@return any
+function clr.Engine.Bundles.BundleFormat.WithoutByteOrderMark(json) end
+
+---@class Engine.Bundles.BundleIndex
+---@field Assets any
+---@field Format integer
+---@field Name string
+---@overload fun(): Engine.Bundles.BundleIndex
+clr.Engine.Bundles.BundleIndex = {}
+
+---@class Engine.Bundles.BundleLoadOperation : Engine.Tasks.AsyncOperation
+---@field AssetBundle Engine.Bundles.AssetBundle
+clr.Engine.Bundles.BundleLoadOperation = {}
+
+---@class Engine.Bundles.BundleWriter
+---@field AssetCount integer
+---@field Name string
+---@overload fun(bundleName: string): Engine.Bundles.BundleWriter
+clr.Engine.Bundles.BundleWriter = {}
+---@param assetPath string
+---@param pngPages any
+---@param sprites any
+---@param filter Engine.Assets.FilterMode?
+function clr.Engine.Bundles.BundleWriter:AddAtlas(assetPath, pngPages, sprites, filter) end
+---@param assetPath string
+---@param encoded string
+function clr.Engine.Bundles.BundleWriter:AddAudio(assetPath, encoded) end
+---@param assetPath string
+---@param bytes string
+function clr.Engine.Bundles.BundleWriter:AddFont(assetPath, bytes) end
+---@param assetPath string
+---@param encoded string
+---@param settings Engine.Bundles.SpriteSettings?
+function clr.Engine.Bundles.BundleWriter:AddImage(assetPath, encoded, settings) end
+---@param manifest Engine.Bundles.AssetBundleManifest
+function clr.Engine.Bundles.BundleWriter:AddManifest(manifest) end
+---@param assetPath string
+---@param json string
+function clr.Engine.Bundles.BundleWriter:AddScene(assetPath, json) end
+---@param assetPath string
+---@param typeName string
+---@param json string
+function clr.Engine.Bundles.BundleWriter:AddSettings(assetPath, typeName, json) end
+---@param assetPath string
+---@param json string
+function clr.Engine.Bundles.BundleWriter:AddTemplate(assetPath, json) end
+---@param assetPath string
+---@param bytes string
+function clr.Engine.Bundles.BundleWriter:AddText(assetPath, bytes) end
+---@return string
+function clr.Engine.Bundles.BundleWriter:ToArray() end
+---@param output System.IO.Stream
+function clr.Engine.Bundles.BundleWriter:WriteTo(output) end
+
+---@class Engine.Bundles.SpriteSettings
+---@field Border any
+---@field Filter Engine.Assets.FilterMode
+---@field Pivot any
+---@field PixelsPerUnit number
+---@field Wrap Engine.Assets.TextureWrapMode
+---@overload fun(): Engine.Bundles.SpriteSettings
+clr.Engine.Bundles.SpriteSettings = {}
 
 ---@class Engine.EngineObject
 ---@field HideFlags Engine.HideFlags
@@ -567,10 +863,55 @@ function clr.Engine.Prefs.StoredPrefs.SetInt(key, value) end
 ---@param key string
 ---@param value string
 function clr.Engine.Prefs.StoredPrefs.SetString(key, value) end
+function clr.Engine.Prefs.StoredPrefs.Unload() end
 
 ---@class Engine.Rendering.BuiltinTextures
 ---@field White Engine.Assets.Texture2D
 clr.Engine.Rendering.BuiltinTextures = {}
+
+---@class Engine.Rendering.Camera : Engine.Scene.Behaviour
+---@field MainCameraTag string
+---@field AllCameras any
+---@field Aspect number
+---@field BackgroundColor Engine.Rendering.Color
+---@field ClearFlags Engine.Rendering.CameraClearFlags
+---@field CullingMask integer
+---@field Depth number
+---@field FarClipPlane number
+---@field FieldOfView number
+---@field Forward System.Numerics.Vector3
+---@field Main Engine.Rendering.Camera
+---@field NearClipPlane number
+---@field Orthographic boolean
+---@field OrthographicSize number
+---@field PixelHeight integer
+---@field PixelRect Engine.Rendering.Rect
+---@field PixelWidth integer
+---@field Viewport Engine.Rendering.Rect
+---@field WorldToCameraMatrix System.Numerics.Matrix4x4
+---@field WorldToScreenMatrix System.Numerics.Matrix4x4
+clr.Engine.Rendering.Camera = {}
+---@param layer integer
+---@return boolean
+function clr.Engine.Rendering.Camera:Culls(layer) end
+---@param screen System.Numerics.Vector2
+---@return Engine.Rendering.Ray
+function clr.Engine.Rendering.Camera:ScreenPointToRay(screen) end
+---@param screen System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.Engine.Rendering.Camera:ScreenToWorldPoint(screen) end
+---@param distance number
+---@return number
+function clr.Engine.Rendering.Camera:ViewHeightAt(distance) end
+---@param world System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.Engine.Rendering.Camera:WorldToScreenPoint(world) end
+
+---@class Engine.Rendering.CameraClearFlags
+---@field SolidColor Engine.Rendering.CameraClearFlags
+---@field Depth Engine.Rendering.CameraClearFlags
+---@field Nothing Engine.Rendering.CameraClearFlags
+clr.Engine.Rendering.CameraClearFlags = {}
 
 ---@class Engine.Rendering.Color
 ---@field Black Engine.Rendering.Color
@@ -639,6 +980,7 @@ function clr.Engine.Rendering.DrawCommand:GetHashCode() end
 function clr.Engine.Rendering.DrawCommand:ToString() end
 
 ---@class Engine.Rendering.DrawList
+---@field DefaultClearColor Engine.Rendering.Color
 ---@field ClearColor Engine.Rendering.Color
 ---@field Commands any
 ---@field IndexCount integer
@@ -688,6 +1030,29 @@ function clr.Engine.Rendering.MeshBuilder:GetVertex(index) end
 ---@param index integer
 ---@param vertex Engine.Rendering.UIVertex
 function clr.Engine.Rendering.MeshBuilder:SetVertex(index, vertex) end
+
+---@class Engine.Rendering.Ray
+---@field Direction System.Numerics.Vector3
+---@field Origin System.Numerics.Vector3
+---@overload fun(Origin: System.Numerics.Vector3, Direction: System.Numerics.Vector3): Engine.Rendering.Ray
+clr.Engine.Rendering.Ray = {}
+---@return System.Numerics.Vector3, System.Numerics.Vector3
+function clr.Engine.Rendering.Ray:Deconstruct() end
+---@param obj any
+---@return boolean
+---@overload fun(self, other: Engine.Rendering.Ray): boolean
+function clr.Engine.Rendering.Ray:Equals(obj) end
+---@return integer
+function clr.Engine.Rendering.Ray:GetHashCode() end
+---@param distance number
+---@return System.Numerics.Vector3
+function clr.Engine.Rendering.Ray:GetPoint(distance) end
+---@param point System.Numerics.Vector3
+---@param normal System.Numerics.Vector3
+---@return boolean, number
+function clr.Engine.Rendering.Ray:IntersectPlane(point, normal) end
+---@return string
+function clr.Engine.Rendering.Ray:ToString() end
 
 ---@class Engine.Rendering.Rect
 ---@field Center System.Numerics.Vector2
@@ -1016,15 +1381,90 @@ function clr.Engine.Time.ManualClock:Advance(seconds) end
 ---@overload fun(): Engine.Time.SystemClock
 clr.Engine.Time.SystemClock = {}
 
+---@class Engine.UI.BaseEventData
+---@field CurrentInputModule Engine.UI.BaseInputModule
+---@field EventSystem Engine.UI.EventSystem
+---@field SelectedObject Engine.Scene.SceneObject
+---@field Used boolean
+---@overload fun(eventSystem: Engine.UI.EventSystem): Engine.UI.BaseEventData
+clr.Engine.UI.BaseEventData = {}
+function clr.Engine.UI.BaseEventData:Reset() end
+function clr.Engine.UI.BaseEventData:Use() end
+
+---@class Engine.UI.BaseInputModule : Engine.UI.UIBehaviour
+---@field ForceModuleActive boolean
+clr.Engine.UI.BaseInputModule = {}
+function clr.Engine.UI.BaseInputModule:ActivateModule() end
+function clr.Engine.UI.BaseInputModule:DeactivateModule() end
+---@param pointerId integer
+---@return boolean
+function clr.Engine.UI.BaseInputModule:IsPointerOverGameObject(pointerId) end
+function clr.Engine.UI.BaseInputModule:Process() end
+---@return boolean
+function clr.Engine.UI.BaseInputModule:ShouldActivateModule() end
+function clr.Engine.UI.BaseInputModule:UpdateModule() end
+
+---@class Engine.UI.BaseRaycaster : Engine.UI.UIBehaviour
+---@field All any
+---@field EventCamera Engine.Rendering.Camera
+clr.Engine.UI.BaseRaycaster = {}
+---@param eventData Engine.UI.PointerEventData
+---@param resultAppendList any
+function clr.Engine.UI.BaseRaycaster:Raycast(eventData, resultAppendList) end
+
+---@class Engine.UI.Button : Engine.UI.Selectable
+---@field OnClick Engine.UI.UIEvent
+clr.Engine.UI.Button = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Button:OnPointerClick(eventData) end
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.Button:OnSubmit(eventData) end
+
 ---@class Engine.UI.Canvas : Engine.Scene.Behaviour
 ---@field Graphics any
 ---@field IsRootCanvas boolean
 ---@field OverrideSorting boolean
+---@field PlaneDistance number
 ---@field RectTransform Engine.UI.RectTransform
+---@field ReferencePixelsPerUnit number
 ---@field RenderMode Engine.UI.RenderMode
+---@field RenderingCamera Engine.Rendering.Camera
 ---@field RootCanvas Engine.UI.Canvas
+---@field ScaleFactor number
 ---@field SortingOrder integer
+---@field WorldCamera Engine.Rendering.Camera
 clr.Engine.UI.Canvas = {}
+
+---@class Engine.UI.CanvasGroup : Engine.UI.UIBehaviour
+---@field Alpha number
+---@field BlocksRaycasts boolean
+---@field IgnoreParentGroups boolean
+---@field Interactable boolean
+clr.Engine.UI.CanvasGroup = {}
+---@param obj Engine.Scene.SceneObject
+---@return boolean
+function clr.Engine.UI.CanvasGroup.AllowsInteraction(obj) end
+---@param screenPoint System.Numerics.Vector2
+---@param eventCamera Engine.Rendering.Camera
+---@return boolean
+function clr.Engine.UI.CanvasGroup:IsRaycastLocationValid(screenPoint, eventCamera) end
+
+---@class Engine.UI.CanvasScaleMode
+---@field ConstantPixelSize Engine.UI.CanvasScaleMode
+---@field ScaleWithScreenSize Engine.UI.CanvasScaleMode
+clr.Engine.UI.CanvasScaleMode = {}
+
+---@class Engine.UI.CanvasScaler : Engine.UI.UIBehaviour
+---@field MatchWidthOrHeight number
+---@field ReferencePixelsPerUnit number
+---@field ReferenceResolution System.Numerics.Vector2
+---@field ScaleFactor number
+---@field ScreenMatchMode Engine.UI.ScreenMatchMode
+---@field UiScaleMode Engine.UI.CanvasScaleMode
+clr.Engine.UI.CanvasScaler = {}
+---@param size System.Numerics.Vector2
+---@return number
+function clr.Engine.UI.CanvasScaler:ScaleFactorFor(size) end
 
 ---@class Engine.UI.CharacterInfo
 ---@field Advance number
@@ -1051,6 +1491,137 @@ function clr.Engine.UI.CharacterInfo:Equals(obj) end
 function clr.Engine.UI.CharacterInfo:GetHashCode() end
 ---@return string
 function clr.Engine.UI.CharacterInfo:ToString() end
+
+---@class Engine.UI.ColorBlock
+---@field ColorMultiplier number
+---@field DisabledColor Engine.Rendering.Color
+---@field FadeDuration number
+---@field HighlightedColor Engine.Rendering.Color
+---@field NormalColor Engine.Rendering.Color
+---@field PressedColor Engine.Rendering.Color
+---@field SelectedColor Engine.Rendering.Color
+---@field Default Engine.UI.ColorBlock
+clr.Engine.UI.ColorBlock = {}
+---@param other Engine.UI.ColorBlock
+---@return boolean
+---@overload fun(self, obj: any): boolean
+function clr.Engine.UI.ColorBlock:Equals(other) end
+---@return integer
+function clr.Engine.UI.ColorBlock:GetHashCode() end
+
+---@class Engine.UI.ContentSizeFitter : Engine.UI.UIBehaviour
+---@field HorizontalFit Engine.UI.FitMode
+---@field VerticalFit Engine.UI.FitMode
+clr.Engine.UI.ContentSizeFitter = {}
+function clr.Engine.UI.ContentSizeFitter:SetLayoutHorizontal() end
+function clr.Engine.UI.ContentSizeFitter:SetLayoutVertical() end
+
+---@class Engine.UI.Dropdown : Engine.UI.Selectable
+---@field ListSortingOrder integer
+---@field AlphaFadeSpeed number
+---@field CaptionImage Engine.UI.Image
+---@field CaptionText Engine.UI.Text
+---@field IsExpanded boolean
+---@field ItemImage Engine.UI.Image
+---@field ItemText Engine.UI.Text
+---@field List Engine.Scene.SceneObject
+---@field OnValueChanged any
+---@field Options any
+---@field Template Engine.UI.RectTransform
+---@field Value integer
+clr.Engine.UI.Dropdown = {}
+---@param options any
+---@overload fun(self, texts: any)
+---@overload fun(self, images: any)
+function clr.Engine.UI.Dropdown:AddOptions(options) end
+function clr.Engine.UI.Dropdown:ClearOptions() end
+function clr.Engine.UI.Dropdown:Hide() end
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.Dropdown:OnCancel(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Dropdown:OnPointerClick(eventData) end
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.Dropdown:OnSubmit(eventData) end
+function clr.Engine.UI.Dropdown:RefreshShownValue() end
+---@param value integer
+function clr.Engine.UI.Dropdown:SetValueWithoutNotify(value) end
+function clr.Engine.UI.Dropdown:Show() end
+
+---@class Engine.UI.DropdownItem : Engine.UI.UIBehaviour
+---@field Dropdown Engine.UI.Dropdown
+---@field Image Engine.UI.Image
+---@field Text Engine.UI.Text
+---@field Toggle Engine.UI.Toggle
+clr.Engine.UI.DropdownItem = {}
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.DropdownItem:OnCancel(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.DropdownItem:OnPointerEnter(eventData) end
+
+---@class Engine.UI.DropdownOption
+---@field Image Engine.Assets.Sprite
+---@field Text string
+---@overload fun(): Engine.UI.DropdownOption
+clr.Engine.UI.DropdownOption = {}
+
+---@class Engine.UI.EventFunction<T> : System.MulticastDelegate
+clr.Engine.UI.EventFunction<T> = {}
+
+---@class Engine.UI.EventSystem : Engine.UI.UIBehaviour
+---@field AlreadySelecting boolean
+---@field Current Engine.UI.EventSystem
+---@field CurrentInputModule Engine.UI.BaseInputModule
+---@field CurrentSelectedObject Engine.Scene.SceneObject
+---@field FirstSelectedObject Engine.Scene.SceneObject
+---@field PixelDragThreshold integer
+---@field SendNavigationEvents boolean
+clr.Engine.UI.EventSystem = {}
+---@param pointerId integer?
+---@return boolean
+function clr.Engine.UI.EventSystem:IsPointerOverGameObject(pointerId) end
+---@param screenPosition System.Numerics.Vector2
+---@return any
+---@overload fun(self, eventData: Engine.UI.PointerEventData, results: any)
+function clr.Engine.UI.EventSystem:RaycastAll(screenPosition) end
+---@param selected Engine.Scene.SceneObject
+---@param eventData Engine.UI.BaseEventData?
+function clr.Engine.UI.EventSystem:SetSelectedObject(selected, eventData) end
+
+---@class Engine.UI.ExecuteEvents
+---@field BeginDragHandler function
+---@field CancelHandler function
+---@field DeselectHandler function
+---@field DragHandler function
+---@field DropHandler function
+---@field EndDragHandler function
+---@field InitializePotentialDragHandler function
+---@field PointerClickHandler function
+---@field PointerDownHandler function
+---@field PointerEnterHandler function
+---@field PointerExitHandler function
+---@field PointerUpHandler function
+---@field ScrollHandler function
+---@field SelectHandler function
+---@field SubmitHandler function
+---@field UpdateSelectedHandler function
+clr.Engine.UI.ExecuteEvents = {}
+
+---@class Engine.UI.FillMethod
+---@field Horizontal Engine.UI.FillMethod
+---@field Vertical Engine.UI.FillMethod
+---@field Radial90 Engine.UI.FillMethod
+---@field Radial180 Engine.UI.FillMethod
+---@field Radial360 Engine.UI.FillMethod
+clr.Engine.UI.FillMethod = {}
+
+---@class Engine.UI.FillOrigins
+clr.Engine.UI.FillOrigins = {}
+
+---@class Engine.UI.FitMode
+---@field Unconstrained Engine.UI.FitMode
+---@field MinSize Engine.UI.FitMode
+---@field PreferredSize Engine.UI.FitMode
+clr.Engine.UI.FitMode = {}
 
 ---@class Engine.UI.Font : Engine.EngineObject
 ---@field MaxSize integer
@@ -1097,60 +1668,719 @@ function clr.Engine.UI.Font:TryGetCharacterInfo(codepoint, size) end
 ---@class Engine.UI.Graphic : Engine.UI.UIBehaviour
 ---@field Canvas Engine.UI.Canvas
 ---@field Color Engine.Rendering.Color
+---@field CurrentTint Engine.Rendering.Color
+---@field Depth integer
 ---@field IsVerticesDirty boolean
 ---@field MainTexture Engine.Assets.Texture
 ---@field Mesh Engine.Rendering.MeshBuilder
 ---@field RaycastTarget boolean
----@field RectTransform Engine.UI.RectTransform
 clr.Engine.UI.Graphic = {}
+---@param alpha number
+---@param duration number
+---@param ignoreTimeScale boolean
+function clr.Engine.UI.Graphic:CrossFadeAlpha(alpha, duration, ignoreTimeScale) end
+---@param target Engine.Rendering.Color
+---@param duration number
+---@param ignoreTimeScale boolean
+---@param useAlpha boolean
+---@param useRgb boolean?
+function clr.Engine.UI.Graphic:CrossFadeColor(target, duration, ignoreTimeScale, useAlpha, useRgb) end
+---@param screenPoint System.Numerics.Vector2
+---@param eventCamera Engine.Rendering.Camera
+---@return boolean
+function clr.Engine.UI.Graphic:Raycast(screenPoint, eventCamera) end
 function clr.Engine.UI.Graphic:SetAllDirty() end
 function clr.Engine.UI.Graphic:SetLayoutDirty() end
+function clr.Engine.UI.Graphic:SetNativeSize() end
 function clr.Engine.UI.Graphic:SetVerticesDirty() end
+
+---@class Engine.UI.GraphicRaycaster : Engine.UI.BaseRaycaster
+---@field Canvas Engine.UI.Canvas
+---@field EventCamera Engine.Rendering.Camera
+---@field IgnoreReversedGraphics boolean
+clr.Engine.UI.GraphicRaycaster = {}
+---@param eventData Engine.UI.PointerEventData
+---@param resultAppendList any
+function clr.Engine.UI.GraphicRaycaster:Raycast(eventData, resultAppendList) end
+
+---@class Engine.UI.GridAxis
+---@field Horizontal Engine.UI.GridAxis
+---@field Vertical Engine.UI.GridAxis
+clr.Engine.UI.GridAxis = {}
+
+---@class Engine.UI.GridConstraint
+---@field Flexible Engine.UI.GridConstraint
+---@field FixedColumnCount Engine.UI.GridConstraint
+---@field FixedRowCount Engine.UI.GridConstraint
+clr.Engine.UI.GridConstraint = {}
+
+---@class Engine.UI.GridCorner
+---@field UpperLeft Engine.UI.GridCorner
+---@field UpperRight Engine.UI.GridCorner
+---@field LowerLeft Engine.UI.GridCorner
+---@field LowerRight Engine.UI.GridCorner
+clr.Engine.UI.GridCorner = {}
+
+---@class Engine.UI.GridLayoutGroup : Engine.UI.LayoutGroup
+---@field CellSize System.Numerics.Vector2
+---@field Constraint Engine.UI.GridConstraint
+---@field ConstraintCount integer
+---@field Spacing System.Numerics.Vector2
+---@field StartAxis Engine.UI.GridAxis
+---@field StartCorner Engine.UI.GridCorner
+clr.Engine.UI.GridLayoutGroup = {}
+function clr.Engine.UI.GridLayoutGroup:CalculateLayoutInputHorizontal() end
+function clr.Engine.UI.GridLayoutGroup:CalculateLayoutInputVertical() end
+function clr.Engine.UI.GridLayoutGroup:SetLayoutHorizontal() end
+function clr.Engine.UI.GridLayoutGroup:SetLayoutVertical() end
+
+---@class Engine.UI.HorizontalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
+clr.Engine.UI.HorizontalLayoutGroup = {}
+function clr.Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputHorizontal() end
+function clr.Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputVertical() end
+function clr.Engine.UI.HorizontalLayoutGroup:SetLayoutHorizontal() end
+function clr.Engine.UI.HorizontalLayoutGroup:SetLayoutVertical() end
+
+---@class Engine.UI.HorizontalOrVerticalLayoutGroup : Engine.UI.LayoutGroup
+---@field ChildControlHeight boolean
+---@field ChildControlWidth boolean
+---@field ChildForceExpandHeight boolean
+---@field ChildForceExpandWidth boolean
+---@field ReverseArrangement boolean
+---@field Spacing number
+clr.Engine.UI.HorizontalOrVerticalLayoutGroup = {}
 
 ---@class Engine.UI.HorizontalWrapMode
 ---@field Wrap Engine.UI.HorizontalWrapMode
 ---@field Overflow Engine.UI.HorizontalWrapMode
 clr.Engine.UI.HorizontalWrapMode = {}
 
+---@class Engine.UI.IBeginDragHandler
+clr.Engine.UI.IBeginDragHandler = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.IBeginDragHandler:OnBeginDrag(eventData) end
+
+---@class Engine.UI.ICancelHandler
+clr.Engine.UI.ICancelHandler = {}
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.ICancelHandler:OnCancel(eventData) end
+
+---@class Engine.UI.ICanvasRaycastFilter
+clr.Engine.UI.ICanvasRaycastFilter = {}
+---@param screenPoint System.Numerics.Vector2
+---@param eventCamera Engine.Rendering.Camera
+---@return boolean
+function clr.Engine.UI.ICanvasRaycastFilter:IsRaycastLocationValid(screenPoint, eventCamera) end
+
+---@class Engine.UI.IDeselectHandler
+clr.Engine.UI.IDeselectHandler = {}
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.IDeselectHandler:OnDeselect(eventData) end
+
+---@class Engine.UI.IDragHandler
+clr.Engine.UI.IDragHandler = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.IDragHandler:OnDrag(eventData) end
+
+---@class Engine.UI.IDropHandler
+clr.Engine.UI.IDropHandler = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.IDropHandler:OnDrop(eventData) end
+
+---@class Engine.UI.IEndDragHandler
+clr.Engine.UI.IEndDragHandler = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.IEndDragHandler:OnEndDrag(eventData) end
+
+---@class Engine.UI.IEventSystemHandler
+clr.Engine.UI.IEventSystemHandler = {}
+
+---@class Engine.UI.IInitializePotentialDragHandler
+clr.Engine.UI.IInitializePotentialDragHandler = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.IInitializePotentialDragHandler:OnInitializePotentialDrag(eventData) end
+
+---@class Engine.UI.ILayoutController
+clr.Engine.UI.ILayoutController = {}
+function clr.Engine.UI.ILayoutController:SetLayoutHorizontal() end
+function clr.Engine.UI.ILayoutController:SetLayoutVertical() end
+
+---@class Engine.UI.ILayoutElement
+---@field FlexibleHeight number
+---@field FlexibleWidth number
+---@field LayoutPriority integer
+---@field MinHeight number
+---@field MinWidth number
+---@field PreferredHeight number
+---@field PreferredWidth number
+clr.Engine.UI.ILayoutElement = {}
+function clr.Engine.UI.ILayoutElement:CalculateLayoutInputHorizontal() end
+function clr.Engine.UI.ILayoutElement:CalculateLayoutInputVertical() end
+
+---@class Engine.UI.ILayoutGroup
+clr.Engine.UI.ILayoutGroup = {}
+
+---@class Engine.UI.ILayoutIgnorer
+---@field IgnoreLayout boolean
+clr.Engine.UI.ILayoutIgnorer = {}
+
+---@class Engine.UI.ILayoutSelfController
+clr.Engine.UI.ILayoutSelfController = {}
+
+---@class Engine.UI.IPointerClickHandler
+clr.Engine.UI.IPointerClickHandler = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.IPointerClickHandler:OnPointerClick(eventData) end
+
+---@class Engine.UI.IPointerDownHandler
+clr.Engine.UI.IPointerDownHandler = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.IPointerDownHandler:OnPointerDown(eventData) end
+
+---@class Engine.UI.IPointerEnterHandler
+clr.Engine.UI.IPointerEnterHandler = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.IPointerEnterHandler:OnPointerEnter(eventData) end
+
+---@class Engine.UI.IPointerExitHandler
+clr.Engine.UI.IPointerExitHandler = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.IPointerExitHandler:OnPointerExit(eventData) end
+
+---@class Engine.UI.IPointerUpHandler
+clr.Engine.UI.IPointerUpHandler = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.IPointerUpHandler:OnPointerUp(eventData) end
+
+---@class Engine.UI.IScrollHandler
+clr.Engine.UI.IScrollHandler = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.IScrollHandler:OnScroll(eventData) end
+
+---@class Engine.UI.ISelectHandler
+clr.Engine.UI.ISelectHandler = {}
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.ISelectHandler:OnSelect(eventData) end
+
+---@class Engine.UI.ISubmitHandler
+clr.Engine.UI.ISubmitHandler = {}
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.ISubmitHandler:OnSubmit(eventData) end
+
+---@class Engine.UI.IUpdateSelectedHandler
+clr.Engine.UI.IUpdateSelectedHandler = {}
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.IUpdateSelectedHandler:OnUpdateSelected(eventData) end
+
+---@class Engine.UI.Image : Engine.UI.MaskableGraphic
+---@field ActiveSprite Engine.Assets.Sprite
+---@field AlphaHitTestMinimumThreshold number
+---@field FillAmount number
+---@field FillCenter boolean
+---@field FillClockwise boolean
+---@field FillMethod Engine.UI.FillMethod
+---@field FillOrigin integer
+---@field FlexibleHeight number
+---@field FlexibleWidth number
+---@field HasBorder boolean
+---@field LayoutPriority integer
+---@field MainTexture Engine.Assets.Texture
+---@field MinHeight number
+---@field MinWidth number
+---@field OverrideSprite Engine.Assets.Sprite
+---@field PixelsPerUnit number
+---@field PixelsPerUnitMultiplier number
+---@field PreferredHeight number
+---@field PreferredWidth number
+---@field PreserveAspect boolean
+---@field Sprite Engine.Assets.Sprite
+---@field Type Engine.UI.ImageType
+clr.Engine.UI.Image = {}
+function clr.Engine.UI.Image:CalculateLayoutInputHorizontal() end
+function clr.Engine.UI.Image:CalculateLayoutInputVertical() end
+---@param screenPoint System.Numerics.Vector2
+---@param eventCamera Engine.Rendering.Camera
+---@return boolean
+function clr.Engine.UI.Image:IsRaycastLocationValid(screenPoint, eventCamera) end
+function clr.Engine.UI.Image:SetNativeSize() end
+
+---@class Engine.UI.ImageType
+---@field Simple Engine.UI.ImageType
+---@field Sliced Engine.UI.ImageType
+---@field Tiled Engine.UI.ImageType
+---@field Filled Engine.UI.ImageType
+clr.Engine.UI.ImageType = {}
+
+---@class Engine.UI.InputContentType
+---@field Standard Engine.UI.InputContentType
+---@field IntegerNumber Engine.UI.InputContentType
+---@field DecimalNumber Engine.UI.InputContentType
+---@field Alphanumeric Engine.UI.InputContentType
+---@field Password Engine.UI.InputContentType
+---@field Pin Engine.UI.InputContentType
+clr.Engine.UI.InputContentType = {}
+
+---@class Engine.UI.InputField : Engine.UI.Selectable
+---@field AsteriskChar string
+---@field CaretBlinkRate number
+---@field CaretColor Engine.Rendering.Color
+---@field CaretPosition integer
+---@field CaretWidth integer
+---@field CharacterLimit integer
+---@field ContentType Engine.UI.InputContentType
+---@field CustomCaretColor boolean
+---@field IsFocused boolean
+---@field LineType Engine.UI.InputLineType
+---@field MultiLine boolean
+---@field OnEndEdit any
+---@field OnSubmit any
+---@field OnValidateInput function
+---@field OnValueChanged any
+---@field Placeholder Engine.UI.Graphic
+---@field ReadOnly boolean
+---@field SelectionAnchorPosition integer
+---@field SelectionColor Engine.Rendering.Color
+---@field SelectionFocusPosition integer
+---@field Text string
+---@field TextComponent Engine.UI.Text
+clr.Engine.UI.InputField = {}
+function clr.Engine.UI.InputField:ActivateInputField() end
+function clr.Engine.UI.InputField:DeactivateInputField() end
+---@param shift boolean
+function clr.Engine.UI.InputField:MoveTextEnd(shift) end
+---@param shift boolean
+function clr.Engine.UI.InputField:MoveTextStart(shift) end
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.InputField:OnDeselect(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.InputField:OnPointerClick(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.InputField:OnPointerDown(eventData) end
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.InputField:OnSelect(eventData) end
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.InputField:OnUpdateSelected(eventData) end
+---@param value string
+function clr.Engine.UI.InputField:SetTextWithoutNotify(value) end
+
+---@class Engine.UI.InputLineType
+---@field SingleLine Engine.UI.InputLineType
+---@field MultiLineSubmit Engine.UI.InputLineType
+---@field MultiLineNewline Engine.UI.InputLineType
+clr.Engine.UI.InputLineType = {}
+
+---@class Engine.UI.LayoutElement : Engine.UI.UIBehaviour
+---@field FlexibleHeight number
+---@field FlexibleWidth number
+---@field IgnoreLayout boolean
+---@field LayoutPriority integer
+---@field MinHeight number
+---@field MinWidth number
+---@field PreferredHeight number
+---@field PreferredWidth number
+clr.Engine.UI.LayoutElement = {}
+function clr.Engine.UI.LayoutElement:CalculateLayoutInputHorizontal() end
+function clr.Engine.UI.LayoutElement:CalculateLayoutInputVertical() end
+
+---@class Engine.UI.LayoutGroup : Engine.UI.UIBehaviour
+---@field ChildAlignment Engine.UI.TextAnchor
+---@field FlexibleHeight number
+---@field FlexibleWidth number
+---@field LayoutPriority integer
+---@field MinHeight number
+---@field MinWidth number
+---@field Padding Engine.UI.RectOffset
+---@field PreferredHeight number
+---@field PreferredWidth number
+clr.Engine.UI.LayoutGroup = {}
+function clr.Engine.UI.LayoutGroup:CalculateLayoutInputHorizontal() end
+function clr.Engine.UI.LayoutGroup:CalculateLayoutInputVertical() end
+function clr.Engine.UI.LayoutGroup:SetLayoutHorizontal() end
+function clr.Engine.UI.LayoutGroup:SetLayoutVertical() end
+
+---@class Engine.UI.LayoutRebuilder
+---@field IsRebuilding boolean
+clr.Engine.UI.LayoutRebuilder = {}
+---@param root Engine.UI.RectTransform
+function clr.Engine.UI.LayoutRebuilder.ForceRebuildLayoutImmediate(root) end
+---@param rect Engine.UI.RectTransform
+function clr.Engine.UI.LayoutRebuilder.MarkLayoutForRebuild(rect) end
+
+---@class Engine.UI.LayoutUtility
+clr.Engine.UI.LayoutUtility = {}
+---@param rect Engine.UI.RectTransform
+---@return number
+function clr.Engine.UI.LayoutUtility.GetFlexibleHeight(rect) end
+---@param rect Engine.UI.RectTransform
+---@param axis integer
+---@return number
+function clr.Engine.UI.LayoutUtility.GetFlexibleSize(rect, axis) end
+---@param rect Engine.UI.RectTransform
+---@return number
+function clr.Engine.UI.LayoutUtility.GetFlexibleWidth(rect) end
+---@param rect Engine.UI.RectTransform
+---@param property function
+---@param defaultValue number
+---@return number
+function clr.Engine.UI.LayoutUtility.GetLayoutProperty(rect, property, defaultValue) end
+---@param rect Engine.UI.RectTransform
+---@return number
+function clr.Engine.UI.LayoutUtility.GetMinHeight(rect) end
+---@param rect Engine.UI.RectTransform
+---@param axis integer
+---@return number
+function clr.Engine.UI.LayoutUtility.GetMinSize(rect, axis) end
+---@param rect Engine.UI.RectTransform
+---@return number
+function clr.Engine.UI.LayoutUtility.GetMinWidth(rect) end
+---@param rect Engine.UI.RectTransform
+---@return number
+function clr.Engine.UI.LayoutUtility.GetPreferredHeight(rect) end
+---@param rect Engine.UI.RectTransform
+---@param axis integer
+---@return number
+function clr.Engine.UI.LayoutUtility.GetPreferredSize(rect, axis) end
+---@param rect Engine.UI.RectTransform
+---@return number
+function clr.Engine.UI.LayoutUtility.GetPreferredWidth(rect) end
+
+---@class Engine.UI.Mask : Engine.UI.RectMask2D
+---@field Graphic Engine.UI.Graphic
+---@field ShowMaskGraphic boolean
+clr.Engine.UI.Mask = {}
+
+---@class Engine.UI.MaskableGraphic : Engine.UI.Graphic
+---@field Maskable boolean
+clr.Engine.UI.MaskableGraphic = {}
+
+---@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
+---@field Button Engine.Input.MouseButton
+---@field ClickCount integer
+---@field ClickTime number
+---@field Delta System.Numerics.Vector2
+---@field Dragging boolean
+---@field EligibleForClick boolean
+---@field EnterEventCamera Engine.Rendering.Camera
+---@field Hovered any
+---@field LastPress Engine.Scene.SceneObject
+---@field PointerClick Engine.Scene.SceneObject
+---@field PointerCurrentRaycast Engine.UI.RaycastResult
+---@field PointerDrag Engine.Scene.SceneObject
+---@field PointerEnter Engine.Scene.SceneObject
+---@field PointerId integer
+---@field PointerPress Engine.Scene.SceneObject
+---@field PointerPressRaycast Engine.UI.RaycastResult
+---@field Position System.Numerics.Vector2
+---@field PressEventCamera Engine.Rendering.Camera
+---@field PressPosition System.Numerics.Vector2
+---@field RawPointerPress Engine.Scene.SceneObject
+---@field ScrollDelta System.Numerics.Vector2
+---@field UseDragThreshold boolean
+---@overload fun(eventSystem: Engine.UI.EventSystem): Engine.UI.PointerEventData
+clr.Engine.UI.PointerEventData = {}
+---@return boolean
+function clr.Engine.UI.PointerEventData:IsPointerMoving() end
+---@return boolean
+function clr.Engine.UI.PointerEventData:IsScrolling() end
+---@return string
+function clr.Engine.UI.PointerEventData:ToString() end
+
+---@class Engine.UI.RawImage : Engine.UI.MaskableGraphic
+---@field MainTexture Engine.Assets.Texture
+---@field Texture Engine.Assets.Texture
+---@field UvRect Engine.Rendering.Rect
+clr.Engine.UI.RawImage = {}
+function clr.Engine.UI.RawImage:SetNativeSize() end
+
+---@class Engine.UI.RaycastResult
+---@field Depth integer
+---@field Distance number
+---@field Graphic Engine.UI.Graphic
+---@field Index integer
+---@field Module Engine.UI.BaseRaycaster
+---@field SceneObject Engine.Scene.SceneObject
+---@field ScreenPosition System.Numerics.Vector2
+---@field SortingOrder integer
+---@field WorldNormal System.Numerics.Vector3
+---@field WorldPosition System.Numerics.Vector3
+---@field IsValid boolean
+clr.Engine.UI.RaycastResult = {}
+function clr.Engine.UI.RaycastResult:Clear() end
+---@return string
+function clr.Engine.UI.RaycastResult:ToString() end
+
 ---@class Engine.UI.RectAxis
 ---@field Horizontal Engine.UI.RectAxis
 ---@field Vertical Engine.UI.RectAxis
 clr.Engine.UI.RectAxis = {}
 
+---@class Engine.UI.RectEdge
+---@field Left Engine.UI.RectEdge
+---@field Right Engine.UI.RectEdge
+---@field Top Engine.UI.RectEdge
+---@field Bottom Engine.UI.RectEdge
+clr.Engine.UI.RectEdge = {}
+
+---@class Engine.UI.RectMask2D : Engine.UI.UIBehaviour
+---@field ClipRect Engine.Rendering.Rect
+---@field Padding System.Numerics.Vector4
+clr.Engine.UI.RectMask2D = {}
+---@param screenPoint System.Numerics.Vector2
+---@param eventCamera Engine.Rendering.Camera
+---@return boolean
+function clr.Engine.UI.RectMask2D:IsRaycastLocationValid(screenPoint, eventCamera) end
+
+---@class Engine.UI.RectOffset
+---@field Bottom integer
+---@field Left integer
+---@field Right integer
+---@field Top integer
+---@field Horizontal integer
+---@field Vertical integer
+---@overload fun(): Engine.UI.RectOffset
+clr.Engine.UI.RectOffset = {}
+---@return string
+function clr.Engine.UI.RectOffset:ToString() end
+
 ---@class Engine.UI.RectTransform : Engine.Scene.Transform
 ---@field AnchorMax System.Numerics.Vector2
 ---@field AnchorMin System.Numerics.Vector2
 ---@field AnchoredPosition System.Numerics.Vector2
+---@field AnchoredPosition3D System.Numerics.Vector3
 ---@field OffsetMax System.Numerics.Vector2
 ---@field OffsetMin System.Numerics.Vector2
 ---@field Pivot System.Numerics.Vector2
 ---@field Rect Engine.Rendering.Rect
 ---@field SizeDelta System.Numerics.Vector2
 clr.Engine.UI.RectTransform = {}
+---@param edge Engine.UI.RectEdge
+---@param inset number
+---@param size number
+function clr.Engine.UI.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
 ---@param axis Engine.UI.RectAxis
 ---@param size number
 function clr.Engine.UI.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
 
+---@class Engine.UI.RectTransformUtility
+clr.Engine.UI.RectTransformUtility = {}
+---@param rect Engine.UI.RectTransform
+---@param screenPoint System.Numerics.Vector2
+---@param camera Engine.Rendering.Camera
+---@return boolean
+function clr.Engine.UI.RectTransformUtility.RectangleContainsScreenPoint(rect, screenPoint, camera) end
+---@param rect Engine.UI.RectTransform
+---@param screenPoint System.Numerics.Vector2
+---@param camera Engine.Rendering.Camera
+---@return boolean, System.Numerics.Vector2
+function clr.Engine.UI.RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, screenPoint, camera) end
+---@param camera Engine.Rendering.Camera
+---@param screenPoint System.Numerics.Vector2
+---@return Engine.Rendering.Ray
+function clr.Engine.UI.RectTransformUtility.ScreenPointToRay(camera, screenPoint) end
+---@param rect Engine.UI.RectTransform
+---@param screenPoint System.Numerics.Vector2
+---@param camera Engine.Rendering.Camera
+---@return boolean, System.Numerics.Vector3
+function clr.Engine.UI.RectTransformUtility.ScreenPointToWorldPointInRectangle(rect, screenPoint, camera) end
+---@param camera Engine.Rendering.Camera
+---@param worldPoint System.Numerics.Vector3
+---@return System.Numerics.Vector2
+function clr.Engine.UI.RectTransformUtility.WorldToScreenPoint(camera, worldPoint) end
+
 ---@class Engine.UI.RenderMode
 ---@field ScreenSpaceOverlay Engine.UI.RenderMode
+---@field ScreenSpaceCamera Engine.UI.RenderMode
 clr.Engine.UI.RenderMode = {}
 
----@class Engine.UI.Text : Engine.UI.Graphic
+---@class Engine.UI.ScreenMatchMode
+---@field MatchWidthOrHeight Engine.UI.ScreenMatchMode
+---@field Expand Engine.UI.ScreenMatchMode
+---@field Shrink Engine.UI.ScreenMatchMode
+clr.Engine.UI.ScreenMatchMode = {}
+
+---@class Engine.UI.ScrollMovementType
+---@field Unrestricted Engine.UI.ScrollMovementType
+---@field Elastic Engine.UI.ScrollMovementType
+---@field Clamped Engine.UI.ScrollMovementType
+clr.Engine.UI.ScrollMovementType = {}
+
+---@class Engine.UI.ScrollRect : Engine.UI.UIBehaviour
+---@field Content Engine.UI.RectTransform
+---@field DecelerationRate number
+---@field Elasticity number
+---@field Horizontal boolean
+---@field HorizontalNormalizedPosition number
+---@field HorizontalScrollbar Engine.UI.Scrollbar
+---@field HorizontalScrollbarVisibility Engine.UI.ScrollbarVisibility
+---@field Inertia boolean
+---@field IsDragging boolean
+---@field MovementType Engine.UI.ScrollMovementType
+---@field NormalizedPosition System.Numerics.Vector2
+---@field OnValueChanged any
+---@field ScrollSensitivity number
+---@field Velocity System.Numerics.Vector2
+---@field Vertical boolean
+---@field VerticalNormalizedPosition number
+---@field VerticalScrollbar Engine.UI.Scrollbar
+---@field VerticalScrollbarVisibility Engine.UI.ScrollbarVisibility
+---@field ViewRect Engine.UI.RectTransform
+---@field Viewport Engine.UI.RectTransform
+clr.Engine.UI.ScrollRect = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.ScrollRect:OnBeginDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.ScrollRect:OnDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.ScrollRect:OnEndDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.ScrollRect:OnInitializePotentialDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.ScrollRect:OnScroll(eventData) end
+function clr.Engine.UI.ScrollRect:StopMovement() end
+
+---@class Engine.UI.Scrollbar : Engine.UI.Selectable
+---@field Direction Engine.UI.SliderDirection
+---@field HandleRect Engine.UI.RectTransform
+---@field NumberOfSteps integer
+---@field OnValueChanged any
+---@field Size number
+---@field Value number
+clr.Engine.UI.Scrollbar = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Scrollbar:OnBeginDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Scrollbar:OnDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Scrollbar:OnPointerDown(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Scrollbar:OnPointerUp(eventData) end
+---@param value number
+function clr.Engine.UI.Scrollbar:SetValueWithoutNotify(value) end
+
+---@class Engine.UI.ScrollbarVisibility
+---@field Permanent Engine.UI.ScrollbarVisibility
+---@field AutoHide Engine.UI.ScrollbarVisibility
+clr.Engine.UI.ScrollbarVisibility = {}
+
+---@class Engine.UI.Selectable : Engine.UI.UIBehaviour
+---@field AllSelectables any
+---@field Colors Engine.UI.ColorBlock
+---@field CurrentSelectionState Engine.UI.Selectable.SelectionState
+---@field Image Engine.UI.Image
+---@field Interactable boolean
+---@field SpriteState Engine.UI.SpriteState
+---@field TargetGraphic Engine.UI.Graphic
+---@field Transition Engine.UI.SelectionTransition
+clr.Engine.UI.Selectable = {}
+---@return boolean
+function clr.Engine.UI.Selectable:IsInteractable() end
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.Selectable:OnDeselect(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Selectable:OnPointerDown(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Selectable:OnPointerEnter(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Selectable:OnPointerExit(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Selectable:OnPointerUp(eventData) end
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.Selectable:OnSelect(eventData) end
+function clr.Engine.UI.Selectable:Select() end
+
+---@class Engine.UI.SelectionTransition
+---@field None Engine.UI.SelectionTransition
+---@field ColorTint Engine.UI.SelectionTransition
+---@field SpriteSwap Engine.UI.SelectionTransition
+clr.Engine.UI.SelectionTransition = {}
+
+---@class Engine.UI.Slider : Engine.UI.Selectable
+---@field Direction Engine.UI.SliderDirection
+---@field FillRect Engine.UI.RectTransform
+---@field HandleRect Engine.UI.RectTransform
+---@field MaxValue number
+---@field MinValue number
+---@field NormalizedValue number
+---@field OnValueChanged any
+---@field Value number
+---@field WholeNumbers boolean
+clr.Engine.UI.Slider = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Slider:OnDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Slider:OnPointerDown(eventData) end
+---@param value number
+function clr.Engine.UI.Slider:SetValueWithoutNotify(value) end
+
+---@class Engine.UI.SliderDirection
+---@field LeftToRight Engine.UI.SliderDirection
+---@field RightToLeft Engine.UI.SliderDirection
+---@field BottomToTop Engine.UI.SliderDirection
+---@field TopToBottom Engine.UI.SliderDirection
+clr.Engine.UI.SliderDirection = {}
+
+---@class Engine.UI.SpriteState
+---@field DisabledSprite Engine.Assets.Sprite
+---@field HighlightedSprite Engine.Assets.Sprite
+---@field PressedSprite Engine.Assets.Sprite
+---@field SelectedSprite Engine.Assets.Sprite
+clr.Engine.UI.SpriteState = {}
+
+---@class Engine.UI.StandaloneInputModule : Engine.UI.BaseInputModule
+---@field LeftPointerId integer
+---@field MiddlePointerId integer
+---@field MultiClickTime number
+---@field RightPointerId integer
+---@field CancelKey Engine.Input.KeyCode
+---@field SubmitKey Engine.Input.KeyCode
+clr.Engine.UI.StandaloneInputModule = {}
+function clr.Engine.UI.StandaloneInputModule:DeactivateModule() end
+---@param pointerId integer
+---@return Engine.UI.PointerEventData
+function clr.Engine.UI.StandaloneInputModule:GetPointerData(pointerId) end
+---@param pointerId integer
+---@return boolean
+function clr.Engine.UI.StandaloneInputModule:IsPointerOverGameObject(pointerId) end
+function clr.Engine.UI.StandaloneInputModule:Process() end
+---@return boolean
+function clr.Engine.UI.StandaloneInputModule:ShouldActivateModule() end
+
+---@class Engine.UI.Text : Engine.UI.MaskableGraphic
 ---@field Alignment Engine.UI.TextAnchor
 ---@field CachedTextGenerator Engine.UI.TextGenerator
 ---@field Content string
+---@field FlexibleHeight number
+---@field FlexibleWidth number
 ---@field Font Engine.UI.Font
 ---@field FontSize integer
 ---@field HorizontalOverflow Engine.UI.HorizontalWrapMode
+---@field LayoutPriority integer
 ---@field LineSpacing number
+---@field Links any
 ---@field MainTexture Engine.Assets.Texture
+---@field MinHeight number
+---@field MinWidth number
 ---@field PreferredHeight number
 ---@field PreferredWidth number
+---@field SupportRichText boolean
 ---@field VerticalOverflow Engine.UI.VerticalWrapMode
 clr.Engine.UI.Text = {}
+function clr.Engine.UI.Text:CalculateLayoutInputHorizontal() end
+function clr.Engine.UI.Text:CalculateLayoutInputVertical() end
+---@param screenPoint System.Numerics.Vector2
+---@param eventCamera Engine.Rendering.Camera
+---@return integer
+function clr.Engine.UI.Text:FindLink(screenPoint, eventCamera) end
 ---@param rect Engine.Rendering.Rect
 ---@return Engine.UI.TextGenerationSettings
 function clr.Engine.UI.Text:GenerationSettings(rect) end
+---@param index integer
+---@return any
+function clr.Engine.UI.Text:GetLinkRects(index) end
 
 ---@class Engine.UI.TextAnchor
 ---@field UpperLeft Engine.UI.TextAnchor
@@ -1172,6 +2402,7 @@ clr.Engine.UI.TextAnchor = {}
 ---@field HorizontalOverflow Engine.UI.HorizontalWrapMode
 ---@field LineSpacing number
 ---@field Rect Engine.Rendering.Rect
+---@field RichText boolean
 ---@field VerticalOverflow Engine.UI.VerticalWrapMode
 clr.Engine.UI.TextGenerationSettings = {}
 ---@param obj any
@@ -1185,9 +2416,19 @@ function clr.Engine.UI.TextGenerationSettings:ToString() end
 
 ---@class Engine.UI.TextGenerator
 ---@field Lines any
+---@field Links any
 ---@field QuadCount integer
 ---@overload fun(): Engine.UI.TextGenerator
 clr.Engine.UI.TextGenerator = {}
+---@param point System.Numerics.Vector2
+---@return integer
+function clr.Engine.UI.TextGenerator:FindLinkAt(point) end
+---@param point System.Numerics.Vector2
+---@return integer
+function clr.Engine.UI.TextGenerator:GetCharacterIndexAt(point) end
+---@param link integer
+---@param rects any
+function clr.Engine.UI.TextGenerator:GetLinkRects(link, rects) end
 ---@param text string
 ---@param settings Engine.UI.TextGenerationSettings
 ---@return number, Engine.UI.TextGenerationSettings
@@ -1201,15 +2442,21 @@ function clr.Engine.UI.TextGenerator:GetPreferredWidth(text, settings) end
 ---@param mesh Engine.Rendering.MeshBuilder
 ---@return Engine.UI.TextGenerationSettings
 function clr.Engine.UI.TextGenerator:Populate(text, settings, mesh) end
+---@param index integer
+---@return boolean, System.Numerics.Vector2, Engine.UI.TextLine
+function clr.Engine.UI.TextGenerator:TryGetCaret(index) end
 
 ---@class Engine.UI.TextLine
 ---@field Baseline number
+---@field Bottom number
 ---@field Length integer
 ---@field StartIndex integer
+---@field Top number
 ---@field Width number
----@overload fun(StartIndex: integer, Length: integer, Width: number, Baseline: number): Engine.UI.TextLine
+---@field X number
+---@overload fun(StartIndex: integer, Length: integer, X: number, Width: number, Baseline: number, Top: number, Bottom: number): Engine.UI.TextLine
 clr.Engine.UI.TextLine = {}
----@return integer, integer, number, number
+---@return integer, integer, number, number, number, number, number
 function clr.Engine.UI.TextLine:Deconstruct() end
 ---@param obj any
 ---@return boolean
@@ -1220,13 +2467,210 @@ function clr.Engine.UI.TextLine:GetHashCode() end
 ---@return string
 function clr.Engine.UI.TextLine:ToString() end
 
+---@class Engine.UI.TextLink
+---@field Href string
+---@field Index integer
+---@field Length integer
+---@field StartIndex integer
+---@overload fun(Index: integer, Href: string, StartIndex: integer, Length: integer): Engine.UI.TextLink
+clr.Engine.UI.TextLink = {}
+---@return integer, string, integer, integer
+function clr.Engine.UI.TextLink:Deconstruct() end
+---@param obj any
+---@return boolean
+---@overload fun(self, other: Engine.UI.TextLink): boolean
+function clr.Engine.UI.TextLink:Equals(obj) end
+---@return integer
+function clr.Engine.UI.TextLink:GetHashCode() end
+---@return string
+function clr.Engine.UI.TextLink:ToString() end
+
+---@class Engine.UI.Toggle : Engine.UI.Selectable
+---@field Graphic Engine.UI.Graphic
+---@field Group Engine.UI.ToggleGroup
+---@field IsOn boolean
+---@field OnValueChanged any
+---@field ToggleTransition Engine.UI.ToggleTransition
+clr.Engine.UI.Toggle = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Toggle:OnPointerClick(eventData) end
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.Toggle:OnSubmit(eventData) end
+---@param value boolean
+function clr.Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
+
+---@class Engine.UI.ToggleGroup : Engine.UI.UIBehaviour
+---@field AllowSwitchOff boolean
+---@field Toggles any
+clr.Engine.UI.ToggleGroup = {}
+---@return any
+function clr.Engine.UI.ToggleGroup:ActiveToggles() end
+---@return boolean
+function clr.Engine.UI.ToggleGroup:AnyTogglesOn() end
+function clr.Engine.UI.ToggleGroup:EnsureValidState() end
+---@return Engine.UI.Toggle
+function clr.Engine.UI.ToggleGroup:GetFirstActiveToggle() end
+---@param toggle Engine.UI.Toggle
+---@param sendCallback boolean?
+function clr.Engine.UI.ToggleGroup:NotifyToggleOn(toggle, sendCallback) end
+---@param toggle Engine.UI.Toggle
+function clr.Engine.UI.ToggleGroup:RegisterToggle(toggle) end
+---@param sendCallback boolean?
+function clr.Engine.UI.ToggleGroup:SetAllTogglesOff(sendCallback) end
+---@param toggle Engine.UI.Toggle
+function clr.Engine.UI.ToggleGroup:UnregisterToggle(toggle) end
+
+---@class Engine.UI.ToggleTransition
+---@field None Engine.UI.ToggleTransition
+---@field Fade Engine.UI.ToggleTransition
+clr.Engine.UI.ToggleTransition = {}
+
 ---@class Engine.UI.UIBehaviour : Engine.Scene.Behaviour
+---@field RectTransform Engine.UI.RectTransform
 clr.Engine.UI.UIBehaviour = {}
+---@return boolean
+function clr.Engine.UI.UIBehaviour:IsActive() end
+
+---@class Engine.UI.UIEvent
+---@field ListenerCount integer
+---@overload fun(): Engine.UI.UIEvent
+clr.Engine.UI.UIEvent = {}
+---@param listener function
+function clr.Engine.UI.UIEvent:AddListener(listener) end
+function clr.Engine.UI.UIEvent:Invoke() end
+function clr.Engine.UI.UIEvent:RemoveAllListeners() end
+---@param listener function
+function clr.Engine.UI.UIEvent:RemoveListener(listener) end
+
+---@class Engine.UI.UIEvent<T>
+---@field ListenerCount integer
+clr.Engine.UI.UIEvent<T> = {}
+
+---@class Engine.UI.VerticalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
+clr.Engine.UI.VerticalLayoutGroup = {}
+function clr.Engine.UI.VerticalLayoutGroup:CalculateLayoutInputHorizontal() end
+function clr.Engine.UI.VerticalLayoutGroup:CalculateLayoutInputVertical() end
+function clr.Engine.UI.VerticalLayoutGroup:SetLayoutHorizontal() end
+function clr.Engine.UI.VerticalLayoutGroup:SetLayoutVertical() end
 
 ---@class Engine.UI.VerticalWrapMode
 ---@field Truncate Engine.UI.VerticalWrapMode
 ---@field Overflow Engine.UI.VerticalWrapMode
 clr.Engine.UI.VerticalWrapMode = {}
+
+---@class Engine.UI.WidgetFactory
+---@field FontSize integer
+---@field TextColor Engine.Rendering.Color
+---@field KnobSprite Engine.Assets.Sprite
+---@field RoundedSprite Engine.Assets.Sprite
+clr.Engine.UI.WidgetFactory = {}
+---@param parent Engine.Scene.Transform
+---@param label string
+---@param name string?
+---@param size System.Numerics.Vector2??
+---@return Engine.UI.Button
+function clr.Engine.UI.WidgetFactory.CreateButton(parent, label, name, size) end
+---@param name string?
+---@param mode Engine.UI.RenderMode?
+---@param camera Engine.Rendering.Camera?
+---@param sortingOrder integer?
+---@return Engine.UI.Canvas
+function clr.Engine.UI.WidgetFactory.CreateCanvas(name, mode, camera, sortingOrder) end
+---@param parent Engine.Scene.Transform
+---@param options any?
+---@param name string?
+---@return Engine.UI.Dropdown
+function clr.Engine.UI.WidgetFactory.CreateDropdown(parent, options, name) end
+---@return Engine.UI.EventSystem
+function clr.Engine.UI.WidgetFactory.CreateEventSystem() end
+---@param parent Engine.Scene.Transform
+---@param name string?
+---@param sprite Engine.Assets.Sprite?
+---@param size System.Numerics.Vector2??
+---@return Engine.UI.Image
+function clr.Engine.UI.WidgetFactory.CreateImage(parent, name, sprite, size) end
+---@param parent Engine.Scene.Transform
+---@param placeholder string?
+---@param name string?
+---@param size System.Numerics.Vector2??
+---@return Engine.UI.InputField
+function clr.Engine.UI.WidgetFactory.CreateInputField(parent, placeholder, name, size) end
+---@param parent Engine.Scene.Transform
+---@param name string?
+---@param color Engine.Rendering.Color??
+---@return Engine.UI.Image
+function clr.Engine.UI.WidgetFactory.CreatePanel(parent, name, color) end
+---@param parent Engine.Scene.Transform
+---@param texture Engine.Assets.Texture
+---@param name string?
+---@param size System.Numerics.Vector2??
+---@return Engine.UI.RawImage
+function clr.Engine.UI.WidgetFactory.CreateRawImage(parent, texture, name, size) end
+---@param parent Engine.Scene.Transform
+---@param name string
+---@param size System.Numerics.Vector2
+---@return Engine.UI.RectTransform
+function clr.Engine.UI.WidgetFactory.CreateRect(parent, name, size) end
+---@param parent Engine.Scene.Transform
+---@param name string?
+---@param size System.Numerics.Vector2??
+---@param scrollbars boolean?
+---@return Engine.UI.ScrollRect
+function clr.Engine.UI.WidgetFactory.CreateScrollView(parent, name, size, scrollbars) end
+---@param parent Engine.Scene.Transform
+---@param name string?
+---@param direction Engine.UI.SliderDirection?
+---@return Engine.UI.Scrollbar
+function clr.Engine.UI.WidgetFactory.CreateScrollbar(parent, name, direction) end
+---@param parent Engine.Scene.Transform
+---@param name string?
+---@param direction Engine.UI.SliderDirection?
+---@return Engine.UI.Slider
+function clr.Engine.UI.WidgetFactory.CreateSlider(parent, name, direction) end
+---@param parent Engine.Scene.Transform
+---@param content string
+---@param name string?
+---@param size System.Numerics.Vector2??
+---@param fontSize integer?
+---@param alignment Engine.UI.TextAnchor?
+---@return Engine.UI.Text
+function clr.Engine.UI.WidgetFactory.CreateText(parent, content, name, size, fontSize, alignment) end
+---@param parent Engine.Scene.Transform
+---@param label string
+---@param name string?
+---@param isOn boolean?
+---@return Engine.UI.Toggle
+function clr.Engine.UI.WidgetFactory.CreateToggle(parent, label, name, isOn) end
+---@param rect Engine.UI.RectTransform
+---@param anchor System.Numerics.Vector2
+---@param offset System.Numerics.Vector2
+function clr.Engine.UI.WidgetFactory.Pin(rect, anchor, offset) end
+---@param rect Engine.UI.RectTransform
+---@param offsetMin System.Numerics.Vector2?
+---@param offsetMax System.Numerics.Vector2?
+function clr.Engine.UI.WidgetFactory.Stretch(rect, offsetMin, offsetMax) end
+
+---@class Engine.Web.WebRequest
+---@field AbortedError string
+---@field Bytes string
+---@field DownloadProgress number
+---@field DownloadedBytes integer
+---@field Error string
+---@field IsDone boolean
+---@field ResponseCode integer
+---@field Text string
+---@field Url string
+clr.Engine.Web.WebRequest = {}
+function clr.Engine.Web.WebRequest:Dispose() end
+---@param url string
+---@return Engine.Web.WebRequest
+function clr.Engine.Web.WebRequest.Get(url) end
+---@return Engine.Web.WebRequestOperation
+function clr.Engine.Web.WebRequest:Send() end
+
+---@class Engine.Web.WebRequestOperation : Engine.Tasks.AsyncOperation
+---@field Request Engine.Web.WebRequest
+clr.Engine.Web.WebRequestOperation = {}
 
 ---@class EngineConfigs
 ---@field DefaultEngineConfigs string
@@ -1242,17 +2686,250 @@ function clr.EngineConfigs:GetSections() end
 ---@return string
 function clr.EngineConfigs:ToIniString() end
 
+---@class EventNotifier : Engine.Scene.Behaviour
+---@field Proxy IScriptBehaviourProxy
+clr.EventNotifier = {}
+
+---@class FileHelper
+clr.FileHelper = {}
+---@param fromPath string
+---@param toPath string
+---@param eachReadLength integer
+---@return boolean
+function clr.FileHelper.CopyFile(fromPath, toPath, eachReadLength) end
+---@param src string
+---@param des string
+function clr.FileHelper.CopyFolder(src, des) end
+---@param zipFilePath string
+---@param folderPath string
+---@return boolean
+function clr.FileHelper.DecompressFile(zipFilePath, folderPath) end
+---@param dirPath string
+---@param GzipFileName string
+---@param CompressionLevel integer
+---@param deleteDir boolean
+function clr.FileHelper.GZipCompressDirectory(dirPath, GzipFileName, CompressionLevel, deleteDir) end
+---@param file string
+---@param GzipFileName string
+---@param CompressionLevel integer
+---@param deleteFile boolean
+function clr.FileHelper.GZipCompressFile(file, GzipFileName, CompressionLevel, deleteFile) end
+---@param fileNames any
+---@param GzipFileName string
+---@param CompressionLevel integer
+---@param deleteFile boolean
+---@overload fun(fileNames: any, GzipFileName: string, CompressionLevel: integer, deleteFile: boolean)
+function clr.FileHelper.GZipCompressFileList(fileNames, GzipFileName, CompressionLevel, deleteFile) end
+---@param zipedFile string
+---@param strDirectory string
+---@return boolean
+function clr.FileHelper.GZipDecompress(zipedFile, strDirectory) end
+---@param dir string
+---@return any
+function clr.FileHelper.GetAllFileInDirectory(dir) end
+---@param dirPath string
+---@return integer
+function clr.FileHelper.GetDirectorySize(dirPath) end
+---@param sFileFullName string
+---@return integer
+function clr.FileHelper.GetFileSize(sFileFullName) end
+---@param fileName string
+---@return string
+function clr.FileHelper.GetMD5HashFromFile(fileName) end
+---@param fileName string
+---@return boolean
+function clr.FileHelper.IsExists(fileName) end
+---@param path string
+---@param md5 string
+---@return boolean
+function clr.FileHelper.IsFileValid(path, md5) end
+---@param sourceFolder string
+---@param destFolder string
+function clr.FileHelper.MoveFolder(sourceFolder, destFolder) end
+---@param filePath string
+---@return string
+function clr.FileHelper.ReadFile(filePath) end
+---@param rect Engine.Rendering.Rect
+---@param fileName string
+---@param callBack function
+---@return System.Collections.IEnumerator
+function clr.FileHelper.ScreenCapture(rect, fileName, callBack) end
+---@param dstPath string
+---@param callBack function
+---@return Engine.Tasks.FrameTask
+function clr.FileHelper.StartScreenCapture(dstPath, callBack) end
+---@param zipFilePath string
+---@param folderPath string
+---@param progress function
+---@param errCallBack function
+---@return Engine.Tasks.FrameTask
+function clr.FileHelper.StartUncompressFileBy(zipFilePath, folderPath, progress, errCallBack) end
+---@param zipFilePath string
+---@param folderPath string
+---@param progress function
+---@param errCallBack function
+---@return System.Collections.IEnumerator
+function clr.FileHelper.UncompressFileByTask(zipFilePath, folderPath, progress, errCallBack) end
+---@param pReadByte string
+---@param fileName string
+---@return boolean
+---@overload fun(pReadByte: string, writeLength: integer, fileName: string, backProgress: function): System.Collections.IEnumerator
+function clr.FileHelper.WriteFile(pReadByte, fileName) end
+
 ---@class Frame.Game.Utility.ComponentSingleton<T> : Engine.Scene.Behaviour
 clr.Frame.Game.Utility.ComponentSingleton<T> = {}
 
+---@class Frame.Game.Utility.Crypto
+clr.Frame.Game.Utility.Crypto = {}
+
 ---@class Frame.Game.Utility.Singleton<T>
 clr.Frame.Game.Utility.Singleton<T> = {}
+
+---@class Game : Mirrin.MirrinGame
+---@field Pref Ostrel.Core.Prefs
+---@field WSNetwork NetworkModule.WebSocketNetwork
+---@field OnBackgroundEvent Quarrow.Scripting.Bridge.ScriptEvent
+---@field OnEscapeClicked Quarrow.Scripting.Bridge.ScriptEvent
+---@field OnForegroundEvent Quarrow.Scripting.Bridge.ScriptEvent
+clr.Game = {}
+---@return any
+function clr.Game:CreateModules() end
+---@return System.Collections.IEnumerator
+function clr.Game:OnBeforeInit() end
+---@return System.Collections.IEnumerator
+function clr.Game:OnGameStart() end
+
+---@class IScriptBehaviourProxy
+clr.IScriptBehaviourProxy = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.IScriptBehaviourProxy:OnBeginDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.IScriptBehaviourProxy:OnDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.IScriptBehaviourProxy:OnDrop(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.IScriptBehaviourProxy:OnEndDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.IScriptBehaviourProxy:OnPointerClick(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.IScriptBehaviourProxy:OnPointerDown(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.IScriptBehaviourProxy:OnPointerEnter(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.IScriptBehaviourProxy:OnPointerExit(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.IScriptBehaviourProxy:OnPointerUp(eventData) end
+
+---@class JsonHelper
+clr.JsonHelper = {}
+---@param o any
+---@return string
+function clr.JsonHelper.SerializeObject(o) end
 
 ---@class KeepAlive : Engine.Scene.Behaviour
 ---@field Instance KeepAlive
 ---@field dict any
 ---@field id string
 clr.KeepAlive = {}
+
+---@class LuaBehaviour : Engine.Scene.Behaviour
+---@field OnDestroyEvent Quarrow.Scripting.Bridge.ScriptEvent
+---@field OnPointerEvent Quarrow.Scripting.Bridge.ScriptEvent
+---@field OnStartEvent Quarrow.Scripting.Bridge.ScriptEvent
+---@field OnUpdateEvent Quarrow.Scripting.Bridge.ScriptEvent
+clr.LuaBehaviour = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.LuaBehaviour:OnBeginDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.LuaBehaviour:OnDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.LuaBehaviour:OnDrop(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.LuaBehaviour:OnEndDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.LuaBehaviour:OnPointerClick(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.LuaBehaviour:OnPointerDown(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.LuaBehaviour:OnPointerEnter(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.LuaBehaviour:OnPointerExit(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.LuaBehaviour:OnPointerUp(eventData) end
+---@param target Engine.Scene.SceneObject
+---@param eventData Engine.UI.PointerEventData
+---@return boolean
+function clr.LuaBehaviour:PassThroughPointerClick(target, eventData) end
+
+---@class LuaCoroutineQueue : CoroutineQueue
+---@overload fun(): LuaCoroutineQueue
+clr.LuaCoroutineQueue = {}
+---@param luaTable table
+function clr.LuaCoroutineQueue:AddTask(luaTable) end
+
+---@class LuaModule
+---@field MainBundleKey string
+---@field MainBundleName string
+---@field SubBundleSuffix string
+---@field blackList any
+---@field InitProgress number
+---@field Instance LuaModule
+---@field LuaRequire function
+---@field RegisteredBundles any
+clr.LuaModule = {}
+---@param path string
+---@return any
+function clr.LuaModule:CallScript(path) end
+function clr.LuaModule:ClearBundle() end
+---@param filename string
+function clr.LuaModule:ClearLuaFile(filename) end
+---@param fileName string
+---@return boolean, any
+function clr.LuaModule:ExecuteScript(fileName) end
+---@return Quarrow.Scripting.Bridge.LuaEnvironment
+function clr.LuaModule:GetEvn() end
+---@param scriptRelativePath string
+---@return string
+function clr.LuaModule.GetLuaScriptPath(scriptRelativePath) end
+---@return System.Collections.IEnumerator
+function clr.LuaModule:Init() end
+---@param bundleName string
+function clr.LuaModule:LoadSubBundle(bundleName) end
+---@param filename string
+---@return string
+function clr.LuaModule:ReadFileWithLuaPath(filename) end
+---@return System.Collections.IEnumerator
+function clr.LuaModule:Restart() end
+function clr.LuaModule:RestartLuaEnv() end
+---@param bundleName string
+function clr.LuaModule:UnLoadSubBundle(bundleName) end
+
+---@class LuaTableToCoroutine
+---@field Current any
+---@field luaTable table
+---@overload fun(): LuaTableToCoroutine
+clr.LuaTableToCoroutine = {}
+function clr.LuaTableToCoroutine:Clear() end
+function clr.LuaTableToCoroutine:Dispose() end
+function clr.LuaTableToCoroutine:Expedite() end
+---@return boolean
+function clr.LuaTableToCoroutine:MoveNext() end
+function clr.LuaTableToCoroutine:Reset() end
+function clr.LuaTableToCoroutine:Stop() end
+
+---@class MD5Util
+clr.MD5Util = {}
+---@param fileName string
+---@return string
+function clr.MD5Util.GetFileMD5(fileName) end
+---@param stream System.IO.Stream
+---@return string
+---@overload fun(input: string): string
+function clr.MD5Util.GetMD5Hash(stream) end
+---@param input string
+---@param hash string
+---@return boolean
+function clr.MD5Util.VerfyMd5Hash(input, hash) end
 
 ---@class Mirrin.MirrinGame : Engine.Scene.Behaviour
 ---@field Instance Mirrin.MirrinGame
@@ -1314,6 +2991,74 @@ clr.NetworkModule.ICodec = {}
 ---@return NetworkModule.Packet
 function clr.NetworkModule.ICodec:Decode(data) end
 
+---@class NetworkModule.INetworkClient
+---@field Connected boolean
+---@field Name string
+clr.NetworkModule.INetworkClient = {}
+---@param clear boolean
+function clr.NetworkModule.INetworkClient:Close(clear) end
+---@param url string
+---@param port integer?
+function clr.NetworkModule.INetworkClient:Connect(url, port) end
+function clr.NetworkModule.INetworkClient:Init() end
+---@param packet NetworkModule.Packet
+function clr.NetworkModule.INetworkClient:Send(packet) end
+function clr.NetworkModule.INetworkClient:Update() end
+
+---@class NetworkModule.NetworkClosedDelegate : System.MulticastDelegate
+clr.NetworkModule.NetworkClosedDelegate = {}
+---@param connection NetworkModule.INetworkClient
+---@param message string
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.NetworkModule.NetworkClosedDelegate:BeginInvoke(connection, message, callback, object) end
+---@param result System.IAsyncResult
+function clr.NetworkModule.NetworkClosedDelegate:EndInvoke(result) end
+---@param connection NetworkModule.INetworkClient
+---@param message string
+function clr.NetworkModule.NetworkClosedDelegate:Invoke(connection, message) end
+
+---@class NetworkModule.NetworkConnectedDelegate : System.MulticastDelegate
+clr.NetworkModule.NetworkConnectedDelegate = {}
+---@param connection NetworkModule.INetworkClient
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.NetworkModule.NetworkConnectedDelegate:BeginInvoke(connection, callback, object) end
+---@param result System.IAsyncResult
+function clr.NetworkModule.NetworkConnectedDelegate:EndInvoke(result) end
+---@param connection NetworkModule.INetworkClient
+function clr.NetworkModule.NetworkConnectedDelegate:Invoke(connection) end
+
+---@class NetworkModule.NetworkErrorDelegate : System.MulticastDelegate
+clr.NetworkModule.NetworkErrorDelegate = {}
+---@param connection NetworkModule.INetworkClient
+---@param reason string
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.NetworkModule.NetworkErrorDelegate:BeginInvoke(connection, reason, callback, object) end
+---@param result System.IAsyncResult
+function clr.NetworkModule.NetworkErrorDelegate:EndInvoke(result) end
+---@param connection NetworkModule.INetworkClient
+---@param reason string
+function clr.NetworkModule.NetworkErrorDelegate:Invoke(connection, reason) end
+
+---@class NetworkModule.NetworkMessageDelegate : System.MulticastDelegate
+clr.NetworkModule.NetworkMessageDelegate = {}
+---@param connection NetworkModule.INetworkClient
+---@param packet NetworkModule.Packet
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.NetworkModule.NetworkMessageDelegate:BeginInvoke(connection, packet, callback, object) end
+---@param result System.IAsyncResult
+function clr.NetworkModule.NetworkMessageDelegate:EndInvoke(result) end
+---@param connection NetworkModule.INetworkClient
+---@param packet NetworkModule.Packet
+function clr.NetworkModule.NetworkMessageDelegate:Invoke(connection, packet) end
+
 ---@class NetworkModule.Packet
 ---@field EncryptTypeAes integer
 ---@field EncryptTypeCRC integer
@@ -1350,6 +3095,314 @@ function clr.NetworkModule.PacketPool.Init() end
 ---@param p NetworkModule.Packet
 function clr.NetworkModule.PacketPool.Recycle(p) end
 
+---@class NetworkModule.WebSocketClient
+---@field Connected boolean
+---@field Name string
+---@field Url string
+---@field NetworkClosed Quarrow.Scripting.Bridge.ScriptEvent
+---@field NetworkConnected Quarrow.Scripting.Bridge.ScriptEvent
+---@field NetworkError Quarrow.Scripting.Bridge.ScriptEvent
+---@field NetworkMessage Quarrow.Scripting.Bridge.ScriptEvent
+---@overload fun(name: string): NetworkModule.WebSocketClient
+clr.NetworkModule.WebSocketClient = {}
+---@param clear boolean
+function clr.NetworkModule.WebSocketClient:Close(clear) end
+---@param url string
+---@param port integer?
+function clr.NetworkModule.WebSocketClient:Connect(url, port) end
+function clr.NetworkModule.WebSocketClient:Init() end
+function clr.NetworkModule.WebSocketClient:Reconnect() end
+---@param packet NetworkModule.Packet
+function clr.NetworkModule.WebSocketClient:Send(packet) end
+function clr.NetworkModule.WebSocketClient:Update() end
+
+---@class NetworkModule.WebSocketNetwork : Engine.Scene.Behaviour
+---@field onApplicationPause function
+clr.NetworkModule.WebSocketNetwork = {}
+---@param connectionName string
+function clr.NetworkModule.WebSocketNetwork:CloseConnection(connectionName) end
+---@param connectionName string
+---@param url string
+function clr.NetworkModule.WebSocketNetwork:Connect(connectionName, url) end
+---@param connectionName string
+---@param connected function
+---@param error function
+---@param closed function
+---@param message function
+function clr.NetworkModule.WebSocketNetwork:CreateConnection(connectionName, connected, error, closed, message) end
+---@param key string
+---@param time number
+---@return System.Collections.IEnumerator
+function clr.NetworkModule.WebSocketNetwork:RetryConnect(key, time) end
+---@param connectionName string
+---@param mainId integer
+---@param subId integer
+---@param data string
+---@overload fun(self, connectionName: string, mainId: integer, subId: integer, stream: System.IO.Stream, len: integer)
+function clr.NetworkModule.WebSocketNetwork:Send(connectionName, mainId, subId, data) end
+
+---@class OnMonoDelegate : System.MulticastDelegate
+clr.OnMonoDelegate = {}
+---@param behaviour LuaBehaviour
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.OnMonoDelegate:BeginInvoke(behaviour, callback, object) end
+---@param result System.IAsyncResult
+function clr.OnMonoDelegate:EndInvoke(result) end
+---@param behaviour LuaBehaviour
+function clr.OnMonoDelegate:Invoke(behaviour) end
+
+---@class Ostrel.AppVersionConfig
+---@field resFiles any
+---@field version string
+---@overload fun(): Ostrel.AppVersionConfig
+clr.Ostrel.AppVersionConfig = {}
+
+---@class Ostrel.BuildRecord
+---@field fileName string
+---@field md5 string
+---@field size integer
+---@overload fun(): Ostrel.BuildRecord
+clr.Ostrel.BuildRecord = {}
+
+---@class Ostrel.Core.Prefs
+---@overload fun(): Ostrel.Core.Prefs
+clr.Ostrel.Core.Prefs = {}
+---@param key string
+---@param crypt boolean?
+---@return string
+function clr.Ostrel.Core.Prefs:GetString(key, crypt) end
+---@param key string
+---@param content string
+---@param crypt boolean?
+function clr.Ostrel.Core.Prefs:SetString(key, content, crypt) end
+
+---@class Ostrel.HotConfig
+---@field appUrl string
+---@field curResVersion string
+---@field files any
+---@field isMustUpdate integer
+---@field name string
+---@field packages any
+---@field storeUrl string
+---@field supportAppVersion string
+---@overload fun(): Ostrel.HotConfig
+clr.Ostrel.HotConfig = {}
+
+---@class Ostrel.PackageConfig
+---@field curResVersion string
+---@field files any
+---@field isRemote boolean
+---@field loadType integer
+---@field name string
+---@overload fun(): Ostrel.PackageConfig
+clr.Ostrel.PackageConfig = {}
+
+---@class Ostrel.Update.Decompressor
+---@field ErrFileNotFound integer
+---@field ErrIO integer
+---@field ErrNone integer
+---@field Done boolean
+---@field OnCompleted function
+---@field OnProgress function
+clr.Ostrel.Update.Decompressor = {}
+---@param fromPath string
+---@param toPath string
+---@return Ostrel.Update.Decompressor
+function clr.Ostrel.Update.Decompressor.Create(fromPath, toPath) end
+function clr.Ostrel.Update.Decompressor:Start() end
+
+---@class Ostrel.Update.Downloader
+---@field ErrFileNotFound integer
+---@field ErrNetwork integer
+---@field ErrNone integer
+---@field Done boolean
+---@field Downloaded integer
+---@field ErrCode integer
+---@field OnCompleted function
+---@field OnProgress function
+---@field SavePath string
+---@field Total integer
+clr.Ostrel.Update.Downloader = {}
+function clr.Ostrel.Update.Downloader:Cancel() end
+---@param url string
+---@param savePath string
+---@return Ostrel.Update.Downloader
+function clr.Ostrel.Update.Downloader.Create(url, savePath) end
+function clr.Ostrel.Update.Downloader:Start() end
+
+---@class Ostrel.Update.ProgressState
+---@field Current integer
+---@field State Ostrel.Update.State
+---@field Total integer
+---@overload fun(): Ostrel.Update.ProgressState
+clr.Ostrel.Update.ProgressState = {}
+
+---@class Ostrel.Update.ResInit
+---@field MainLuaBundle string
+---@field _localResVersion Quarrow.AppVersion
+---@field _packResVersion Quarrow.AppVersion
+---@overload fun(): Ostrel.Update.ResInit
+clr.Ostrel.Update.ResInit = {}
+---@return boolean
+function clr.Ostrel.Update.ResInit:CheckVersion() end
+function clr.Ostrel.Update.ResInit:DeleteAllAssert() end
+function clr.Ostrel.Update.ResInit:DeleteMainLuaAb() end
+
+---@class Ostrel.Update.Ret
+---@field Code Ostrel.Update.RetCode
+---@field Message string
+---@overload fun(): Ostrel.Update.Ret
+clr.Ostrel.Update.Ret = {}
+
+---@class Ostrel.Update.RetCode
+---@field None Ostrel.Update.RetCode
+---@field LoadRemoteFailed Ostrel.Update.RetCode
+---@field ConfigNotFound Ostrel.Update.RetCode
+---@field NetworkNotAvailable Ostrel.Update.RetCode
+---@field ConnectionTimeout Ostrel.Update.RetCode
+---@field File404 Ostrel.Update.RetCode
+---@field SumDiff Ostrel.Update.RetCode
+---@field Cancel Ostrel.Update.RetCode
+---@field NoDiskSpace Ostrel.Update.RetCode
+---@field DecompressFailed Ostrel.Update.RetCode
+---@field NoUpdate Ostrel.Update.RetCode
+---@field UpdateFinish Ostrel.Update.RetCode
+clr.Ostrel.Update.RetCode = {}
+
+---@class Ostrel.Update.State
+---@field Init Ostrel.Update.State
+---@field CompareVersion Ostrel.Update.State
+---@field Download Ostrel.Update.State
+---@field Decompress Ostrel.Update.State
+clr.Ostrel.Update.State = {}
+
+---@class Ostrel.Update.SubPackDeps
+---@field mCustomDepCfgInfo any
+---@field pkgName string
+---@overload fun(): Ostrel.Update.SubPackDeps
+clr.Ostrel.Update.SubPackDeps = {}
+
+---@class Ostrel.Update.SubPackageMgr
+---@field subPackDeps any
+---@field Instance Ostrel.Update.SubPackageMgr
+---@overload fun(): Ostrel.Update.SubPackageMgr
+clr.Ostrel.Update.SubPackageMgr = {}
+---@param path string
+---@return any
+function clr.Ostrel.Update.SubPackageMgr:GetAllDependencies(path) end
+---@param pkgName string
+function clr.Ostrel.Update.SubPackageMgr:LoadSubPackage(pkgName) end
+---@param pkgName string
+function clr.Ostrel.Update.SubPackageMgr:UnLoadSubPackage(pkgName) end
+
+---@class Ostrel.Update.WaitGroup
+---@overload fun(): Ostrel.Update.WaitGroup
+clr.Ostrel.Update.WaitGroup = {}
+---@param count integer
+function clr.Ostrel.Update.WaitGroup:Add(count) end
+---@return boolean
+function clr.Ostrel.Update.WaitGroup:Done() end
+
+---@class PointerDelegate : System.MulticastDelegate
+clr.PointerDelegate = {}
+---@param eventName string
+---@param eventData Engine.UI.PointerEventData
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.PointerDelegate:BeginInvoke(eventName, eventData, callback, object) end
+---@param result System.IAsyncResult
+function clr.PointerDelegate:EndInvoke(result) end
+---@param eventName string
+---@param eventData Engine.UI.PointerEventData
+function clr.PointerDelegate:Invoke(eventName, eventData) end
+
+---@class PointerEventNotifier : EventNotifier
+clr.PointerEventNotifier = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.PointerEventNotifier:OnBeginDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.PointerEventNotifier:OnDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.PointerEventNotifier:OnDrop(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.PointerEventNotifier:OnEndDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.PointerEventNotifier:OnPointerClick(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.PointerEventNotifier:OnPointerDown(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.PointerEventNotifier:OnPointerEnter(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.PointerEventNotifier:OnPointerExit(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.PointerEventNotifier:OnPointerUp(eventData) end
+
+---@class QrCode
+clr.QrCode = {}
+---@param content string
+---@param width integer
+---@param height integer
+---@param margin integer
+---@return any
+function clr.QrCode.Encode(content, width, height, margin) end
+---@param content string
+---@param width integer
+---@param height integer
+---@param margin integer
+---@return Engine.Assets.Texture2D
+function clr.QrCode.Generate(content, width, height, margin) end
+
+---@class Quarrow.ABManager
+---@field GcIntervalTime number
+---@field LoaderDisposeTime number
+clr.Quarrow.ABManager = {}
+function clr.Quarrow.ABManager.CheckGcCollect() end
+function clr.Quarrow.ABManager.DoGarbageCollect() end
+---@param type table
+---@return any
+function clr.Quarrow.ABManager.GetTypeDict(type) end
+
+---@class Quarrow.AbstractResourceLoader
+---@field AsyncMessage string
+---@field AsyncResult any
+---@field Desc string
+---@field FinishTiming number
+---@field FinishUsedTime number
+---@field InitTiming number
+---@field IsCompleted boolean
+---@field IsError boolean
+---@field IsForceNew boolean
+---@field IsReadyDisposed boolean
+---@field IsSuccess boolean
+---@field Progress number
+---@field RefCount integer
+---@field ResultObject any
+---@field Url string
+---@field DisposeEvent Quarrow.Scripting.Bridge.ScriptEvent
+---@field SetDescEvent Quarrow.Scripting.Bridge.ScriptEvent
+clr.Quarrow.AbstractResourceLoader = {}
+---@param callback function
+function clr.Quarrow.AbstractResourceLoader:AddCallback(callback) end
+function clr.Quarrow.AbstractResourceLoader:Dispose() end
+---@param isOk boolean
+---@param resultObj any
+function clr.Quarrow.AbstractResourceLoader:DoCallback(isOk, resultObj) end
+function clr.Quarrow.AbstractResourceLoader:ForceDispose() end
+---@param url string
+---@param args any
+function clr.Quarrow.AbstractResourceLoader:Init(url, args) end
+function clr.Quarrow.AbstractResourceLoader:OnApplicationQuit() end
+---@param resultObj any
+function clr.Quarrow.AbstractResourceLoader:OnFinish(resultObj) end
+---@overload fun(self, gcNow: boolean)
+function clr.Quarrow.AbstractResourceLoader:Release() end
+function clr.Quarrow.AbstractResourceLoader:Revive() end
+---@return string
+function clr.Quarrow.AbstractResourceLoader:ToString() end
+
 ---@class Quarrow.AppEngine : Engine.Scene.Behaviour
 ---@field ShowFps boolean
 ---@field AppEntry Quarrow.IAppEntry
@@ -1379,9 +3432,211 @@ function clr.Quarrow.AppEngine:Init() end
 ---@return Quarrow.AppEngine
 function clr.Quarrow.AppEngine.New(obj, entry, modules) end
 
+---@class Quarrow.AppVersion
+---@field Build integer
+---@field Major integer
+---@field Minor integer
+---@field Patch integer
+---@field VersionDesc string
+---@field VersionType string
+---@overload fun(): Quarrow.AppVersion
+clr.Quarrow.AppVersion = {}
+---@return Quarrow.AppVersion
+function clr.Quarrow.AppVersion:Clone() end
+---@param obj any
+---@return integer
+---@overload fun(self, v2o: any, limitNumber: integer): integer
+function clr.Quarrow.AppVersion:CompareTo(obj) end
+---@param obj any
+---@return boolean
+function clr.Quarrow.AppVersion:Equals(obj) end
+---@return integer
+function clr.Quarrow.AppVersion:GetHashCode() end
+---@return string
+function clr.Quarrow.AppVersion:ToString() end
+---@return string
+function clr.Quarrow.AppVersion:ToVersion2() end
+---@return string
+function clr.Quarrow.AppVersion:ToVersion3() end
+---@return string
+function clr.Quarrow.AppVersion:ToVersion4() end
+
 ---@class Quarrow.AssertFailedException : System.Exception
 ---@overload fun(message: string): Quarrow.AssertFailedException
 clr.Quarrow.AssertFailedException = {}
+
+---@class Quarrow.AssetBridgeLoader : Quarrow.AbstractResourceLoader
+---@field AssetFileBridge Quarrow.AssetFileLoader
+---@field Progress number
+clr.Quarrow.AssetBridgeLoader = {}
+
+---@class Quarrow.AssetBundleInfoNode
+---@field assetName string
+---@field depenceList any
+---@overload fun(): Quarrow.AssetBundleInfoNode
+clr.Quarrow.AssetBundleInfoNode = {}
+---@param bytes string
+---@return any
+function clr.Quarrow.AssetBundleInfoNode.Parse(bytes) end
+
+---@class Quarrow.AssetBundleLoader : Quarrow.AbstractResourceLoader
+---@field dependFrom string
+---@field Bundle Engine.Bundles.AssetBundle
+---@field RelativeResourceUrl string
+---@field NewAssetBundleLoaderEvent Quarrow.Scripting.Bridge.ScriptEvent
+---@overload fun(): Quarrow.AssetBundleLoader
+clr.Quarrow.AssetBundleLoader = {}
+---@param path string
+---@return any
+function clr.Quarrow.AssetBundleLoader:GetAllDependencies(path) end
+---@param url string
+---@param args any
+function clr.Quarrow.AssetBundleLoader:Init(url, args) end
+---@param url string
+---@param callback function?
+---@param loaderMode Quarrow.LoaderMode?
+---@return Quarrow.AssetBundleLoader
+function clr.Quarrow.AssetBundleLoader.Load(url, callback, loaderMode) end
+---@param isForce boolean
+function clr.Quarrow.AssetBundleLoader.PreLoadManifest(isForce) end
+---@param asset Engine.EngineObject
+function clr.Quarrow.AssetBundleLoader:PushLoadedAsset(asset) end
+function clr.Quarrow.AssetBundleLoader:Release() end
+
+---@class Quarrow.AssetFileBridgeDelegate : System.MulticastDelegate
+clr.Quarrow.AssetFileBridgeDelegate = {}
+---@param isOk boolean
+---@param resultObj Engine.EngineObject
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.Quarrow.AssetFileBridgeDelegate:BeginInvoke(isOk, resultObj, callback, object) end
+---@param result System.IAsyncResult
+function clr.Quarrow.AssetFileBridgeDelegate:EndInvoke(result) end
+---@param isOk boolean
+---@param resultObj Engine.EngineObject
+function clr.Quarrow.AssetFileBridgeDelegate:Invoke(isOk, resultObj) end
+
+---@class Quarrow.AssetFileLoader : Quarrow.AbstractResourceLoader
+---@field Asset Engine.EngineObject
+---@field Progress number
+---@overload fun(): Quarrow.AssetFileLoader
+clr.Quarrow.AssetFileLoader = {}
+---@param url string
+---@param args any
+function clr.Quarrow.AssetFileLoader:Init(url, args) end
+---@param path string
+---@param assetFileLoadedCallback function?
+---@param loaderMode Quarrow.LoaderMode?
+---@return Quarrow.AssetFileLoader
+function clr.Quarrow.AssetFileLoader.Load(path, assetFileLoadedCallback, loaderMode) end
+---@param obj Engine.Scene.SceneObject
+function clr.Quarrow.AssetFileLoader.RefreshMaterialsShaders(obj) end
+
+---@class Quarrow.AsyncThenDelegate : System.MulticastDelegate
+clr.Quarrow.AsyncThenDelegate = {}
+---@param next function
+---@param kill function
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.Quarrow.AsyncThenDelegate:BeginInvoke(next, kill, callback, object) end
+---@param result System.IAsyncResult
+function clr.Quarrow.AsyncThenDelegate:EndInvoke(result) end
+---@param next function
+---@param kill function
+function clr.Quarrow.AsyncThenDelegate:Invoke(next, kill) end
+
+---@class Quarrow.AsyncThenDelegateEasy : System.MulticastDelegate
+clr.Quarrow.AsyncThenDelegateEasy = {}
+---@param next function
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.Quarrow.AsyncThenDelegateEasy:BeginInvoke(next, callback, object) end
+---@param result System.IAsyncResult
+function clr.Quarrow.AsyncThenDelegateEasy:EndInvoke(result) end
+---@param next function
+function clr.Quarrow.AsyncThenDelegateEasy:Invoke(next) end
+
+---@class Quarrow.AsyncThreadDelegate : System.MulticastDelegate
+clr.Quarrow.AsyncThreadDelegate = {}
+---@param next function
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.Quarrow.AsyncThreadDelegate:BeginInvoke(next, callback, object) end
+---@param result System.IAsyncResult
+function clr.Quarrow.AsyncThreadDelegate:EndInvoke(result) end
+---@param next function
+function clr.Quarrow.AsyncThreadDelegate:Invoke(next) end
+
+---@class Quarrow.AsyncThreadDelegateFull : System.MulticastDelegate
+clr.Quarrow.AsyncThreadDelegateFull = {}
+---@param param any
+---@param next function
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.Quarrow.AsyncThreadDelegateFull:BeginInvoke(param, next, callback, object) end
+---@param result System.IAsyncResult
+function clr.Quarrow.AsyncThreadDelegateFull:EndInvoke(result) end
+---@param param any
+---@param next function
+function clr.Quarrow.AsyncThreadDelegateFull:Invoke(param, next) end
+
+---@class Quarrow.AsyncWaitNextDelegate : System.MulticastDelegate
+clr.Quarrow.AsyncWaitNextDelegate = {}
+---@param next function
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.Quarrow.AsyncWaitNextDelegate:BeginInvoke(next, callback, object) end
+---@param result System.IAsyncResult
+function clr.Quarrow.AsyncWaitNextDelegate:EndInvoke(result) end
+---@param next function
+function clr.Quarrow.AsyncWaitNextDelegate:Invoke(next) end
+
+---@class Quarrow.AudioLoader : Quarrow.AssetBridgeLoader
+---@field ResultAudioClip Engine.Assets.AudioClip
+---@overload fun(): Quarrow.AudioLoader
+clr.Quarrow.AudioLoader = {}
+---@param url string
+---@param args any
+function clr.Quarrow.AudioLoader:Init(url, args) end
+---@param url string
+---@param callback function?
+---@param loaderMode Quarrow.LoaderMode?
+---@return Quarrow.AudioLoader
+function clr.Quarrow.AudioLoader.Load(url, callback, loaderMode) end
+
+---@class Quarrow.CAssetBundleLoaderDelegate : System.MulticastDelegate
+clr.Quarrow.CAssetBundleLoaderDelegate = {}
+---@param isOk boolean
+---@param bundle Engine.Bundles.AssetBundle
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.Quarrow.CAssetBundleLoaderDelegate:BeginInvoke(isOk, bundle, callback, object) end
+---@param result System.IAsyncResult
+function clr.Quarrow.CAssetBundleLoaderDelegate:EndInvoke(result) end
+---@param isOk boolean
+---@param bundle Engine.Bundles.AssetBundle
+function clr.Quarrow.CAssetBundleLoaderDelegate:Invoke(isOk, bundle) end
+
+---@class Quarrow.CKSpriteAtlasLoaderDelegate : System.MulticastDelegate
+clr.Quarrow.CKSpriteAtlasLoaderDelegate = {}
+---@param isOk boolean
+---@param sprite Engine.Assets.Sprite
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.Quarrow.CKSpriteAtlasLoaderDelegate:BeginInvoke(isOk, sprite, callback, object) end
+---@param result System.IAsyncResult
+function clr.Quarrow.CKSpriteAtlasLoaderDelegate:EndInvoke(result) end
+---@param isOk boolean
+---@param sprite Engine.Assets.Sprite
+function clr.Quarrow.CKSpriteAtlasLoaderDelegate:Invoke(isOk, sprite) end
 
 ---@class Quarrow.Debuger
 clr.Quarrow.Debuger = {}
@@ -1412,6 +3667,12 @@ function clr.Quarrow.FpsWatcher:OnUIUpdate() end
 ---@return string
 function clr.Quarrow.FpsWatcher:Watch(format, value) end
 
+---@class Quarrow.GetResourceFullPathType
+---@field Invalid Quarrow.GetResourceFullPathType
+---@field InApp Quarrow.GetResourceFullPathType
+---@field InDocument Quarrow.GetResourceFullPathType
+clr.Quarrow.GetResourceFullPathType = {}
+
 ---@class Quarrow.IAppEntry
 clr.Quarrow.IAppEntry = {}
 ---@return System.Collections.IEnumerator
@@ -1419,11 +3680,139 @@ function clr.Quarrow.IAppEntry:OnBeforeInit() end
 ---@return System.Collections.IEnumerator
 function clr.Quarrow.IAppEntry:OnGameStart() end
 
+---@class Quarrow.IAsyncObject
+---@field AsyncMessage string
+---@field AsyncResult any
+---@field IsCompleted boolean
+---@field IsError boolean
+---@field IsSuccess boolean
+clr.Quarrow.IAsyncObject = {}
+
 ---@class Quarrow.IModuleInitable
 ---@field InitProgress number
 clr.Quarrow.IModuleInitable = {}
 ---@return System.Collections.IEnumerator
 function clr.Quarrow.IModuleInitable:Init() end
+
+---@class Quarrow.InstanceAssetLoader : Quarrow.AssetBridgeLoader
+---@field InstanceAsset Engine.Scene.SceneObject
+---@overload fun(): Quarrow.InstanceAssetLoader
+clr.Quarrow.InstanceAssetLoader = {}
+---@param url string
+---@param args any
+function clr.Quarrow.InstanceAssetLoader:Init(url, args) end
+---@param url string
+---@param callback function?
+---@param loaderMode Quarrow.LoaderMode?
+---@return Quarrow.InstanceAssetLoader
+function clr.Quarrow.InstanceAssetLoader.Load(url, callback, loaderMode) end
+
+---@class Quarrow.KAsync
+---@field DefaultWhenTimeout number
+---@field IsFinished boolean
+---@field ThreadStopToken System.Threading.CancellationToken
+---@overload fun(): Quarrow.KAsync
+clr.Quarrow.KAsync = {}
+---@param call function
+function clr.Quarrow.KAsync.AddMainThreadCall(call) end
+function clr.Quarrow.KAsync:Next() end
+---@param routine System.Collections.IEnumerator
+---@return Quarrow.KAsync
+---@overload fun(self, task: Engine.Tasks.FrameTask): Quarrow.KAsync
+function clr.Quarrow.KAsync:RunFrameTask(routine) end
+---@return Quarrow.KAsync
+---@overload fun(callback: function): Quarrow.KAsync
+---@overload fun(thenFunc: function): Quarrow.KAsync
+function clr.Quarrow.KAsync.Start() end
+---@param callback function
+---@return Quarrow.KAsync
+---@overload fun(self, thenFunc: function): Quarrow.KAsync
+---@overload fun(self, thenFunc: function): Quarrow.KAsync
+function clr.Quarrow.KAsync:Then(callback) end
+---@param threadCalAction function
+---@return Quarrow.KAsync
+---@overload fun(self, threadCalAction: function): Quarrow.KAsync
+---@overload fun(self, threadCalAction: function, param: any): Quarrow.KAsync
+function clr.Quarrow.KAsync:Thread(threadCalAction) end
+---@param retBool function
+---@param timeout number?
+---@return Quarrow.KAsync
+function clr.Quarrow.KAsync:Until(retBool, timeout) end
+---@return Engine.Tasks.FrameTask
+function clr.Quarrow.KAsync:WaitFinish() end
+---@return Quarrow.KAsync
+function clr.Quarrow.KAsync:WaitForEndOfFrame() end
+---@param frameCount integer
+---@return Quarrow.KAsync
+function clr.Quarrow.KAsync:WaitForFrames(frameCount) end
+---@param time number
+---@return Quarrow.KAsync
+function clr.Quarrow.KAsync:WaitForSeconds(time) end
+---@param step function
+---@return Quarrow.KAsync
+function clr.Quarrow.KAsync:WaitNext(step) end
+---@param retBool function
+---@param timeout number?
+---@return Quarrow.KAsync
+function clr.Quarrow.KAsync:When(retBool, timeout) end
+
+---@class Quarrow.KAsyncManager : Engine.Scene.Behaviour
+---@field ObjectName string
+---@field Current Quarrow.KAsyncManager
+---@field Instance Quarrow.KAsyncManager
+---@field StopToken System.Threading.CancellationToken
+---@field ThreadCount integer
+clr.Quarrow.KAsyncManager = {}
+---@param call function
+function clr.Quarrow.KAsyncManager:AddMainThreadCall(call) end
+function clr.Quarrow.KAsyncManager:RunMainThreadCalls() end
+function clr.Quarrow.KAsyncManager:StopAllThreads() end
+
+---@class Quarrow.KBytesLoader : Quarrow.AbstractResourceLoader
+---@field Bytes string
+---@overload fun(): Quarrow.KBytesLoader
+clr.Quarrow.KBytesLoader = {}
+---@param url string
+---@param args any
+function clr.Quarrow.KBytesLoader:Init(url, args) end
+---@param path string
+---@param loaderMode Quarrow.LoaderMode
+---@return Quarrow.KBytesLoader
+function clr.Quarrow.KBytesLoader.Load(path, loaderMode) end
+
+---@class Quarrow.KHttpDownloader : Quarrow.KObject
+---@field ErrorFlag boolean
+---@field ExpireDays integer
+---@field FinishedFlag boolean
+---@field IsError boolean
+---@field IsFinished boolean
+---@field OnDownloadFinished function
+---@field OnDownloadProgress function
+---@field Progress number
+---@field SaveFullPath string
+---@field TIME_OUT_DEF number
+---@field TmpDownloadPath string
+---@field TotalSize integer
+---@field Url string
+---@field UseCache boolean
+clr.Quarrow.KHttpDownloader = {}
+function clr.Quarrow.KHttpDownloader:Dispose() end
+---@return string
+function clr.Quarrow.KHttpDownloader:GetDatas() end
+---@param fullUrl string
+---@param saveFullPath string
+---@param expireDays integer
+---@param timeout number
+---@return Quarrow.KHttpDownloader
+---@overload fun(fullUrl: string, saveFullPath: string, useContinue: boolean, useCache: boolean, expireDays: integer, timeout: number, isLog: boolean): Quarrow.KHttpDownloader
+function clr.Quarrow.KHttpDownloader.Load(fullUrl, saveFullPath, expireDays, timeout) end
+---@param fullUrl string
+---@param saveFullPath string
+---@param fileSize integer
+---@param onDownloadProgress function
+---@param onDownloadFinished function
+---@return Quarrow.KHttpDownloader
+function clr.Quarrow.KHttpDownloader.Load2(fullUrl, saveFullPath, fileSize, onDownloadProgress, onDownloadFinished) end
 
 ---@class Quarrow.KObject
 ---@overload fun(): Quarrow.KObject
@@ -1452,11 +3841,146 @@ function clr.Quarrow.KProfiler.EndWatch(emKey) end
 ---@overload fun(outputStr: string, callback: function)
 function clr.Quarrow.KProfiler.WatchPerformance(callback) end
 
+---@class Quarrow.KResourceModule : Engine.Scene.Behaviour
+---@field EditorBuildTarget Engine.App.RuntimePlatform?
+---@field LoadByQueue boolean
+---@field ModuleObjectName string
+---@field Quality Quarrow.KResourceQuality
+---@field AppBasePath string
+---@field AppBasePathWithProtocol string
+---@field AppDataPath string
+---@field AppDataPathWithProtocol string
+---@field BundlesPathRelative string
+---@field EditorAssetBundleFullPath string
+---@field EditorProductFullPath string
+---@field GetFileProtocol string
+---@field Instance Quarrow.KResourceModule
+---@field IsEditorLoadAsset boolean
+---@field ResConfig string
+---@field TextureScale number
+clr.Quarrow.KResourceModule = {}
+---@param check function
+---@param callBack function
+---@return Engine.Tasks.FrameTask
+function clr.Quarrow.KResourceModule.AsyncCheck(check, callBack) end
+function clr.Quarrow.KResourceModule.Collect() end
+---@param filePath string
+---@return boolean
+function clr.Quarrow.KResourceModule.FileExistsWithDifferentCase(filePath) end
+---@param path string
+---@return string
+function clr.Quarrow.KResourceModule.GetAbFullPath(path) end
+---@return string
+function clr.Quarrow.KResourceModule.GetBuildPlatformName() end
+---@param fullPath string
+---@return Quarrow.GetResourceFullPathType
+function clr.Quarrow.KResourceModule.GetResFullPathType(fullPath) end
+---@param url string
+---@param withFileProtocol boolean?
+---@param raiseError boolean?
+---@return string
+---@overload fun(url: string, withFileProtocol: boolean, raiseError?: boolean): Quarrow.GetResourceFullPathType, string
+function clr.Quarrow.KResourceModule.GetResourceFullPath(url, withFileProtocol, raiseError) end
+---@param path string
+---@return boolean
+function clr.Quarrow.KResourceModule.IsPackagedFileExists(path) end
+---@param url string
+---@param raiseError boolean?
+---@return boolean
+function clr.Quarrow.KResourceModule.IsResourceExist(url, raiseError) end
+---@param path string
+---@return string
+function clr.Quarrow.KResourceModule.LoadAssetsSync(path) end
+---@param path string
+---@return string
+function clr.Quarrow.KResourceModule.LoadSyncFromPackagedFolder(path) end
+---@param resPath string
+---@return string
+function clr.Quarrow.KResourceModule.ReadAllBytes(resPath) end
+function clr.Quarrow.KResourceModule:ReloadManifest() end
+---@param task Engine.Tasks.FrameTask
+function clr.Quarrow.KResourceModule.StopAsyncCheck(task) end
+---@param url string
+---@param withFileProtocol boolean
+---@return boolean, string
+function clr.Quarrow.KResourceModule.TryGetAppDataUrl(url, withFileProtocol) end
+---@param url string
+---@param withFileProtocol boolean
+---@return boolean, string
+function clr.Quarrow.KResourceModule.TryGetInAppStreamingUrl(url, withFileProtocol) end
+---@param to_yield any
+---@param callback function
+function clr.Quarrow.KResourceModule:Yield(to_yield, callback) end
+
+---@class Quarrow.KResourceQuality
+---@field Hd Quarrow.KResourceQuality
+---@field Sd Quarrow.KResourceQuality
+---@field Ld Quarrow.KResourceQuality
+clr.Quarrow.KResourceQuality = {}
+
+---@class Quarrow.KSpriteAtlasLoader : Quarrow.AssetBridgeLoader
+---@field AtlasAsset Engine.Assets.SpriteAtlas
+---@field Path string
+---@overload fun(): Quarrow.KSpriteAtlasLoader
+clr.Quarrow.KSpriteAtlasLoader = {}
+---@param url string
+---@param args any
+function clr.Quarrow.KSpriteAtlasLoader:Init(url, args) end
+---@param path string
+---@param spriteName string
+---@param callback function?
+---@return Quarrow.KSpriteAtlasLoader
+function clr.Quarrow.KSpriteAtlasLoader.Load(path, spriteName, callback) end
+
+---@class Quarrow.KWWWLoader : Quarrow.AbstractResourceLoader
+---@field MaxWWWCount integer
+---@field WWWLoadersStack any
+---@field Data string
+---@field IsError boolean
+---@field LoadSpeed number
+---@field LoadingCount integer
+---@field Size integer
+---@field WWWFinishCallback Quarrow.Scripting.Bridge.ScriptEvent
+---@overload fun(): Quarrow.KWWWLoader
+clr.Quarrow.KWWWLoader = {}
+---@param url string
+---@param args any
+function clr.Quarrow.KWWWLoader:Init(url, args) end
+---@param url string
+---@param callback function?
+---@return Quarrow.KWWWLoader
+function clr.Quarrow.KWWWLoader.Load(url, callback) end
+---@param resultObj any
+function clr.Quarrow.KWWWLoader:OnFinish(resultObj) end
+
 ---@class Quarrow.KWatchResult
 ---@field costMemory number
 ---@field costTime number
 ---@overload fun(): Quarrow.KWatchResult
 clr.Quarrow.KWatchResult = {}
+
+---@class Quarrow.LoaderDebugger : Engine.Scene.Behaviour
+---@field RootName string
+clr.Quarrow.LoaderDebugger = {}
+
+---@class Quarrow.LoaderDelgate : System.MulticastDelegate
+clr.Quarrow.LoaderDelgate = {}
+---@param isOk boolean
+---@param resultObject any
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.Quarrow.LoaderDelgate:BeginInvoke(isOk, resultObject, callback, object) end
+---@param result System.IAsyncResult
+function clr.Quarrow.LoaderDelgate:EndInvoke(result) end
+---@param isOk boolean
+---@param resultObject any
+function clr.Quarrow.LoaderDelgate:Invoke(isOk, resultObject) end
+
+---@class Quarrow.LoaderMode
+---@field Async Quarrow.LoaderMode
+---@field Sync Quarrow.LoaderMode
+clr.Quarrow.LoaderMode = {}
 
 ---@class Quarrow.Log
 ---@field LogLevel Quarrow.LogLevel
@@ -1573,6 +4097,22 @@ function clr.Quarrow.MainThreadDetect.Stop() end
 ---@class Quarrow.PlatformRules
 ---@field IsDesktopPlayer boolean
 clr.Quarrow.PlatformRules = {}
+
+---@class Quarrow.SceneLoader : Quarrow.AbstractResourceLoader
+---@field Current Quarrow.SceneLoader
+---@field Progress number
+---@field SceneName string
+---@overload fun(): Quarrow.SceneLoader
+clr.Quarrow.SceneLoader = {}
+---@param url string
+---@param args any
+function clr.Quarrow.SceneLoader:Init(url, args) end
+---@param url string
+---@param callback function?
+---@param mode Quarrow.LoaderMode?
+---@return Quarrow.SceneLoader
+function clr.Quarrow.SceneLoader.Load(url, callback, mode) end
+function clr.Quarrow.SceneLoader.UnloadPreScene() end
 
 ---@class Quarrow.Scripting.Bridge.LuaAnnotations
 ---@field Header string
@@ -1696,6 +4236,16 @@ function clr.Quarrow.Scripting.Bridge.Utility.LuaCoroutineRoutine:Reset() end
 ---@class Quarrow.Scripting.Bridge.Utility.ScriptTaskRunner : Engine.Scene.Behaviour
 ---@field ObjectName string
 clr.Quarrow.Scripting.Bridge.Utility.ScriptTaskRunner = {}
+
+---@class ScriptEncryptionSettings : Engine.Assets.SettingsObject
+---@field AssetName string
+---@field TextLength integer
+---@field iv string
+---@field key string
+---@overload fun(): ScriptEncryptionSettings
+clr.ScriptEncryptionSettings = {}
+---@return ScriptEncryptionSettings
+function clr.ScriptEncryptionSettings.LoadChecked() end
 
 ---@class System.Numerics.Quaternion
 ---@field W number
@@ -3084,3 +5634,9 @@ function clr.System.TimeSpan.TryParse(s) end
 ---@overload fun(input: string, format: string, formatProvider: System.IFormatProvider, styles: System.Globalization.TimeSpanStyles): boolean, System.TimeSpan
 ---@overload fun(input: string, formats: any, formatProvider: System.IFormatProvider, styles: System.Globalization.TimeSpanStyles): boolean, System.TimeSpan
 function clr.System.TimeSpan.TryParseExact(input, format, formatProvider) end
+
+---@class Texture2DUtil
+clr.Texture2DUtil = {}
+---@param sprite Engine.Assets.Sprite
+---@return Engine.Assets.Texture2D
+function clr.Texture2DUtil.ConvertSpriteToTexture(sprite) end
