@@ -69,26 +69,32 @@ public sealed class UpdaterTests : IDisposable
         WriteVersion(_box.Host.Packaged, "1.0.3");
         HostFixture.WriteFile(_box.Host.Packaged, "Bundles/Linux/config/rules.txt", "packaged rules");
         var record = ServeArchive("update.zip", "1.0.5", ("Bundles/Linux/config/rules.txt", "updated rules"), ("Bundles/Linux/ui/new.ab", "new bundle"));
+        File.WriteAllText(Path.Combine(_box.Served, "HotConfig.json"), HotConfigJson("1.0.5", new() { ["1.0.3"] = record }));
         using var lua = new LuaEnvironment();
-        lua["hotConfig"] = HotConfigJson("1.0.5", new() { ["1.0.3"] = record });
+        lua["configUrl"] = _box.Url("HotConfig.json");
+        // As docs/hot-update.md shows it: fetch the configuration, then update with it.
         lua.DoString("""
             local Update = clr.Ostrel.Update
             phases, result = {}, nil
-            updater = Update.Updater.Create(hotConfig)
-            updater.OnUpdateProgress = function(progress)
-              local last = phases[#phases]
-              if last == nil or last.state ~= progress.State then
-                phases[#phases + 1] = { state = progress.State }
-                last = phases[#phases]
+            local function runUpdate(configText)
+              updater = Update.Updater.Create(configText)
+              updater.OnUpdateProgress = function(progress)
+                local last = phases[#phases]
+                if last == nil or last.state ~= progress.State then
+                  phases[#phases + 1] = { state = progress.State }
+                  last = phases[#phases]
+                end
+                last.current, last.total = progress.Current, progress.Total
               end
-              last.current, last.total = progress.Current, progress.Total
+              updater.OnUpdateCompleted = function(ret) result = ret.Code end
+              updater:Start()
+              updater:Start()
             end
-            updater.OnUpdateCompleted = function(ret) result = ret.Code end
-            updater:Start()
-            updater:Start()
+            configLoader = clr.Quarrow.KWWWLoader.Load(configUrl, function(ok, request)
+              if ok then runUpdate(request.Text) else result = Update.RetCode.LoadRemoteFailed end
+            end)
             """);
-        var updater = (Updater)lua["updater"]!;
-        _box.Host.RunUntil(() => updater.Done, "the update");
+        _box.Host.RunUntil(() => lua["updater"] is Updater { Done: true } || lua["result"] is not null, "the update");
 
         Assert.Equal(new object?[] { true, true, true, true },
             lua.DoString("return result == clr.Ostrel.Update.RetCode.UpdateFinish, #phases == 3, phases[2].current == phases[2].total, phases[3].current == 3 and phases[3].total == 3"));
@@ -96,7 +102,7 @@ public sealed class UpdaterTests : IDisposable
         Assert.Equal("updated rules", File.ReadAllText(Path.Combine(Persistent, "Bundles/Linux/config/rules.txt")));
         Assert.Equal("new bundle", File.ReadAllText(Path.Combine(Persistent, "Bundles/Linux/ui/new.ab")));
         Assert.False(File.Exists(Path.Combine(Persistent, record.md5 + ".zip")));
-        Assert.Single(_box.AnsweredRequests(1));
+        Assert.Equal(new[] { "/HotConfig.json", "/update.zip" }, _box.AnsweredRequests(2).Select(r => r.Path));
 
         // The version file came with the archive, so the next run finds the device up to date.
         Run(HotConfigJson("1.0.5", new() { ["1.0.3"] = record }));
