@@ -3297,6 +3297,22 @@ function clr.Ostrel.Update.SubPackageMgr:LoadSubPackage(pkgName) end
 ---@param pkgName string
 function clr.Ostrel.Update.SubPackageMgr:UnLoadSubPackage(pkgName) end
 
+---@class Ostrel.Update.Updater
+---@field Done boolean
+---@field OnUpdateCompleted function
+---@field OnUpdateProgress function
+---@field ProgressState Ostrel.Update.ProgressState
+---@field Ret Ostrel.Update.Ret
+---@field SaveBasePath string
+clr.Ostrel.Update.Updater = {}
+---@param json string
+---@return Ostrel.Update.Updater
+function clr.Ostrel.Update.Updater.Create(json) end
+---@param zipPath string
+function clr.Ostrel.Update.Updater:Decompress(zipPath) end
+function clr.Ostrel.Update.Updater:Dispose() end
+function clr.Ostrel.Update.Updater:Start() end
+
 ---@class Ostrel.Update.WaitGroup
 ---@overload fun(): Ostrel.Update.WaitGroup
 clr.Ostrel.Update.WaitGroup = {}
@@ -3789,6 +3805,7 @@ function clr.Quarrow.KBytesLoader.Load(path, loaderMode) end
 ---@field OnDownloadFinished function
 ---@field OnDownloadProgress function
 ---@field Progress number
+---@field ResponseStatus integer
 ---@field SaveFullPath string
 ---@field TIME_OUT_DEF number
 ---@field TmpDownloadPath string

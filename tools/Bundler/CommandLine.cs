@@ -4,8 +4,9 @@ namespace Bundler;
 
 /// <summary>
 /// The command line: a verb and its options. "build" turns a game's source folder into the player's data
-/// folder; script bundles ("--lua DIR") and update archives (the "update" verb) take their place here
-/// when they are built. Exit codes: 0 done, 1 the source has errors, 2 the command line is wrong.
+/// folder; "update" makes the update archive between two built data folders (<see cref="UpdateVerb"/>);
+/// script bundles ("--lua DIR") take their place here when they are built. Exit codes: 0 done, 1 the
+/// source has errors, 2 the command line is wrong.
 /// </summary>
 public static class CommandLine
 {
@@ -15,6 +16,7 @@ public static class CommandLine
 
     private const string Usage = """
         usage: Bundler build --project DIR --platform NAME --out DATA [--lua LUADIR] [--jobs N]
+               Bundler update --from DATA_OLD --to DATA_NEW --base-url URL --out DIR [--platform NAME]
 
           build    builds the game source folder DIR (docs/game-source-layout.md) into the data folder DATA:
                    DATA/packaged/Bundles/<platform folder>/ and DATA/resources/
@@ -24,16 +26,18 @@ public static class CommandLine
                       DIR/script-encryption.json
           --jobs      how many bundles to build at once (default: one per processor)
 
-        Update archives (update) are not available yet.
+          update   writes DIR/<md5>.zip, the files that changed from the build DATA_OLD to DATA_NEW, and adds it
+                   to the hot configuration DIR/HotConfig.json; URL is where DIR will be served
+          --platform  needed only when the data folders hold bundles of several platforms
         """;
 
     private static readonly Dictionary<string, Func<Dictionary<string, string>, TextWriter, TextWriter, int>> s_verbs = new(StringComparer.Ordinal)
     {
         ["build"] = RunBuild,
-        ["update"] = (_, _, error) => Refuse(error, "the 'update' verb (update archives) is not available yet"),
+        ["update"] = UpdateVerb.Run,
     };
 
-    private static readonly HashSet<string> s_options = ["--project", "--platform", "--out", "--jobs", "--lua"];
+    private static readonly HashSet<string> s_options = ["--project", "--platform", "--out", "--jobs", "--lua", "--from", "--to", "--base-url"];
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -75,7 +79,6 @@ public static class CommandLine
         try
         {
             var report = ProjectBuilder.Build(build);
-            ResourceVersionFile.Write(build);
             if (options.TryGetValue("--lua", out var luaDirectory))
                 report.Written.AddRange(ScriptBundleBuilder.Build(luaDirectory, build.ProjectDirectory, build));
             foreach (var warning in report.Warnings) error.WriteLine($"warning: {warning}");
@@ -91,7 +94,7 @@ public static class CommandLine
         }
     }
 
-    private static int Refuse(TextWriter error, string message)
+    internal static int Refuse(TextWriter error, string message)
     {
         error.WriteLine($"error: {message}");
         error.WriteLine("run 'Bundler --help' for the usage");

@@ -39,6 +39,7 @@ public sealed class KHttpDownloader : KObject
     private volatile bool _finishedFlag;
     private volatile bool _errorFlag;
     private volatile int _totalSizeOfResponse = UnknownSize;
+    private volatile int _responseStatus;
 
     // Shared with the worker of the current download.
     private volatile int totalSize = UnknownSize;
@@ -87,6 +88,12 @@ public sealed class KHttpDownloader : KObject
     public bool IsFinished => ErrorFlag || FinishedFlag;
 
     public bool IsError => ErrorFlag;
+
+    /// <summary>
+    /// The status the server answered with, whatever it was; 0 while no answer has arrived. The finished
+    /// handler's status says 404 for a refused connection and a missing file alike; this tells them apart.
+    /// </summary>
+    public int ResponseStatus => _responseStatus;
 
     public static KHttpDownloader Load(string fullUrl, string saveFullPath, bool useContinue, bool useCache, int expireDays, float timeout, bool isLog)
     {
@@ -241,6 +248,7 @@ public sealed class KHttpDownloader : KObject
                 }
             }
             EngineLog.Log("request.GetResponse()" + watch.ElapsedMilliseconds);
+            _responseStatus = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
                 throw new HttpRequestException($"the server answered {(int)response.StatusCode}", null, response.StatusCode);
 
@@ -291,6 +299,9 @@ public sealed class KHttpDownloader : KObject
             isThreadError = true;
             isThreadStart = true;
             isThreadFinish = true;
+            // Set here as well as by the watching task, which may run only after the completion call: the
+            // finished handler must see the failure, since a status of 200 or 206 does not tell it.
+            _errorFlag = true;
             _manager.AddMainThreadCall(() => DeliverCompletion(status, quiet: false));
         }
     }
