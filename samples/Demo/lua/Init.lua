@@ -23,7 +23,10 @@ game.OnEscapeClicked:Add(function()
   Application.Quit()
 end)
 
--- Talk to the local game server when it runs.
-require("chat").start(game.WSNetwork)
-
-Log.Info("Init: ready")
+-- Bring the resources up to date first (a finished update restarts the scripts), then chat on the
+-- local game server when it runs.
+local config = require("config")
+require("update").check(config.hotConfigUrl, function()
+  require("chat").start(game.WSNetwork)
+  Log.Info("Init: ready")
+end)
