@@ -127,6 +127,9 @@ public sealed class Rank(int level) : IComparable<Rank>, IComparable
 
 public static class CalculatorExtensions
 {
+    // Hidden by the instance method of the same signature, as in C#.
+    public static int Add(this Calculator calculator, int value) => -1;
+
     public static int Doubled(this Calculator calculator) => calculator.Total * 2;
 
     public static Calculator Reset(this Calculator calculator, int to = 0)
