@@ -80,7 +80,7 @@ internal static unsafe class Dispatch
     {
         try
         {
-            var h = (UserDataHeader*)lua_touserdata(L, 1);
+            var h = lua_type(L, 1) == TUserData ? (UserDataHeader*)lua_touserdata(L, 1) : null;
             if (h is not null && h->Cookie == UserDataHeader.Magic && h->Handle >= 0)
             {
                 LuaEnvironment.FromState(L).Objects.Free(h->Handle);
