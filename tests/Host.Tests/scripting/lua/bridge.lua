@@ -123,7 +123,7 @@ case("errors: host messages and Lua positions", function()
   raises(function() return clr.No.Such.Name end, "no class or namespace 'clr.No'")
   -- Metamethods called by hand with foreign values fail cleanly rather than reading their memory.
   local mt = getmetatable(C())
-  raises(function() return mt.__index(require("rapidjson").null, "Total") end, "not a host object")
+  raises(function() return mt.__index(require("rapidjson").null, "Total") end, "bad self to 'Total'")
   mt.__gc(require("rapidjson").null)
   local ok, message = pcall(function() local r = C.Fail("where") return r end)
   eq(ok, false)
