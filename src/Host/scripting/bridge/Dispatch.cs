@@ -103,7 +103,4 @@ internal static unsafe class Dispatch
         lua_pushcclosure(L, CallPointer, 1);
     }
 
-    /// <summary>Whether the value at <paramref name="idx"/> is one of our host closures (its callable id), for the annotations and tests.</summary>
-    public static bool IsHostClosure(IntPtr L, int idx) => lua_tocfunction(L, idx) == (IntPtr)CallPointer;
-
 }
