@@ -102,5 +102,4 @@ internal static unsafe class Dispatch
         lua_pushinteger(L, callable.Id);
         lua_pushcclosure(L, CallPointer, 1);
     }
-
 }
