@@ -7,8 +7,8 @@ namespace Bench.Scripting;
 /// <summary>
 /// Pure Lua work inside our environment beside Debian's standalone <c>lua5.4</c> interpreter running the
 /// same chunk: a recursive fib and a table-heavy loop. The interpreter runs as a process, so its figure
-/// includes a process start (about a millisecond, under 1% of these workloads); the benchmarks of the
-/// interpreter are skipped when <c>lua5.4</c> is not installed.
+/// includes a process start (about a millisecond, under 1% of these workloads). The interpreter's
+/// benchmarks fail (rather than report nothing) where <c>lua5.4</c> is not installed: apt-get install lua5.4.
 /// </summary>
 public class PureLuaBench
 {
@@ -69,7 +69,7 @@ public class PureLuaBench
 
     private string RunInterpreter(string script)
     {
-        if (_interpreter is null) return "";
+        if (_interpreter is null) throw new InvalidOperationException("Debian's lua5.4 is not installed (apt-get install lua5.4)");
         using var process = Process.Start(new ProcessStartInfo(_interpreter, Path.Combine(_folder, script)) { RedirectStandardOutput = true })!;
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();

@@ -149,7 +149,7 @@ public sealed class BridgeTests : IDisposable
 
     [Fact]
     public void ExtensionMethodsAreOfferedAsMembers() =>
-        Assert.Equal(new object?[] { 10L, 3L }, _lua.DoString("local c = C(5) local d = c:Doubled() return d, c:Reset(3).Total"));
+        Assert.Equal(new object?[] { 10L, 3L, 3L }, _lua.DoString("local c = C(5) local d = c:Doubled() return d, c:Reset(3).Total, c:Peek()"));
 
     [Fact]
     public void ByteArraysCrossAsLuaStringsBothWays()

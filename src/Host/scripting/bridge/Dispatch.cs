@@ -80,7 +80,7 @@ internal static unsafe class Dispatch
     {
         try
         {
-            var h = (UserDataHeader*)lua_touserdata(L, 1);
+            var h = lua_type(L, 1) == TUserData ? (UserDataHeader*)lua_touserdata(L, 1) : null;
             if (h is not null && h->Cookie == UserDataHeader.Magic && h->Handle >= 0)
             {
                 LuaEnvironment.FromState(L).Objects.Free(h->Handle);
@@ -102,8 +102,4 @@ internal static unsafe class Dispatch
         lua_pushinteger(L, callable.Id);
         lua_pushcclosure(L, CallPointer, 1);
     }
-
-    /// <summary>Whether the value at <paramref name="idx"/> is one of our host closures (its callable id), for the annotations and tests.</summary>
-    public static bool IsHostClosure(IntPtr L, int idx) => lua_tocfunction(L, idx) == (IntPtr)CallPointer;
-
 }

@@ -15,16 +15,13 @@ internal static unsafe class LuaApi
     private const string Lib = "lua54";
 
     public const int RegistryIndex = -1000000 - 1000;
-    public const int RidxMainThread = 1;
     public const int RidxGlobals = 2;
     public const int MultRet = -1;
-    public const int NoRef = -2;
-    public const int RefNil = -1;
 
     public const int TNone = -1, TNil = 0, TBoolean = 1, TLightUserData = 2, TNumber = 3, TString = 4,
         TTable = 5, TFunction = 6, TUserData = 7, TThread = 8;
 
-    public const int Ok = 0, Yield = 1, ErrRun = 2, ErrSyntax = 3, ErrMem = 4, ErrErr = 5, ErrFile = 6;
+    public const int Ok = 0, Yield = 1, ErrRun = 2, ErrMem = 4;
 
     public const int GcCollect = 2, GcCount = 3, GcCountB = 4;
 
@@ -68,7 +65,6 @@ internal static unsafe class LuaApi
     [DllImport(Lib), SuppressGCTransition] public static extern void* lua_touserdata(IntPtr L, int idx);
     [DllImport(Lib), SuppressGCTransition] public static extern IntPtr lua_tothread(IntPtr L, int idx);
     [DllImport(Lib), SuppressGCTransition] public static extern IntPtr lua_topointer(IntPtr L, int idx);
-    [DllImport(Lib), SuppressGCTransition] public static extern IntPtr lua_tocfunction(IntPtr L, int idx);
     [DllImport(Lib), SuppressGCTransition] public static extern ulong lua_rawlen(IntPtr L, int idx);
     [DllImport(Lib), SuppressGCTransition] public static extern int lua_rawequal(IntPtr L, int a, int b);
 
@@ -112,9 +108,6 @@ internal static unsafe class LuaApi
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void NewTable(IntPtr L) => lua_createtable(L, 0, 0);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Insert(IntPtr L, int idx) => lua_rotate(L, idx, 1);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Remove(IntPtr L, int idx)

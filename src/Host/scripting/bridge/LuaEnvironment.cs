@@ -34,6 +34,7 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
     private readonly int _error;
     private readonly int _stringLibrary;
     private (string Message, Exception Error)? _lastHostError;
+    private int _loaderCount;
     private bool _disposed;
 
     public LuaEnvironment()
@@ -239,8 +240,6 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
         }
         finally { lua_settop(L, top); }
     }
-
-    private int _loaderCount;
 
     /// <summary>
     /// Registers a library that <c>require(name)</c> opens before any searcher runs (in package.preload);

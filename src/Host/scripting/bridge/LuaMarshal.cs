@@ -171,8 +171,9 @@ internal static unsafe class LuaMarshal
     /// <summary>The host value of our userdata at <paramref name="idx"/> (inline values boxed); false for anything else.</summary>
     public static bool TryGetObject(IntPtr L, int idx, out object? obj)
     {
-        var h = (UserDataHeader*)lua_touserdata(L, idx);
-        if (h is null || lua_type(L, idx) != TUserData || h->Cookie != UserDataHeader.Magic)
+        // The type first: a light userdata may point anywhere, so its memory is never read.
+        var h = lua_type(L, idx) == TUserData ? (UserDataHeader*)lua_touserdata(L, idx) : null;
+        if (h is null || h->Cookie != UserDataHeader.Magic)
         {
             obj = null;
             return false;
@@ -187,8 +188,9 @@ internal static unsafe class LuaMarshal
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static UserDataHeader* Header(IntPtr L, int idx)
     {
+        if (lua_type(L, idx) != TUserData) return null;
         var h = (UserDataHeader*)lua_touserdata(L, idx);
-        return h is not null && h->Cookie == UserDataHeader.Magic && lua_type(L, idx) == TUserData ? h : null;
+        return h is not null && h->Cookie == UserDataHeader.Magic ? h : null;
     }
 
     public static T? ToObject<T>(LuaEnvironment env, IntPtr L, int idx) where T : class

@@ -41,7 +41,9 @@ internal static unsafe class OverloadScore
             }
             var fit = Arg(env, L, idx, o.Kinds[i], Overload.Strip(input.ParameterType));
             if (fit == 0) return 0;
-            score += fit;
+            // An extension method's object is checked, not scored: an instance method of the same
+            // parameters must win, as it does in C#.
+            if (!(o.IsExtension && i == 0)) score += fit;
         }
         // Extra arguments are ignored, as Lua does, but an overload that uses them all wins.
         if (top > o.MaxTop) score -= top - o.MaxTop;

@@ -52,8 +52,9 @@ case("Quarrow.Log and Quarrow.KProfiler", function()
   eq(clr.Quarrow.KProfiler.EndWatch("never-started"), nil)
 end)
 
-case("Mirrin.MirrinGame.Instance is nil without an entry", function()
-  eq(clr.Mirrin.MirrinGame.Instance, nil)
+case("Mirrin.MirrinGame.Instance: the running entry, or nil before one starts", function()
+  local game = clr.Mirrin.MirrinGame.Instance
+  truthy(game == nil or util.is(game, clr.Mirrin.MirrinGame), "an entry or nil")
 end)
 
 case("engine classes by kind: scene objects, transforms, math values, application, time, preferences, waits", function()

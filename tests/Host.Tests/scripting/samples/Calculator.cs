@@ -80,6 +80,8 @@ public class Calculator
 
     public int ChangedCount => Changed?.GetInvocationList().Length ?? 0;
 
+    public int Peek() => Total;
+
     public static Mode Next(Mode mode) => mode == Mode.Multiply ? Mode.Add : mode + 1;
 
     public class Nested
@@ -127,6 +129,9 @@ public sealed class Rank(int level) : IComparable<Rank>, IComparable
 
 public static class CalculatorExtensions
 {
+    // Hidden by the instance method of the same signature, as in C#.
+    public static int Peek(this Calculator calculator) => -1;
+
     public static int Doubled(this Calculator calculator) => calculator.Total * 2;
 
     public static Calculator Reset(this Calculator calculator, int to = 0)
