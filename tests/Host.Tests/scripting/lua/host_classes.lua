@@ -156,3 +156,30 @@ case("LuaModule: static Instance, InitProgress and the black list", function()
   module:ClearLuaFile("nothing")
   module:UnLoadSubBundle("nothing")
 end)
+
+case("LuaModule: GetEvn, Init, Restart, ClearBundle, CallScript, ExecuteScript, ReadFileWithLuaPath, LoadSubBundle", function()
+  local module = clr.LuaModule.Instance
+  truthy(module:GetEvn() ~= nil, "the environment")
+  truthy(module:Init() ~= nil, "the start-up task")
+  truthy(module:Restart() ~= nil, "the restart task (not started here)")
+  module:ClearBundle()
+  -- Without bundles the first read fails on the missing manifest; the main script bundle then stays
+  -- registered as failed, and later reads say so until the bundles are cleared.
+  raises(function() module:ReadFileWithLuaPath("missing") end, "manifest")
+  raises(function() module:CallScript("missing") end, "'alllua' (alllua.ab) failed to load")
+  raises(function() module:ExecuteScript("missing") end, "'alllua' (alllua.ab) failed to load")
+  module:ClearBundle()
+  module:LoadSubBundle("extra")
+  truthy(logged("LoadSubBundle extra"))
+  module:UnLoadSubBundle("extra")
+end)
+
+case("Quarrow.InstanceAssetLoader: Load(3), InstanceAsset, Progress", function()
+  local done
+  local loader = clr.Quarrow.InstanceAssetLoader.Load("ui/none.prefab", function(ok, obj) done = ok end, clr.Quarrow.LoaderMode.Sync)
+  truthy(loader ~= nil)
+  eq(loader.InstanceAsset, nil)
+  eq(done, false)
+  truthy(loader.Progress >= 0)
+  loader:Release()
+end)
