@@ -26,4 +26,7 @@ end)
 -- Talk to the local game server when it runs.
 require("chat").start(game.WSNetwork)
 
+-- The first window: a button that logs a line when clicked.
+require("main_window").open()
+
 Log.Info("Init: ready")
