@@ -252,6 +252,10 @@ public sealed class UIModuleTests : IDisposable
         Assert.True(state.IsLoading);
         Assert.True(_f.UI.IsLoad("Nowhere"));
         Assert.Equal(0, _f.UI.LoadingUICount);
+        // The failed load gave its bundle reference back: a new request is the only holder.
+        var again = AssetBundleLoader.Load("bundleresources/ui/Nowhere.prefab")!;
+        Assert.Equal(1, again.RefCount);
+        again.Release();
     }
 
     [Fact]
