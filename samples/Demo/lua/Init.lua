@@ -23,10 +23,11 @@ game.OnEscapeClicked:Add(function()
   Application.Quit()
 end)
 
--- Bring the resources up to date first (a finished update restarts the scripts), then chat on the
--- local game server when it runs.
+-- Bring the resources up to date first (a finished update restarts the scripts), then open the first
+-- window and chat on the local game server when it runs.
 local config = require("config")
 require("update").check(config.hotConfigUrl, function()
+  require("main_window").open()
   require("chat").start(game.WSNetwork)
   Log.Info("Init: ready")
 end)

@@ -1,0 +1,31 @@
+-- The demo's first window: a title and a button that writes a line to the log when it is clicked.
+-- The host loads the template assets/BundleResources/UI/Main.prefab and drives this table.
+
+local Log = clr.Quarrow.Log
+local UIModule = clr.Quarrow.UI.UIModule
+
+local MainWindow = { clicks = 0 }
+
+function MainWindow:OnInit(controller)
+  local button = controller:FindChild("Button", "Hello")
+  button.OnClick:AddListener(function()
+    self.clicks = self.clicks + 1
+    Log.Info("Main: hello clicked {0} time(s)", self.clicks)
+    self.title:SetText("Hello! (" .. self.clicks .. ")")
+  end)
+  self.title = controller:FindChild("Text", "Title")
+end
+
+function MainWindow:OnOpen(subtitle)
+  Log.Info("Main: open, {0}", subtitle)
+end
+
+function MainWindow:OnClose()
+  Log.Info("Main: closed")
+end
+
+function MainWindow.open()
+  UIModule.Instance:OpenWindow("Main", MainWindow, "welcome")
+end
+
+return MainWindow
