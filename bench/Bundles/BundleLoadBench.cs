@@ -9,7 +9,7 @@ namespace Bench.Bundles;
 /// <summary>
 /// Loading a 1 MiB bundle from memory and one asset out of it (open, index, entry, asset object, unload),
 /// against the peer a user would pick instead: System.IO.Compression's ZipArchive reading the same entry
-/// of the same bytes. "stored" holds 1 MiB of random bytes, kept uncompressed; "deflated" holds 2.3 MB of
+/// of the same bytes, and the fixed cost of each alone (opening without reading the asset). "stored" holds 1 MiB of random bytes, kept uncompressed; "deflated" holds 2.3 MB of
 /// text that deflates to about 1 MiB.
 /// </summary>
 [MemoryDiagnoser]
@@ -66,5 +66,22 @@ public class BundleLoadBench
         var length = bundle.LoadAsset<TextAsset>("data.bytes")!.Bytes.Length;
         bundle.Unload(true);
         return length;
+    }
+
+    /// <summary>The fixed cost alone: opening the archive, reading the index, registering and unloading.</summary>
+    [Benchmark]
+    public int LoadFromMemoryAndUnloadOnly()
+    {
+        var bundle = AssetBundle.LoadFromMemory(_bundle)!;
+        var count = bundle.GetAllAssetNames().Length;
+        bundle.Unload(true);
+        return count;
+    }
+
+    [Benchmark]
+    public int PeerZipArchiveOpenOnly()
+    {
+        using var zip = new ZipArchive(new MemoryStream(_bundle, writable: false), ZipArchiveMode.Read);
+        return zip.Entries.Count;
     }
 }

@@ -38,7 +38,8 @@ public sealed class BuildTests : IDisposable
             "bundleresources/ui/login.prefab.ab", "config/rules.json.ab", "fonts/main.ttf.ab", "scenes/battle.scene.ab",
             "settings/game.asset.ab", "sound/click.mp3.ab", "ui/atlas/common.spriteatlas.ab", "ui/icons/ok.png.ab",
         };
-        Assert.Equal(expected.Concat(["Android", "AssetsConfig.bytes", "extraAssetsConfig.bytes"]).Order(StringComparer.Ordinal), report.Written);
+        Assert.Equal(expected.Concat(["Android", "AssetsConfig.bytes", "ResConfig.json", "extraAssetsConfig.bytes"]).Order(StringComparer.Ordinal), report.Written);
+        Assert.Equal("1.0.0", ResourceVersion.ReadFile(Path.Combine(folder, "ResConfig.json")));
         Assert.Contains(progress, line => line.StartsWith("[8/8] "));
         Assert.Equal("1.0.0", JsonDocument.Parse(File.ReadAllText(Path.Combine(_project.Out(), "resources", "AppConfigAsset.json"))).RootElement.GetProperty("version").GetString());
         Assert.True(File.Exists(Path.Combine(_project.Out(), "resources", "SoundManager", "click.wav")));
@@ -151,6 +152,7 @@ public sealed class BuildTests : IDisposable
         { "damaged font", p => p.Write("assets/fonts/Bad.ttf", [0, 1, 0, 0, 9, 9]), "assets/fonts/Bad.ttf", "TrueType" },
         { "rule needing nothing real", p => p.Write("dependencies.json", """{ "ui/**": ["ui/Missing.png"] }"""), "dependencies.json", "'ui/Missing.png', which is not an asset" },
         { "bad sub-package name", p => p.Write("subpackages/bad name.json", "{}"), "subpackages/bad name.json", "cannot name a sub-package" },
+        { "bad resource version", p => p.Write("resources/AppConfigAsset.json", """{ "version": "1.0.x" }"""), "resources/AppConfigAsset.json", "the resource version, must be three or four whole numbers" },
     };
 
     [Theory]

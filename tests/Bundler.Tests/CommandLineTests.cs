@@ -20,7 +20,7 @@ public sealed class CommandLineTests : IDisposable
         var (code, output, error) = Run("build", "--project", _project.Source, "--platform", "androidhd", "--out", _project.Out(), "--jobs", "2");
         Assert.True(code == CommandLine.Ok, error);
         Assert.Contains("[8/8]", output);
-        Assert.Contains("8 bundles for AndroidHD: 11 files written", output);
+        Assert.Contains("8 bundles for AndroidHD: 12 files written", output);
         Assert.True(File.Exists(Path.Combine(_project.Out(), "packaged", "Bundles", "AndroidHD", "AndroidHD")));
 
         _project.Write("assets/x.psd", [0]);
@@ -33,8 +33,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("error: build needs --out", "build", "--project", "p", "--platform", "Android")]
     [InlineData("unknown platform 'Amiga'", "build", "--project", "p", "--platform", "Amiga", "--out", "o")]
     [InlineData("unknown option '--fast'", "build", "--fast", "yes")]
-    [InlineData("script bundles (--lua) are not available yet", "build", "--project", "p", "--platform", "iOS", "--out", "o", "--lua", "scripts")]
-    [InlineData("'update' verb (update archives) is not available yet", "update")]
+    [InlineData("error: update needs --from", "update", "--to", "n", "--base-url", "http://x/", "--out", "o")]
+    [InlineData("update does not take --jobs", "update", "--jobs", "2")]
     [InlineData("unknown verb 'pack'", "pack")]
     public void AWrongCommandLineSaysWhatIsWrong(string expected, params string[] args)
     {

@@ -31,6 +31,11 @@ public sealed class PlayerProcess : IDisposable
             ? new ProcessStartInfo(XvfbRun!) { ArgumentList = { "-a", "-s", "-screen 0 1280x720x24", "dotnet", PlayerDll } }
             : new ProcessStartInfo("dotnet") { ArgumentList = { PlayerDll } };
         foreach (var arg in args) info.ArgumentList.Add(arg);
+        if (!args.Contains("--data"))
+        {
+            info.ArgumentList.Add("--data");
+            info.ArgumentList.Add(DemoData.Folder);
+        }
         info.ArgumentList.Add("--persistent");
         info.ArgumentList.Add(Persistent);
         info.RedirectStandardOutput = true;

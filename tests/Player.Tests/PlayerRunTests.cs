@@ -9,19 +9,20 @@ public sealed class PlayerRunTests : IDisposable
     public void Dispose() => _player.Dispose();
 
     [Fact]
-    public void HeadlessRunStartsUpLogsTheDeviceBlockAndWritesItsLogFiles()
+    public void HeadlessRunStartsUpRunsTheDemoScriptsAndWritesItsLogFiles()
     {
         var (exit, output) = _player.Run(virtualScreen: false, "--headless", "--frames", "120");
 
         Assert.True(exit == 0, output);
         Assert.Equal(2, Regex.Matches(output, "(?<!=)={84}(?!=)").Count);
         Assert.Contains("Persistent data path = " + _player.Persistent, output);
-        Assert.Contains("Game started on LinuxPlayer", output);
+        Assert.Contains("Init: the demo's scripts run on LinuxPlayer", output);
+        Assert.Contains("Init: ready", output);
 
         var runLogs = Directory.GetFiles(Path.Combine(_player.Temp, "quarrow", "logs"), "game_*.log");
         Assert.Matches(@"game_\d{4}_\d{1,2}_\d{1,2}_\d{1,2}_\d{1,2}_\d{1,2}\.log$", Assert.Single(runLogs));
         var desktopLog = Assert.Single(Directory.GetFiles(_player.Persistent, "log_*.log"));
-        Assert.Contains("Game started on LinuxPlayer", File.ReadAllText(desktopLog));
+        Assert.Contains("Init: ready", File.ReadAllText(desktopLog));
     }
 
     [Theory]

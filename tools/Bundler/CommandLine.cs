@@ -4,8 +4,9 @@ namespace Bundler;
 
 /// <summary>
 /// The command line: a verb and its options. "build" turns a game's source folder into the player's data
-/// folder; script bundles ("--lua DIR") and update archives (the "update" verb) take their place here
-/// when they are built. Exit codes: 0 done, 1 the source has errors, 2 the command line is wrong.
+/// folder; "update" makes the update archive between two built data folders (<see cref="UpdateVerb"/>);
+/// script bundles ("--lua DIR") take their place here when they are built. Exit codes: 0 done, 1 the
+/// source has errors, 2 the command line is wrong.
 /// </summary>
 public static class CommandLine
 {
@@ -14,23 +15,29 @@ public static class CommandLine
     public const int UsageErrors = 2;
 
     private const string Usage = """
-        usage: Bundler build --project DIR --platform NAME --out DATA [--jobs N]
+        usage: Bundler build --project DIR --platform NAME --out DATA [--lua LUADIR] [--jobs N]
+               Bundler update --from DATA_OLD --to DATA_NEW --base-url URL --out DIR [--platform NAME]
 
           build    builds the game source folder DIR (docs/game-source-layout.md) into the data folder DATA:
                    DATA/packaged/Bundles/<platform folder>/ and DATA/resources/
           --platform  Android, iOS, Windows, MacOS or Linux, optionally followed by HD or LD (AndroidHD)
+          --lua       also builds the scripts of LUADIR into the encrypted script bundles "alllua.ab" and
+                      "NAMElua.ab" (folders marked with a ".subbundle" file), with the key and IV of
+                      DIR/script-encryption.json
           --jobs      how many bundles to build at once (default: one per processor)
 
-        Script bundles (--lua DIR) and update archives (update) are not available yet.
+          update   writes DIR/<md5>.zip, the files that changed from the build DATA_OLD to DATA_NEW, and adds it
+                   to the hot configuration DIR/HotConfig.json; URL is where DIR will be served
+          --platform  needed only when the data folders hold bundles of several platforms
         """;
 
     private static readonly Dictionary<string, Func<Dictionary<string, string>, TextWriter, TextWriter, int>> s_verbs = new(StringComparer.Ordinal)
     {
         ["build"] = RunBuild,
-        ["update"] = (_, _, error) => Refuse(error, "the 'update' verb (update archives) is not available yet"),
+        ["update"] = UpdateVerb.Run,
     };
 
-    private static readonly HashSet<string> s_options = ["--project", "--platform", "--out", "--jobs", "--lua"];
+    private static readonly HashSet<string> s_options = ["--project", "--platform", "--out", "--jobs", "--lua", "--from", "--to", "--base-url"];
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -52,7 +59,6 @@ public static class CommandLine
 
     private static int RunBuild(Dictionary<string, string> options, TextWriter output, TextWriter error)
     {
-        if (options.ContainsKey("--lua")) return Refuse(error, "script bundles (--lua) are not available yet");
         foreach (var required in new[] { "--project", "--platform", "--out" })
             if (!options.ContainsKey(required)) return Refuse(error, $"build needs {required}");
         var platform = PlatformFolder.Parse(options["--platform"]);
@@ -73,6 +79,8 @@ public static class CommandLine
         try
         {
             var report = ProjectBuilder.Build(build);
+            if (options.TryGetValue("--lua", out var luaDirectory))
+                report.Written.AddRange(ScriptBundleBuilder.Build(luaDirectory, build.ProjectDirectory, build));
             foreach (var warning in report.Warnings) error.WriteLine($"warning: {warning}");
             output.WriteLine($"{report.BundleCount} bundles for {platform}: {report.Written.Count} files written, {report.UpToDate} bundles up to date, " +
                              $"{report.Removed.Count} removed, {report.ResourcesCopied.Count} resources copied; output in {build.BundlesDirectory}");
@@ -86,7 +94,7 @@ public static class CommandLine
         }
     }
 
-    private static int Refuse(TextWriter error, string message)
+    internal static int Refuse(TextWriter error, string message)
     {
         error.WriteLine($"error: {message}");
         error.WriteLine("run 'Bundler --help' for the usage");

@@ -7,12 +7,18 @@ public sealed class DevServerOptions
 {
     public const string Usage =
         """
-        usage: DevServer --game-port PORT
+        usage: DevServer [--game-port PORT] [--res-root DIR --res-port PORT]
           --game-port PORT   game server (WebSocket, packet frames) on ws://127.0.0.1:PORT/; 0 picks a free port
+          --res-root DIR     resource server: the files of DIR over HTTP, with byte ranges and test faults
+          --res-port PORT    the resource server's port on http://127.0.0.1:PORT/; 0 picks a free port
           --help             this text
         """;
 
     public int? GamePort { get; private set; }
+
+    public string? ResourceRoot { get; private set; }
+
+    public int? ResourcePort { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -43,14 +49,49 @@ public sealed class DevServerOptions
                     }
                     parsed.GamePort = port;
                     break;
+                case "--res-port":
+                    if (parsed.ResourcePort is not null)
+                    {
+                        problem = $"{name} is given twice";
+                        return false;
+                    }
+                    if (!TryReadPort(args, ref i, out int resourcePort, out problem))
+                    {
+                        return false;
+                    }
+                    parsed.ResourcePort = resourcePort;
+                    break;
+                case "--res-root":
+                    if (parsed.ResourceRoot is not null)
+                    {
+                        problem = $"{name} is given twice";
+                        return false;
+                    }
+                    if (++i >= args.Count)
+                    {
+                        problem = $"{name} needs a folder";
+                        return false;
+                    }
+                    if (!Directory.Exists(args[i]))
+                    {
+                        problem = $"{name}: there is no folder \"{args[i]}\"";
+                        return false;
+                    }
+                    parsed.ResourceRoot = args[i];
+                    break;
                 default:
                     problem = $"unknown option {name}";
                     return false;
             }
         }
-        if (!parsed.ShowHelp && parsed.GamePort is null)
+        if ((parsed.ResourceRoot is null) != (parsed.ResourcePort is null))
         {
-            problem = "nothing to serve: give --game-port";
+            problem = parsed.ResourceRoot is null ? "--res-port needs --res-root" : "--res-root needs --res-port";
+            return false;
+        }
+        if (!parsed.ShowHelp && parsed.GamePort is null && parsed.ResourceRoot is null)
+        {
+            problem = "nothing to serve: give --game-port, or --res-root with --res-port";
             return false;
         }
         options = parsed;

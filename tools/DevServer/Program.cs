@@ -47,6 +47,12 @@ public static class Program
                 running.Push(game);
                 output.WriteLine($"game server listening on {game.Url}");
             }
+            if (options.ResourceRoot is string root && options.ResourcePort is int resourcePort)
+            {
+                ResourceServer resources = await ResourceServer.StartAsync(new ResourceServerOptions { Root = root, Port = resourcePort, Log = output }, stop);
+                running.Push(resources);
+                output.WriteLine($"resource server listening on {resources.Url} serving {resources.Root}");
+            }
 
             await Task.Delay(Timeout.Infinite, stop).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
             return 0;

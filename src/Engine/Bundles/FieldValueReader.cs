@@ -99,7 +99,7 @@ internal sealed class FieldValueReader(string origin, Func<string, SceneObject?>
         return instance;
     }
 
-    // Unity-style serializable classes of the game or the engine; the framework's own types (collections,
+    // [Serializable] classes of the game or the engine are walked field by field; the framework's own types (collections,
     // numerics) are left to the serializer.
     private static bool IsOwnSerializable(Type type) =>
         !type.IsPrimitive && !type.IsEnum && type != typeof(string) && type.IsDefined(typeof(SerializableAttribute), false)

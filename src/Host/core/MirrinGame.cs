@@ -25,4 +25,10 @@ public abstract class MirrinGame : Behaviour, IAppEntry
         var modules = CreateModules();
         AppEngine.New(SceneObject, this, modules);
     }
+
+    // A destroyed entry is no entry: scripts asking for it get nothing rather than a dead component.
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
 }

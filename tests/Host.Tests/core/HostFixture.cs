@@ -21,12 +21,15 @@ public sealed class HostFixture : IDisposable
         EngineLog.ConsoleOutput = false;
         Directory.CreateDirectory(Resources);
         Directory.CreateDirectory(Persistent);
+        Directory.CreateDirectory(Packaged);
         File.WriteAllText(Path.Combine(Resources, "AppConfigAsset.json"), appConfigJson);
         Application.EngineResourcesPath = Resources;
         Application.PersistentDataPath = Persistent;
+        Application.StreamingAssetsPath = Packaged;
         Application.Platform = RuntimePlatform.LinuxPlayer;
         AppConfig.ResetConfigAsset();
         AppEngine.ResetStatics();
+        KResourceModule.ResetStatics();
         Backend = new HeadlessBackend();
         Runtime = EngineRuntime.Start(Backend);
     }
@@ -34,6 +37,16 @@ public sealed class HostFixture : IDisposable
     public string Resources => Path.Combine(_root, "resources");
 
     public string Persistent => Path.Combine(_root, "persistent");
+
+    public string Packaged => Path.Combine(_root, "packaged");
+
+    /// <summary>Writes a file under a data folder, creating its folders.</summary>
+    public static void WriteFile(string folder, string relative, string text)
+    {
+        var path = Path.Combine(folder, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
 
     public HeadlessBackend Backend { get; }
 
@@ -56,6 +69,7 @@ public sealed class HostFixture : IDisposable
     {
         Runtime.Dispose();
         AppEngine.ResetStatics();
+        KResourceModule.ResetStatics();
         AppConfig.ResetConfigAsset();
         try { Directory.Delete(_root, recursive: true); }
         catch (IOException) { }

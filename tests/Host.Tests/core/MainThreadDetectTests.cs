@@ -7,9 +7,12 @@ namespace Host.Tests.core;
 public sealed class MainThreadDetectTests : IDisposable
 {
     private readonly HostFixture _host = new();
+    private readonly string _cache = Application.TemporaryCachePath;
 
     public void Dispose()
     {
+        Application.TemporaryCachePath = _cache;
+        Log.ResetForTests();
         MainThreadDetect.Stop();
         MainThreadDetect.Enabled = false;
         MainThreadDetect.Period = TimeSpan.FromMilliseconds(3000);

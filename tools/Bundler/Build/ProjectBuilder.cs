@@ -7,8 +7,9 @@ namespace Bundler.Build;
 
 /// <summary>
 /// Builds a game's source folder into the data folder the player reads: one bundle per asset under
-/// "packaged/Bundles/PLATFORM/", the manifest bundle named like the platform folder, "AssetsConfig.bytes"
-/// and one "NAMEAssetsConfig.bytes" per sub-package, and "resources/" as the engine resources folder.
+/// "packaged/Bundles/PLATFORM/", the manifest bundle named like the platform folder, "AssetsConfig.bytes",
+/// one "NAMEAssetsConfig.bytes" per sub-package, the resource-version file "ResConfig.json", and
+/// "resources/" as the engine resources folder.
 /// Every input is checked before anything is written; errors name their file. The same input gives the
 /// same bytes, and only bundles whose inputs changed are built again.
 /// </summary>
@@ -55,6 +56,7 @@ public static class ProjectBuilder
             plans.Add(new Plan(asset, BuildCache.KeyOf(asset), json, sprite));
         }
 
+        var resourceVersion = ResourceVersion.Read(project, errors);
         var mainRules = project.DependenciesPath is { } main ? DependencyRules.Read(main, project, errors) : null;
         var subpackages = project.Subpackages.Select(s => (s.Name, Rules: DependencyRules.Read(s.File, project, errors))).ToArray();
         foreach (var rules in subpackages.Select(s => s.Rules).Prepend(mainRules))
@@ -74,7 +76,7 @@ public static class ProjectBuilder
         }
         if (errors.Count > 0) throw new BuildException(errors.Distinct().OrderBy(e => e.File, StringComparer.Ordinal).ToArray());
 
-        WriteBundles(options, plans, references, mainRules, subpackages, report);
+        WriteBundles(options, plans, references, mainRules, subpackages, resourceVersion, report);
         CopyResources(options, project, report);
         return report;
     }
@@ -87,7 +89,7 @@ public static class ProjectBuilder
     }
 
     private static void WriteBundles(BuildOptions options, List<Plan> plans, DependencyGraph references, DependencyRules? mainRules,
-        (string Name, DependencyRules Rules)[] subpackages, BuildReport report)
+        (string Name, DependencyRules Rules)[] subpackages, string resourceVersion, BuildReport report)
     {
         var folder = options.BundlesDirectory;
         var cache = BuildCache.Load(options.CacheFile);
@@ -138,6 +140,7 @@ public static class ProjectBuilder
         {
             [options.Platform] = ManifestBundle(options.Platform, plans),
             [AssetsConfigName] = AssetsConfig(plans.Select(p => p.Asset), mainRules, listEveryBundle: true),
+            [ResourceVersion.FileName] = ResourceVersion.FileBytes(resourceVersion),
         };
         foreach (var (name, rules) in subpackages)
             generated[name + AssetsConfigName] = AssetsConfig(plans.Select(p => p.Asset), rules, listEveryBundle: false);

@@ -1,0 +1,5659 @@
+---@meta
+-- GENERATED FILE: do not edit. Written by Quarrow.Scripting.Bridge.LuaAnnotations from the host and
+-- engine assemblies; regenerate with: dotnet test tests/Host.Tests --filter FullyQualifiedName~Annotations
+-- Conventions: arrays and lists are indexed from 0; byte arrays are strings; out arguments come back
+-- as extra results; events and delegate-typed members take fn with :Add(fn) and :Remove(fn).
+---@class clr
+clr = {}
+clr.Engine = {}
+clr.Engine.App = {}
+clr.Engine.Assets = {}
+clr.Engine.Backends = {}
+clr.Engine.Backends.Headless = {}
+clr.Engine.Backends.Raylib = {}
+clr.Engine.Bundles = {}
+clr.Engine.Input = {}
+clr.Engine.Logging = {}
+clr.Engine.Prefs = {}
+clr.Engine.Rendering = {}
+clr.Engine.Scene = {}
+clr.Engine.Tasks = {}
+clr.Engine.Time = {}
+clr.Engine.UI = {}
+clr.Engine.Web = {}
+clr.Frame = {}
+clr.Frame.Game = {}
+clr.Frame.Game.Utility = {}
+clr.Mirrin = {}
+clr.NetworkModule = {}
+clr.Ostrel = {}
+clr.Ostrel.Core = {}
+clr.Ostrel.Update = {}
+clr.Quarrow = {}
+clr.Quarrow.Scripting = {}
+clr.Quarrow.Scripting.Bridge = {}
+clr.Quarrow.Scripting.Bridge.Utility = {}
+clr.System = {}
+clr.System.Numerics = {}
+
+---@class AesEncryptionHelper
+---@field PbIV string
+---@field PbKey string
+---@overload fun(): AesEncryptionHelper
+clr.AesEncryptionHelper = {}
+---@param srcData string
+---@return string
+function clr.AesEncryptionHelper:AESDecrypt(srcData) end
+---@param srcData string
+---@return string
+function clr.AesEncryptionHelper:AESEncrypt(srcData) end
+
+---@class AppConfig
+---@field AssetBundleBuildRelPath string
+---@field AssetBundleExt string
+---@field ConfigAssetName string
+---@field ExportLuaPath string
+---@field ExportProtoPath string
+---@field ExportTsvPath string
+---@field ProductRelPath string
+---@field ProtoSourcePath string
+---@field SettingCodeIgnorePattern string
+---@field SettingResourcesPath string
+---@field SettingSourcePath string
+---@field StreamingBundlesFolderName string
+---@field ABSearchPath any
+---@field AssetConfig string
+---@field BuildFiles any
+---@field IgnoredPatterns any
+---@field IsDebugBuild boolean
+---@field IsDownloadRes boolean
+---@field IsEditorLoadAsset boolean
+---@field IsLoadAssetBundle boolean
+---@field IsLogAbInfo boolean
+---@field IsLogAbLoadCost boolean
+---@field IsLogDeviceInfo boolean
+---@field IsLogFuncCost boolean
+---@field IsSaveCostToFile boolean
+---@field IsShowFps boolean
+---@field LuaPath string
+---@field ReadStreamFromEditor boolean
+---@field ResConfig string
+---@field ResVersion string
+---@field TargetFrameRate integer
+---@field UIResolution System.Numerics.Vector2
+---@field UseAssetDebugger boolean
+---@field resUrl string
+clr.AppConfig = {}
+---@return AppConfigAsset
+function clr.AppConfig.GetBuilderConfigAssetInfo() end
+function clr.AppConfig.Init() end
+
+---@class AppConfigAsset : Engine.Assets.SettingsObject
+---@field IgnoredPatterns any
+---@field IsEditorLoadAsset boolean
+---@field IsShowFps boolean
+---@field TargetFrameRate integer
+---@field rules any
+---@field version string
+---@overload fun(): AppConfigAsset
+clr.AppConfigAsset = {}
+
+---@class AssetBundleEncryptHelper
+---@overload fun(): AssetBundleEncryptHelper
+clr.AssetBundleEncryptHelper = {}
+---@param srcData string
+---@return string
+function clr.AssetBundleEncryptHelper:Decrypt(srcData) end
+---@param srcData string
+---@return string
+function clr.AssetBundleEncryptHelper:Encrypt(srcData) end
+---@param srcData string
+---@return string
+function clr.AssetBundleEncryptHelper:LuaFileDecrypt(srcData) end
+---@param srcData string
+---@return string
+function clr.AssetBundleEncryptHelper:LuaFileEncrypt(srcData) end
+
+---@class BuildRule
+---@field searchPath string
+---@field searchPattern string
+---@overload fun(): BuildRule
+clr.BuildRule = {}
+
+---@class CoroutineQueue
+---@field IsRunning boolean
+---@field WaitingCount integer
+---@overload fun(host?: Engine.Scene.Behaviour): CoroutineQueue
+clr.CoroutineQueue = {}
+---@param coroutine System.Collections.IEnumerator
+function clr.CoroutineQueue:Run(coroutine) end
+function clr.CoroutineQueue:Stop() end
+
+---@class Engine.App.Application
+---@field NeverSleep integer
+---@field SystemSetting integer
+---@field ApplicationPackagePath string
+---@field DataPath string
+---@field EngineResourcesPath string
+---@field EngineVersion string
+---@field IsDevelopmentBuild boolean
+---@field IsEditor boolean
+---@field IsFocused boolean
+---@field IsMobilePlatform boolean
+---@field IsPlaying boolean
+---@field IsQuitRequested boolean
+---@field PersistentDataPath string
+---@field Platform Engine.App.RuntimePlatform
+---@field ProductName string
+---@field SleepTimeout integer
+---@field StreamingAssetsPath string
+---@field TargetFrameRate integer
+---@field TemporaryCachePath string
+---@field Version string
+clr.Engine.App.Application = {}
+function clr.Engine.App.Application.Quit() end
+
+---@class Engine.App.ApplicationPackage
+---@field AssetsFolder string
+---@field AssetsSeparator string
+clr.Engine.App.ApplicationPackage = {}
+function clr.Engine.App.ApplicationPackage.Close() end
+---@param relativePath string
+---@return boolean
+function clr.Engine.App.ApplicationPackage.Exists(relativePath) end
+---@param relativePath string
+---@return string
+function clr.Engine.App.ApplicationPackage.ReadAllBytes(relativePath) end
+---@param pathOrUrl string
+---@return boolean, string
+function clr.Engine.App.ApplicationPackage.TryGetAssetPath(pathOrUrl) end
+
+---@class Engine.App.DeviceInfo
+---@field DeviceModel string
+---@field DeviceUniqueIdentifier string
+---@field GraphicsDeviceVersion string
+---@field OperatingSystemName string
+clr.Engine.App.DeviceInfo = {}
+
+---@class Engine.App.RuntimePlatform
+---@field WindowsPlayer Engine.App.RuntimePlatform
+---@field WindowsEditor Engine.App.RuntimePlatform
+---@field OSXPlayer Engine.App.RuntimePlatform
+---@field OSXEditor Engine.App.RuntimePlatform
+---@field LinuxPlayer Engine.App.RuntimePlatform
+---@field LinuxEditor Engine.App.RuntimePlatform
+---@field Android Engine.App.RuntimePlatform
+---@field IPhonePlayer Engine.App.RuntimePlatform
+clr.Engine.App.RuntimePlatform = {}
+
+---@class Engine.App.Screen
+---@field Dpi number
+---@field Height integer
+---@field Width integer
+clr.Engine.App.Screen = {}
+
+---@class Engine.Assets.AudioClip : Engine.EngineObject
+---@field EncodedData string
+---@field Format string
+---@overload fun(encodedData: string, format: string, name?: string): Engine.Assets.AudioClip
+clr.Engine.Assets.AudioClip = {}
+
+---@class Engine.Assets.EngineResources
+---@field JsonOptions System.Text.Json.JsonSerializerOptions
+---@field Root string
+clr.Engine.Assets.EngineResources = {}
+function clr.Engine.Assets.EngineResources.ClearCache() end
+---@param path string
+---@return boolean
+function clr.Engine.Assets.EngineResources.Exists(path) end
+---@param path string
+---@return string
+function clr.Engine.Assets.EngineResources.LoadBytes(path) end
+---@param path string
+---@return string
+function clr.Engine.Assets.EngineResources.Resolve(path) end
+
+---@class Engine.Assets.FilterMode
+---@field Point Engine.Assets.FilterMode
+---@field Bilinear Engine.Assets.FilterMode
+---@field Trilinear Engine.Assets.FilterMode
+clr.Engine.Assets.FilterMode = {}
+
+---@class Engine.Assets.ImageDecoder
+clr.Engine.Assets.ImageDecoder = {}
+---@param encoded string
+---@param name string?
+---@return Engine.Assets.Texture2D
+function clr.Engine.Assets.ImageDecoder.Decode(encoded, name) end
+---@param encoded string
+---@return Engine.Assets.ImageDecoder.Pixels
+function clr.Engine.Assets.ImageDecoder.DecodePixels(encoded) end
+---@param pixels Engine.Assets.ImageDecoder.Pixels
+---@param name string?
+---@return Engine.Assets.Texture2D
+function clr.Engine.Assets.ImageDecoder.ToTexture(pixels, name) end
+
+---@class Engine.Assets.ImageEncoder
+clr.Engine.Assets.ImageEncoder = {}
+---@param texture Engine.Assets.Texture2D
+---@param quality integer?
+---@return string
+function clr.Engine.Assets.ImageEncoder.EncodeToJpg(texture, quality) end
+---@param texture Engine.Assets.Texture2D
+---@return string
+function clr.Engine.Assets.ImageEncoder.EncodeToPng(texture) end
+---@param texture Engine.Assets.Texture2D
+---@param path string
+function clr.Engine.Assets.ImageEncoder.SavePng(texture, path) end
+
+---@class Engine.Assets.SettingsObject : Engine.EngineObject
+clr.Engine.Assets.SettingsObject = {}
+
+---@class Engine.Assets.Sprite : Engine.EngineObject
+---@field DefaultPixelsPerUnit number
+---@field Border System.Numerics.Vector4
+---@field Bounds System.Numerics.Vector2
+---@field Pivot System.Numerics.Vector2
+---@field PixelsPerUnit number
+---@field Rect Engine.Rendering.Rect
+---@field Texture Engine.Assets.Texture2D
+---@field UvRect Engine.Rendering.Rect
+---@overload fun(texture: Engine.Assets.Texture2D, rect: Engine.Rendering.Rect, pivot: System.Numerics.Vector2, pixelsPerUnit?: number, border?: System.Numerics.Vector4, name?: string): Engine.Assets.Sprite
+clr.Engine.Assets.Sprite = {}
+---@param texture Engine.Assets.Texture2D
+---@param name string?
+---@return Engine.Assets.Sprite
+function clr.Engine.Assets.Sprite.Create(texture, name) end
+
+---@class Engine.Assets.SpriteAtlas : Engine.EngineObject
+---@field SpriteCount integer
+---@overload fun(sprites: any, name?: string): Engine.Assets.SpriteAtlas
+clr.Engine.Assets.SpriteAtlas = {}
+---@param name string
+---@return Engine.Assets.Sprite
+function clr.Engine.Assets.SpriteAtlas:GetSprite(name) end
+---@return any
+function clr.Engine.Assets.SpriteAtlas:GetSprites() end
+---@return any
+function clr.Engine.Assets.SpriteAtlas:GetTextures() end
+
+---@class Engine.Assets.TextAsset : Engine.EngineObject
+---@field Bytes string
+---@field DataSize integer
+---@field Text string
+---@overload fun(bytes: string, name?: string): Engine.Assets.TextAsset
+clr.Engine.Assets.TextAsset = {}
+---@return string
+function clr.Engine.Assets.TextAsset:ToString() end
+
+---@class Engine.Assets.Texture : Engine.EngineObject
+---@field AnisoLevel integer
+---@field FilterMode Engine.Assets.FilterMode
+---@field Height integer
+---@field NativeTexture any
+---@field Version integer
+---@field Width integer
+---@field WrapMode Engine.Assets.TextureWrapMode
+clr.Engine.Assets.Texture = {}
+
+---@class Engine.Assets.Texture2D : Engine.Assets.Texture
+---@field Format Engine.Assets.TextureFormat
+---@field Height integer
+---@field MipmapCount integer
+---@field RawData string
+---@field RuntimeMemorySize integer
+---@field Width integer
+---@overload fun(width: integer, height: integer, format?: Engine.Assets.TextureFormat): Engine.Assets.Texture2D
+clr.Engine.Assets.Texture2D = {}
+function clr.Engine.Assets.Texture2D:Apply() end
+---@param format Engine.Assets.TextureFormat
+---@return integer
+function clr.Engine.Assets.Texture2D.BytesPerPixel(format) end
+---@param x integer
+---@param y integer
+---@return Engine.Rendering.Color32
+function clr.Engine.Assets.Texture2D:GetPixel(x, y) end
+---@param width integer
+---@param height integer
+---@param format Engine.Assets.TextureFormat
+function clr.Engine.Assets.Texture2D:Reinitialize(width, height, format) end
+---@param x integer
+---@param y integer
+---@param c Engine.Rendering.Color32
+function clr.Engine.Assets.Texture2D:SetPixel(x, y, c) end
+
+---@class Engine.Assets.TextureFormat
+---@field Alpha8 Engine.Assets.TextureFormat
+---@field RGB24 Engine.Assets.TextureFormat
+---@field RGBA32 Engine.Assets.TextureFormat
+clr.Engine.Assets.TextureFormat = {}
+
+---@class Engine.Assets.TextureWrapMode
+---@field Repeat Engine.Assets.TextureWrapMode
+---@field Clamp Engine.Assets.TextureWrapMode
+clr.Engine.Assets.TextureWrapMode = {}
+
+---@class Engine.Backends.Headless.HeadlessBackend
+---@field Clock Engine.Time.IClock
+---@field GraphicsDeviceVersion string
+---@field IsCloseRequested boolean
+---@field IsFocused boolean
+---@field IsPaused boolean
+---@field LastDrawList Engine.Rendering.DrawList
+---@field ManualClock Engine.Time.ManualClock
+---@field Name string
+---@field RenderedFrames integer
+---@field ScreenHeight integer
+---@field ScreenWidth integer
+---@overload fun(clock?: Engine.Time.IClock): Engine.Backends.Headless.HeadlessBackend
+clr.Engine.Backends.Headless.HeadlessBackend = {}
+---@param area Engine.Rendering.RectInt
+---@return Engine.Assets.Texture2D
+function clr.Engine.Backends.Headless.HeadlessBackend:CaptureScreen(area) end
+function clr.Engine.Backends.Headless.HeadlessBackend:Dispose() end
+function clr.Engine.Backends.Headless.HeadlessBackend:EndFrame() end
+---@param options Engine.Backends.WindowOptions
+function clr.Engine.Backends.Headless.HeadlessBackend:Open(options) end
+---@param input Engine.Input.InputState
+function clr.Engine.Backends.Headless.HeadlessBackend:PollInput(input) end
+---@param drawList Engine.Rendering.DrawList
+function clr.Engine.Backends.Headless.HeadlessBackend:Render(drawList) end
+---@param width integer
+---@param height integer
+function clr.Engine.Backends.Headless.HeadlessBackend:Resize(width, height) end
+---@param framesPerSecond integer
+function clr.Engine.Backends.Headless.HeadlessBackend:SetTargetFrameRate(framesPerSecond) end
+
+---@class Engine.Backends.IPlatformBackend
+---@field Clock Engine.Time.IClock
+---@field GraphicsDeviceVersion string
+---@field IsCloseRequested boolean
+---@field IsFocused boolean
+---@field IsPaused boolean
+---@field Name string
+---@field ScreenHeight integer
+---@field ScreenWidth integer
+clr.Engine.Backends.IPlatformBackend = {}
+---@param area Engine.Rendering.RectInt
+---@return Engine.Assets.Texture2D
+function clr.Engine.Backends.IPlatformBackend:CaptureScreen(area) end
+function clr.Engine.Backends.IPlatformBackend:EndFrame() end
+---@param options Engine.Backends.WindowOptions
+function clr.Engine.Backends.IPlatformBackend:Open(options) end
+---@param input Engine.Input.InputState
+function clr.Engine.Backends.IPlatformBackend:PollInput(input) end
+---@param drawList Engine.Rendering.DrawList
+function clr.Engine.Backends.IPlatformBackend:Render(drawList) end
+---@param framesPerSecond integer
+function clr.Engine.Backends.IPlatformBackend:SetTargetFrameRate(framesPerSecond) end
+
+---@class Engine.Backends.Raylib.RaylibBackend
+---@field Clock Engine.Time.IClock
+---@field GraphicsDeviceVersion string
+---@field IsCloseRequested boolean
+---@field IsFocused boolean
+---@field IsPaused boolean
+---@field Name string
+---@field ScreenHeight integer
+---@field ScreenWidth integer
+---@overload fun(): Engine.Backends.Raylib.RaylibBackend
+clr.Engine.Backends.Raylib.RaylibBackend = {}
+---@param area Engine.Rendering.RectInt
+---@return Engine.Assets.Texture2D
+function clr.Engine.Backends.Raylib.RaylibBackend:CaptureScreen(area) end
+function clr.Engine.Backends.Raylib.RaylibBackend:Dispose() end
+function clr.Engine.Backends.Raylib.RaylibBackend:EndFrame() end
+---@param options Engine.Backends.WindowOptions
+function clr.Engine.Backends.Raylib.RaylibBackend:Open(options) end
+---@param input Engine.Input.InputState
+function clr.Engine.Backends.Raylib.RaylibBackend:PollInput(input) end
+---@param drawList Engine.Rendering.DrawList
+function clr.Engine.Backends.Raylib.RaylibBackend:Render(drawList) end
+---@param framesPerSecond integer
+function clr.Engine.Backends.Raylib.RaylibBackend:SetTargetFrameRate(framesPerSecond) end
+
+---@class Engine.Backends.WindowOptions
+---@field Height integer
+---@field Resizable boolean
+---@field Title string
+---@field Width integer
+---@overload fun(): Engine.Backends.WindowOptions
+clr.Engine.Backends.WindowOptions = {}
+---@return Engine.Backends.WindowOptions
+function clr.Engine.Backends.WindowOptions:<Clone>$() end
+---@param obj any
+---@return boolean
+---@overload fun(self, other: Engine.Backends.WindowOptions): boolean
+function clr.Engine.Backends.WindowOptions:Equals(obj) end
+---@return integer
+function clr.Engine.Backends.WindowOptions:GetHashCode() end
+---@return string
+function clr.Engine.Backends.WindowOptions:ToString() end
+
+---@class Engine.Bundles.AssetBundle : Engine.EngineObject
+---@field AllLoaded any
+---@field IsStreamedSceneAssetBundle boolean
+clr.Engine.Bundles.AssetBundle = {}
+---@return any
+function clr.Engine.Bundles.AssetBundle:GetAllAssetNames() end
+---@return any
+function clr.Engine.Bundles.AssetBundle:GetAllScenePaths() end
+---@return any
+function clr.Engine.Bundles.AssetBundle:LoadAllAssets() end
+---@param name string
+---@param type table
+---@return Engine.EngineObject
+function clr.Engine.Bundles.AssetBundle:LoadAsset(name, type) end
+---@param name string
+---@param type table
+---@return Engine.Bundles.AssetLoadOperation
+function clr.Engine.Bundles.AssetBundle:LoadAssetAsync(name, type) end
+---@param path string
+---@return Engine.Bundles.AssetBundle
+function clr.Engine.Bundles.AssetBundle.LoadFromFile(path) end
+---@param path string
+---@return Engine.Bundles.BundleLoadOperation
+function clr.Engine.Bundles.AssetBundle.LoadFromFileAsync(path) end
+---@param data string
+---@return Engine.Bundles.AssetBundle
+function clr.Engine.Bundles.AssetBundle.LoadFromMemory(data) end
+---@param data string
+---@return Engine.Bundles.BundleLoadOperation
+function clr.Engine.Bundles.AssetBundle.LoadFromMemoryAsync(data) end
+---@param unloadAllLoadedObjects boolean
+function clr.Engine.Bundles.AssetBundle:Unload(unloadAllLoadedObjects) end
+---@param unloadAllObjects boolean
+function clr.Engine.Bundles.AssetBundle.UnloadAllAssetBundles(unloadAllObjects) end
+
+---@class Engine.Bundles.AssetBundleManifest : Engine.EngineObject
+---@field AssetName string
+---@overload fun(directDependencies: any): Engine.Bundles.AssetBundleManifest
+clr.Engine.Bundles.AssetBundleManifest = {}
+---@return any
+function clr.Engine.Bundles.AssetBundleManifest:GetAllAssetBundles() end
+---@param bundle string
+---@return any
+function clr.Engine.Bundles.AssetBundleManifest:GetAllDependencies(bundle) end
+---@param bundle string
+---@return any
+function clr.Engine.Bundles.AssetBundleManifest:GetDirectDependencies(bundle) end
+---@return string
+function clr.Engine.Bundles.AssetBundleManifest:ToJson() end
+
+---@class Engine.Bundles.AssetKind
+---@field Text Engine.Bundles.AssetKind
+---@field Image Engine.Bundles.AssetKind
+---@field SpriteAtlas Engine.Bundles.AssetKind
+---@field Audio Engine.Bundles.AssetKind
+---@field Font Engine.Bundles.AssetKind
+---@field Template Engine.Bundles.AssetKind
+---@field Scene Engine.Bundles.AssetKind
+---@field Settings Engine.Bundles.AssetKind
+---@field Manifest Engine.Bundles.AssetKind
+clr.Engine.Bundles.AssetKind = {}
+
+---@class Engine.Bundles.AssetLoadOperation : Engine.Tasks.AsyncOperation
+---@field AllAssets any
+---@field Asset Engine.EngineObject
+clr.Engine.Bundles.AssetLoadOperation = {}
+
+---@class Engine.Bundles.AtlasInfo
+---@field Filter Engine.Assets.FilterMode
+---@field Pages any
+---@field Sprites any
+---@overload fun(): Engine.Bundles.AtlasInfo
+clr.Engine.Bundles.AtlasInfo = {}
+
+---@class Engine.Bundles.AtlasSpriteInfo
+---@field Border any
+---@field Name string
+---@field Page integer
+---@field Pivot any
+---@field PixelsPerUnit number
+---@field Rect any
+---@overload fun(): Engine.Bundles.AtlasSpriteInfo
+clr.Engine.Bundles.AtlasSpriteInfo = {}
+
+---@class Engine.Bundles.BundleAssetInfo
+---@field Atlas Engine.Bundles.AtlasInfo
+---@field Entry string
+---@field Format string
+---@field Kind Engine.Bundles.AssetKind
+---@field Name string
+---@field Path string
+---@field Scene string
+---@field Sprite Engine.Bundles.SpriteSettings
+---@field Type string
+---@overload fun(): Engine.Bundles.BundleAssetInfo
+clr.Engine.Bundles.BundleAssetInfo = {}
+
+---@class Engine.Bundles.BundleFormat
+---@field AssetKey string
+---@field AssetsFolder string
+---@field BuiltinKey string
+---@field BundleExtension string
+---@field BundleKey string
+---@field ComponentKey string
+---@field EntryTime System.DateTimeOffset
+---@field IndexEntry string
+---@field ObjectKey string
+---@field SpriteKey string
+---@field Version integer
+---@field JsonOptions System.Text.Json.JsonSerializerOptions
+clr.Engine.Bundles.BundleFormat = {}
+---@param assetPath string
+---@return string
+function clr.Engine.Bundles.BundleFormat.AssetName(assetPath) end
+---@param assetPath string
+---@return string
+function clr.Engine.Bundles.BundleFormat.BundleName(assetPath) end
+---@param json string
+---@return any
+function clr.Engine.Bundles.BundleFormat.WithoutByteOrderMark(json) end
+
+---@class Engine.Bundles.BundleIndex
+---@field Assets any
+---@field Format integer
+---@field Name string
+---@overload fun(): Engine.Bundles.BundleIndex
+clr.Engine.Bundles.BundleIndex = {}
+
+---@class Engine.Bundles.BundleLoadOperation : Engine.Tasks.AsyncOperation
+---@field AssetBundle Engine.Bundles.AssetBundle
+clr.Engine.Bundles.BundleLoadOperation = {}
+
+---@class Engine.Bundles.BundleWriter
+---@field AssetCount integer
+---@field Name string
+---@overload fun(bundleName: string): Engine.Bundles.BundleWriter
+clr.Engine.Bundles.BundleWriter = {}
+---@param assetPath string
+---@param pngPages any
+---@param sprites any
+---@param filter Engine.Assets.FilterMode?
+function clr.Engine.Bundles.BundleWriter:AddAtlas(assetPath, pngPages, sprites, filter) end
+---@param assetPath string
+---@param encoded string
+function clr.Engine.Bundles.BundleWriter:AddAudio(assetPath, encoded) end
+---@param assetPath string
+---@param bytes string
+function clr.Engine.Bundles.BundleWriter:AddFont(assetPath, bytes) end
+---@param assetPath string
+---@param encoded string
+---@param settings Engine.Bundles.SpriteSettings?
+function clr.Engine.Bundles.BundleWriter:AddImage(assetPath, encoded, settings) end
+---@param manifest Engine.Bundles.AssetBundleManifest
+function clr.Engine.Bundles.BundleWriter:AddManifest(manifest) end
+---@param assetPath string
+---@param json string
+function clr.Engine.Bundles.BundleWriter:AddScene(assetPath, json) end
+---@param assetPath string
+---@param typeName string
+---@param json string
+function clr.Engine.Bundles.BundleWriter:AddSettings(assetPath, typeName, json) end
+---@param assetPath string
+---@param json string
+function clr.Engine.Bundles.BundleWriter:AddTemplate(assetPath, json) end
+---@param assetPath string
+---@param bytes string
+function clr.Engine.Bundles.BundleWriter:AddText(assetPath, bytes) end
+---@return string
+function clr.Engine.Bundles.BundleWriter:ToArray() end
+---@param output System.IO.Stream
+function clr.Engine.Bundles.BundleWriter:WriteTo(output) end
+
+---@class Engine.Bundles.SpriteSettings
+---@field Border any
+---@field Filter Engine.Assets.FilterMode
+---@field Pivot any
+---@field PixelsPerUnit number
+---@field Wrap Engine.Assets.TextureWrapMode
+---@overload fun(): Engine.Bundles.SpriteSettings
+clr.Engine.Bundles.SpriteSettings = {}
+
+---@class Engine.EngineObject
+---@field HideFlags Engine.HideFlags
+---@field InstanceId integer
+---@field IsAlive boolean
+---@field IsDestroyed boolean
+---@field Name string
+clr.Engine.EngineObject = {}
+---@param obj Engine.EngineObject
+function clr.Engine.EngineObject.Destroy(obj) end
+---@param obj Engine.EngineObject
+function clr.Engine.EngineObject.DestroyImmediate(obj) end
+---@return any
+function clr.Engine.EngineObject.FindAllObjects() end
+---@param original Engine.Scene.SceneObject
+---@param parent Engine.Scene.Transform?
+---@param worldPositionStays boolean?
+---@return Engine.Scene.SceneObject
+function clr.Engine.EngineObject.Instantiate(original, parent, worldPositionStays) end
+---@param obj Engine.EngineObject
+---@return boolean
+function clr.Engine.EngineObject.IsValid(obj) end
+---@return string
+function clr.Engine.EngineObject:ToString() end
+
+---@class Engine.EngineRuntime
+---@field Backend Engine.Backends.IPlatformBackend
+---@field Current Engine.EngineRuntime
+---@field DrawList Engine.Rendering.DrawList
+---@field FramesRun integer
+---@field Input Engine.Input.InputState
+clr.Engine.EngineRuntime = {}
+function clr.Engine.EngineRuntime:Dispose() end
+---@param action function
+function clr.Engine.EngineRuntime:Post(action) end
+---@param maxFrames integer?
+function clr.Engine.EngineRuntime:Run(maxFrames) end
+function clr.Engine.EngineRuntime:RunFrame() end
+function clr.Engine.EngineRuntime:Shutdown() end
+---@param focused boolean
+function clr.Engine.EngineRuntime:SimulateFocus(focused) end
+---@param paused boolean
+function clr.Engine.EngineRuntime:SimulatePause(paused) end
+---@param backend Engine.Backends.IPlatformBackend
+---@param window Engine.Backends.WindowOptions?
+---@return Engine.EngineRuntime
+function clr.Engine.EngineRuntime.Start(backend, window) end
+
+---@class Engine.HideFlags
+---@field None Engine.HideFlags
+---@field HideInHierarchy Engine.HideFlags
+---@field HideInInspector Engine.HideFlags
+---@field DontSaveInEditor Engine.HideFlags
+---@field NotEditable Engine.HideFlags
+---@field DontSaveInBuild Engine.HideFlags
+---@field DontUnloadUnusedAsset Engine.HideFlags
+---@field DontSave Engine.HideFlags
+---@field HideAndDontSave Engine.HideFlags
+clr.Engine.HideFlags = {}
+
+---@class Engine.Input.InputState
+---@field AnyKeyDown boolean
+---@field Current Engine.Input.InputState
+---@field MousePosition System.Numerics.Vector2
+---@field MouseScrollDelta System.Numerics.Vector2
+---@field TypedText string
+---@overload fun(): Engine.Input.InputState
+clr.Engine.Input.InputState = {}
+---@param delta System.Numerics.Vector2
+function clr.Engine.Input.InputState:AddScroll(delta) end
+---@param text string
+---@overload fun(self, c: string)
+function clr.Engine.Input.InputState:AddText(text) end
+---@param key Engine.Input.KeyCode
+---@return boolean
+function clr.Engine.Input.InputState:GetKey(key) end
+---@param key Engine.Input.KeyCode
+---@return boolean
+function clr.Engine.Input.InputState:GetKeyDown(key) end
+---@param key Engine.Input.KeyCode
+---@return boolean
+function clr.Engine.Input.InputState:GetKeyUp(key) end
+---@param button Engine.Input.MouseButton
+---@return boolean
+function clr.Engine.Input.InputState:GetMouseButton(button) end
+---@param button Engine.Input.MouseButton
+---@return boolean
+function clr.Engine.Input.InputState:GetMouseButtonDown(button) end
+---@param button Engine.Input.MouseButton
+---@return boolean
+function clr.Engine.Input.InputState:GetMouseButtonUp(button) end
+---@param key Engine.Input.KeyCode
+---@param down boolean
+function clr.Engine.Input.InputState:SetKey(key, down) end
+---@param button Engine.Input.MouseButton
+---@param down boolean
+function clr.Engine.Input.InputState:SetMouseButton(button, down) end
+---@param position System.Numerics.Vector2
+function clr.Engine.Input.InputState:SetMousePosition(position) end
+
+---@class Engine.Input.KeyCode
+---@field None Engine.Input.KeyCode
+---@field Backspace Engine.Input.KeyCode
+---@field Tab Engine.Input.KeyCode
+---@field Return Engine.Input.KeyCode
+---@field Escape Engine.Input.KeyCode
+---@field Space Engine.Input.KeyCode
+---@field Alpha0 Engine.Input.KeyCode
+---@field Alpha1 Engine.Input.KeyCode
+---@field Alpha2 Engine.Input.KeyCode
+---@field Alpha3 Engine.Input.KeyCode
+---@field Alpha4 Engine.Input.KeyCode
+---@field Alpha5 Engine.Input.KeyCode
+---@field Alpha6 Engine.Input.KeyCode
+---@field Alpha7 Engine.Input.KeyCode
+---@field Alpha8 Engine.Input.KeyCode
+---@field Alpha9 Engine.Input.KeyCode
+---@field A Engine.Input.KeyCode
+---@field B Engine.Input.KeyCode
+---@field C Engine.Input.KeyCode
+---@field D Engine.Input.KeyCode
+---@field E Engine.Input.KeyCode
+---@field F Engine.Input.KeyCode
+---@field G Engine.Input.KeyCode
+---@field H Engine.Input.KeyCode
+---@field I Engine.Input.KeyCode
+---@field J Engine.Input.KeyCode
+---@field K Engine.Input.KeyCode
+---@field L Engine.Input.KeyCode
+---@field M Engine.Input.KeyCode
+---@field N Engine.Input.KeyCode
+---@field O Engine.Input.KeyCode
+---@field P Engine.Input.KeyCode
+---@field Q Engine.Input.KeyCode
+---@field R Engine.Input.KeyCode
+---@field S Engine.Input.KeyCode
+---@field T Engine.Input.KeyCode
+---@field U Engine.Input.KeyCode
+---@field V Engine.Input.KeyCode
+---@field W Engine.Input.KeyCode
+---@field X Engine.Input.KeyCode
+---@field Y Engine.Input.KeyCode
+---@field Z Engine.Input.KeyCode
+---@field Delete Engine.Input.KeyCode
+---@field UpArrow Engine.Input.KeyCode
+---@field DownArrow Engine.Input.KeyCode
+---@field RightArrow Engine.Input.KeyCode
+---@field LeftArrow Engine.Input.KeyCode
+---@field Insert Engine.Input.KeyCode
+---@field Home Engine.Input.KeyCode
+---@field End Engine.Input.KeyCode
+---@field PageUp Engine.Input.KeyCode
+---@field PageDown Engine.Input.KeyCode
+---@field F1 Engine.Input.KeyCode
+---@field F2 Engine.Input.KeyCode
+---@field F3 Engine.Input.KeyCode
+---@field F4 Engine.Input.KeyCode
+---@field F5 Engine.Input.KeyCode
+---@field F6 Engine.Input.KeyCode
+---@field F7 Engine.Input.KeyCode
+---@field F8 Engine.Input.KeyCode
+---@field F9 Engine.Input.KeyCode
+---@field F10 Engine.Input.KeyCode
+---@field F11 Engine.Input.KeyCode
+---@field F12 Engine.Input.KeyCode
+---@field RightShift Engine.Input.KeyCode
+---@field LeftShift Engine.Input.KeyCode
+---@field RightControl Engine.Input.KeyCode
+---@field LeftControl Engine.Input.KeyCode
+---@field RightAlt Engine.Input.KeyCode
+---@field LeftAlt Engine.Input.KeyCode
+clr.Engine.Input.KeyCode = {}
+
+---@class Engine.Input.MouseButton
+---@field Left Engine.Input.MouseButton
+---@field Right Engine.Input.MouseButton
+---@field Middle Engine.Input.MouseButton
+clr.Engine.Input.MouseButton = {}
+
+---@class Engine.Logging.EngineLog
+---@field ConsoleOutput boolean
+---@field StackTraceFrom Engine.Logging.LogType
+---@field MessageReceived Quarrow.Scripting.Bridge.ScriptEvent
+clr.Engine.Logging.EngineLog = {}
+---@param message any
+function clr.Engine.Logging.EngineLog.Log(message) end
+---@param message any
+function clr.Engine.Logging.EngineLog.LogError(message) end
+---@param exception System.Exception
+function clr.Engine.Logging.EngineLog.LogException(exception) end
+---@param message any
+function clr.Engine.Logging.EngineLog.LogWarning(message) end
+
+---@class Engine.Logging.LogListener : System.MulticastDelegate
+clr.Engine.Logging.LogListener = {}
+---@param condition string
+---@param stackTrace string
+---@param type Engine.Logging.LogType
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.Engine.Logging.LogListener:BeginInvoke(condition, stackTrace, type, callback, object) end
+---@param result System.IAsyncResult
+function clr.Engine.Logging.LogListener:EndInvoke(result) end
+---@param condition string
+---@param stackTrace string
+---@param type Engine.Logging.LogType
+function clr.Engine.Logging.LogListener:Invoke(condition, stackTrace, type) end
+
+---@class Engine.Logging.LogType
+---@field Error Engine.Logging.LogType
+---@field Assert Engine.Logging.LogType
+---@field Warning Engine.Logging.LogType
+---@field Log Engine.Logging.LogType
+---@field Exception Engine.Logging.LogType
+clr.Engine.Logging.LogType = {}
+
+---@class Engine.ObjectDestroyedException : System.InvalidOperationException
+---@overload fun(message: string): Engine.ObjectDestroyedException
+clr.Engine.ObjectDestroyedException = {}
+
+---@class Engine.Prefs.StoredPrefs
+---@field FileName string
+---@field FilePath string
+clr.Engine.Prefs.StoredPrefs = {}
+function clr.Engine.Prefs.StoredPrefs.DeleteAll() end
+---@param key string
+function clr.Engine.Prefs.StoredPrefs.DeleteKey(key) end
+---@param key string
+---@param defaultValue number?
+---@return number
+function clr.Engine.Prefs.StoredPrefs.GetFloat(key, defaultValue) end
+---@param key string
+---@param defaultValue integer?
+---@return integer
+function clr.Engine.Prefs.StoredPrefs.GetInt(key, defaultValue) end
+---@param key string
+---@param defaultValue string?
+---@return string
+function clr.Engine.Prefs.StoredPrefs.GetString(key, defaultValue) end
+---@param key string
+---@return boolean
+function clr.Engine.Prefs.StoredPrefs.HasKey(key) end
+function clr.Engine.Prefs.StoredPrefs.Save() end
+---@param key string
+---@param value number
+function clr.Engine.Prefs.StoredPrefs.SetFloat(key, value) end
+---@param key string
+---@param value integer
+function clr.Engine.Prefs.StoredPrefs.SetInt(key, value) end
+---@param key string
+---@param value string
+function clr.Engine.Prefs.StoredPrefs.SetString(key, value) end
+function clr.Engine.Prefs.StoredPrefs.Unload() end
+
+---@class Engine.Rendering.BuiltinTextures
+---@field White Engine.Assets.Texture2D
+clr.Engine.Rendering.BuiltinTextures = {}
+
+---@class Engine.Rendering.Camera : Engine.Scene.Behaviour
+---@field MainCameraTag string
+---@field AllCameras any
+---@field Aspect number
+---@field BackgroundColor Engine.Rendering.Color
+---@field ClearFlags Engine.Rendering.CameraClearFlags
+---@field CullingMask integer
+---@field Depth number
+---@field FarClipPlane number
+---@field FieldOfView number
+---@field Forward System.Numerics.Vector3
+---@field Main Engine.Rendering.Camera
+---@field NearClipPlane number
+---@field Orthographic boolean
+---@field OrthographicSize number
+---@field PixelHeight integer
+---@field PixelRect Engine.Rendering.Rect
+---@field PixelWidth integer
+---@field Viewport Engine.Rendering.Rect
+---@field WorldToCameraMatrix System.Numerics.Matrix4x4
+---@field WorldToScreenMatrix System.Numerics.Matrix4x4
+clr.Engine.Rendering.Camera = {}
+---@param layer integer
+---@return boolean
+function clr.Engine.Rendering.Camera:Culls(layer) end
+---@param screen System.Numerics.Vector2
+---@return Engine.Rendering.Ray
+function clr.Engine.Rendering.Camera:ScreenPointToRay(screen) end
+---@param screen System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.Engine.Rendering.Camera:ScreenToWorldPoint(screen) end
+---@param distance number
+---@return number
+function clr.Engine.Rendering.Camera:ViewHeightAt(distance) end
+---@param world System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.Engine.Rendering.Camera:WorldToScreenPoint(world) end
+
+---@class Engine.Rendering.CameraClearFlags
+---@field SolidColor Engine.Rendering.CameraClearFlags
+---@field Depth Engine.Rendering.CameraClearFlags
+---@field Nothing Engine.Rendering.CameraClearFlags
+clr.Engine.Rendering.CameraClearFlags = {}
+
+---@class Engine.Rendering.Color
+---@field Black Engine.Rendering.Color
+---@field Blue Engine.Rendering.Color
+---@field Clear Engine.Rendering.Color
+---@field Gray Engine.Rendering.Color
+---@field Green Engine.Rendering.Color
+---@field Red Engine.Rendering.Color
+---@field White Engine.Rendering.Color
+---@field A number
+---@field B number
+---@field G number
+---@field R number
+---@overload fun(R: number, G: number, B: number, A?: number): Engine.Rendering.Color
+clr.Engine.Rendering.Color = {}
+---@return number, number, number, number
+function clr.Engine.Rendering.Color:Deconstruct() end
+---@param obj any
+---@return boolean
+---@overload fun(self, other: Engine.Rendering.Color): boolean
+function clr.Engine.Rendering.Color:Equals(obj) end
+---@return integer
+function clr.Engine.Rendering.Color:GetHashCode() end
+---@param a Engine.Rendering.Color
+---@param b Engine.Rendering.Color
+---@param t number
+---@return Engine.Rendering.Color
+function clr.Engine.Rendering.Color.Lerp(a, b, t) end
+---@return string
+function clr.Engine.Rendering.Color:ToString() end
+
+---@class Engine.Rendering.Color32
+---@field A integer
+---@field B integer
+---@field G integer
+---@field R integer
+---@overload fun(R: integer, G: integer, B: integer, A?: integer): Engine.Rendering.Color32
+clr.Engine.Rendering.Color32 = {}
+---@return integer, integer, integer, integer
+function clr.Engine.Rendering.Color32:Deconstruct() end
+---@param obj any
+---@return boolean
+---@overload fun(self, other: Engine.Rendering.Color32): boolean
+function clr.Engine.Rendering.Color32:Equals(obj) end
+---@return integer
+function clr.Engine.Rendering.Color32:GetHashCode() end
+---@return string
+function clr.Engine.Rendering.Color32:ToString() end
+
+---@class Engine.Rendering.DrawCommand
+---@field IndexCount integer
+---@field IndexStart integer
+---@field Scissor Engine.Rendering.RectInt?
+---@field Texture Engine.Assets.Texture
+---@overload fun(Texture: Engine.Assets.Texture, IndexStart: integer, IndexCount: integer, Scissor: Engine.Rendering.RectInt?): Engine.Rendering.DrawCommand
+clr.Engine.Rendering.DrawCommand = {}
+---@return Engine.Assets.Texture, integer, integer, Engine.Rendering.RectInt?
+function clr.Engine.Rendering.DrawCommand:Deconstruct() end
+---@param obj any
+---@return boolean
+---@overload fun(self, other: Engine.Rendering.DrawCommand): boolean
+function clr.Engine.Rendering.DrawCommand:Equals(obj) end
+---@return integer
+function clr.Engine.Rendering.DrawCommand:GetHashCode() end
+---@return string
+function clr.Engine.Rendering.DrawCommand:ToString() end
+
+---@class Engine.Rendering.DrawList
+---@field DefaultClearColor Engine.Rendering.Color
+---@field ClearColor Engine.Rendering.Color
+---@field Commands any
+---@field IndexCount integer
+---@field VertexCount integer
+---@overload fun(): Engine.Rendering.DrawList
+clr.Engine.Rendering.DrawList = {}
+function clr.Engine.Rendering.DrawList:Clear() end
+
+---@class Engine.Rendering.DrawVertex
+---@field Color Engine.Rendering.Color32
+---@field Position System.Numerics.Vector2
+---@field UV System.Numerics.Vector2
+---@overload fun(Position: System.Numerics.Vector2, UV: System.Numerics.Vector2, Color: Engine.Rendering.Color32): Engine.Rendering.DrawVertex
+clr.Engine.Rendering.DrawVertex = {}
+---@return System.Numerics.Vector2, System.Numerics.Vector2, Engine.Rendering.Color32
+function clr.Engine.Rendering.DrawVertex:Deconstruct() end
+---@param obj any
+---@return boolean
+---@overload fun(self, other: Engine.Rendering.DrawVertex): boolean
+function clr.Engine.Rendering.DrawVertex:Equals(obj) end
+---@return integer
+function clr.Engine.Rendering.DrawVertex:GetHashCode() end
+---@return string
+function clr.Engine.Rendering.DrawVertex:ToString() end
+
+---@class Engine.Rendering.MeshBuilder
+---@field IndexCount integer
+---@field VertexCount integer
+---@overload fun(): Engine.Rendering.MeshBuilder
+clr.Engine.Rendering.MeshBuilder = {}
+---@param position Engine.Rendering.Rect
+---@param uv Engine.Rendering.Rect
+---@param color Engine.Rendering.Color32
+---@overload fun(self, bottomLeft: Engine.Rendering.UIVertex, topLeft: Engine.Rendering.UIVertex, topRight: Engine.Rendering.UIVertex, bottomRight: Engine.Rendering.UIVertex): Engine.Rendering.UIVertex, Engine.Rendering.UIVertex, Engine.Rendering.UIVertex, Engine.Rendering.UIVertex
+function clr.Engine.Rendering.MeshBuilder:AddQuad(position, uv, color) end
+---@param a integer
+---@param b integer
+---@param c integer
+function clr.Engine.Rendering.MeshBuilder:AddTriangle(a, b, c) end
+---@param vertex Engine.Rendering.UIVertex
+---@overload fun(self, position: System.Numerics.Vector3, color: Engine.Rendering.Color32, uv0: System.Numerics.Vector2)
+function clr.Engine.Rendering.MeshBuilder:AddVertex(vertex) end
+function clr.Engine.Rendering.MeshBuilder:Clear() end
+---@param index integer
+---@return Engine.Rendering.UIVertex
+function clr.Engine.Rendering.MeshBuilder:GetVertex(index) end
+---@param index integer
+---@param vertex Engine.Rendering.UIVertex
+function clr.Engine.Rendering.MeshBuilder:SetVertex(index, vertex) end
+
+---@class Engine.Rendering.Ray
+---@field Direction System.Numerics.Vector3
+---@field Origin System.Numerics.Vector3
+---@overload fun(Origin: System.Numerics.Vector3, Direction: System.Numerics.Vector3): Engine.Rendering.Ray
+clr.Engine.Rendering.Ray = {}
+---@return System.Numerics.Vector3, System.Numerics.Vector3
+function clr.Engine.Rendering.Ray:Deconstruct() end
+---@param obj any
+---@return boolean
+---@overload fun(self, other: Engine.Rendering.Ray): boolean
+function clr.Engine.Rendering.Ray:Equals(obj) end
+---@return integer
+function clr.Engine.Rendering.Ray:GetHashCode() end
+---@param distance number
+---@return System.Numerics.Vector3
+function clr.Engine.Rendering.Ray:GetPoint(distance) end
+---@param point System.Numerics.Vector3
+---@param normal System.Numerics.Vector3
+---@return boolean, number
+function clr.Engine.Rendering.Ray:IntersectPlane(point, normal) end
+---@return string
+function clr.Engine.Rendering.Ray:ToString() end
+
+---@class Engine.Rendering.Rect
+---@field Center System.Numerics.Vector2
+---@field Height number
+---@field Max System.Numerics.Vector2
+---@field Min System.Numerics.Vector2
+---@field Position System.Numerics.Vector2
+---@field Size System.Numerics.Vector2
+---@field Width number
+---@field X number
+---@field XMax number
+---@field XMin number
+---@field Y number
+---@field YMax number
+---@field YMin number
+---@field Zero Engine.Rendering.Rect
+---@overload fun(X: number, Y: number, Width: number, Height: number): Engine.Rendering.Rect
+clr.Engine.Rendering.Rect = {}
+---@param point System.Numerics.Vector2
+---@return boolean
+function clr.Engine.Rendering.Rect:Contains(point) end
+---@return number, number, number, number
+function clr.Engine.Rendering.Rect:Deconstruct() end
+---@param obj any
+---@return boolean
+---@overload fun(self, other: Engine.Rendering.Rect): boolean
+function clr.Engine.Rendering.Rect:Equals(obj) end
+---@return integer
+function clr.Engine.Rendering.Rect:GetHashCode() end
+---@param xMin number
+---@param yMin number
+---@param xMax number
+---@param yMax number
+---@return Engine.Rendering.Rect
+function clr.Engine.Rendering.Rect.MinMax(xMin, yMin, xMax, yMax) end
+---@param other Engine.Rendering.Rect
+---@return boolean
+function clr.Engine.Rendering.Rect:Overlaps(other) end
+---@return string
+function clr.Engine.Rendering.Rect:ToString() end
+
+---@class Engine.Rendering.RectInt
+---@field Height integer
+---@field IsEmpty boolean
+---@field Width integer
+---@field X integer
+---@field XMax integer
+---@field Y integer
+---@field YMax integer
+---@overload fun(X: integer, Y: integer, Width: integer, Height: integer): Engine.Rendering.RectInt
+clr.Engine.Rendering.RectInt = {}
+---@return integer, integer, integer, integer
+function clr.Engine.Rendering.RectInt:Deconstruct() end
+---@param obj any
+---@return boolean
+---@overload fun(self, other: Engine.Rendering.RectInt): boolean
+function clr.Engine.Rendering.RectInt:Equals(obj) end
+---@return integer
+function clr.Engine.Rendering.RectInt:GetHashCode() end
+---@param other Engine.Rendering.RectInt
+---@return Engine.Rendering.RectInt
+function clr.Engine.Rendering.RectInt:Intersect(other) end
+---@return string
+function clr.Engine.Rendering.RectInt:ToString() end
+
+---@class Engine.Rendering.UIVertex
+---@field Color Engine.Rendering.Color32
+---@field Position System.Numerics.Vector3
+---@field UV0 System.Numerics.Vector2
+---@overload fun(position: System.Numerics.Vector3, color: Engine.Rendering.Color32, uv0: System.Numerics.Vector2): Engine.Rendering.UIVertex
+clr.Engine.Rendering.UIVertex = {}
+
+---@class Engine.Scene.Behaviour : Engine.Scene.Component
+---@field Enabled boolean
+---@field IsActiveAndEnabled boolean
+clr.Engine.Scene.Behaviour = {}
+---@param routine System.Collections.IEnumerator
+---@return Engine.Tasks.FrameTask
+function clr.Engine.Scene.Behaviour:StartTask(routine) end
+function clr.Engine.Scene.Behaviour:StopAllTasks() end
+---@param task Engine.Tasks.FrameTask
+function clr.Engine.Scene.Behaviour:StopTask(task) end
+
+---@class Engine.Scene.Component : Engine.EngineObject
+---@field Name string
+---@field SceneObject Engine.Scene.SceneObject
+---@field Transform Engine.Scene.Transform
+clr.Engine.Scene.Component = {}
+
+---@class Engine.Scene.GameScene
+---@field IsLoaded boolean
+---@field IsPersistent boolean
+---@field Name string
+---@field RootCount integer
+---@field RootObjects any
+clr.Engine.Scene.GameScene = {}
+---@return any
+function clr.Engine.Scene.GameScene:GetRootObjects() end
+---@return string
+function clr.Engine.Scene.GameScene:ToString() end
+
+---@class Engine.Scene.ISceneSource
+clr.Engine.Scene.ISceneSource = {}
+---@param name string
+---@return boolean, function
+function clr.Engine.Scene.ISceneSource:TryGetScene(name) end
+
+---@class Engine.Scene.Layers
+---@field Default integer
+---@field IgnoreRaycast integer
+---@field TransparentFX integer
+---@field UI integer
+---@field Water integer
+clr.Engine.Scene.Layers = {}
+---@param layer integer
+---@return string
+function clr.Engine.Scene.Layers.LayerToName(layer) end
+---@param ... any
+---@return integer
+function clr.Engine.Scene.Layers.MaskOf(...) end
+---@param name string
+---@return integer
+function clr.Engine.Scene.Layers.NameToLayer(name) end
+---@param layer integer
+---@param name string
+function clr.Engine.Scene.Layers.SetName(layer, name) end
+
+---@class Engine.Scene.SceneManager
+---@field PersistentSceneName string
+---@field ActiveScene Engine.Scene.GameScene
+---@field PersistentScene Engine.Scene.GameScene
+---@field SceneCount integer
+---@field Scenes any
+---@field SceneClosed Quarrow.Scripting.Bridge.ScriptEvent
+---@field SceneOpened Quarrow.Scripting.Bridge.ScriptEvent
+clr.Engine.Scene.SceneManager = {}
+---@param source Engine.Scene.ISceneSource
+function clr.Engine.Scene.SceneManager.AddSource(source) end
+---@param name string
+---@return boolean
+function clr.Engine.Scene.SceneManager.CanOpen(name) end
+---@param scene Engine.Scene.GameScene
+---@return boolean
+function clr.Engine.Scene.SceneManager.CloseScene(scene) end
+---@param name string
+---@return Engine.Scene.SceneOperation
+function clr.Engine.Scene.SceneManager.CloseSceneAsync(name) end
+---@param name string
+---@return Engine.Scene.GameScene
+function clr.Engine.Scene.SceneManager.CreateScene(name) end
+---@param name string
+---@return Engine.Scene.GameScene
+function clr.Engine.Scene.SceneManager.GetSceneByName(name) end
+---@return any
+function clr.Engine.Scene.SceneManager.LoadedScenesWithPersistent() end
+---@param obj Engine.Scene.SceneObject
+function clr.Engine.Scene.SceneManager.MarkPersistent(obj) end
+---@param name string
+---@param mode Engine.Scene.SceneOpenMode?
+---@return Engine.Scene.GameScene
+function clr.Engine.Scene.SceneManager.OpenScene(name, mode) end
+---@param name string
+---@param mode Engine.Scene.SceneOpenMode?
+---@return Engine.Scene.SceneOperation
+function clr.Engine.Scene.SceneManager.OpenSceneAsync(name, mode) end
+---@param name string
+---@param build function
+function clr.Engine.Scene.SceneManager.Register(name, build) end
+---@param source Engine.Scene.ISceneSource
+function clr.Engine.Scene.SceneManager.RemoveSource(source) end
+---@param scene Engine.Scene.GameScene
+function clr.Engine.Scene.SceneManager.SetActiveScene(scene) end
+
+---@class Engine.Scene.SceneObject : Engine.EngineObject
+---@field ActiveInHierarchy boolean
+---@field ActiveSelf boolean
+---@field ComponentCount integer
+---@field Layer integer
+---@field Scene Engine.Scene.GameScene
+---@field Tag string
+---@field Transform Engine.Scene.Transform
+---@overload fun(name?: string): Engine.Scene.SceneObject
+clr.Engine.Scene.SceneObject = {}
+---@param type table
+---@return Engine.Scene.Component
+function clr.Engine.Scene.SceneObject:AddComponent(type) end
+---@param name string
+---@return Engine.Scene.SceneObject
+function clr.Engine.Scene.SceneObject.Find(name) end
+---@param type table
+---@return Engine.Scene.Component
+function clr.Engine.Scene.SceneObject:GetComponent(type) end
+---@param value boolean
+function clr.Engine.Scene.SceneObject:SetActive(value) end
+
+---@class Engine.Scene.SceneOpenMode
+---@field Single Engine.Scene.SceneOpenMode
+---@field Additive Engine.Scene.SceneOpenMode
+clr.Engine.Scene.SceneOpenMode = {}
+
+---@class Engine.Scene.SceneOperation : Engine.Tasks.AsyncOperation
+---@field Scene Engine.Scene.GameScene
+---@field SceneName string
+clr.Engine.Scene.SceneOperation = {}
+
+---@class Engine.Scene.Transform : Engine.Scene.Component
+---@field ChildCount integer
+---@field LocalEulerAngles System.Numerics.Vector3
+---@field LocalPosition System.Numerics.Vector3
+---@field LocalRotation System.Numerics.Quaternion
+---@field LocalScale System.Numerics.Vector3
+---@field LocalToWorldMatrix System.Numerics.Matrix4x4
+---@field LossyScale System.Numerics.Vector3
+---@field Parent Engine.Scene.Transform
+---@field Position System.Numerics.Vector3
+---@field Root Engine.Scene.Transform
+---@field Rotation System.Numerics.Quaternion
+---@field SiblingIndex integer
+---@field WorldToLocalMatrix System.Numerics.Matrix4x4
+clr.Engine.Scene.Transform = {}
+---@param path string
+---@return Engine.Scene.Transform
+function clr.Engine.Scene.Transform:Find(path) end
+---@param index integer
+---@return Engine.Scene.Transform
+function clr.Engine.Scene.Transform:GetChild(index) end
+---@return any
+function clr.Engine.Scene.Transform:GetEnumerator() end
+---@param world System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.Engine.Scene.Transform:InverseTransformPoint(world) end
+---@param ancestor Engine.Scene.Transform
+---@return boolean
+function clr.Engine.Scene.Transform:IsChildOf(ancestor) end
+function clr.Engine.Scene.Transform:SetAsFirstSibling() end
+function clr.Engine.Scene.Transform:SetAsLastSibling() end
+---@param parent Engine.Scene.Transform
+---@param worldPositionStays boolean?
+function clr.Engine.Scene.Transform:SetParent(parent, worldPositionStays) end
+---@param local_ System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.Engine.Scene.Transform:TransformDirection(local_) end
+---@param local_ System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.Engine.Scene.Transform:TransformPoint(local_) end
+
+---@class Engine.Tasks.AsyncOperation
+---@field Error string
+---@field IsDone boolean
+---@field Progress number
+---@field Completed Quarrow.Scripting.Bridge.ScriptEvent
+clr.Engine.Tasks.AsyncOperation = {}
+
+---@class Engine.Tasks.FrameTask
+---@field IsDone boolean
+---@field IsRunning boolean
+---@field Owner Engine.Scene.Behaviour
+clr.Engine.Tasks.FrameTask = {}
+function clr.Engine.Tasks.FrameTask:Stop() end
+
+---@class Engine.Tasks.FrameWait
+---@field KeepWaiting boolean
+clr.Engine.Tasks.FrameWait = {}
+
+---@class Engine.Tasks.WaitForEndOfFrame
+---@field Instance Engine.Tasks.WaitForEndOfFrame
+---@overload fun(): Engine.Tasks.WaitForEndOfFrame
+clr.Engine.Tasks.WaitForEndOfFrame = {}
+
+---@class Engine.Tasks.WaitForFrames
+---@field Frames integer
+---@overload fun(frames: integer): Engine.Tasks.WaitForFrames
+clr.Engine.Tasks.WaitForFrames = {}
+
+---@class Engine.Tasks.WaitForSeconds
+---@field Seconds number
+---@overload fun(seconds: number): Engine.Tasks.WaitForSeconds
+clr.Engine.Tasks.WaitForSeconds = {}
+
+---@class Engine.Tasks.WaitForSecondsRealtime
+---@field Seconds number
+---@overload fun(seconds: number): Engine.Tasks.WaitForSecondsRealtime
+clr.Engine.Tasks.WaitForSecondsRealtime = {}
+
+---@class Engine.Tasks.WaitUntil : Engine.Tasks.FrameWait
+---@field KeepWaiting boolean
+---@overload fun(condition: function): Engine.Tasks.WaitUntil
+clr.Engine.Tasks.WaitUntil = {}
+
+---@class Engine.Tasks.WaitWhile : Engine.Tasks.FrameWait
+---@field KeepWaiting boolean
+---@overload fun(condition: function): Engine.Tasks.WaitWhile
+clr.Engine.Tasks.WaitWhile = {}
+
+---@class Engine.Time.Clock
+---@field DefaultFixedDeltaTime number
+---@field DeltaTime number
+---@field FixedDeltaTime number
+---@field FixedTime number
+---@field FrameCount integer
+---@field InFixedStep boolean
+---@field MaximumDeltaTime number
+---@field RealtimeSinceStartup number
+---@field RealtimeSinceStartupAsDouble number
+---@field Time number
+---@field TimeAsDouble number
+---@field TimeScale number
+---@field UnscaledDeltaTime number
+---@field UnscaledTime number
+---@field UnscaledTimeAsDouble number
+clr.Engine.Time.Clock = {}
+
+---@class Engine.Time.IClock
+---@field Now number
+clr.Engine.Time.IClock = {}
+
+---@class Engine.Time.ManualClock
+---@field Now number
+---@overload fun(): Engine.Time.ManualClock
+clr.Engine.Time.ManualClock = {}
+---@param seconds number
+function clr.Engine.Time.ManualClock:Advance(seconds) end
+
+---@class Engine.Time.SystemClock
+---@field Now number
+---@overload fun(): Engine.Time.SystemClock
+clr.Engine.Time.SystemClock = {}
+
+---@class Engine.UI.BaseEventData
+---@field CurrentInputModule Engine.UI.BaseInputModule
+---@field EventSystem Engine.UI.EventSystem
+---@field SelectedObject Engine.Scene.SceneObject
+---@field Used boolean
+---@overload fun(eventSystem: Engine.UI.EventSystem): Engine.UI.BaseEventData
+clr.Engine.UI.BaseEventData = {}
+function clr.Engine.UI.BaseEventData:Reset() end
+function clr.Engine.UI.BaseEventData:Use() end
+
+---@class Engine.UI.BaseInputModule : Engine.UI.UIBehaviour
+---@field ForceModuleActive boolean
+clr.Engine.UI.BaseInputModule = {}
+function clr.Engine.UI.BaseInputModule:ActivateModule() end
+function clr.Engine.UI.BaseInputModule:DeactivateModule() end
+---@param pointerId integer
+---@return boolean
+function clr.Engine.UI.BaseInputModule:IsPointerOverGameObject(pointerId) end
+function clr.Engine.UI.BaseInputModule:Process() end
+---@return boolean
+function clr.Engine.UI.BaseInputModule:ShouldActivateModule() end
+function clr.Engine.UI.BaseInputModule:UpdateModule() end
+
+---@class Engine.UI.BaseRaycaster : Engine.UI.UIBehaviour
+---@field All any
+---@field EventCamera Engine.Rendering.Camera
+clr.Engine.UI.BaseRaycaster = {}
+---@param eventData Engine.UI.PointerEventData
+---@param resultAppendList any
+function clr.Engine.UI.BaseRaycaster:Raycast(eventData, resultAppendList) end
+
+---@class Engine.UI.Button : Engine.UI.Selectable
+---@field OnClick Engine.UI.UIEvent
+clr.Engine.UI.Button = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Button:OnPointerClick(eventData) end
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.Button:OnSubmit(eventData) end
+
+---@class Engine.UI.Canvas : Engine.Scene.Behaviour
+---@field Graphics any
+---@field IsRootCanvas boolean
+---@field OverrideSorting boolean
+---@field PlaneDistance number
+---@field RectTransform Engine.UI.RectTransform
+---@field ReferencePixelsPerUnit number
+---@field RenderMode Engine.UI.RenderMode
+---@field RenderingCamera Engine.Rendering.Camera
+---@field RootCanvas Engine.UI.Canvas
+---@field ScaleFactor number
+---@field SortingOrder integer
+---@field WorldCamera Engine.Rendering.Camera
+clr.Engine.UI.Canvas = {}
+
+---@class Engine.UI.CanvasGroup : Engine.UI.UIBehaviour
+---@field Alpha number
+---@field BlocksRaycasts boolean
+---@field IgnoreParentGroups boolean
+---@field Interactable boolean
+clr.Engine.UI.CanvasGroup = {}
+---@param obj Engine.Scene.SceneObject
+---@return boolean
+function clr.Engine.UI.CanvasGroup.AllowsInteraction(obj) end
+---@param screenPoint System.Numerics.Vector2
+---@param eventCamera Engine.Rendering.Camera
+---@return boolean
+function clr.Engine.UI.CanvasGroup:IsRaycastLocationValid(screenPoint, eventCamera) end
+
+---@class Engine.UI.CanvasScaleMode
+---@field ConstantPixelSize Engine.UI.CanvasScaleMode
+---@field ScaleWithScreenSize Engine.UI.CanvasScaleMode
+clr.Engine.UI.CanvasScaleMode = {}
+
+---@class Engine.UI.CanvasScaler : Engine.UI.UIBehaviour
+---@field MatchWidthOrHeight number
+---@field ReferencePixelsPerUnit number
+---@field ReferenceResolution System.Numerics.Vector2
+---@field ScaleFactor number
+---@field ScreenMatchMode Engine.UI.ScreenMatchMode
+---@field UiScaleMode Engine.UI.CanvasScaleMode
+clr.Engine.UI.CanvasScaler = {}
+---@param size System.Numerics.Vector2
+---@return number
+function clr.Engine.UI.CanvasScaler:ScaleFactorFor(size) end
+
+---@class Engine.UI.CharacterInfo
+---@field Advance number
+---@field Codepoint integer
+---@field GlyphHeight integer
+---@field GlyphIndex integer
+---@field GlyphWidth integer
+---@field IsEmpty boolean
+---@field MaxX integer
+---@field MaxY integer
+---@field MinX integer
+---@field MinY integer
+---@field Size integer
+---@field UV Engine.Rendering.Rect
+---@overload fun(Codepoint: integer, GlyphIndex: integer, Size: integer, Advance: number, MinX: integer, MinY: integer, MaxX: integer, MaxY: integer, UV: Engine.Rendering.Rect): Engine.UI.CharacterInfo
+clr.Engine.UI.CharacterInfo = {}
+---@return integer, integer, integer, number, integer, integer, integer, integer, Engine.Rendering.Rect
+function clr.Engine.UI.CharacterInfo:Deconstruct() end
+---@param obj any
+---@return boolean
+---@overload fun(self, other: Engine.UI.CharacterInfo): boolean
+function clr.Engine.UI.CharacterInfo:Equals(obj) end
+---@return integer
+function clr.Engine.UI.CharacterInfo:GetHashCode() end
+---@return string
+function clr.Engine.UI.CharacterInfo:ToString() end
+
+---@class Engine.UI.ColorBlock
+---@field ColorMultiplier number
+---@field DisabledColor Engine.Rendering.Color
+---@field FadeDuration number
+---@field HighlightedColor Engine.Rendering.Color
+---@field NormalColor Engine.Rendering.Color
+---@field PressedColor Engine.Rendering.Color
+---@field SelectedColor Engine.Rendering.Color
+---@field Default Engine.UI.ColorBlock
+clr.Engine.UI.ColorBlock = {}
+---@param other Engine.UI.ColorBlock
+---@return boolean
+---@overload fun(self, obj: any): boolean
+function clr.Engine.UI.ColorBlock:Equals(other) end
+---@return integer
+function clr.Engine.UI.ColorBlock:GetHashCode() end
+
+---@class Engine.UI.ContentSizeFitter : Engine.UI.UIBehaviour
+---@field HorizontalFit Engine.UI.FitMode
+---@field VerticalFit Engine.UI.FitMode
+clr.Engine.UI.ContentSizeFitter = {}
+function clr.Engine.UI.ContentSizeFitter:SetLayoutHorizontal() end
+function clr.Engine.UI.ContentSizeFitter:SetLayoutVertical() end
+
+---@class Engine.UI.Dropdown : Engine.UI.Selectable
+---@field ListSortingOrder integer
+---@field AlphaFadeSpeed number
+---@field CaptionImage Engine.UI.Image
+---@field CaptionText Engine.UI.Text
+---@field IsExpanded boolean
+---@field ItemImage Engine.UI.Image
+---@field ItemText Engine.UI.Text
+---@field List Engine.Scene.SceneObject
+---@field OnValueChanged any
+---@field Options any
+---@field Template Engine.UI.RectTransform
+---@field Value integer
+clr.Engine.UI.Dropdown = {}
+---@param options any
+---@overload fun(self, texts: any)
+---@overload fun(self, images: any)
+function clr.Engine.UI.Dropdown:AddOptions(options) end
+function clr.Engine.UI.Dropdown:ClearOptions() end
+function clr.Engine.UI.Dropdown:Hide() end
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.Dropdown:OnCancel(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Dropdown:OnPointerClick(eventData) end
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.Dropdown:OnSubmit(eventData) end
+function clr.Engine.UI.Dropdown:RefreshShownValue() end
+---@param value integer
+function clr.Engine.UI.Dropdown:SetValueWithoutNotify(value) end
+function clr.Engine.UI.Dropdown:Show() end
+
+---@class Engine.UI.DropdownItem : Engine.UI.UIBehaviour
+---@field Dropdown Engine.UI.Dropdown
+---@field Image Engine.UI.Image
+---@field Text Engine.UI.Text
+---@field Toggle Engine.UI.Toggle
+clr.Engine.UI.DropdownItem = {}
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.DropdownItem:OnCancel(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.DropdownItem:OnPointerEnter(eventData) end
+
+---@class Engine.UI.DropdownOption
+---@field Image Engine.Assets.Sprite
+---@field Text string
+---@overload fun(): Engine.UI.DropdownOption
+clr.Engine.UI.DropdownOption = {}
+
+---@class Engine.UI.EventFunction<T> : System.MulticastDelegate
+clr.Engine.UI.EventFunction<T> = {}
+
+---@class Engine.UI.EventSystem : Engine.UI.UIBehaviour
+---@field AlreadySelecting boolean
+---@field Current Engine.UI.EventSystem
+---@field CurrentInputModule Engine.UI.BaseInputModule
+---@field CurrentSelectedObject Engine.Scene.SceneObject
+---@field FirstSelectedObject Engine.Scene.SceneObject
+---@field PixelDragThreshold integer
+---@field SendNavigationEvents boolean
+clr.Engine.UI.EventSystem = {}
+---@param pointerId integer?
+---@return boolean
+function clr.Engine.UI.EventSystem:IsPointerOverGameObject(pointerId) end
+---@param screenPosition System.Numerics.Vector2
+---@return any
+---@overload fun(self, eventData: Engine.UI.PointerEventData, results: any)
+function clr.Engine.UI.EventSystem:RaycastAll(screenPosition) end
+---@param selected Engine.Scene.SceneObject
+---@param eventData Engine.UI.BaseEventData?
+function clr.Engine.UI.EventSystem:SetSelectedObject(selected, eventData) end
+
+---@class Engine.UI.ExecuteEvents
+---@field BeginDragHandler function
+---@field CancelHandler function
+---@field DeselectHandler function
+---@field DragHandler function
+---@field DropHandler function
+---@field EndDragHandler function
+---@field InitializePotentialDragHandler function
+---@field PointerClickHandler function
+---@field PointerDownHandler function
+---@field PointerEnterHandler function
+---@field PointerExitHandler function
+---@field PointerUpHandler function
+---@field ScrollHandler function
+---@field SelectHandler function
+---@field SubmitHandler function
+---@field UpdateSelectedHandler function
+clr.Engine.UI.ExecuteEvents = {}
+
+---@class Engine.UI.FillMethod
+---@field Horizontal Engine.UI.FillMethod
+---@field Vertical Engine.UI.FillMethod
+---@field Radial90 Engine.UI.FillMethod
+---@field Radial180 Engine.UI.FillMethod
+---@field Radial360 Engine.UI.FillMethod
+clr.Engine.UI.FillMethod = {}
+
+---@class Engine.UI.FillOrigins
+clr.Engine.UI.FillOrigins = {}
+
+---@class Engine.UI.FitMode
+---@field Unconstrained Engine.UI.FitMode
+---@field MinSize Engine.UI.FitMode
+---@field PreferredSize Engine.UI.FitMode
+clr.Engine.UI.FitMode = {}
+
+---@class Engine.UI.Font : Engine.EngineObject
+---@field MaxSize integer
+---@field MinSize integer
+---@field GlyphCount integer
+---@field Texture Engine.Assets.Texture2D
+---@field TextureRebuilt Quarrow.Scripting.Bridge.ScriptEvent
+clr.Engine.UI.Font = {}
+---@param size integer
+---@return integer
+function clr.Engine.UI.Font.ClampSize(size) end
+---@param data string
+---@param name string?
+---@return Engine.UI.Font
+function clr.Engine.UI.Font.FromBytes(data, name) end
+---@param path string
+---@return Engine.UI.Font
+function clr.Engine.UI.Font.FromFile(path) end
+---@param size integer
+---@return number
+function clr.Engine.UI.Font:GetAscent(size) end
+---@param name string
+---@return Engine.UI.Font
+function clr.Engine.UI.Font.GetBuiltin(name) end
+---@param size integer
+---@return number
+function clr.Engine.UI.Font:GetDescent(size) end
+---@param leftCodepoint integer
+---@param rightCodepoint integer
+---@param size integer
+---@return number
+function clr.Engine.UI.Font:GetKerning(leftCodepoint, rightCodepoint, size) end
+---@param size integer
+---@return number
+function clr.Engine.UI.Font:GetLineHeight(size) end
+---@param codepoint integer
+---@return boolean
+function clr.Engine.UI.Font:HasCharacter(codepoint) end
+---@param codepoint integer
+---@param size integer
+---@return boolean, Engine.UI.CharacterInfo
+function clr.Engine.UI.Font:TryGetCharacterInfo(codepoint, size) end
+
+---@class Engine.UI.Graphic : Engine.UI.UIBehaviour
+---@field Canvas Engine.UI.Canvas
+---@field Color Engine.Rendering.Color
+---@field CurrentTint Engine.Rendering.Color
+---@field Depth integer
+---@field IsVerticesDirty boolean
+---@field MainTexture Engine.Assets.Texture
+---@field Mesh Engine.Rendering.MeshBuilder
+---@field RaycastTarget boolean
+clr.Engine.UI.Graphic = {}
+---@param alpha number
+---@param duration number
+---@param ignoreTimeScale boolean
+function clr.Engine.UI.Graphic:CrossFadeAlpha(alpha, duration, ignoreTimeScale) end
+---@param target Engine.Rendering.Color
+---@param duration number
+---@param ignoreTimeScale boolean
+---@param useAlpha boolean
+---@param useRgb boolean?
+function clr.Engine.UI.Graphic:CrossFadeColor(target, duration, ignoreTimeScale, useAlpha, useRgb) end
+---@param screenPoint System.Numerics.Vector2
+---@param eventCamera Engine.Rendering.Camera
+---@return boolean
+function clr.Engine.UI.Graphic:Raycast(screenPoint, eventCamera) end
+function clr.Engine.UI.Graphic:SetAllDirty() end
+function clr.Engine.UI.Graphic:SetLayoutDirty() end
+function clr.Engine.UI.Graphic:SetNativeSize() end
+function clr.Engine.UI.Graphic:SetVerticesDirty() end
+
+---@class Engine.UI.GraphicRaycaster : Engine.UI.BaseRaycaster
+---@field Canvas Engine.UI.Canvas
+---@field EventCamera Engine.Rendering.Camera
+---@field IgnoreReversedGraphics boolean
+clr.Engine.UI.GraphicRaycaster = {}
+---@param eventData Engine.UI.PointerEventData
+---@param resultAppendList any
+function clr.Engine.UI.GraphicRaycaster:Raycast(eventData, resultAppendList) end
+
+---@class Engine.UI.GridAxis
+---@field Horizontal Engine.UI.GridAxis
+---@field Vertical Engine.UI.GridAxis
+clr.Engine.UI.GridAxis = {}
+
+---@class Engine.UI.GridConstraint
+---@field Flexible Engine.UI.GridConstraint
+---@field FixedColumnCount Engine.UI.GridConstraint
+---@field FixedRowCount Engine.UI.GridConstraint
+clr.Engine.UI.GridConstraint = {}
+
+---@class Engine.UI.GridCorner
+---@field UpperLeft Engine.UI.GridCorner
+---@field UpperRight Engine.UI.GridCorner
+---@field LowerLeft Engine.UI.GridCorner
+---@field LowerRight Engine.UI.GridCorner
+clr.Engine.UI.GridCorner = {}
+
+---@class Engine.UI.GridLayoutGroup : Engine.UI.LayoutGroup
+---@field CellSize System.Numerics.Vector2
+---@field Constraint Engine.UI.GridConstraint
+---@field ConstraintCount integer
+---@field Spacing System.Numerics.Vector2
+---@field StartAxis Engine.UI.GridAxis
+---@field StartCorner Engine.UI.GridCorner
+clr.Engine.UI.GridLayoutGroup = {}
+function clr.Engine.UI.GridLayoutGroup:CalculateLayoutInputHorizontal() end
+function clr.Engine.UI.GridLayoutGroup:CalculateLayoutInputVertical() end
+function clr.Engine.UI.GridLayoutGroup:SetLayoutHorizontal() end
+function clr.Engine.UI.GridLayoutGroup:SetLayoutVertical() end
+
+---@class Engine.UI.HorizontalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
+clr.Engine.UI.HorizontalLayoutGroup = {}
+function clr.Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputHorizontal() end
+function clr.Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputVertical() end
+function clr.Engine.UI.HorizontalLayoutGroup:SetLayoutHorizontal() end
+function clr.Engine.UI.HorizontalLayoutGroup:SetLayoutVertical() end
+
+---@class Engine.UI.HorizontalOrVerticalLayoutGroup : Engine.UI.LayoutGroup
+---@field ChildControlHeight boolean
+---@field ChildControlWidth boolean
+---@field ChildForceExpandHeight boolean
+---@field ChildForceExpandWidth boolean
+---@field ReverseArrangement boolean
+---@field Spacing number
+clr.Engine.UI.HorizontalOrVerticalLayoutGroup = {}
+
+---@class Engine.UI.HorizontalWrapMode
+---@field Wrap Engine.UI.HorizontalWrapMode
+---@field Overflow Engine.UI.HorizontalWrapMode
+clr.Engine.UI.HorizontalWrapMode = {}
+
+---@class Engine.UI.IBeginDragHandler
+clr.Engine.UI.IBeginDragHandler = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.IBeginDragHandler:OnBeginDrag(eventData) end
+
+---@class Engine.UI.ICancelHandler
+clr.Engine.UI.ICancelHandler = {}
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.ICancelHandler:OnCancel(eventData) end
+
+---@class Engine.UI.ICanvasRaycastFilter
+clr.Engine.UI.ICanvasRaycastFilter = {}
+---@param screenPoint System.Numerics.Vector2
+---@param eventCamera Engine.Rendering.Camera
+---@return boolean
+function clr.Engine.UI.ICanvasRaycastFilter:IsRaycastLocationValid(screenPoint, eventCamera) end
+
+---@class Engine.UI.IDeselectHandler
+clr.Engine.UI.IDeselectHandler = {}
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.IDeselectHandler:OnDeselect(eventData) end
+
+---@class Engine.UI.IDragHandler
+clr.Engine.UI.IDragHandler = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.IDragHandler:OnDrag(eventData) end
+
+---@class Engine.UI.IDropHandler
+clr.Engine.UI.IDropHandler = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.IDropHandler:OnDrop(eventData) end
+
+---@class Engine.UI.IEndDragHandler
+clr.Engine.UI.IEndDragHandler = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.IEndDragHandler:OnEndDrag(eventData) end
+
+---@class Engine.UI.IEventSystemHandler
+clr.Engine.UI.IEventSystemHandler = {}
+
+---@class Engine.UI.IInitializePotentialDragHandler
+clr.Engine.UI.IInitializePotentialDragHandler = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.IInitializePotentialDragHandler:OnInitializePotentialDrag(eventData) end
+
+---@class Engine.UI.ILayoutController
+clr.Engine.UI.ILayoutController = {}
+function clr.Engine.UI.ILayoutController:SetLayoutHorizontal() end
+function clr.Engine.UI.ILayoutController:SetLayoutVertical() end
+
+---@class Engine.UI.ILayoutElement
+---@field FlexibleHeight number
+---@field FlexibleWidth number
+---@field LayoutPriority integer
+---@field MinHeight number
+---@field MinWidth number
+---@field PreferredHeight number
+---@field PreferredWidth number
+clr.Engine.UI.ILayoutElement = {}
+function clr.Engine.UI.ILayoutElement:CalculateLayoutInputHorizontal() end
+function clr.Engine.UI.ILayoutElement:CalculateLayoutInputVertical() end
+
+---@class Engine.UI.ILayoutGroup
+clr.Engine.UI.ILayoutGroup = {}
+
+---@class Engine.UI.ILayoutIgnorer
+---@field IgnoreLayout boolean
+clr.Engine.UI.ILayoutIgnorer = {}
+
+---@class Engine.UI.ILayoutSelfController
+clr.Engine.UI.ILayoutSelfController = {}
+
+---@class Engine.UI.IPointerClickHandler
+clr.Engine.UI.IPointerClickHandler = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.IPointerClickHandler:OnPointerClick(eventData) end
+
+---@class Engine.UI.IPointerDownHandler
+clr.Engine.UI.IPointerDownHandler = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.IPointerDownHandler:OnPointerDown(eventData) end
+
+---@class Engine.UI.IPointerEnterHandler
+clr.Engine.UI.IPointerEnterHandler = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.IPointerEnterHandler:OnPointerEnter(eventData) end
+
+---@class Engine.UI.IPointerExitHandler
+clr.Engine.UI.IPointerExitHandler = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.IPointerExitHandler:OnPointerExit(eventData) end
+
+---@class Engine.UI.IPointerUpHandler
+clr.Engine.UI.IPointerUpHandler = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.IPointerUpHandler:OnPointerUp(eventData) end
+
+---@class Engine.UI.IScrollHandler
+clr.Engine.UI.IScrollHandler = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.IScrollHandler:OnScroll(eventData) end
+
+---@class Engine.UI.ISelectHandler
+clr.Engine.UI.ISelectHandler = {}
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.ISelectHandler:OnSelect(eventData) end
+
+---@class Engine.UI.ISubmitHandler
+clr.Engine.UI.ISubmitHandler = {}
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.ISubmitHandler:OnSubmit(eventData) end
+
+---@class Engine.UI.IUpdateSelectedHandler
+clr.Engine.UI.IUpdateSelectedHandler = {}
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.IUpdateSelectedHandler:OnUpdateSelected(eventData) end
+
+---@class Engine.UI.Image : Engine.UI.MaskableGraphic
+---@field ActiveSprite Engine.Assets.Sprite
+---@field AlphaHitTestMinimumThreshold number
+---@field FillAmount number
+---@field FillCenter boolean
+---@field FillClockwise boolean
+---@field FillMethod Engine.UI.FillMethod
+---@field FillOrigin integer
+---@field FlexibleHeight number
+---@field FlexibleWidth number
+---@field HasBorder boolean
+---@field LayoutPriority integer
+---@field MainTexture Engine.Assets.Texture
+---@field MinHeight number
+---@field MinWidth number
+---@field OverrideSprite Engine.Assets.Sprite
+---@field PixelsPerUnit number
+---@field PixelsPerUnitMultiplier number
+---@field PreferredHeight number
+---@field PreferredWidth number
+---@field PreserveAspect boolean
+---@field Sprite Engine.Assets.Sprite
+---@field Type Engine.UI.ImageType
+clr.Engine.UI.Image = {}
+function clr.Engine.UI.Image:CalculateLayoutInputHorizontal() end
+function clr.Engine.UI.Image:CalculateLayoutInputVertical() end
+---@param screenPoint System.Numerics.Vector2
+---@param eventCamera Engine.Rendering.Camera
+---@return boolean
+function clr.Engine.UI.Image:IsRaycastLocationValid(screenPoint, eventCamera) end
+function clr.Engine.UI.Image:SetNativeSize() end
+
+---@class Engine.UI.ImageType
+---@field Simple Engine.UI.ImageType
+---@field Sliced Engine.UI.ImageType
+---@field Tiled Engine.UI.ImageType
+---@field Filled Engine.UI.ImageType
+clr.Engine.UI.ImageType = {}
+
+---@class Engine.UI.InputContentType
+---@field Standard Engine.UI.InputContentType
+---@field IntegerNumber Engine.UI.InputContentType
+---@field DecimalNumber Engine.UI.InputContentType
+---@field Alphanumeric Engine.UI.InputContentType
+---@field Password Engine.UI.InputContentType
+---@field Pin Engine.UI.InputContentType
+clr.Engine.UI.InputContentType = {}
+
+---@class Engine.UI.InputField : Engine.UI.Selectable
+---@field AsteriskChar string
+---@field CaretBlinkRate number
+---@field CaretColor Engine.Rendering.Color
+---@field CaretPosition integer
+---@field CaretWidth integer
+---@field CharacterLimit integer
+---@field ContentType Engine.UI.InputContentType
+---@field CustomCaretColor boolean
+---@field IsFocused boolean
+---@field LineType Engine.UI.InputLineType
+---@field MultiLine boolean
+---@field OnEndEdit any
+---@field OnSubmit any
+---@field OnValidateInput function
+---@field OnValueChanged any
+---@field Placeholder Engine.UI.Graphic
+---@field ReadOnly boolean
+---@field SelectionAnchorPosition integer
+---@field SelectionColor Engine.Rendering.Color
+---@field SelectionFocusPosition integer
+---@field Text string
+---@field TextComponent Engine.UI.Text
+clr.Engine.UI.InputField = {}
+function clr.Engine.UI.InputField:ActivateInputField() end
+function clr.Engine.UI.InputField:DeactivateInputField() end
+---@param shift boolean
+function clr.Engine.UI.InputField:MoveTextEnd(shift) end
+---@param shift boolean
+function clr.Engine.UI.InputField:MoveTextStart(shift) end
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.InputField:OnDeselect(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.InputField:OnPointerClick(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.InputField:OnPointerDown(eventData) end
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.InputField:OnSelect(eventData) end
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.InputField:OnUpdateSelected(eventData) end
+---@param value string
+function clr.Engine.UI.InputField:SetTextWithoutNotify(value) end
+
+---@class Engine.UI.InputLineType
+---@field SingleLine Engine.UI.InputLineType
+---@field MultiLineSubmit Engine.UI.InputLineType
+---@field MultiLineNewline Engine.UI.InputLineType
+clr.Engine.UI.InputLineType = {}
+
+---@class Engine.UI.LayoutElement : Engine.UI.UIBehaviour
+---@field FlexibleHeight number
+---@field FlexibleWidth number
+---@field IgnoreLayout boolean
+---@field LayoutPriority integer
+---@field MinHeight number
+---@field MinWidth number
+---@field PreferredHeight number
+---@field PreferredWidth number
+clr.Engine.UI.LayoutElement = {}
+function clr.Engine.UI.LayoutElement:CalculateLayoutInputHorizontal() end
+function clr.Engine.UI.LayoutElement:CalculateLayoutInputVertical() end
+
+---@class Engine.UI.LayoutGroup : Engine.UI.UIBehaviour
+---@field ChildAlignment Engine.UI.TextAnchor
+---@field FlexibleHeight number
+---@field FlexibleWidth number
+---@field LayoutPriority integer
+---@field MinHeight number
+---@field MinWidth number
+---@field Padding Engine.UI.RectOffset
+---@field PreferredHeight number
+---@field PreferredWidth number
+clr.Engine.UI.LayoutGroup = {}
+function clr.Engine.UI.LayoutGroup:CalculateLayoutInputHorizontal() end
+function clr.Engine.UI.LayoutGroup:CalculateLayoutInputVertical() end
+function clr.Engine.UI.LayoutGroup:SetLayoutHorizontal() end
+function clr.Engine.UI.LayoutGroup:SetLayoutVertical() end
+
+---@class Engine.UI.LayoutRebuilder
+---@field IsRebuilding boolean
+clr.Engine.UI.LayoutRebuilder = {}
+---@param root Engine.UI.RectTransform
+function clr.Engine.UI.LayoutRebuilder.ForceRebuildLayoutImmediate(root) end
+---@param rect Engine.UI.RectTransform
+function clr.Engine.UI.LayoutRebuilder.MarkLayoutForRebuild(rect) end
+
+---@class Engine.UI.LayoutUtility
+clr.Engine.UI.LayoutUtility = {}
+---@param rect Engine.UI.RectTransform
+---@return number
+function clr.Engine.UI.LayoutUtility.GetFlexibleHeight(rect) end
+---@param rect Engine.UI.RectTransform
+---@param axis integer
+---@return number
+function clr.Engine.UI.LayoutUtility.GetFlexibleSize(rect, axis) end
+---@param rect Engine.UI.RectTransform
+---@return number
+function clr.Engine.UI.LayoutUtility.GetFlexibleWidth(rect) end
+---@param rect Engine.UI.RectTransform
+---@param property function
+---@param defaultValue number
+---@return number
+function clr.Engine.UI.LayoutUtility.GetLayoutProperty(rect, property, defaultValue) end
+---@param rect Engine.UI.RectTransform
+---@return number
+function clr.Engine.UI.LayoutUtility.GetMinHeight(rect) end
+---@param rect Engine.UI.RectTransform
+---@param axis integer
+---@return number
+function clr.Engine.UI.LayoutUtility.GetMinSize(rect, axis) end
+---@param rect Engine.UI.RectTransform
+---@return number
+function clr.Engine.UI.LayoutUtility.GetMinWidth(rect) end
+---@param rect Engine.UI.RectTransform
+---@return number
+function clr.Engine.UI.LayoutUtility.GetPreferredHeight(rect) end
+---@param rect Engine.UI.RectTransform
+---@param axis integer
+---@return number
+function clr.Engine.UI.LayoutUtility.GetPreferredSize(rect, axis) end
+---@param rect Engine.UI.RectTransform
+---@return number
+function clr.Engine.UI.LayoutUtility.GetPreferredWidth(rect) end
+
+---@class Engine.UI.Mask : Engine.UI.RectMask2D
+---@field Graphic Engine.UI.Graphic
+---@field ShowMaskGraphic boolean
+clr.Engine.UI.Mask = {}
+
+---@class Engine.UI.MaskableGraphic : Engine.UI.Graphic
+---@field Maskable boolean
+clr.Engine.UI.MaskableGraphic = {}
+
+---@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
+---@field Button Engine.Input.MouseButton
+---@field ClickCount integer
+---@field ClickTime number
+---@field Delta System.Numerics.Vector2
+---@field Dragging boolean
+---@field EligibleForClick boolean
+---@field EnterEventCamera Engine.Rendering.Camera
+---@field Hovered any
+---@field LastPress Engine.Scene.SceneObject
+---@field PointerClick Engine.Scene.SceneObject
+---@field PointerCurrentRaycast Engine.UI.RaycastResult
+---@field PointerDrag Engine.Scene.SceneObject
+---@field PointerEnter Engine.Scene.SceneObject
+---@field PointerId integer
+---@field PointerPress Engine.Scene.SceneObject
+---@field PointerPressRaycast Engine.UI.RaycastResult
+---@field Position System.Numerics.Vector2
+---@field PressEventCamera Engine.Rendering.Camera
+---@field PressPosition System.Numerics.Vector2
+---@field RawPointerPress Engine.Scene.SceneObject
+---@field ScrollDelta System.Numerics.Vector2
+---@field UseDragThreshold boolean
+---@overload fun(eventSystem: Engine.UI.EventSystem): Engine.UI.PointerEventData
+clr.Engine.UI.PointerEventData = {}
+---@return boolean
+function clr.Engine.UI.PointerEventData:IsPointerMoving() end
+---@return boolean
+function clr.Engine.UI.PointerEventData:IsScrolling() end
+---@return string
+function clr.Engine.UI.PointerEventData:ToString() end
+
+---@class Engine.UI.RawImage : Engine.UI.MaskableGraphic
+---@field MainTexture Engine.Assets.Texture
+---@field Texture Engine.Assets.Texture
+---@field UvRect Engine.Rendering.Rect
+clr.Engine.UI.RawImage = {}
+function clr.Engine.UI.RawImage:SetNativeSize() end
+
+---@class Engine.UI.RaycastResult
+---@field Depth integer
+---@field Distance number
+---@field Graphic Engine.UI.Graphic
+---@field Index integer
+---@field Module Engine.UI.BaseRaycaster
+---@field SceneObject Engine.Scene.SceneObject
+---@field ScreenPosition System.Numerics.Vector2
+---@field SortingOrder integer
+---@field WorldNormal System.Numerics.Vector3
+---@field WorldPosition System.Numerics.Vector3
+---@field IsValid boolean
+clr.Engine.UI.RaycastResult = {}
+function clr.Engine.UI.RaycastResult:Clear() end
+---@return string
+function clr.Engine.UI.RaycastResult:ToString() end
+
+---@class Engine.UI.RectAxis
+---@field Horizontal Engine.UI.RectAxis
+---@field Vertical Engine.UI.RectAxis
+clr.Engine.UI.RectAxis = {}
+
+---@class Engine.UI.RectEdge
+---@field Left Engine.UI.RectEdge
+---@field Right Engine.UI.RectEdge
+---@field Top Engine.UI.RectEdge
+---@field Bottom Engine.UI.RectEdge
+clr.Engine.UI.RectEdge = {}
+
+---@class Engine.UI.RectMask2D : Engine.UI.UIBehaviour
+---@field ClipRect Engine.Rendering.Rect
+---@field Padding System.Numerics.Vector4
+clr.Engine.UI.RectMask2D = {}
+---@param screenPoint System.Numerics.Vector2
+---@param eventCamera Engine.Rendering.Camera
+---@return boolean
+function clr.Engine.UI.RectMask2D:IsRaycastLocationValid(screenPoint, eventCamera) end
+
+---@class Engine.UI.RectOffset
+---@field Bottom integer
+---@field Left integer
+---@field Right integer
+---@field Top integer
+---@field Horizontal integer
+---@field Vertical integer
+---@overload fun(): Engine.UI.RectOffset
+clr.Engine.UI.RectOffset = {}
+---@return string
+function clr.Engine.UI.RectOffset:ToString() end
+
+---@class Engine.UI.RectTransform : Engine.Scene.Transform
+---@field AnchorMax System.Numerics.Vector2
+---@field AnchorMin System.Numerics.Vector2
+---@field AnchoredPosition System.Numerics.Vector2
+---@field AnchoredPosition3D System.Numerics.Vector3
+---@field OffsetMax System.Numerics.Vector2
+---@field OffsetMin System.Numerics.Vector2
+---@field Pivot System.Numerics.Vector2
+---@field Rect Engine.Rendering.Rect
+---@field SizeDelta System.Numerics.Vector2
+clr.Engine.UI.RectTransform = {}
+---@param edge Engine.UI.RectEdge
+---@param inset number
+---@param size number
+function clr.Engine.UI.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
+---@param axis Engine.UI.RectAxis
+---@param size number
+function clr.Engine.UI.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
+
+---@class Engine.UI.RectTransformUtility
+clr.Engine.UI.RectTransformUtility = {}
+---@param rect Engine.UI.RectTransform
+---@param screenPoint System.Numerics.Vector2
+---@param camera Engine.Rendering.Camera
+---@return boolean
+function clr.Engine.UI.RectTransformUtility.RectangleContainsScreenPoint(rect, screenPoint, camera) end
+---@param rect Engine.UI.RectTransform
+---@param screenPoint System.Numerics.Vector2
+---@param camera Engine.Rendering.Camera
+---@return boolean, System.Numerics.Vector2
+function clr.Engine.UI.RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, screenPoint, camera) end
+---@param camera Engine.Rendering.Camera
+---@param screenPoint System.Numerics.Vector2
+---@return Engine.Rendering.Ray
+function clr.Engine.UI.RectTransformUtility.ScreenPointToRay(camera, screenPoint) end
+---@param rect Engine.UI.RectTransform
+---@param screenPoint System.Numerics.Vector2
+---@param camera Engine.Rendering.Camera
+---@return boolean, System.Numerics.Vector3
+function clr.Engine.UI.RectTransformUtility.ScreenPointToWorldPointInRectangle(rect, screenPoint, camera) end
+---@param camera Engine.Rendering.Camera
+---@param worldPoint System.Numerics.Vector3
+---@return System.Numerics.Vector2
+function clr.Engine.UI.RectTransformUtility.WorldToScreenPoint(camera, worldPoint) end
+
+---@class Engine.UI.RenderMode
+---@field ScreenSpaceOverlay Engine.UI.RenderMode
+---@field ScreenSpaceCamera Engine.UI.RenderMode
+clr.Engine.UI.RenderMode = {}
+
+---@class Engine.UI.ScreenMatchMode
+---@field MatchWidthOrHeight Engine.UI.ScreenMatchMode
+---@field Expand Engine.UI.ScreenMatchMode
+---@field Shrink Engine.UI.ScreenMatchMode
+clr.Engine.UI.ScreenMatchMode = {}
+
+---@class Engine.UI.ScrollMovementType
+---@field Unrestricted Engine.UI.ScrollMovementType
+---@field Elastic Engine.UI.ScrollMovementType
+---@field Clamped Engine.UI.ScrollMovementType
+clr.Engine.UI.ScrollMovementType = {}
+
+---@class Engine.UI.ScrollRect : Engine.UI.UIBehaviour
+---@field Content Engine.UI.RectTransform
+---@field DecelerationRate number
+---@field Elasticity number
+---@field Horizontal boolean
+---@field HorizontalNormalizedPosition number
+---@field HorizontalScrollbar Engine.UI.Scrollbar
+---@field HorizontalScrollbarVisibility Engine.UI.ScrollbarVisibility
+---@field Inertia boolean
+---@field IsDragging boolean
+---@field MovementType Engine.UI.ScrollMovementType
+---@field NormalizedPosition System.Numerics.Vector2
+---@field OnValueChanged any
+---@field ScrollSensitivity number
+---@field Velocity System.Numerics.Vector2
+---@field Vertical boolean
+---@field VerticalNormalizedPosition number
+---@field VerticalScrollbar Engine.UI.Scrollbar
+---@field VerticalScrollbarVisibility Engine.UI.ScrollbarVisibility
+---@field ViewRect Engine.UI.RectTransform
+---@field Viewport Engine.UI.RectTransform
+clr.Engine.UI.ScrollRect = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.ScrollRect:OnBeginDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.ScrollRect:OnDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.ScrollRect:OnEndDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.ScrollRect:OnInitializePotentialDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.ScrollRect:OnScroll(eventData) end
+function clr.Engine.UI.ScrollRect:StopMovement() end
+
+---@class Engine.UI.Scrollbar : Engine.UI.Selectable
+---@field Direction Engine.UI.SliderDirection
+---@field HandleRect Engine.UI.RectTransform
+---@field NumberOfSteps integer
+---@field OnValueChanged any
+---@field Size number
+---@field Value number
+clr.Engine.UI.Scrollbar = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Scrollbar:OnBeginDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Scrollbar:OnDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Scrollbar:OnPointerDown(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Scrollbar:OnPointerUp(eventData) end
+---@param value number
+function clr.Engine.UI.Scrollbar:SetValueWithoutNotify(value) end
+
+---@class Engine.UI.ScrollbarVisibility
+---@field Permanent Engine.UI.ScrollbarVisibility
+---@field AutoHide Engine.UI.ScrollbarVisibility
+clr.Engine.UI.ScrollbarVisibility = {}
+
+---@class Engine.UI.Selectable : Engine.UI.UIBehaviour
+---@field AllSelectables any
+---@field Colors Engine.UI.ColorBlock
+---@field CurrentSelectionState Engine.UI.Selectable.SelectionState
+---@field Image Engine.UI.Image
+---@field Interactable boolean
+---@field SpriteState Engine.UI.SpriteState
+---@field TargetGraphic Engine.UI.Graphic
+---@field Transition Engine.UI.SelectionTransition
+clr.Engine.UI.Selectable = {}
+---@return boolean
+function clr.Engine.UI.Selectable:IsInteractable() end
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.Selectable:OnDeselect(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Selectable:OnPointerDown(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Selectable:OnPointerEnter(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Selectable:OnPointerExit(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Selectable:OnPointerUp(eventData) end
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.Selectable:OnSelect(eventData) end
+function clr.Engine.UI.Selectable:Select() end
+
+---@class Engine.UI.SelectionTransition
+---@field None Engine.UI.SelectionTransition
+---@field ColorTint Engine.UI.SelectionTransition
+---@field SpriteSwap Engine.UI.SelectionTransition
+clr.Engine.UI.SelectionTransition = {}
+
+---@class Engine.UI.Slider : Engine.UI.Selectable
+---@field Direction Engine.UI.SliderDirection
+---@field FillRect Engine.UI.RectTransform
+---@field HandleRect Engine.UI.RectTransform
+---@field MaxValue number
+---@field MinValue number
+---@field NormalizedValue number
+---@field OnValueChanged any
+---@field Value number
+---@field WholeNumbers boolean
+clr.Engine.UI.Slider = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Slider:OnDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Slider:OnPointerDown(eventData) end
+---@param value number
+function clr.Engine.UI.Slider:SetValueWithoutNotify(value) end
+
+---@class Engine.UI.SliderDirection
+---@field LeftToRight Engine.UI.SliderDirection
+---@field RightToLeft Engine.UI.SliderDirection
+---@field BottomToTop Engine.UI.SliderDirection
+---@field TopToBottom Engine.UI.SliderDirection
+clr.Engine.UI.SliderDirection = {}
+
+---@class Engine.UI.SpriteState
+---@field DisabledSprite Engine.Assets.Sprite
+---@field HighlightedSprite Engine.Assets.Sprite
+---@field PressedSprite Engine.Assets.Sprite
+---@field SelectedSprite Engine.Assets.Sprite
+clr.Engine.UI.SpriteState = {}
+
+---@class Engine.UI.StandaloneInputModule : Engine.UI.BaseInputModule
+---@field LeftPointerId integer
+---@field MiddlePointerId integer
+---@field MultiClickTime number
+---@field RightPointerId integer
+---@field CancelKey Engine.Input.KeyCode
+---@field SubmitKey Engine.Input.KeyCode
+clr.Engine.UI.StandaloneInputModule = {}
+function clr.Engine.UI.StandaloneInputModule:DeactivateModule() end
+---@param pointerId integer
+---@return Engine.UI.PointerEventData
+function clr.Engine.UI.StandaloneInputModule:GetPointerData(pointerId) end
+---@param pointerId integer
+---@return boolean
+function clr.Engine.UI.StandaloneInputModule:IsPointerOverGameObject(pointerId) end
+function clr.Engine.UI.StandaloneInputModule:Process() end
+---@return boolean
+function clr.Engine.UI.StandaloneInputModule:ShouldActivateModule() end
+
+---@class Engine.UI.Text : Engine.UI.MaskableGraphic
+---@field Alignment Engine.UI.TextAnchor
+---@field CachedTextGenerator Engine.UI.TextGenerator
+---@field Content string
+---@field FlexibleHeight number
+---@field FlexibleWidth number
+---@field Font Engine.UI.Font
+---@field FontSize integer
+---@field HorizontalOverflow Engine.UI.HorizontalWrapMode
+---@field LayoutPriority integer
+---@field LineSpacing number
+---@field Links any
+---@field MainTexture Engine.Assets.Texture
+---@field MinHeight number
+---@field MinWidth number
+---@field PreferredHeight number
+---@field PreferredWidth number
+---@field SupportRichText boolean
+---@field VerticalOverflow Engine.UI.VerticalWrapMode
+clr.Engine.UI.Text = {}
+function clr.Engine.UI.Text:CalculateLayoutInputHorizontal() end
+function clr.Engine.UI.Text:CalculateLayoutInputVertical() end
+---@param screenPoint System.Numerics.Vector2
+---@param eventCamera Engine.Rendering.Camera
+---@return integer
+function clr.Engine.UI.Text:FindLink(screenPoint, eventCamera) end
+---@param rect Engine.Rendering.Rect
+---@return Engine.UI.TextGenerationSettings
+function clr.Engine.UI.Text:GenerationSettings(rect) end
+---@param index integer
+---@return any
+function clr.Engine.UI.Text:GetLinkRects(index) end
+
+---@class Engine.UI.TextAnchor
+---@field UpperLeft Engine.UI.TextAnchor
+---@field UpperCenter Engine.UI.TextAnchor
+---@field UpperRight Engine.UI.TextAnchor
+---@field MiddleLeft Engine.UI.TextAnchor
+---@field MiddleCenter Engine.UI.TextAnchor
+---@field MiddleRight Engine.UI.TextAnchor
+---@field LowerLeft Engine.UI.TextAnchor
+---@field LowerCenter Engine.UI.TextAnchor
+---@field LowerRight Engine.UI.TextAnchor
+clr.Engine.UI.TextAnchor = {}
+
+---@class Engine.UI.TextGenerationSettings
+---@field Alignment Engine.UI.TextAnchor
+---@field Color Engine.Rendering.Color32
+---@field Font Engine.UI.Font
+---@field FontSize integer
+---@field HorizontalOverflow Engine.UI.HorizontalWrapMode
+---@field LineSpacing number
+---@field Rect Engine.Rendering.Rect
+---@field RichText boolean
+---@field VerticalOverflow Engine.UI.VerticalWrapMode
+clr.Engine.UI.TextGenerationSettings = {}
+---@param obj any
+---@return boolean
+---@overload fun(self, other: Engine.UI.TextGenerationSettings): boolean
+function clr.Engine.UI.TextGenerationSettings:Equals(obj) end
+---@return integer
+function clr.Engine.UI.TextGenerationSettings:GetHashCode() end
+---@return string
+function clr.Engine.UI.TextGenerationSettings:ToString() end
+
+---@class Engine.UI.TextGenerator
+---@field Lines any
+---@field Links any
+---@field QuadCount integer
+---@overload fun(): Engine.UI.TextGenerator
+clr.Engine.UI.TextGenerator = {}
+---@param point System.Numerics.Vector2
+---@return integer
+function clr.Engine.UI.TextGenerator:FindLinkAt(point) end
+---@param point System.Numerics.Vector2
+---@return integer
+function clr.Engine.UI.TextGenerator:GetCharacterIndexAt(point) end
+---@param link integer
+---@param rects any
+function clr.Engine.UI.TextGenerator:GetLinkRects(link, rects) end
+---@param text string
+---@param settings Engine.UI.TextGenerationSettings
+---@return number, Engine.UI.TextGenerationSettings
+function clr.Engine.UI.TextGenerator:GetPreferredHeight(text, settings) end
+---@param text string
+---@param settings Engine.UI.TextGenerationSettings
+---@return number, Engine.UI.TextGenerationSettings
+function clr.Engine.UI.TextGenerator:GetPreferredWidth(text, settings) end
+---@param text string
+---@param settings Engine.UI.TextGenerationSettings
+---@param mesh Engine.Rendering.MeshBuilder
+---@return Engine.UI.TextGenerationSettings
+function clr.Engine.UI.TextGenerator:Populate(text, settings, mesh) end
+---@param index integer
+---@return boolean, System.Numerics.Vector2, Engine.UI.TextLine
+function clr.Engine.UI.TextGenerator:TryGetCaret(index) end
+
+---@class Engine.UI.TextLine
+---@field Baseline number
+---@field Bottom number
+---@field Length integer
+---@field StartIndex integer
+---@field Top number
+---@field Width number
+---@field X number
+---@overload fun(StartIndex: integer, Length: integer, X: number, Width: number, Baseline: number, Top: number, Bottom: number): Engine.UI.TextLine
+clr.Engine.UI.TextLine = {}
+---@return integer, integer, number, number, number, number, number
+function clr.Engine.UI.TextLine:Deconstruct() end
+---@param obj any
+---@return boolean
+---@overload fun(self, other: Engine.UI.TextLine): boolean
+function clr.Engine.UI.TextLine:Equals(obj) end
+---@return integer
+function clr.Engine.UI.TextLine:GetHashCode() end
+---@return string
+function clr.Engine.UI.TextLine:ToString() end
+
+---@class Engine.UI.TextLink
+---@field Href string
+---@field Index integer
+---@field Length integer
+---@field StartIndex integer
+---@overload fun(Index: integer, Href: string, StartIndex: integer, Length: integer): Engine.UI.TextLink
+clr.Engine.UI.TextLink = {}
+---@return integer, string, integer, integer
+function clr.Engine.UI.TextLink:Deconstruct() end
+---@param obj any
+---@return boolean
+---@overload fun(self, other: Engine.UI.TextLink): boolean
+function clr.Engine.UI.TextLink:Equals(obj) end
+---@return integer
+function clr.Engine.UI.TextLink:GetHashCode() end
+---@return string
+function clr.Engine.UI.TextLink:ToString() end
+
+---@class Engine.UI.Toggle : Engine.UI.Selectable
+---@field Graphic Engine.UI.Graphic
+---@field Group Engine.UI.ToggleGroup
+---@field IsOn boolean
+---@field OnValueChanged any
+---@field ToggleTransition Engine.UI.ToggleTransition
+clr.Engine.UI.Toggle = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.Toggle:OnPointerClick(eventData) end
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.Toggle:OnSubmit(eventData) end
+---@param value boolean
+function clr.Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
+
+---@class Engine.UI.ToggleGroup : Engine.UI.UIBehaviour
+---@field AllowSwitchOff boolean
+---@field Toggles any
+clr.Engine.UI.ToggleGroup = {}
+---@return any
+function clr.Engine.UI.ToggleGroup:ActiveToggles() end
+---@return boolean
+function clr.Engine.UI.ToggleGroup:AnyTogglesOn() end
+function clr.Engine.UI.ToggleGroup:EnsureValidState() end
+---@return Engine.UI.Toggle
+function clr.Engine.UI.ToggleGroup:GetFirstActiveToggle() end
+---@param toggle Engine.UI.Toggle
+---@param sendCallback boolean?
+function clr.Engine.UI.ToggleGroup:NotifyToggleOn(toggle, sendCallback) end
+---@param toggle Engine.UI.Toggle
+function clr.Engine.UI.ToggleGroup:RegisterToggle(toggle) end
+---@param sendCallback boolean?
+function clr.Engine.UI.ToggleGroup:SetAllTogglesOff(sendCallback) end
+---@param toggle Engine.UI.Toggle
+function clr.Engine.UI.ToggleGroup:UnregisterToggle(toggle) end
+
+---@class Engine.UI.ToggleTransition
+---@field None Engine.UI.ToggleTransition
+---@field Fade Engine.UI.ToggleTransition
+clr.Engine.UI.ToggleTransition = {}
+
+---@class Engine.UI.UIBehaviour : Engine.Scene.Behaviour
+---@field RectTransform Engine.UI.RectTransform
+clr.Engine.UI.UIBehaviour = {}
+---@return boolean
+function clr.Engine.UI.UIBehaviour:IsActive() end
+
+---@class Engine.UI.UIEvent
+---@field ListenerCount integer
+---@overload fun(): Engine.UI.UIEvent
+clr.Engine.UI.UIEvent = {}
+---@param listener function
+function clr.Engine.UI.UIEvent:AddListener(listener) end
+function clr.Engine.UI.UIEvent:Invoke() end
+function clr.Engine.UI.UIEvent:RemoveAllListeners() end
+---@param listener function
+function clr.Engine.UI.UIEvent:RemoveListener(listener) end
+
+---@class Engine.UI.UIEvent<T>
+---@field ListenerCount integer
+clr.Engine.UI.UIEvent<T> = {}
+
+---@class Engine.UI.VerticalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
+clr.Engine.UI.VerticalLayoutGroup = {}
+function clr.Engine.UI.VerticalLayoutGroup:CalculateLayoutInputHorizontal() end
+function clr.Engine.UI.VerticalLayoutGroup:CalculateLayoutInputVertical() end
+function clr.Engine.UI.VerticalLayoutGroup:SetLayoutHorizontal() end
+function clr.Engine.UI.VerticalLayoutGroup:SetLayoutVertical() end
+
+---@class Engine.UI.VerticalWrapMode
+---@field Truncate Engine.UI.VerticalWrapMode
+---@field Overflow Engine.UI.VerticalWrapMode
+clr.Engine.UI.VerticalWrapMode = {}
+
+---@class Engine.UI.WidgetFactory
+---@field FontSize integer
+---@field TextColor Engine.Rendering.Color
+---@field KnobSprite Engine.Assets.Sprite
+---@field RoundedSprite Engine.Assets.Sprite
+clr.Engine.UI.WidgetFactory = {}
+---@param parent Engine.Scene.Transform
+---@param label string
+---@param name string?
+---@param size System.Numerics.Vector2??
+---@return Engine.UI.Button
+function clr.Engine.UI.WidgetFactory.CreateButton(parent, label, name, size) end
+---@param name string?
+---@param mode Engine.UI.RenderMode?
+---@param camera Engine.Rendering.Camera?
+---@param sortingOrder integer?
+---@return Engine.UI.Canvas
+function clr.Engine.UI.WidgetFactory.CreateCanvas(name, mode, camera, sortingOrder) end
+---@param parent Engine.Scene.Transform
+---@param options any?
+---@param name string?
+---@return Engine.UI.Dropdown
+function clr.Engine.UI.WidgetFactory.CreateDropdown(parent, options, name) end
+---@return Engine.UI.EventSystem
+function clr.Engine.UI.WidgetFactory.CreateEventSystem() end
+---@param parent Engine.Scene.Transform
+---@param name string?
+---@param sprite Engine.Assets.Sprite?
+---@param size System.Numerics.Vector2??
+---@return Engine.UI.Image
+function clr.Engine.UI.WidgetFactory.CreateImage(parent, name, sprite, size) end
+---@param parent Engine.Scene.Transform
+---@param placeholder string?
+---@param name string?
+---@param size System.Numerics.Vector2??
+---@return Engine.UI.InputField
+function clr.Engine.UI.WidgetFactory.CreateInputField(parent, placeholder, name, size) end
+---@param parent Engine.Scene.Transform
+---@param name string?
+---@param color Engine.Rendering.Color??
+---@return Engine.UI.Image
+function clr.Engine.UI.WidgetFactory.CreatePanel(parent, name, color) end
+---@param parent Engine.Scene.Transform
+---@param texture Engine.Assets.Texture
+---@param name string?
+---@param size System.Numerics.Vector2??
+---@return Engine.UI.RawImage
+function clr.Engine.UI.WidgetFactory.CreateRawImage(parent, texture, name, size) end
+---@param parent Engine.Scene.Transform
+---@param name string
+---@param size System.Numerics.Vector2
+---@return Engine.UI.RectTransform
+function clr.Engine.UI.WidgetFactory.CreateRect(parent, name, size) end
+---@param parent Engine.Scene.Transform
+---@param name string?
+---@param size System.Numerics.Vector2??
+---@param scrollbars boolean?
+---@return Engine.UI.ScrollRect
+function clr.Engine.UI.WidgetFactory.CreateScrollView(parent, name, size, scrollbars) end
+---@param parent Engine.Scene.Transform
+---@param name string?
+---@param direction Engine.UI.SliderDirection?
+---@return Engine.UI.Scrollbar
+function clr.Engine.UI.WidgetFactory.CreateScrollbar(parent, name, direction) end
+---@param parent Engine.Scene.Transform
+---@param name string?
+---@param direction Engine.UI.SliderDirection?
+---@return Engine.UI.Slider
+function clr.Engine.UI.WidgetFactory.CreateSlider(parent, name, direction) end
+---@param parent Engine.Scene.Transform
+---@param content string
+---@param name string?
+---@param size System.Numerics.Vector2??
+---@param fontSize integer?
+---@param alignment Engine.UI.TextAnchor?
+---@return Engine.UI.Text
+function clr.Engine.UI.WidgetFactory.CreateText(parent, content, name, size, fontSize, alignment) end
+---@param parent Engine.Scene.Transform
+---@param label string
+---@param name string?
+---@param isOn boolean?
+---@return Engine.UI.Toggle
+function clr.Engine.UI.WidgetFactory.CreateToggle(parent, label, name, isOn) end
+---@param rect Engine.UI.RectTransform
+---@param anchor System.Numerics.Vector2
+---@param offset System.Numerics.Vector2
+function clr.Engine.UI.WidgetFactory.Pin(rect, anchor, offset) end
+---@param rect Engine.UI.RectTransform
+---@param offsetMin System.Numerics.Vector2?
+---@param offsetMax System.Numerics.Vector2?
+function clr.Engine.UI.WidgetFactory.Stretch(rect, offsetMin, offsetMax) end
+
+---@class Engine.Web.WebRequest
+---@field AbortedError string
+---@field Bytes string
+---@field DownloadProgress number
+---@field DownloadedBytes integer
+---@field Error string
+---@field IsDone boolean
+---@field ResponseCode integer
+---@field Text string
+---@field Url string
+clr.Engine.Web.WebRequest = {}
+function clr.Engine.Web.WebRequest:Dispose() end
+---@param url string
+---@return Engine.Web.WebRequest
+function clr.Engine.Web.WebRequest.Get(url) end
+---@return Engine.Web.WebRequestOperation
+function clr.Engine.Web.WebRequest:Send() end
+
+---@class Engine.Web.WebRequestOperation : Engine.Tasks.AsyncOperation
+---@field Request Engine.Web.WebRequest
+clr.Engine.Web.WebRequestOperation = {}
+
+---@class EngineConfigs
+---@field DefaultEngineConfigs string
+---@overload fun(customConfigs: string): EngineConfigs
+clr.EngineConfigs = {}
+---@param section string
+---@param key string
+---@param throwError boolean?
+---@return string
+function clr.EngineConfigs:GetConfig(section, key, throwError) end
+---@return IniParser.Model.SectionDataCollection
+function clr.EngineConfigs:GetSections() end
+---@return string
+function clr.EngineConfigs:ToIniString() end
+
+---@class EventNotifier : Engine.Scene.Behaviour
+---@field Proxy IScriptBehaviourProxy
+clr.EventNotifier = {}
+
+---@class FileHelper
+clr.FileHelper = {}
+---@param fromPath string
+---@param toPath string
+---@param eachReadLength integer
+---@return boolean
+function clr.FileHelper.CopyFile(fromPath, toPath, eachReadLength) end
+---@param src string
+---@param des string
+function clr.FileHelper.CopyFolder(src, des) end
+---@param zipFilePath string
+---@param folderPath string
+---@return boolean
+function clr.FileHelper.DecompressFile(zipFilePath, folderPath) end
+---@param dirPath string
+---@param GzipFileName string
+---@param CompressionLevel integer
+---@param deleteDir boolean
+function clr.FileHelper.GZipCompressDirectory(dirPath, GzipFileName, CompressionLevel, deleteDir) end
+---@param file string
+---@param GzipFileName string
+---@param CompressionLevel integer
+---@param deleteFile boolean
+function clr.FileHelper.GZipCompressFile(file, GzipFileName, CompressionLevel, deleteFile) end
+---@param fileNames any
+---@param GzipFileName string
+---@param CompressionLevel integer
+---@param deleteFile boolean
+---@overload fun(fileNames: any, GzipFileName: string, CompressionLevel: integer, deleteFile: boolean)
+function clr.FileHelper.GZipCompressFileList(fileNames, GzipFileName, CompressionLevel, deleteFile) end
+---@param zipedFile string
+---@param strDirectory string
+---@return boolean
+function clr.FileHelper.GZipDecompress(zipedFile, strDirectory) end
+---@param dir string
+---@return any
+function clr.FileHelper.GetAllFileInDirectory(dir) end
+---@param dirPath string
+---@return integer
+function clr.FileHelper.GetDirectorySize(dirPath) end
+---@param sFileFullName string
+---@return integer
+function clr.FileHelper.GetFileSize(sFileFullName) end
+---@param fileName string
+---@return string
+function clr.FileHelper.GetMD5HashFromFile(fileName) end
+---@param fileName string
+---@return boolean
+function clr.FileHelper.IsExists(fileName) end
+---@param path string
+---@param md5 string
+---@return boolean
+function clr.FileHelper.IsFileValid(path, md5) end
+---@param sourceFolder string
+---@param destFolder string
+function clr.FileHelper.MoveFolder(sourceFolder, destFolder) end
+---@param filePath string
+---@return string
+function clr.FileHelper.ReadFile(filePath) end
+---@param rect Engine.Rendering.Rect
+---@param fileName string
+---@param callBack function
+---@return System.Collections.IEnumerator
+function clr.FileHelper.ScreenCapture(rect, fileName, callBack) end
+---@param dstPath string
+---@param callBack function
+---@return Engine.Tasks.FrameTask
+function clr.FileHelper.StartScreenCapture(dstPath, callBack) end
+---@param zipFilePath string
+---@param folderPath string
+---@param progress function
+---@param errCallBack function
+---@return Engine.Tasks.FrameTask
+function clr.FileHelper.StartUncompressFileBy(zipFilePath, folderPath, progress, errCallBack) end
+---@param zipFilePath string
+---@param folderPath string
+---@param progress function
+---@param errCallBack function
+---@return System.Collections.IEnumerator
+function clr.FileHelper.UncompressFileByTask(zipFilePath, folderPath, progress, errCallBack) end
+---@param pReadByte string
+---@param fileName string
+---@return boolean
+---@overload fun(pReadByte: string, writeLength: integer, fileName: string, backProgress: function): System.Collections.IEnumerator
+function clr.FileHelper.WriteFile(pReadByte, fileName) end
+
+---@class Frame.Game.Utility.ComponentSingleton<T> : Engine.Scene.Behaviour
+clr.Frame.Game.Utility.ComponentSingleton<T> = {}
+
+---@class Frame.Game.Utility.Crypto
+clr.Frame.Game.Utility.Crypto = {}
+
+---@class Frame.Game.Utility.Singleton<T>
+clr.Frame.Game.Utility.Singleton<T> = {}
+
+---@class Game : Mirrin.MirrinGame
+---@field Pref Ostrel.Core.Prefs
+---@field WSNetwork NetworkModule.WebSocketNetwork
+---@field OnBackgroundEvent Quarrow.Scripting.Bridge.ScriptEvent
+---@field OnEscapeClicked Quarrow.Scripting.Bridge.ScriptEvent
+---@field OnForegroundEvent Quarrow.Scripting.Bridge.ScriptEvent
+clr.Game = {}
+---@return any
+function clr.Game:CreateModules() end
+---@return System.Collections.IEnumerator
+function clr.Game:OnBeforeInit() end
+---@return System.Collections.IEnumerator
+function clr.Game:OnGameStart() end
+
+---@class IScriptBehaviourProxy
+clr.IScriptBehaviourProxy = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.IScriptBehaviourProxy:OnBeginDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.IScriptBehaviourProxy:OnDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.IScriptBehaviourProxy:OnDrop(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.IScriptBehaviourProxy:OnEndDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.IScriptBehaviourProxy:OnPointerClick(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.IScriptBehaviourProxy:OnPointerDown(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.IScriptBehaviourProxy:OnPointerEnter(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.IScriptBehaviourProxy:OnPointerExit(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.IScriptBehaviourProxy:OnPointerUp(eventData) end
+
+---@class JsonHelper
+clr.JsonHelper = {}
+---@param o any
+---@return string
+function clr.JsonHelper.SerializeObject(o) end
+
+---@class KeepAlive : Engine.Scene.Behaviour
+---@field Instance KeepAlive
+---@field dict any
+---@field id string
+clr.KeepAlive = {}
+
+---@class LuaBehaviour : Engine.Scene.Behaviour
+---@field OnDestroyEvent Quarrow.Scripting.Bridge.ScriptEvent
+---@field OnPointerEvent Quarrow.Scripting.Bridge.ScriptEvent
+---@field OnStartEvent Quarrow.Scripting.Bridge.ScriptEvent
+---@field OnUpdateEvent Quarrow.Scripting.Bridge.ScriptEvent
+clr.LuaBehaviour = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.LuaBehaviour:OnBeginDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.LuaBehaviour:OnDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.LuaBehaviour:OnDrop(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.LuaBehaviour:OnEndDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.LuaBehaviour:OnPointerClick(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.LuaBehaviour:OnPointerDown(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.LuaBehaviour:OnPointerEnter(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.LuaBehaviour:OnPointerExit(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.LuaBehaviour:OnPointerUp(eventData) end
+---@param target Engine.Scene.SceneObject
+---@param eventData Engine.UI.PointerEventData
+---@return boolean
+function clr.LuaBehaviour:PassThroughPointerClick(target, eventData) end
+
+---@class LuaCoroutineQueue : CoroutineQueue
+---@overload fun(): LuaCoroutineQueue
+clr.LuaCoroutineQueue = {}
+---@param luaTable table
+function clr.LuaCoroutineQueue:AddTask(luaTable) end
+
+---@class LuaModule
+---@field MainBundleKey string
+---@field MainBundleName string
+---@field SubBundleSuffix string
+---@field blackList any
+---@field InitProgress number
+---@field Instance LuaModule
+---@field LuaRequire function
+---@field RegisteredBundles any
+clr.LuaModule = {}
+---@param path string
+---@return any
+function clr.LuaModule:CallScript(path) end
+function clr.LuaModule:ClearBundle() end
+---@param filename string
+function clr.LuaModule:ClearLuaFile(filename) end
+---@param fileName string
+---@return boolean, any
+function clr.LuaModule:ExecuteScript(fileName) end
+---@return Quarrow.Scripting.Bridge.LuaEnvironment
+function clr.LuaModule:GetEvn() end
+---@param scriptRelativePath string
+---@return string
+function clr.LuaModule.GetLuaScriptPath(scriptRelativePath) end
+---@return System.Collections.IEnumerator
+function clr.LuaModule:Init() end
+---@param bundleName string
+function clr.LuaModule:LoadSubBundle(bundleName) end
+---@param filename string
+---@return string
+function clr.LuaModule:ReadFileWithLuaPath(filename) end
+---@return System.Collections.IEnumerator
+function clr.LuaModule:Restart() end
+function clr.LuaModule:RestartLuaEnv() end
+---@param bundleName string
+function clr.LuaModule:UnLoadSubBundle(bundleName) end
+
+---@class LuaTableToCoroutine
+---@field Current any
+---@field luaTable table
+---@overload fun(): LuaTableToCoroutine
+clr.LuaTableToCoroutine = {}
+function clr.LuaTableToCoroutine:Clear() end
+function clr.LuaTableToCoroutine:Dispose() end
+function clr.LuaTableToCoroutine:Expedite() end
+---@return boolean
+function clr.LuaTableToCoroutine:MoveNext() end
+function clr.LuaTableToCoroutine:Reset() end
+function clr.LuaTableToCoroutine:Stop() end
+
+---@class MD5Util
+clr.MD5Util = {}
+---@param fileName string
+---@return string
+function clr.MD5Util.GetFileMD5(fileName) end
+---@param stream System.IO.Stream
+---@return string
+---@overload fun(input: string): string
+function clr.MD5Util.GetMD5Hash(stream) end
+---@param input string
+---@param hash string
+---@return boolean
+function clr.MD5Util.VerfyMd5Hash(input, hash) end
+
+---@class Mirrin.MirrinGame : Engine.Scene.Behaviour
+---@field Instance Mirrin.MirrinGame
+clr.Mirrin.MirrinGame = {}
+---@return any
+function clr.Mirrin.MirrinGame:CreateModules() end
+---@return System.Collections.IEnumerator
+function clr.Mirrin.MirrinGame:OnBeforeInit() end
+---@return System.Collections.IEnumerator
+function clr.Mirrin.MirrinGame:OnGameStart() end
+
+---@class NetworkModule.Bytes
+clr.NetworkModule.Bytes = {}
+---@param src System.IO.Stream
+---@param target integer
+---@return boolean
+function clr.NetworkModule.Bytes.CanRead(src, target) end
+---@param src System.IO.Stream
+---@return integer
+function clr.NetworkModule.Bytes.ReadInt(src) end
+---@param src System.IO.Stream
+---@param size integer
+---@return string
+function clr.NetworkModule.Bytes.ReadString(src, size) end
+---@param src System.IO.Stream
+---@return integer
+function clr.NetworkModule.Bytes.ReadUInt(src) end
+---@param dst System.IO.Stream
+---@param value string
+function clr.NetworkModule.Bytes.WriteBytes(dst, value) end
+---@param dst System.IO.Stream
+---@param value integer
+function clr.NetworkModule.Bytes.WriteInt(dst, value) end
+---@param dst System.IO.Stream
+---@param str string
+---@param target integer
+function clr.NetworkModule.Bytes.WriteString(dst, str, target) end
+---@param dst System.IO.Stream
+---@param value integer
+function clr.NetworkModule.Bytes.WriteUInt(dst, value) end
+
+---@class NetworkModule.Codec
+---@overload fun(): NetworkModule.Codec
+clr.NetworkModule.Codec = {}
+---@param data string
+---@return NetworkModule.Packet
+---@overload fun(self, stream: System.IO.Stream): NetworkModule.Packet
+function clr.NetworkModule.Codec:Decode(data) end
+
+---@class NetworkModule.Crc32
+clr.NetworkModule.Crc32 = {}
+---@param data string
+---@return integer
+function clr.NetworkModule.Crc32.Crc(data) end
+
+---@class NetworkModule.ICodec
+clr.NetworkModule.ICodec = {}
+---@param data string
+---@return NetworkModule.Packet
+function clr.NetworkModule.ICodec:Decode(data) end
+
+---@class NetworkModule.INetworkClient
+---@field Connected boolean
+---@field Name string
+clr.NetworkModule.INetworkClient = {}
+---@param clear boolean
+function clr.NetworkModule.INetworkClient:Close(clear) end
+---@param url string
+---@param port integer?
+function clr.NetworkModule.INetworkClient:Connect(url, port) end
+function clr.NetworkModule.INetworkClient:Init() end
+---@param packet NetworkModule.Packet
+function clr.NetworkModule.INetworkClient:Send(packet) end
+function clr.NetworkModule.INetworkClient:Update() end
+
+---@class NetworkModule.NetworkClosedDelegate : System.MulticastDelegate
+clr.NetworkModule.NetworkClosedDelegate = {}
+---@param connection NetworkModule.INetworkClient
+---@param message string
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.NetworkModule.NetworkClosedDelegate:BeginInvoke(connection, message, callback, object) end
+---@param result System.IAsyncResult
+function clr.NetworkModule.NetworkClosedDelegate:EndInvoke(result) end
+---@param connection NetworkModule.INetworkClient
+---@param message string
+function clr.NetworkModule.NetworkClosedDelegate:Invoke(connection, message) end
+
+---@class NetworkModule.NetworkConnectedDelegate : System.MulticastDelegate
+clr.NetworkModule.NetworkConnectedDelegate = {}
+---@param connection NetworkModule.INetworkClient
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.NetworkModule.NetworkConnectedDelegate:BeginInvoke(connection, callback, object) end
+---@param result System.IAsyncResult
+function clr.NetworkModule.NetworkConnectedDelegate:EndInvoke(result) end
+---@param connection NetworkModule.INetworkClient
+function clr.NetworkModule.NetworkConnectedDelegate:Invoke(connection) end
+
+---@class NetworkModule.NetworkErrorDelegate : System.MulticastDelegate
+clr.NetworkModule.NetworkErrorDelegate = {}
+---@param connection NetworkModule.INetworkClient
+---@param reason string
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.NetworkModule.NetworkErrorDelegate:BeginInvoke(connection, reason, callback, object) end
+---@param result System.IAsyncResult
+function clr.NetworkModule.NetworkErrorDelegate:EndInvoke(result) end
+---@param connection NetworkModule.INetworkClient
+---@param reason string
+function clr.NetworkModule.NetworkErrorDelegate:Invoke(connection, reason) end
+
+---@class NetworkModule.NetworkMessageDelegate : System.MulticastDelegate
+clr.NetworkModule.NetworkMessageDelegate = {}
+---@param connection NetworkModule.INetworkClient
+---@param packet NetworkModule.Packet
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.NetworkModule.NetworkMessageDelegate:BeginInvoke(connection, packet, callback, object) end
+---@param result System.IAsyncResult
+function clr.NetworkModule.NetworkMessageDelegate:EndInvoke(result) end
+---@param connection NetworkModule.INetworkClient
+---@param packet NetworkModule.Packet
+function clr.NetworkModule.NetworkMessageDelegate:Invoke(connection, packet) end
+
+---@class NetworkModule.Packet
+---@field EncryptTypeAes integer
+---@field EncryptTypeCRC integer
+---@field EncryptTypeCps integer
+---@field EncryptTypeDyn integer
+---@field HEAD string
+---@field HeaderLen integer
+---@field TitleTagLen integer
+---@field Data string
+---@field DataSize integer
+---@field MainId integer
+---@field SubId integer
+---@overload fun(): NetworkModule.Packet
+clr.NetworkModule.Packet = {}
+---@param mainId integer
+---@param subId integer
+---@param data string
+---@return NetworkModule.Packet
+function clr.NetworkModule.Packet.Create(mainId, subId, data) end
+---@return string
+function clr.NetworkModule.Packet:Encode() end
+---@param p NetworkModule.Packet
+function clr.NetworkModule.Packet.Recycle(p) end
+function clr.NetworkModule.Packet:Reset() end
+
+---@class NetworkModule.PacketPool
+---@field Capacity integer
+---@field Packets any
+clr.NetworkModule.PacketPool = {}
+function clr.NetworkModule.PacketPool.Clear() end
+---@return NetworkModule.Packet
+function clr.NetworkModule.PacketPool.Get() end
+function clr.NetworkModule.PacketPool.Init() end
+---@param p NetworkModule.Packet
+function clr.NetworkModule.PacketPool.Recycle(p) end
+
+---@class NetworkModule.WebSocketClient
+---@field Connected boolean
+---@field Name string
+---@field Url string
+---@field NetworkClosed Quarrow.Scripting.Bridge.ScriptEvent
+---@field NetworkConnected Quarrow.Scripting.Bridge.ScriptEvent
+---@field NetworkError Quarrow.Scripting.Bridge.ScriptEvent
+---@field NetworkMessage Quarrow.Scripting.Bridge.ScriptEvent
+---@overload fun(name: string): NetworkModule.WebSocketClient
+clr.NetworkModule.WebSocketClient = {}
+---@param clear boolean
+function clr.NetworkModule.WebSocketClient:Close(clear) end
+---@param url string
+---@param port integer?
+function clr.NetworkModule.WebSocketClient:Connect(url, port) end
+function clr.NetworkModule.WebSocketClient:Init() end
+function clr.NetworkModule.WebSocketClient:Reconnect() end
+---@param packet NetworkModule.Packet
+function clr.NetworkModule.WebSocketClient:Send(packet) end
+function clr.NetworkModule.WebSocketClient:Update() end
+
+---@class NetworkModule.WebSocketNetwork : Engine.Scene.Behaviour
+---@field onApplicationPause function
+clr.NetworkModule.WebSocketNetwork = {}
+---@param connectionName string
+function clr.NetworkModule.WebSocketNetwork:CloseConnection(connectionName) end
+---@param connectionName string
+---@param url string
+function clr.NetworkModule.WebSocketNetwork:Connect(connectionName, url) end
+---@param connectionName string
+---@param connected function
+---@param error function
+---@param closed function
+---@param message function
+function clr.NetworkModule.WebSocketNetwork:CreateConnection(connectionName, connected, error, closed, message) end
+---@param key string
+---@param time number
+---@return System.Collections.IEnumerator
+function clr.NetworkModule.WebSocketNetwork:RetryConnect(key, time) end
+---@param connectionName string
+---@param mainId integer
+---@param subId integer
+---@param data string
+---@overload fun(self, connectionName: string, mainId: integer, subId: integer, stream: System.IO.Stream, len: integer)
+function clr.NetworkModule.WebSocketNetwork:Send(connectionName, mainId, subId, data) end
+
+---@class OnMonoDelegate : System.MulticastDelegate
+clr.OnMonoDelegate = {}
+---@param behaviour LuaBehaviour
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.OnMonoDelegate:BeginInvoke(behaviour, callback, object) end
+---@param result System.IAsyncResult
+function clr.OnMonoDelegate:EndInvoke(result) end
+---@param behaviour LuaBehaviour
+function clr.OnMonoDelegate:Invoke(behaviour) end
+
+---@class Ostrel.AppVersionConfig
+---@field resFiles any
+---@field version string
+---@overload fun(): Ostrel.AppVersionConfig
+clr.Ostrel.AppVersionConfig = {}
+
+---@class Ostrel.BuildRecord
+---@field fileName string
+---@field md5 string
+---@field size integer
+---@overload fun(): Ostrel.BuildRecord
+clr.Ostrel.BuildRecord = {}
+
+---@class Ostrel.Core.Prefs
+---@overload fun(): Ostrel.Core.Prefs
+clr.Ostrel.Core.Prefs = {}
+---@param key string
+---@param crypt boolean?
+---@return string
+function clr.Ostrel.Core.Prefs:GetString(key, crypt) end
+---@param key string
+---@param content string
+---@param crypt boolean?
+function clr.Ostrel.Core.Prefs:SetString(key, content, crypt) end
+
+---@class Ostrel.HotConfig
+---@field appUrl string
+---@field curResVersion string
+---@field files any
+---@field isMustUpdate integer
+---@field name string
+---@field packages any
+---@field storeUrl string
+---@field supportAppVersion string
+---@overload fun(): Ostrel.HotConfig
+clr.Ostrel.HotConfig = {}
+
+---@class Ostrel.PackageConfig
+---@field curResVersion string
+---@field files any
+---@field isRemote boolean
+---@field loadType integer
+---@field name string
+---@overload fun(): Ostrel.PackageConfig
+clr.Ostrel.PackageConfig = {}
+
+---@class Ostrel.Update.Decompressor
+---@field ErrFileNotFound integer
+---@field ErrIO integer
+---@field ErrNone integer
+---@field Done boolean
+---@field OnCompleted function
+---@field OnProgress function
+clr.Ostrel.Update.Decompressor = {}
+---@param fromPath string
+---@param toPath string
+---@return Ostrel.Update.Decompressor
+function clr.Ostrel.Update.Decompressor.Create(fromPath, toPath) end
+function clr.Ostrel.Update.Decompressor:Start() end
+
+---@class Ostrel.Update.Downloader
+---@field ErrFileNotFound integer
+---@field ErrNetwork integer
+---@field ErrNone integer
+---@field Done boolean
+---@field Downloaded integer
+---@field ErrCode integer
+---@field OnCompleted function
+---@field OnProgress function
+---@field SavePath string
+---@field Total integer
+clr.Ostrel.Update.Downloader = {}
+function clr.Ostrel.Update.Downloader:Cancel() end
+---@param url string
+---@param savePath string
+---@return Ostrel.Update.Downloader
+function clr.Ostrel.Update.Downloader.Create(url, savePath) end
+function clr.Ostrel.Update.Downloader:Start() end
+
+---@class Ostrel.Update.ProgressState
+---@field Current integer
+---@field State Ostrel.Update.State
+---@field Total integer
+---@overload fun(): Ostrel.Update.ProgressState
+clr.Ostrel.Update.ProgressState = {}
+
+---@class Ostrel.Update.ResInit
+---@field MainLuaBundle string
+---@field _localResVersion Quarrow.AppVersion
+---@field _packResVersion Quarrow.AppVersion
+---@overload fun(): Ostrel.Update.ResInit
+clr.Ostrel.Update.ResInit = {}
+---@return boolean
+function clr.Ostrel.Update.ResInit:CheckVersion() end
+function clr.Ostrel.Update.ResInit:DeleteAllAssert() end
+function clr.Ostrel.Update.ResInit:DeleteMainLuaAb() end
+
+---@class Ostrel.Update.Ret
+---@field Code Ostrel.Update.RetCode
+---@field Message string
+---@overload fun(): Ostrel.Update.Ret
+clr.Ostrel.Update.Ret = {}
+
+---@class Ostrel.Update.RetCode
+---@field None Ostrel.Update.RetCode
+---@field LoadRemoteFailed Ostrel.Update.RetCode
+---@field ConfigNotFound Ostrel.Update.RetCode
+---@field NetworkNotAvailable Ostrel.Update.RetCode
+---@field ConnectionTimeout Ostrel.Update.RetCode
+---@field File404 Ostrel.Update.RetCode
+---@field SumDiff Ostrel.Update.RetCode
+---@field Cancel Ostrel.Update.RetCode
+---@field NoDiskSpace Ostrel.Update.RetCode
+---@field DecompressFailed Ostrel.Update.RetCode
+---@field NoUpdate Ostrel.Update.RetCode
+---@field UpdateFinish Ostrel.Update.RetCode
+clr.Ostrel.Update.RetCode = {}
+
+---@class Ostrel.Update.State
+---@field Init Ostrel.Update.State
+---@field CompareVersion Ostrel.Update.State
+---@field Download Ostrel.Update.State
+---@field Decompress Ostrel.Update.State
+clr.Ostrel.Update.State = {}
+
+---@class Ostrel.Update.SubPackDeps
+---@field mCustomDepCfgInfo any
+---@field pkgName string
+---@overload fun(): Ostrel.Update.SubPackDeps
+clr.Ostrel.Update.SubPackDeps = {}
+
+---@class Ostrel.Update.SubPackageMgr
+---@field subPackDeps any
+---@field Instance Ostrel.Update.SubPackageMgr
+---@overload fun(): Ostrel.Update.SubPackageMgr
+clr.Ostrel.Update.SubPackageMgr = {}
+---@param path string
+---@return any
+function clr.Ostrel.Update.SubPackageMgr:GetAllDependencies(path) end
+---@param pkgName string
+function clr.Ostrel.Update.SubPackageMgr:LoadSubPackage(pkgName) end
+---@param pkgName string
+function clr.Ostrel.Update.SubPackageMgr:UnLoadSubPackage(pkgName) end
+
+---@class Ostrel.Update.Updater
+---@field Done boolean
+---@field OnUpdateCompleted function
+---@field OnUpdateProgress function
+---@field ProgressState Ostrel.Update.ProgressState
+---@field Ret Ostrel.Update.Ret
+---@field SaveBasePath string
+clr.Ostrel.Update.Updater = {}
+---@param json string
+---@return Ostrel.Update.Updater
+function clr.Ostrel.Update.Updater.Create(json) end
+---@param zipPath string
+function clr.Ostrel.Update.Updater:Decompress(zipPath) end
+function clr.Ostrel.Update.Updater:Dispose() end
+function clr.Ostrel.Update.Updater:Start() end
+
+---@class Ostrel.Update.WaitGroup
+---@overload fun(): Ostrel.Update.WaitGroup
+clr.Ostrel.Update.WaitGroup = {}
+---@param count integer
+function clr.Ostrel.Update.WaitGroup:Add(count) end
+---@return boolean
+function clr.Ostrel.Update.WaitGroup:Done() end
+
+---@class PointerDelegate : System.MulticastDelegate
+clr.PointerDelegate = {}
+---@param eventName string
+---@param eventData Engine.UI.PointerEventData
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.PointerDelegate:BeginInvoke(eventName, eventData, callback, object) end
+---@param result System.IAsyncResult
+function clr.PointerDelegate:EndInvoke(result) end
+---@param eventName string
+---@param eventData Engine.UI.PointerEventData
+function clr.PointerDelegate:Invoke(eventName, eventData) end
+
+---@class PointerEventNotifier : EventNotifier
+clr.PointerEventNotifier = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.PointerEventNotifier:OnBeginDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.PointerEventNotifier:OnDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.PointerEventNotifier:OnDrop(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.PointerEventNotifier:OnEndDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.PointerEventNotifier:OnPointerClick(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.PointerEventNotifier:OnPointerDown(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.PointerEventNotifier:OnPointerEnter(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.PointerEventNotifier:OnPointerExit(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.PointerEventNotifier:OnPointerUp(eventData) end
+
+---@class QrCode
+clr.QrCode = {}
+---@param content string
+---@param width integer
+---@param height integer
+---@param margin integer
+---@return any
+function clr.QrCode.Encode(content, width, height, margin) end
+---@param content string
+---@param width integer
+---@param height integer
+---@param margin integer
+---@return Engine.Assets.Texture2D
+function clr.QrCode.Generate(content, width, height, margin) end
+
+---@class Quarrow.ABManager
+---@field GcIntervalTime number
+---@field LoaderDisposeTime number
+clr.Quarrow.ABManager = {}
+function clr.Quarrow.ABManager.CheckGcCollect() end
+function clr.Quarrow.ABManager.DoGarbageCollect() end
+---@param type table
+---@return any
+function clr.Quarrow.ABManager.GetTypeDict(type) end
+
+---@class Quarrow.AbstractResourceLoader
+---@field AsyncMessage string
+---@field AsyncResult any
+---@field Desc string
+---@field FinishTiming number
+---@field FinishUsedTime number
+---@field InitTiming number
+---@field IsCompleted boolean
+---@field IsError boolean
+---@field IsForceNew boolean
+---@field IsReadyDisposed boolean
+---@field IsSuccess boolean
+---@field Progress number
+---@field RefCount integer
+---@field ResultObject any
+---@field Url string
+---@field DisposeEvent Quarrow.Scripting.Bridge.ScriptEvent
+---@field SetDescEvent Quarrow.Scripting.Bridge.ScriptEvent
+clr.Quarrow.AbstractResourceLoader = {}
+---@param callback function
+function clr.Quarrow.AbstractResourceLoader:AddCallback(callback) end
+function clr.Quarrow.AbstractResourceLoader:Dispose() end
+---@param isOk boolean
+---@param resultObj any
+function clr.Quarrow.AbstractResourceLoader:DoCallback(isOk, resultObj) end
+function clr.Quarrow.AbstractResourceLoader:ForceDispose() end
+---@param url string
+---@param args any
+function clr.Quarrow.AbstractResourceLoader:Init(url, args) end
+function clr.Quarrow.AbstractResourceLoader:OnApplicationQuit() end
+---@param resultObj any
+function clr.Quarrow.AbstractResourceLoader:OnFinish(resultObj) end
+---@overload fun(self, gcNow: boolean)
+function clr.Quarrow.AbstractResourceLoader:Release() end
+function clr.Quarrow.AbstractResourceLoader:Revive() end
+---@return string
+function clr.Quarrow.AbstractResourceLoader:ToString() end
+
+---@class Quarrow.AppEngine : Engine.Scene.Behaviour
+---@field ShowFps boolean
+---@field AppEntry Quarrow.IAppEntry
+---@field EngineInstance Quarrow.AppEngine
+---@field GameModules any
+---@field IsAppPlaying boolean
+---@field IsApplicationFocus boolean
+---@field IsApplicationQuit boolean
+---@field IsBeforeInit boolean
+---@field IsInited boolean
+---@field IsOnInit boolean
+---@field IsStartGame boolean
+---@field RenderWatcher Quarrow.FpsWatcher
+---@field UpdateEvent Quarrow.Scripting.Bridge.ScriptEvent
+---@field UpdatePer1sEvent Quarrow.Scripting.Bridge.ScriptEvent
+---@field UpdatePer300msEvent Quarrow.Scripting.Bridge.ScriptEvent
+clr.Quarrow.AppEngine = {}
+---@return System.Collections.IEnumerator
+function clr.Quarrow.AppEngine:DoInit() end
+---@param modules any
+---@return System.Collections.IEnumerator
+function clr.Quarrow.AppEngine:DoInitModules(modules) end
+function clr.Quarrow.AppEngine:Init() end
+---@param obj Engine.Scene.SceneObject
+---@param entry Quarrow.IAppEntry
+---@param modules any
+---@return Quarrow.AppEngine
+function clr.Quarrow.AppEngine.New(obj, entry, modules) end
+
+---@class Quarrow.AppVersion
+---@field Build integer
+---@field Major integer
+---@field Minor integer
+---@field Patch integer
+---@field VersionDesc string
+---@field VersionType string
+---@overload fun(): Quarrow.AppVersion
+clr.Quarrow.AppVersion = {}
+---@return Quarrow.AppVersion
+function clr.Quarrow.AppVersion:Clone() end
+---@param obj any
+---@return integer
+---@overload fun(self, v2o: any, limitNumber: integer): integer
+function clr.Quarrow.AppVersion:CompareTo(obj) end
+---@param obj any
+---@return boolean
+function clr.Quarrow.AppVersion:Equals(obj) end
+---@return integer
+function clr.Quarrow.AppVersion:GetHashCode() end
+---@return string
+function clr.Quarrow.AppVersion:ToString() end
+---@return string
+function clr.Quarrow.AppVersion:ToVersion2() end
+---@return string
+function clr.Quarrow.AppVersion:ToVersion3() end
+---@return string
+function clr.Quarrow.AppVersion:ToVersion4() end
+
+---@class Quarrow.AssertFailedException : System.Exception
+---@overload fun(message: string): Quarrow.AssertFailedException
+clr.Quarrow.AssertFailedException = {}
+
+---@class Quarrow.AssetBridgeLoader : Quarrow.AbstractResourceLoader
+---@field AssetFileBridge Quarrow.AssetFileLoader
+---@field Progress number
+clr.Quarrow.AssetBridgeLoader = {}
+
+---@class Quarrow.AssetBundleInfoNode
+---@field assetName string
+---@field depenceList any
+---@overload fun(): Quarrow.AssetBundleInfoNode
+clr.Quarrow.AssetBundleInfoNode = {}
+---@param bytes string
+---@return any
+function clr.Quarrow.AssetBundleInfoNode.Parse(bytes) end
+
+---@class Quarrow.AssetBundleLoader : Quarrow.AbstractResourceLoader
+---@field dependFrom string
+---@field Bundle Engine.Bundles.AssetBundle
+---@field RelativeResourceUrl string
+---@field NewAssetBundleLoaderEvent Quarrow.Scripting.Bridge.ScriptEvent
+---@overload fun(): Quarrow.AssetBundleLoader
+clr.Quarrow.AssetBundleLoader = {}
+---@param path string
+---@return any
+function clr.Quarrow.AssetBundleLoader:GetAllDependencies(path) end
+---@param url string
+---@param args any
+function clr.Quarrow.AssetBundleLoader:Init(url, args) end
+---@param url string
+---@param callback function?
+---@param loaderMode Quarrow.LoaderMode?
+---@return Quarrow.AssetBundleLoader
+function clr.Quarrow.AssetBundleLoader.Load(url, callback, loaderMode) end
+---@param isForce boolean
+function clr.Quarrow.AssetBundleLoader.PreLoadManifest(isForce) end
+---@param asset Engine.EngineObject
+function clr.Quarrow.AssetBundleLoader:PushLoadedAsset(asset) end
+function clr.Quarrow.AssetBundleLoader:Release() end
+
+---@class Quarrow.AssetFileBridgeDelegate : System.MulticastDelegate
+clr.Quarrow.AssetFileBridgeDelegate = {}
+---@param isOk boolean
+---@param resultObj Engine.EngineObject
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.Quarrow.AssetFileBridgeDelegate:BeginInvoke(isOk, resultObj, callback, object) end
+---@param result System.IAsyncResult
+function clr.Quarrow.AssetFileBridgeDelegate:EndInvoke(result) end
+---@param isOk boolean
+---@param resultObj Engine.EngineObject
+function clr.Quarrow.AssetFileBridgeDelegate:Invoke(isOk, resultObj) end
+
+---@class Quarrow.AssetFileLoader : Quarrow.AbstractResourceLoader
+---@field Asset Engine.EngineObject
+---@field Progress number
+---@overload fun(): Quarrow.AssetFileLoader
+clr.Quarrow.AssetFileLoader = {}
+---@param url string
+---@param args any
+function clr.Quarrow.AssetFileLoader:Init(url, args) end
+---@param path string
+---@param assetFileLoadedCallback function?
+---@param loaderMode Quarrow.LoaderMode?
+---@return Quarrow.AssetFileLoader
+function clr.Quarrow.AssetFileLoader.Load(path, assetFileLoadedCallback, loaderMode) end
+---@param obj Engine.Scene.SceneObject
+function clr.Quarrow.AssetFileLoader.RefreshMaterialsShaders(obj) end
+
+---@class Quarrow.AsyncThenDelegate : System.MulticastDelegate
+clr.Quarrow.AsyncThenDelegate = {}
+---@param next function
+---@param kill function
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.Quarrow.AsyncThenDelegate:BeginInvoke(next, kill, callback, object) end
+---@param result System.IAsyncResult
+function clr.Quarrow.AsyncThenDelegate:EndInvoke(result) end
+---@param next function
+---@param kill function
+function clr.Quarrow.AsyncThenDelegate:Invoke(next, kill) end
+
+---@class Quarrow.AsyncThenDelegateEasy : System.MulticastDelegate
+clr.Quarrow.AsyncThenDelegateEasy = {}
+---@param next function
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.Quarrow.AsyncThenDelegateEasy:BeginInvoke(next, callback, object) end
+---@param result System.IAsyncResult
+function clr.Quarrow.AsyncThenDelegateEasy:EndInvoke(result) end
+---@param next function
+function clr.Quarrow.AsyncThenDelegateEasy:Invoke(next) end
+
+---@class Quarrow.AsyncThreadDelegate : System.MulticastDelegate
+clr.Quarrow.AsyncThreadDelegate = {}
+---@param next function
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.Quarrow.AsyncThreadDelegate:BeginInvoke(next, callback, object) end
+---@param result System.IAsyncResult
+function clr.Quarrow.AsyncThreadDelegate:EndInvoke(result) end
+---@param next function
+function clr.Quarrow.AsyncThreadDelegate:Invoke(next) end
+
+---@class Quarrow.AsyncThreadDelegateFull : System.MulticastDelegate
+clr.Quarrow.AsyncThreadDelegateFull = {}
+---@param param any
+---@param next function
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.Quarrow.AsyncThreadDelegateFull:BeginInvoke(param, next, callback, object) end
+---@param result System.IAsyncResult
+function clr.Quarrow.AsyncThreadDelegateFull:EndInvoke(result) end
+---@param param any
+---@param next function
+function clr.Quarrow.AsyncThreadDelegateFull:Invoke(param, next) end
+
+---@class Quarrow.AsyncWaitNextDelegate : System.MulticastDelegate
+clr.Quarrow.AsyncWaitNextDelegate = {}
+---@param next function
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.Quarrow.AsyncWaitNextDelegate:BeginInvoke(next, callback, object) end
+---@param result System.IAsyncResult
+function clr.Quarrow.AsyncWaitNextDelegate:EndInvoke(result) end
+---@param next function
+function clr.Quarrow.AsyncWaitNextDelegate:Invoke(next) end
+
+---@class Quarrow.AudioLoader : Quarrow.AssetBridgeLoader
+---@field ResultAudioClip Engine.Assets.AudioClip
+---@overload fun(): Quarrow.AudioLoader
+clr.Quarrow.AudioLoader = {}
+---@param url string
+---@param args any
+function clr.Quarrow.AudioLoader:Init(url, args) end
+---@param url string
+---@param callback function?
+---@param loaderMode Quarrow.LoaderMode?
+---@return Quarrow.AudioLoader
+function clr.Quarrow.AudioLoader.Load(url, callback, loaderMode) end
+
+---@class Quarrow.CAssetBundleLoaderDelegate : System.MulticastDelegate
+clr.Quarrow.CAssetBundleLoaderDelegate = {}
+---@param isOk boolean
+---@param bundle Engine.Bundles.AssetBundle
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.Quarrow.CAssetBundleLoaderDelegate:BeginInvoke(isOk, bundle, callback, object) end
+---@param result System.IAsyncResult
+function clr.Quarrow.CAssetBundleLoaderDelegate:EndInvoke(result) end
+---@param isOk boolean
+---@param bundle Engine.Bundles.AssetBundle
+function clr.Quarrow.CAssetBundleLoaderDelegate:Invoke(isOk, bundle) end
+
+---@class Quarrow.CKSpriteAtlasLoaderDelegate : System.MulticastDelegate
+clr.Quarrow.CKSpriteAtlasLoaderDelegate = {}
+---@param isOk boolean
+---@param sprite Engine.Assets.Sprite
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.Quarrow.CKSpriteAtlasLoaderDelegate:BeginInvoke(isOk, sprite, callback, object) end
+---@param result System.IAsyncResult
+function clr.Quarrow.CKSpriteAtlasLoaderDelegate:EndInvoke(result) end
+---@param isOk boolean
+---@param sprite Engine.Assets.Sprite
+function clr.Quarrow.CKSpriteAtlasLoaderDelegate:Invoke(isOk, sprite) end
+
+---@class Quarrow.Debuger
+clr.Quarrow.Debuger = {}
+---@param result boolean
+---@overload fun(result: integer)
+---@overload fun(result: integer)
+---@overload fun(result: any)
+---@overload fun(result: boolean, msg: string, ...: any)
+function clr.Quarrow.Debuger.Assert(result) end
+---@param result boolean
+---@param formatStr string?
+---@param ... any
+---@return boolean
+---@overload fun(obj: any, formatStr?: string, ...: any): boolean
+function clr.Quarrow.Debuger.Check(result, formatStr, ...) end
+
+---@class Quarrow.FpsWatcher
+---@field CacheText Engine.UI.Text
+---@field FontName string
+---@field Sensitivity number
+---@field Value number
+---@field ShownText string
+---@overload fun(sensitivity: number): Quarrow.FpsWatcher
+clr.Quarrow.FpsWatcher = {}
+function clr.Quarrow.FpsWatcher:OnUIUpdate() end
+---@param format string
+---@param value number
+---@return string
+function clr.Quarrow.FpsWatcher:Watch(format, value) end
+
+---@class Quarrow.GetResourceFullPathType
+---@field Invalid Quarrow.GetResourceFullPathType
+---@field InApp Quarrow.GetResourceFullPathType
+---@field InDocument Quarrow.GetResourceFullPathType
+clr.Quarrow.GetResourceFullPathType = {}
+
+---@class Quarrow.IAppEntry
+clr.Quarrow.IAppEntry = {}
+---@return System.Collections.IEnumerator
+function clr.Quarrow.IAppEntry:OnBeforeInit() end
+---@return System.Collections.IEnumerator
+function clr.Quarrow.IAppEntry:OnGameStart() end
+
+---@class Quarrow.IAsyncObject
+---@field AsyncMessage string
+---@field AsyncResult any
+---@field IsCompleted boolean
+---@field IsError boolean
+---@field IsSuccess boolean
+clr.Quarrow.IAsyncObject = {}
+
+---@class Quarrow.IModuleInitable
+---@field InitProgress number
+clr.Quarrow.IModuleInitable = {}
+---@return System.Collections.IEnumerator
+function clr.Quarrow.IModuleInitable:Init() end
+
+---@class Quarrow.InstanceAssetLoader : Quarrow.AssetBridgeLoader
+---@field InstanceAsset Engine.Scene.SceneObject
+---@overload fun(): Quarrow.InstanceAssetLoader
+clr.Quarrow.InstanceAssetLoader = {}
+---@param url string
+---@param args any
+function clr.Quarrow.InstanceAssetLoader:Init(url, args) end
+---@param url string
+---@param callback function?
+---@param loaderMode Quarrow.LoaderMode?
+---@return Quarrow.InstanceAssetLoader
+function clr.Quarrow.InstanceAssetLoader.Load(url, callback, loaderMode) end
+
+---@class Quarrow.KAsync
+---@field DefaultWhenTimeout number
+---@field IsFinished boolean
+---@field ThreadStopToken System.Threading.CancellationToken
+---@overload fun(): Quarrow.KAsync
+clr.Quarrow.KAsync = {}
+---@param call function
+function clr.Quarrow.KAsync.AddMainThreadCall(call) end
+function clr.Quarrow.KAsync:Next() end
+---@param routine System.Collections.IEnumerator
+---@return Quarrow.KAsync
+---@overload fun(self, task: Engine.Tasks.FrameTask): Quarrow.KAsync
+function clr.Quarrow.KAsync:RunFrameTask(routine) end
+---@return Quarrow.KAsync
+---@overload fun(callback: function): Quarrow.KAsync
+---@overload fun(thenFunc: function): Quarrow.KAsync
+function clr.Quarrow.KAsync.Start() end
+---@param callback function
+---@return Quarrow.KAsync
+---@overload fun(self, thenFunc: function): Quarrow.KAsync
+---@overload fun(self, thenFunc: function): Quarrow.KAsync
+function clr.Quarrow.KAsync:Then(callback) end
+---@param threadCalAction function
+---@return Quarrow.KAsync
+---@overload fun(self, threadCalAction: function): Quarrow.KAsync
+---@overload fun(self, threadCalAction: function, param: any): Quarrow.KAsync
+function clr.Quarrow.KAsync:Thread(threadCalAction) end
+---@param retBool function
+---@param timeout number?
+---@return Quarrow.KAsync
+function clr.Quarrow.KAsync:Until(retBool, timeout) end
+---@return Engine.Tasks.FrameTask
+function clr.Quarrow.KAsync:WaitFinish() end
+---@return Quarrow.KAsync
+function clr.Quarrow.KAsync:WaitForEndOfFrame() end
+---@param frameCount integer
+---@return Quarrow.KAsync
+function clr.Quarrow.KAsync:WaitForFrames(frameCount) end
+---@param time number
+---@return Quarrow.KAsync
+function clr.Quarrow.KAsync:WaitForSeconds(time) end
+---@param step function
+---@return Quarrow.KAsync
+function clr.Quarrow.KAsync:WaitNext(step) end
+---@param retBool function
+---@param timeout number?
+---@return Quarrow.KAsync
+function clr.Quarrow.KAsync:When(retBool, timeout) end
+
+---@class Quarrow.KAsyncManager : Engine.Scene.Behaviour
+---@field ObjectName string
+---@field Current Quarrow.KAsyncManager
+---@field Instance Quarrow.KAsyncManager
+---@field StopToken System.Threading.CancellationToken
+---@field ThreadCount integer
+clr.Quarrow.KAsyncManager = {}
+---@param call function
+function clr.Quarrow.KAsyncManager:AddMainThreadCall(call) end
+function clr.Quarrow.KAsyncManager:RunMainThreadCalls() end
+function clr.Quarrow.KAsyncManager:StopAllThreads() end
+
+---@class Quarrow.KBytesLoader : Quarrow.AbstractResourceLoader
+---@field Bytes string
+---@overload fun(): Quarrow.KBytesLoader
+clr.Quarrow.KBytesLoader = {}
+---@param url string
+---@param args any
+function clr.Quarrow.KBytesLoader:Init(url, args) end
+---@param path string
+---@param loaderMode Quarrow.LoaderMode
+---@return Quarrow.KBytesLoader
+function clr.Quarrow.KBytesLoader.Load(path, loaderMode) end
+
+---@class Quarrow.KHttpDownloader : Quarrow.KObject
+---@field ErrorFlag boolean
+---@field ExpireDays integer
+---@field FinishedFlag boolean
+---@field IsError boolean
+---@field IsFinished boolean
+---@field OnDownloadFinished function
+---@field OnDownloadProgress function
+---@field Progress number
+---@field ResponseStatus integer
+---@field SaveFullPath string
+---@field TIME_OUT_DEF number
+---@field TmpDownloadPath string
+---@field TotalSize integer
+---@field Url string
+---@field UseCache boolean
+clr.Quarrow.KHttpDownloader = {}
+function clr.Quarrow.KHttpDownloader:Dispose() end
+---@return string
+function clr.Quarrow.KHttpDownloader:GetDatas() end
+---@param fullUrl string
+---@param saveFullPath string
+---@param expireDays integer
+---@param timeout number
+---@return Quarrow.KHttpDownloader
+---@overload fun(fullUrl: string, saveFullPath: string, useContinue: boolean, useCache: boolean, expireDays: integer, timeout: number, isLog: boolean): Quarrow.KHttpDownloader
+function clr.Quarrow.KHttpDownloader.Load(fullUrl, saveFullPath, expireDays, timeout) end
+---@param fullUrl string
+---@param saveFullPath string
+---@param fileSize integer
+---@param onDownloadProgress function
+---@param onDownloadFinished function
+---@return Quarrow.KHttpDownloader
+function clr.Quarrow.KHttpDownloader.Load2(fullUrl, saveFullPath, fileSize, onDownloadProgress, onDownloadFinished) end
+
+---@class Quarrow.KObject
+---@overload fun(): Quarrow.KObject
+clr.Quarrow.KObject = {}
+function clr.Quarrow.KObject:Dispose() end
+
+---@class Quarrow.KProfiler
+clr.Quarrow.KProfiler = {}
+---@param key string
+function clr.Quarrow.KProfiler.BeginRecordTime(key) end
+---@param strName string
+function clr.Quarrow.KProfiler.BeginSample(strName) end
+---@param key string
+---@overload fun(emKey: System.Enum)
+function clr.Quarrow.KProfiler.BeginWatch(key) end
+function clr.Quarrow.KProfiler.Dump() end
+---@param printLog boolean
+---@return string
+function clr.Quarrow.KProfiler.EndRecordTime(printLog) end
+function clr.Quarrow.KProfiler.EndSample() end
+---@param emKey System.Enum
+---@return Quarrow.KWatchResult
+---@overload fun(key: string, custom?: string): Quarrow.KWatchResult
+function clr.Quarrow.KProfiler.EndWatch(emKey) end
+---@param callback function
+---@overload fun(outputStr: string, callback: function)
+function clr.Quarrow.KProfiler.WatchPerformance(callback) end
+
+---@class Quarrow.KResourceModule : Engine.Scene.Behaviour
+---@field EditorBuildTarget Engine.App.RuntimePlatform?
+---@field LoadByQueue boolean
+---@field ModuleObjectName string
+---@field Quality Quarrow.KResourceQuality
+---@field AppBasePath string
+---@field AppBasePathWithProtocol string
+---@field AppDataPath string
+---@field AppDataPathWithProtocol string
+---@field BundlesPathRelative string
+---@field EditorAssetBundleFullPath string
+---@field EditorProductFullPath string
+---@field GetFileProtocol string
+---@field Instance Quarrow.KResourceModule
+---@field IsEditorLoadAsset boolean
+---@field ResConfig string
+---@field TextureScale number
+clr.Quarrow.KResourceModule = {}
+---@param check function
+---@param callBack function
+---@return Engine.Tasks.FrameTask
+function clr.Quarrow.KResourceModule.AsyncCheck(check, callBack) end
+function clr.Quarrow.KResourceModule.Collect() end
+---@param filePath string
+---@return boolean
+function clr.Quarrow.KResourceModule.FileExistsWithDifferentCase(filePath) end
+---@param path string
+---@return string
+function clr.Quarrow.KResourceModule.GetAbFullPath(path) end
+---@return string
+function clr.Quarrow.KResourceModule.GetBuildPlatformName() end
+---@param fullPath string
+---@return Quarrow.GetResourceFullPathType
+function clr.Quarrow.KResourceModule.GetResFullPathType(fullPath) end
+---@param url string
+---@param withFileProtocol boolean?
+---@param raiseError boolean?
+---@return string
+---@overload fun(url: string, withFileProtocol: boolean, raiseError?: boolean): Quarrow.GetResourceFullPathType, string
+function clr.Quarrow.KResourceModule.GetResourceFullPath(url, withFileProtocol, raiseError) end
+---@param path string
+---@return boolean
+function clr.Quarrow.KResourceModule.IsPackagedFileExists(path) end
+---@param url string
+---@param raiseError boolean?
+---@return boolean
+function clr.Quarrow.KResourceModule.IsResourceExist(url, raiseError) end
+---@param path string
+---@return string
+function clr.Quarrow.KResourceModule.LoadAssetsSync(path) end
+---@param path string
+---@return string
+function clr.Quarrow.KResourceModule.LoadSyncFromPackagedFolder(path) end
+---@param resPath string
+---@return string
+function clr.Quarrow.KResourceModule.ReadAllBytes(resPath) end
+function clr.Quarrow.KResourceModule:ReloadManifest() end
+---@param task Engine.Tasks.FrameTask
+function clr.Quarrow.KResourceModule.StopAsyncCheck(task) end
+---@param url string
+---@param withFileProtocol boolean
+---@return boolean, string
+function clr.Quarrow.KResourceModule.TryGetAppDataUrl(url, withFileProtocol) end
+---@param url string
+---@param withFileProtocol boolean
+---@return boolean, string
+function clr.Quarrow.KResourceModule.TryGetInAppStreamingUrl(url, withFileProtocol) end
+---@param to_yield any
+---@param callback function
+function clr.Quarrow.KResourceModule:Yield(to_yield, callback) end
+
+---@class Quarrow.KResourceQuality
+---@field Hd Quarrow.KResourceQuality
+---@field Sd Quarrow.KResourceQuality
+---@field Ld Quarrow.KResourceQuality
+clr.Quarrow.KResourceQuality = {}
+
+---@class Quarrow.KSpriteAtlasLoader : Quarrow.AssetBridgeLoader
+---@field AtlasAsset Engine.Assets.SpriteAtlas
+---@field Path string
+---@overload fun(): Quarrow.KSpriteAtlasLoader
+clr.Quarrow.KSpriteAtlasLoader = {}
+---@param url string
+---@param args any
+function clr.Quarrow.KSpriteAtlasLoader:Init(url, args) end
+---@param path string
+---@param spriteName string
+---@param callback function?
+---@return Quarrow.KSpriteAtlasLoader
+function clr.Quarrow.KSpriteAtlasLoader.Load(path, spriteName, callback) end
+
+---@class Quarrow.KWWWLoader : Quarrow.AbstractResourceLoader
+---@field MaxWWWCount integer
+---@field WWWLoadersStack any
+---@field Data string
+---@field IsError boolean
+---@field LoadSpeed number
+---@field LoadingCount integer
+---@field Size integer
+---@field WWWFinishCallback Quarrow.Scripting.Bridge.ScriptEvent
+---@overload fun(): Quarrow.KWWWLoader
+clr.Quarrow.KWWWLoader = {}
+---@param url string
+---@param args any
+function clr.Quarrow.KWWWLoader:Init(url, args) end
+---@param url string
+---@param callback function?
+---@return Quarrow.KWWWLoader
+function clr.Quarrow.KWWWLoader.Load(url, callback) end
+---@param resultObj any
+function clr.Quarrow.KWWWLoader:OnFinish(resultObj) end
+
+---@class Quarrow.KWatchResult
+---@field costMemory number
+---@field costTime number
+---@overload fun(): Quarrow.KWatchResult
+clr.Quarrow.KWatchResult = {}
+
+---@class Quarrow.LoaderDebugger : Engine.Scene.Behaviour
+---@field RootName string
+clr.Quarrow.LoaderDebugger = {}
+
+---@class Quarrow.LoaderDelgate : System.MulticastDelegate
+clr.Quarrow.LoaderDelgate = {}
+---@param isOk boolean
+---@param resultObject any
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.Quarrow.LoaderDelgate:BeginInvoke(isOk, resultObject, callback, object) end
+---@param result System.IAsyncResult
+function clr.Quarrow.LoaderDelgate:EndInvoke(result) end
+---@param isOk boolean
+---@param resultObject any
+function clr.Quarrow.LoaderDelgate:Invoke(isOk, resultObject) end
+
+---@class Quarrow.LoaderMode
+---@field Async Quarrow.LoaderMode
+---@field Sync Quarrow.LoaderMode
+clr.Quarrow.LoaderMode = {}
+
+---@class Quarrow.Log
+---@field LogLevel Quarrow.LogLevel
+---@field MainThreadId integer
+---@field TotalFrame integer
+---@field IsLogFile boolean
+---@field LogErrorEvent Quarrow.Scripting.Bridge.ScriptEvent
+clr.Quarrow.Log = {}
+---@param callback function
+function clr.Quarrow.Log.AddLogCallback(callback) end
+---@param szMsg string
+---@param args any
+---@param emLevel Quarrow.LogLevel
+function clr.Quarrow.Log.DoLog(szMsg, args, emLevel) end
+---@param err string
+---@param ... any
+function clr.Quarrow.Log.Error(err, ...) end
+---@return string
+function clr.Quarrow.Log.GetLogPath() end
+---@param stack integer
+---@return System.Diagnostics.StackFrame
+function clr.Quarrow.Log.GetTopStack(stack) end
+---@return number
+function clr.Quarrow.Log.GetUsedHeapMemory() end
+---@return boolean
+function clr.Quarrow.Log.HasLogFile() end
+---@param log string
+---@param ... any
+function clr.Quarrow.Log.Info(log, ...) end
+function clr.Quarrow.Log.InitLog2File() end
+---@param log string
+---@param ... any
+function clr.Quarrow.Log.LogConsole_MultiThread(log, ...) end
+---@param err string
+---@param ... any
+function clr.Quarrow.Log.LogError(err, ...) end
+---@param err string
+---@param stack integer?
+function clr.Quarrow.Log.LogErrorWithStack(err, stack) end
+---@param e System.Exception
+function clr.Quarrow.Log.LogException(e) end
+---@param msg string
+---@param ... any
+function clr.Quarrow.Log.LogToFile(msg, ...) end
+---@param err string
+---@param ... any
+function clr.Quarrow.Log.LogWarning(err, ...) end
+---@param ... any
+function clr.Quarrow.Log.Logs(...) end
+---@param callback function
+function clr.Quarrow.Log.RemoveLogCallback(callback) end
+---@param log string
+---@param ... any
+function clr.Quarrow.Log.Trace(log, ...) end
+---@param err string
+---@param ... any
+function clr.Quarrow.Log.Warning(err, ...) end
+
+---@class Quarrow.LogFileManager
+clr.Quarrow.LogFileManager = {}
+function clr.Quarrow.LogFileManager.CloseStream() end
+function clr.Quarrow.LogFileManager.Destory() end
+---@return string
+function clr.Quarrow.LogFileManager.GetLogFilePath() end
+---@param condition string
+---@param stackTrace string
+---@param type Engine.Logging.LogType
+function clr.Quarrow.LogFileManager.OnLogCallback(condition, stackTrace, type) end
+function clr.Quarrow.LogFileManager.Start() end
+---@param abName string
+---@param time number
+function clr.Quarrow.LogFileManager.WriteLoadAbLog(abName, time) end
+---@param logType string
+---@param line string
+function clr.Quarrow.LogFileManager.WriteProfileLog(logType, line) end
+---@param uiName string
+---@param state Quarrow.LogState
+---@param time number
+function clr.Quarrow.LogFileManager.WriteUILog(uiName, state, time) end
+
+---@class Quarrow.LogFileRecorder
+---@field FilePath string
+---@overload fun(filePath: string, mode: System.IO.FileMode): Quarrow.LogFileRecorder
+clr.Quarrow.LogFileRecorder = {}
+function clr.Quarrow.LogFileRecorder:Close() end
+function clr.Quarrow.LogFileRecorder:Dispose() end
+---@param line string
+function clr.Quarrow.LogFileRecorder:WriteLine(line) end
+
+---@class Quarrow.LogLevel
+---@field All Quarrow.LogLevel
+---@field Trace Quarrow.LogLevel
+---@field Info Quarrow.LogLevel
+---@field Warning Quarrow.LogLevel
+---@field Error Quarrow.LogLevel
+clr.Quarrow.LogLevel = {}
+
+---@class Quarrow.LogState
+---@field LoadAB Quarrow.LogState
+---@field LoadAsset Quarrow.LogState
+---@field OnInit Quarrow.LogState
+---@field OnOpen Quarrow.LogState
+clr.Quarrow.LogState = {}
+
+---@class Quarrow.MainThreadDetect
+---@field Enabled boolean
+---@field IsRunning boolean
+---@field MainThread System.Threading.Thread
+---@field Period System.TimeSpan
+clr.Quarrow.MainThreadDetect = {}
+function clr.Quarrow.MainThreadDetect.Start() end
+function clr.Quarrow.MainThreadDetect.Stop() end
+
+---@class Quarrow.PlatformRules
+---@field IsDesktopPlayer boolean
+clr.Quarrow.PlatformRules = {}
+
+---@class Quarrow.SceneLoader : Quarrow.AbstractResourceLoader
+---@field Current Quarrow.SceneLoader
+---@field Progress number
+---@field SceneName string
+---@overload fun(): Quarrow.SceneLoader
+clr.Quarrow.SceneLoader = {}
+---@param url string
+---@param args any
+function clr.Quarrow.SceneLoader:Init(url, args) end
+---@param url string
+---@param callback function?
+---@param mode Quarrow.LoaderMode?
+---@return Quarrow.SceneLoader
+function clr.Quarrow.SceneLoader.Load(url, callback, mode) end
+function clr.Quarrow.SceneLoader.UnloadPreScene() end
+
+---@class Quarrow.Scripting.Bridge.LuaAnnotations
+---@field Header string
+clr.Quarrow.Scripting.Bridge.LuaAnnotations = {}
+---@return string
+function clr.Quarrow.Scripting.Bridge.LuaAnnotations.Generate() end
+
+---@class Quarrow.Scripting.Bridge.LuaEnvironment
+---@field BuiltinModules any
+---@field JsonModuleName string
+---@field UtilityModuleName string
+---@field HeldObjectCount integer
+---@field IsDisposed boolean
+---@field MainState System.IntPtr
+---@field MemoryBytes integer
+---@field State System.IntPtr
+---@overload fun(): Quarrow.Scripting.Bridge.LuaEnvironment
+clr.Quarrow.Scripting.Bridge.LuaEnvironment = {}
+---@param assembly System.Reflection.Assembly
+function clr.Quarrow.Scripting.Bridge.LuaEnvironment.AddExtensionAssembly(assembly) end
+---@param loader function
+---@param chunkName function?
+function clr.Quarrow.Scripting.Bridge.LuaEnvironment:AddLoader(loader, chunkName) end
+---@param name string
+---@param ... any
+---@return any
+function clr.Quarrow.Scripting.Bridge.LuaEnvironment:Call(name, ...) end
+function clr.Quarrow.Scripting.Bridge.LuaEnvironment:CollectGarbage() end
+function clr.Quarrow.Scripting.Bridge.LuaEnvironment:Dispose() end
+---@param path string
+---@return any
+function clr.Quarrow.Scripting.Bridge.LuaEnvironment:DoFile(path) end
+---@param code string
+---@param chunkName string?
+---@return any
+function clr.Quarrow.Scripting.Bridge.LuaEnvironment:DoString(code, chunkName) end
+---@param name string
+---@return function
+function clr.Quarrow.Scripting.Bridge.LuaEnvironment:GetFunction(name) end
+---@param name string
+---@return table
+function clr.Quarrow.Scripting.Bridge.LuaEnvironment:GetTable(name) end
+---@param code string
+---@param chunkName string?
+---@return function
+function clr.Quarrow.Scripting.Bridge.LuaEnvironment:LoadString(code, chunkName) end
+---@return table
+function clr.Quarrow.Scripting.Bridge.LuaEnvironment:NewTable() end
+---@param name string
+---@param open function
+function clr.Quarrow.Scripting.Bridge.LuaEnvironment:RegisterBuiltin(name, open) end
+
+---@class Quarrow.Scripting.Bridge.LuaFunction : Quarrow.Scripting.Bridge.LuaReference
+clr.Quarrow.Scripting.Bridge.LuaFunction = {}
+---@param ... any
+---@return any
+function clr.Quarrow.Scripting.Bridge.LuaFunction:Call(...) end
+function clr.Quarrow.Scripting.Bridge.LuaFunction:Invoke() end
+
+---@class Quarrow.Scripting.Bridge.LuaReference
+---@field Environment Quarrow.Scripting.Bridge.LuaEnvironment
+---@field IsDisposed boolean
+clr.Quarrow.Scripting.Bridge.LuaReference = {}
+function clr.Quarrow.Scripting.Bridge.LuaReference:Dispose() end
+
+---@class Quarrow.Scripting.Bridge.LuaScriptException : System.Exception
+---@field LuaMessage string
+---@field LuaTraceback string
+---@overload fun(luaMessage: string, luaTraceback: string, inner?: System.Exception): Quarrow.Scripting.Bridge.LuaScriptException
+clr.Quarrow.Scripting.Bridge.LuaScriptException = {}
+
+---@class Quarrow.Scripting.Bridge.LuaTable : Quarrow.Scripting.Bridge.LuaReference
+---@field Length integer
+clr.Quarrow.Scripting.Bridge.LuaTable = {}
+---@param key any
+---@return any
+function clr.Quarrow.Scripting.Bridge.LuaTable:Get(key) end
+---@return any
+function clr.Quarrow.Scripting.Bridge.LuaTable:Pairs() end
+---@param key any
+---@param value any
+function clr.Quarrow.Scripting.Bridge.LuaTable:Set(key, value) end
+
+---@class Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field HandlerType table
+---@field Name string
+---@overload fun(target: any, member: System.Reflection.MemberInfo): Quarrow.Scripting.Bridge.ScriptCallbackSlot
+clr.Quarrow.Scripting.Bridge.ScriptCallbackSlot = {}
+---@param handler function
+function clr.Quarrow.Scripting.Bridge.ScriptCallbackSlot:Add(handler) end
+---@return function
+function clr.Quarrow.Scripting.Bridge.ScriptCallbackSlot:Get() end
+---@param handler function
+function clr.Quarrow.Scripting.Bridge.ScriptCallbackSlot:Remove(handler) end
+---@param value function
+function clr.Quarrow.Scripting.Bridge.ScriptCallbackSlot:Set(value) end
+---@return string
+function clr.Quarrow.Scripting.Bridge.ScriptCallbackSlot:ToString() end
+
+---@class Quarrow.Scripting.Bridge.ScriptEvent
+---@field HandlerType table
+---@field Name string
+---@overload fun(target: any, e: System.Reflection.EventInfo): Quarrow.Scripting.Bridge.ScriptEvent
+clr.Quarrow.Scripting.Bridge.ScriptEvent = {}
+---@param handler function
+function clr.Quarrow.Scripting.Bridge.ScriptEvent:Add(handler) end
+---@param handler function
+function clr.Quarrow.Scripting.Bridge.ScriptEvent:Remove(handler) end
+---@return string
+function clr.Quarrow.Scripting.Bridge.ScriptEvent:ToString() end
+
+---@class Quarrow.Scripting.Bridge.Utility.LuaCoroutineRoutine
+---@field Current any
+---@field IsFinished boolean
+clr.Quarrow.Scripting.Bridge.Utility.LuaCoroutineRoutine = {}
+function clr.Quarrow.Scripting.Bridge.Utility.LuaCoroutineRoutine:Dispose() end
+---@return boolean
+function clr.Quarrow.Scripting.Bridge.Utility.LuaCoroutineRoutine:MoveNext() end
+function clr.Quarrow.Scripting.Bridge.Utility.LuaCoroutineRoutine:Reset() end
+
+---@class Quarrow.Scripting.Bridge.Utility.ScriptTaskRunner : Engine.Scene.Behaviour
+---@field ObjectName string
+clr.Quarrow.Scripting.Bridge.Utility.ScriptTaskRunner = {}
+
+---@class ScriptEncryptionSettings : Engine.Assets.SettingsObject
+---@field AssetName string
+---@field TextLength integer
+---@field iv string
+---@field key string
+---@overload fun(): ScriptEncryptionSettings
+clr.ScriptEncryptionSettings = {}
+---@return ScriptEncryptionSettings
+function clr.ScriptEncryptionSettings.LoadChecked() end
+
+---@class System.Numerics.Quaternion
+---@field W number
+---@field X number
+---@field Y number
+---@field Z number
+---@field Identity System.Numerics.Quaternion
+---@field IsIdentity boolean
+---@field Zero System.Numerics.Quaternion
+---@overload fun(x: number, y: number, z: number, w: number): System.Numerics.Quaternion
+clr.System.Numerics.Quaternion = {}
+---@param value1 System.Numerics.Quaternion
+---@param value2 System.Numerics.Quaternion
+---@return System.Numerics.Quaternion
+function clr.System.Numerics.Quaternion.Add(value1, value2) end
+---@param value1 System.Numerics.Quaternion
+---@param value2 System.Numerics.Quaternion
+---@return System.Numerics.Quaternion
+function clr.System.Numerics.Quaternion.Concatenate(value1, value2) end
+---@param value System.Numerics.Quaternion
+---@return System.Numerics.Quaternion
+function clr.System.Numerics.Quaternion.Conjugate(value) end
+---@param vectorPart System.Numerics.Vector3
+---@param scalarPart number
+---@return System.Numerics.Quaternion
+---@overload fun(x: number, y: number, z: number, w: number): System.Numerics.Quaternion
+function clr.System.Numerics.Quaternion.Create(vectorPart, scalarPart) end
+---@param axis System.Numerics.Vector3
+---@param angle number
+---@return System.Numerics.Quaternion
+function clr.System.Numerics.Quaternion.CreateFromAxisAngle(axis, angle) end
+---@param matrix System.Numerics.Matrix4x4
+---@return System.Numerics.Quaternion
+function clr.System.Numerics.Quaternion.CreateFromRotationMatrix(matrix) end
+---@param yaw number
+---@param pitch number
+---@param roll number
+---@return System.Numerics.Quaternion
+function clr.System.Numerics.Quaternion.CreateFromYawPitchRoll(yaw, pitch, roll) end
+---@param value1 System.Numerics.Quaternion
+---@param value2 System.Numerics.Quaternion
+---@return System.Numerics.Quaternion
+function clr.System.Numerics.Quaternion.Divide(value1, value2) end
+---@param quaternion1 System.Numerics.Quaternion
+---@param quaternion2 System.Numerics.Quaternion
+---@return number
+function clr.System.Numerics.Quaternion.Dot(quaternion1, quaternion2) end
+---@param obj any
+---@return boolean
+---@overload fun(self, other: System.Numerics.Quaternion): boolean
+function clr.System.Numerics.Quaternion:Equals(obj) end
+---@return integer
+function clr.System.Numerics.Quaternion:GetHashCode() end
+---@param value System.Numerics.Quaternion
+---@return System.Numerics.Quaternion
+function clr.System.Numerics.Quaternion.Inverse(value) end
+---@return number
+function clr.System.Numerics.Quaternion:Length() end
+---@return number
+function clr.System.Numerics.Quaternion:LengthSquared() end
+---@param quaternion1 System.Numerics.Quaternion
+---@param quaternion2 System.Numerics.Quaternion
+---@param amount number
+---@return System.Numerics.Quaternion
+function clr.System.Numerics.Quaternion.Lerp(quaternion1, quaternion2, amount) end
+---@param value1 System.Numerics.Quaternion
+---@param value2 System.Numerics.Quaternion
+---@return System.Numerics.Quaternion
+---@overload fun(value1: System.Numerics.Quaternion, value2: number): System.Numerics.Quaternion
+function clr.System.Numerics.Quaternion.Multiply(value1, value2) end
+---@param value System.Numerics.Quaternion
+---@return System.Numerics.Quaternion
+function clr.System.Numerics.Quaternion.Negate(value) end
+---@param value System.Numerics.Quaternion
+---@return System.Numerics.Quaternion
+function clr.System.Numerics.Quaternion.Normalize(value) end
+---@param quaternion1 System.Numerics.Quaternion
+---@param quaternion2 System.Numerics.Quaternion
+---@param amount number
+---@return System.Numerics.Quaternion
+function clr.System.Numerics.Quaternion.Slerp(quaternion1, quaternion2, amount) end
+---@param value1 System.Numerics.Quaternion
+---@param value2 System.Numerics.Quaternion
+---@return System.Numerics.Quaternion
+function clr.System.Numerics.Quaternion.Subtract(value1, value2) end
+---@return string
+function clr.System.Numerics.Quaternion:ToString() end
+
+---@class System.Numerics.Vector2
+---@field X number
+---@field Y number
+---@field AllBitsSet System.Numerics.Vector2
+---@field E System.Numerics.Vector2
+---@field Epsilon System.Numerics.Vector2
+---@field NaN System.Numerics.Vector2
+---@field NegativeInfinity System.Numerics.Vector2
+---@field NegativeZero System.Numerics.Vector2
+---@field One System.Numerics.Vector2
+---@field Pi System.Numerics.Vector2
+---@field PositiveInfinity System.Numerics.Vector2
+---@field Tau System.Numerics.Vector2
+---@field UnitX System.Numerics.Vector2
+---@field UnitY System.Numerics.Vector2
+---@field Zero System.Numerics.Vector2
+---@overload fun(value: number): System.Numerics.Vector2
+clr.System.Numerics.Vector2 = {}
+---@param value System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Abs(value) end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Add(left, right) end
+---@param vector System.Numerics.Vector2
+---@param value number
+---@return boolean
+function clr.System.Numerics.Vector2.All(vector, value) end
+---@param vector System.Numerics.Vector2
+---@return boolean
+function clr.System.Numerics.Vector2.AllWhereAllBitsSet(vector) end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.AndNot(left, right) end
+---@param vector System.Numerics.Vector2
+---@param value number
+---@return boolean
+function clr.System.Numerics.Vector2.Any(vector, value) end
+---@param vector System.Numerics.Vector2
+---@return boolean
+function clr.System.Numerics.Vector2.AnyWhereAllBitsSet(vector) end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.BitwiseAnd(left, right) end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.BitwiseOr(left, right) end
+---@param value1 System.Numerics.Vector2
+---@param min System.Numerics.Vector2
+---@param max System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Clamp(value1, min, max) end
+---@param value1 System.Numerics.Vector2
+---@param min System.Numerics.Vector2
+---@param max System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.ClampNative(value1, min, max) end
+---@param condition System.Numerics.Vector2
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.ConditionalSelect(condition, left, right) end
+---@param value System.Numerics.Vector2
+---@param sign System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.CopySign(value, sign) end
+---@param array any
+---@overload fun(self, array: any, index: integer)
+function clr.System.Numerics.Vector2:CopyTo(array) end
+---@param vector System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Cos(vector) end
+---@param vector System.Numerics.Vector2
+---@param value number
+---@return integer
+function clr.System.Numerics.Vector2.Count(vector, value) end
+---@param vector System.Numerics.Vector2
+---@return integer
+function clr.System.Numerics.Vector2.CountWhereAllBitsSet(vector) end
+---@param value number
+---@return System.Numerics.Vector2
+---@overload fun(x: number, y: number): System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Create(value) end
+---@param x number
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.CreateScalar(x) end
+---@param x number
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.CreateScalarUnsafe(x) end
+---@param value1 System.Numerics.Vector2
+---@param value2 System.Numerics.Vector2
+---@return number
+function clr.System.Numerics.Vector2.Cross(value1, value2) end
+---@param degrees System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.DegreesToRadians(degrees) end
+---@param value1 System.Numerics.Vector2
+---@param value2 System.Numerics.Vector2
+---@return number
+function clr.System.Numerics.Vector2.Distance(value1, value2) end
+---@param value1 System.Numerics.Vector2
+---@param value2 System.Numerics.Vector2
+---@return number
+function clr.System.Numerics.Vector2.DistanceSquared(value1, value2) end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@return System.Numerics.Vector2
+---@overload fun(left: System.Numerics.Vector2, divisor: number): System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Divide(left, right) end
+---@param value1 System.Numerics.Vector2
+---@param value2 System.Numerics.Vector2
+---@return number
+function clr.System.Numerics.Vector2.Dot(value1, value2) end
+---@param obj any
+---@return boolean
+---@overload fun(self, other: System.Numerics.Vector2): boolean
+---@overload fun(left: System.Numerics.Vector2, right: System.Numerics.Vector2): System.Numerics.Vector2
+function clr.System.Numerics.Vector2:Equals(obj) end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@return boolean
+function clr.System.Numerics.Vector2.EqualsAll(left, right) end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@return boolean
+function clr.System.Numerics.Vector2.EqualsAny(left, right) end
+---@param vector System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Exp(vector) end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@param addend System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.FusedMultiplyAdd(left, right, addend) end
+---@return integer
+function clr.System.Numerics.Vector2:GetHashCode() end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.GreaterThan(left, right) end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@return boolean
+function clr.System.Numerics.Vector2.GreaterThanAll(left, right) end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@return boolean
+function clr.System.Numerics.Vector2.GreaterThanAny(left, right) end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.GreaterThanOrEqual(left, right) end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@return boolean
+function clr.System.Numerics.Vector2.GreaterThanOrEqualAll(left, right) end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@return boolean
+function clr.System.Numerics.Vector2.GreaterThanOrEqualAny(left, right) end
+---@param x System.Numerics.Vector2
+---@param y System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Hypot(x, y) end
+---@param vector System.Numerics.Vector2
+---@param value number
+---@return integer
+function clr.System.Numerics.Vector2.IndexOf(vector, value) end
+---@param vector System.Numerics.Vector2
+---@return integer
+function clr.System.Numerics.Vector2.IndexOfWhereAllBitsSet(vector) end
+---@param vector System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.IsEvenInteger(vector) end
+---@param vector System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.IsFinite(vector) end
+---@param vector System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.IsInfinity(vector) end
+---@param vector System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.IsInteger(vector) end
+---@param vector System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.IsNaN(vector) end
+---@param vector System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.IsNegative(vector) end
+---@param vector System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.IsNegativeInfinity(vector) end
+---@param vector System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.IsNormal(vector) end
+---@param vector System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.IsOddInteger(vector) end
+---@param vector System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.IsPositive(vector) end
+---@param vector System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.IsPositiveInfinity(vector) end
+---@param vector System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.IsSubnormal(vector) end
+---@param vector System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.IsZero(vector) end
+---@param vector System.Numerics.Vector2
+---@param value number
+---@return integer
+function clr.System.Numerics.Vector2.LastIndexOf(vector, value) end
+---@param vector System.Numerics.Vector2
+---@return integer
+function clr.System.Numerics.Vector2.LastIndexOfWhereAllBitsSet(vector) end
+---@return number
+function clr.System.Numerics.Vector2:Length() end
+---@return number
+function clr.System.Numerics.Vector2:LengthSquared() end
+---@param value1 System.Numerics.Vector2
+---@param value2 System.Numerics.Vector2
+---@param amount number
+---@return System.Numerics.Vector2
+---@overload fun(value1: System.Numerics.Vector2, value2: System.Numerics.Vector2, amount: System.Numerics.Vector2): System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Lerp(value1, value2, amount) end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.LessThan(left, right) end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@return boolean
+function clr.System.Numerics.Vector2.LessThanAll(left, right) end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@return boolean
+function clr.System.Numerics.Vector2.LessThanAny(left, right) end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.LessThanOrEqual(left, right) end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@return boolean
+function clr.System.Numerics.Vector2.LessThanOrEqualAll(left, right) end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@return boolean
+function clr.System.Numerics.Vector2.LessThanOrEqualAny(left, right) end
+---@param source number
+---@return System.Numerics.Vector2, number
+---@overload fun(source: number, elementOffset: System.UIntPtr): System.Numerics.Vector2, number
+function clr.System.Numerics.Vector2.LoadUnsafe(source) end
+---@param vector System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Log(vector) end
+---@param vector System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Log2(vector) end
+---@param value1 System.Numerics.Vector2
+---@param value2 System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Max(value1, value2) end
+---@param value1 System.Numerics.Vector2
+---@param value2 System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.MaxMagnitude(value1, value2) end
+---@param value1 System.Numerics.Vector2
+---@param value2 System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.MaxMagnitudeNumber(value1, value2) end
+---@param value1 System.Numerics.Vector2
+---@param value2 System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.MaxNative(value1, value2) end
+---@param value1 System.Numerics.Vector2
+---@param value2 System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.MaxNumber(value1, value2) end
+---@param value1 System.Numerics.Vector2
+---@param value2 System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Min(value1, value2) end
+---@param value1 System.Numerics.Vector2
+---@param value2 System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.MinMagnitude(value1, value2) end
+---@param value1 System.Numerics.Vector2
+---@param value2 System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.MinMagnitudeNumber(value1, value2) end
+---@param value1 System.Numerics.Vector2
+---@param value2 System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.MinNative(value1, value2) end
+---@param value1 System.Numerics.Vector2
+---@param value2 System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.MinNumber(value1, value2) end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@return System.Numerics.Vector2
+---@overload fun(left: System.Numerics.Vector2, right: number): System.Numerics.Vector2
+---@overload fun(left: number, right: System.Numerics.Vector2): System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Multiply(left, right) end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@param addend System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.MultiplyAddEstimate(left, right, addend) end
+---@param value System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Negate(value) end
+---@param vector System.Numerics.Vector2
+---@param value number
+---@return boolean
+function clr.System.Numerics.Vector2.None(vector, value) end
+---@param vector System.Numerics.Vector2
+---@return boolean
+function clr.System.Numerics.Vector2.NoneWhereAllBitsSet(vector) end
+---@param value System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Normalize(value) end
+---@param value System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.OnesComplement(value) end
+---@param radians System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.RadiansToDegrees(radians) end
+---@param vector System.Numerics.Vector2
+---@param normal System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Reflect(vector, normal) end
+---@param vector System.Numerics.Vector2
+---@return System.Numerics.Vector2
+---@overload fun(vector: System.Numerics.Vector2, mode: System.MidpointRounding): System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Round(vector) end
+---@param vector System.Numerics.Vector2
+---@param xIndex integer
+---@param yIndex integer
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Shuffle(vector, xIndex, yIndex) end
+---@param vector System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Sin(vector) end
+---@param vector System.Numerics.Vector2
+---@return any
+function clr.System.Numerics.Vector2.SinCos(vector) end
+---@param value System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.SquareRoot(value) end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Subtract(left, right) end
+---@param value System.Numerics.Vector2
+---@return number
+function clr.System.Numerics.Vector2.Sum(value) end
+---@return string
+---@overload fun(self, format: string): string
+---@overload fun(self, format: string, formatProvider: System.IFormatProvider): string
+function clr.System.Numerics.Vector2:ToString() end
+---@param position System.Numerics.Vector2
+---@param matrix System.Numerics.Matrix3x2
+---@return System.Numerics.Vector2
+---@overload fun(position: System.Numerics.Vector2, matrix: System.Numerics.Matrix4x4): System.Numerics.Vector2
+---@overload fun(value: System.Numerics.Vector2, rotation: System.Numerics.Quaternion): System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Transform(position, matrix) end
+---@param normal System.Numerics.Vector2
+---@param matrix System.Numerics.Matrix3x2
+---@return System.Numerics.Vector2
+---@overload fun(normal: System.Numerics.Vector2, matrix: System.Numerics.Matrix4x4): System.Numerics.Vector2
+function clr.System.Numerics.Vector2.TransformNormal(normal, matrix) end
+---@param vector System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Truncate(vector) end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Xor(left, right) end
+
+---@class System.Numerics.Vector3
+---@field X number
+---@field Y number
+---@field Z number
+---@field AllBitsSet System.Numerics.Vector3
+---@field E System.Numerics.Vector3
+---@field Epsilon System.Numerics.Vector3
+---@field NaN System.Numerics.Vector3
+---@field NegativeInfinity System.Numerics.Vector3
+---@field NegativeZero System.Numerics.Vector3
+---@field One System.Numerics.Vector3
+---@field Pi System.Numerics.Vector3
+---@field PositiveInfinity System.Numerics.Vector3
+---@field Tau System.Numerics.Vector3
+---@field UnitX System.Numerics.Vector3
+---@field UnitY System.Numerics.Vector3
+---@field UnitZ System.Numerics.Vector3
+---@field Zero System.Numerics.Vector3
+---@overload fun(value: number): System.Numerics.Vector3
+clr.System.Numerics.Vector3 = {}
+---@param value System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Abs(value) end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Add(left, right) end
+---@param vector System.Numerics.Vector3
+---@param value number
+---@return boolean
+function clr.System.Numerics.Vector3.All(vector, value) end
+---@param vector System.Numerics.Vector3
+---@return boolean
+function clr.System.Numerics.Vector3.AllWhereAllBitsSet(vector) end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.AndNot(left, right) end
+---@param vector System.Numerics.Vector3
+---@param value number
+---@return boolean
+function clr.System.Numerics.Vector3.Any(vector, value) end
+---@param vector System.Numerics.Vector3
+---@return boolean
+function clr.System.Numerics.Vector3.AnyWhereAllBitsSet(vector) end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.BitwiseAnd(left, right) end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.BitwiseOr(left, right) end
+---@param value1 System.Numerics.Vector3
+---@param min System.Numerics.Vector3
+---@param max System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Clamp(value1, min, max) end
+---@param value1 System.Numerics.Vector3
+---@param min System.Numerics.Vector3
+---@param max System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.ClampNative(value1, min, max) end
+---@param condition System.Numerics.Vector3
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.ConditionalSelect(condition, left, right) end
+---@param value System.Numerics.Vector3
+---@param sign System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.CopySign(value, sign) end
+---@param array any
+---@overload fun(self, array: any, index: integer)
+function clr.System.Numerics.Vector3:CopyTo(array) end
+---@param vector System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Cos(vector) end
+---@param vector System.Numerics.Vector3
+---@param value number
+---@return integer
+function clr.System.Numerics.Vector3.Count(vector, value) end
+---@param vector System.Numerics.Vector3
+---@return integer
+function clr.System.Numerics.Vector3.CountWhereAllBitsSet(vector) end
+---@param value number
+---@return System.Numerics.Vector3
+---@overload fun(vector: System.Numerics.Vector2, z: number): System.Numerics.Vector3
+---@overload fun(x: number, y: number, z: number): System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Create(value) end
+---@param x number
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.CreateScalar(x) end
+---@param x number
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.CreateScalarUnsafe(x) end
+---@param vector1 System.Numerics.Vector3
+---@param vector2 System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Cross(vector1, vector2) end
+---@param degrees System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.DegreesToRadians(degrees) end
+---@param value1 System.Numerics.Vector3
+---@param value2 System.Numerics.Vector3
+---@return number
+function clr.System.Numerics.Vector3.Distance(value1, value2) end
+---@param value1 System.Numerics.Vector3
+---@param value2 System.Numerics.Vector3
+---@return number
+function clr.System.Numerics.Vector3.DistanceSquared(value1, value2) end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@return System.Numerics.Vector3
+---@overload fun(left: System.Numerics.Vector3, divisor: number): System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Divide(left, right) end
+---@param vector1 System.Numerics.Vector3
+---@param vector2 System.Numerics.Vector3
+---@return number
+function clr.System.Numerics.Vector3.Dot(vector1, vector2) end
+---@param obj any
+---@return boolean
+---@overload fun(self, other: System.Numerics.Vector3): boolean
+---@overload fun(left: System.Numerics.Vector3, right: System.Numerics.Vector3): System.Numerics.Vector3
+function clr.System.Numerics.Vector3:Equals(obj) end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@return boolean
+function clr.System.Numerics.Vector3.EqualsAll(left, right) end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@return boolean
+function clr.System.Numerics.Vector3.EqualsAny(left, right) end
+---@param vector System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Exp(vector) end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@param addend System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.FusedMultiplyAdd(left, right, addend) end
+---@return integer
+function clr.System.Numerics.Vector3:GetHashCode() end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.GreaterThan(left, right) end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@return boolean
+function clr.System.Numerics.Vector3.GreaterThanAll(left, right) end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@return boolean
+function clr.System.Numerics.Vector3.GreaterThanAny(left, right) end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.GreaterThanOrEqual(left, right) end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@return boolean
+function clr.System.Numerics.Vector3.GreaterThanOrEqualAll(left, right) end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@return boolean
+function clr.System.Numerics.Vector3.GreaterThanOrEqualAny(left, right) end
+---@param x System.Numerics.Vector3
+---@param y System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Hypot(x, y) end
+---@param vector System.Numerics.Vector3
+---@param value number
+---@return integer
+function clr.System.Numerics.Vector3.IndexOf(vector, value) end
+---@param vector System.Numerics.Vector3
+---@return integer
+function clr.System.Numerics.Vector3.IndexOfWhereAllBitsSet(vector) end
+---@param vector System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.IsEvenInteger(vector) end
+---@param vector System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.IsFinite(vector) end
+---@param vector System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.IsInfinity(vector) end
+---@param vector System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.IsInteger(vector) end
+---@param vector System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.IsNaN(vector) end
+---@param vector System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.IsNegative(vector) end
+---@param vector System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.IsNegativeInfinity(vector) end
+---@param vector System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.IsNormal(vector) end
+---@param vector System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.IsOddInteger(vector) end
+---@param vector System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.IsPositive(vector) end
+---@param vector System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.IsPositiveInfinity(vector) end
+---@param vector System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.IsSubnormal(vector) end
+---@param vector System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.IsZero(vector) end
+---@param vector System.Numerics.Vector3
+---@param value number
+---@return integer
+function clr.System.Numerics.Vector3.LastIndexOf(vector, value) end
+---@param vector System.Numerics.Vector3
+---@return integer
+function clr.System.Numerics.Vector3.LastIndexOfWhereAllBitsSet(vector) end
+---@return number
+function clr.System.Numerics.Vector3:Length() end
+---@return number
+function clr.System.Numerics.Vector3:LengthSquared() end
+---@param value1 System.Numerics.Vector3
+---@param value2 System.Numerics.Vector3
+---@param amount number
+---@return System.Numerics.Vector3
+---@overload fun(value1: System.Numerics.Vector3, value2: System.Numerics.Vector3, amount: System.Numerics.Vector3): System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Lerp(value1, value2, amount) end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.LessThan(left, right) end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@return boolean
+function clr.System.Numerics.Vector3.LessThanAll(left, right) end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@return boolean
+function clr.System.Numerics.Vector3.LessThanAny(left, right) end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.LessThanOrEqual(left, right) end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@return boolean
+function clr.System.Numerics.Vector3.LessThanOrEqualAll(left, right) end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@return boolean
+function clr.System.Numerics.Vector3.LessThanOrEqualAny(left, right) end
+---@param source number
+---@return System.Numerics.Vector3, number
+---@overload fun(source: number, elementOffset: System.UIntPtr): System.Numerics.Vector3, number
+function clr.System.Numerics.Vector3.LoadUnsafe(source) end
+---@param vector System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Log(vector) end
+---@param vector System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Log2(vector) end
+---@param value1 System.Numerics.Vector3
+---@param value2 System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Max(value1, value2) end
+---@param value1 System.Numerics.Vector3
+---@param value2 System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.MaxMagnitude(value1, value2) end
+---@param value1 System.Numerics.Vector3
+---@param value2 System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.MaxMagnitudeNumber(value1, value2) end
+---@param value1 System.Numerics.Vector3
+---@param value2 System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.MaxNative(value1, value2) end
+---@param value1 System.Numerics.Vector3
+---@param value2 System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.MaxNumber(value1, value2) end
+---@param value1 System.Numerics.Vector3
+---@param value2 System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Min(value1, value2) end
+---@param value1 System.Numerics.Vector3
+---@param value2 System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.MinMagnitude(value1, value2) end
+---@param value1 System.Numerics.Vector3
+---@param value2 System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.MinMagnitudeNumber(value1, value2) end
+---@param value1 System.Numerics.Vector3
+---@param value2 System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.MinNative(value1, value2) end
+---@param value1 System.Numerics.Vector3
+---@param value2 System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.MinNumber(value1, value2) end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@return System.Numerics.Vector3
+---@overload fun(left: System.Numerics.Vector3, right: number): System.Numerics.Vector3
+---@overload fun(left: number, right: System.Numerics.Vector3): System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Multiply(left, right) end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@param addend System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.MultiplyAddEstimate(left, right, addend) end
+---@param value System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Negate(value) end
+---@param vector System.Numerics.Vector3
+---@param value number
+---@return boolean
+function clr.System.Numerics.Vector3.None(vector, value) end
+---@param vector System.Numerics.Vector3
+---@return boolean
+function clr.System.Numerics.Vector3.NoneWhereAllBitsSet(vector) end
+---@param value System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Normalize(value) end
+---@param value System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.OnesComplement(value) end
+---@param radians System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.RadiansToDegrees(radians) end
+---@param vector System.Numerics.Vector3
+---@param normal System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Reflect(vector, normal) end
+---@param vector System.Numerics.Vector3
+---@return System.Numerics.Vector3
+---@overload fun(vector: System.Numerics.Vector3, mode: System.MidpointRounding): System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Round(vector) end
+---@param vector System.Numerics.Vector3
+---@param xIndex integer
+---@param yIndex integer
+---@param zIndex integer
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Shuffle(vector, xIndex, yIndex, zIndex) end
+---@param vector System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Sin(vector) end
+---@param vector System.Numerics.Vector3
+---@return any
+function clr.System.Numerics.Vector3.SinCos(vector) end
+---@param value System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.SquareRoot(value) end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Subtract(left, right) end
+---@param value System.Numerics.Vector3
+---@return number
+function clr.System.Numerics.Vector3.Sum(value) end
+---@return string
+---@overload fun(self, format: string): string
+---@overload fun(self, format: string, formatProvider: System.IFormatProvider): string
+function clr.System.Numerics.Vector3:ToString() end
+---@param position System.Numerics.Vector3
+---@param matrix System.Numerics.Matrix4x4
+---@return System.Numerics.Vector3
+---@overload fun(value: System.Numerics.Vector3, rotation: System.Numerics.Quaternion): System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Transform(position, matrix) end
+---@param normal System.Numerics.Vector3
+---@param matrix System.Numerics.Matrix4x4
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.TransformNormal(normal, matrix) end
+---@param vector System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Truncate(vector) end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Xor(left, right) end
+
+---@class System.Numerics.Vector4
+---@field W number
+---@field X number
+---@field Y number
+---@field Z number
+---@field AllBitsSet System.Numerics.Vector4
+---@field E System.Numerics.Vector4
+---@field Epsilon System.Numerics.Vector4
+---@field NaN System.Numerics.Vector4
+---@field NegativeInfinity System.Numerics.Vector4
+---@field NegativeZero System.Numerics.Vector4
+---@field One System.Numerics.Vector4
+---@field Pi System.Numerics.Vector4
+---@field PositiveInfinity System.Numerics.Vector4
+---@field Tau System.Numerics.Vector4
+---@field UnitW System.Numerics.Vector4
+---@field UnitX System.Numerics.Vector4
+---@field UnitY System.Numerics.Vector4
+---@field UnitZ System.Numerics.Vector4
+---@field Zero System.Numerics.Vector4
+---@overload fun(value: number): System.Numerics.Vector4
+clr.System.Numerics.Vector4 = {}
+---@param value System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Abs(value) end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Add(left, right) end
+---@param vector System.Numerics.Vector4
+---@param value number
+---@return boolean
+function clr.System.Numerics.Vector4.All(vector, value) end
+---@param vector System.Numerics.Vector4
+---@return boolean
+function clr.System.Numerics.Vector4.AllWhereAllBitsSet(vector) end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.AndNot(left, right) end
+---@param vector System.Numerics.Vector4
+---@param value number
+---@return boolean
+function clr.System.Numerics.Vector4.Any(vector, value) end
+---@param vector System.Numerics.Vector4
+---@return boolean
+function clr.System.Numerics.Vector4.AnyWhereAllBitsSet(vector) end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.BitwiseAnd(left, right) end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.BitwiseOr(left, right) end
+---@param value1 System.Numerics.Vector4
+---@param min System.Numerics.Vector4
+---@param max System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Clamp(value1, min, max) end
+---@param value1 System.Numerics.Vector4
+---@param min System.Numerics.Vector4
+---@param max System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.ClampNative(value1, min, max) end
+---@param condition System.Numerics.Vector4
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.ConditionalSelect(condition, left, right) end
+---@param value System.Numerics.Vector4
+---@param sign System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.CopySign(value, sign) end
+---@param array any
+---@overload fun(self, array: any, index: integer)
+function clr.System.Numerics.Vector4:CopyTo(array) end
+---@param vector System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Cos(vector) end
+---@param vector System.Numerics.Vector4
+---@param value number
+---@return integer
+function clr.System.Numerics.Vector4.Count(vector, value) end
+---@param vector System.Numerics.Vector4
+---@return integer
+function clr.System.Numerics.Vector4.CountWhereAllBitsSet(vector) end
+---@param value number
+---@return System.Numerics.Vector4
+---@overload fun(vector: System.Numerics.Vector3, w: number): System.Numerics.Vector4
+---@overload fun(vector: System.Numerics.Vector2, z: number, w: number): System.Numerics.Vector4
+---@overload fun(x: number, y: number, z: number, w: number): System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Create(value) end
+---@param x number
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.CreateScalar(x) end
+---@param x number
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.CreateScalarUnsafe(x) end
+---@param vector1 System.Numerics.Vector4
+---@param vector2 System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Cross(vector1, vector2) end
+---@param degrees System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.DegreesToRadians(degrees) end
+---@param value1 System.Numerics.Vector4
+---@param value2 System.Numerics.Vector4
+---@return number
+function clr.System.Numerics.Vector4.Distance(value1, value2) end
+---@param value1 System.Numerics.Vector4
+---@param value2 System.Numerics.Vector4
+---@return number
+function clr.System.Numerics.Vector4.DistanceSquared(value1, value2) end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@return System.Numerics.Vector4
+---@overload fun(left: System.Numerics.Vector4, divisor: number): System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Divide(left, right) end
+---@param vector1 System.Numerics.Vector4
+---@param vector2 System.Numerics.Vector4
+---@return number
+function clr.System.Numerics.Vector4.Dot(vector1, vector2) end
+---@param other System.Numerics.Vector4
+---@return boolean
+---@overload fun(self, obj: any): boolean
+---@overload fun(left: System.Numerics.Vector4, right: System.Numerics.Vector4): System.Numerics.Vector4
+function clr.System.Numerics.Vector4:Equals(other) end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@return boolean
+function clr.System.Numerics.Vector4.EqualsAll(left, right) end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@return boolean
+function clr.System.Numerics.Vector4.EqualsAny(left, right) end
+---@param vector System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Exp(vector) end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@param addend System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.FusedMultiplyAdd(left, right, addend) end
+---@return integer
+function clr.System.Numerics.Vector4:GetHashCode() end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.GreaterThan(left, right) end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@return boolean
+function clr.System.Numerics.Vector4.GreaterThanAll(left, right) end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@return boolean
+function clr.System.Numerics.Vector4.GreaterThanAny(left, right) end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.GreaterThanOrEqual(left, right) end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@return boolean
+function clr.System.Numerics.Vector4.GreaterThanOrEqualAll(left, right) end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@return boolean
+function clr.System.Numerics.Vector4.GreaterThanOrEqualAny(left, right) end
+---@param x System.Numerics.Vector4
+---@param y System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Hypot(x, y) end
+---@param vector System.Numerics.Vector4
+---@param value number
+---@return integer
+function clr.System.Numerics.Vector4.IndexOf(vector, value) end
+---@param vector System.Numerics.Vector4
+---@return integer
+function clr.System.Numerics.Vector4.IndexOfWhereAllBitsSet(vector) end
+---@param vector System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.IsEvenInteger(vector) end
+---@param vector System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.IsFinite(vector) end
+---@param vector System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.IsInfinity(vector) end
+---@param vector System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.IsInteger(vector) end
+---@param vector System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.IsNaN(vector) end
+---@param vector System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.IsNegative(vector) end
+---@param vector System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.IsNegativeInfinity(vector) end
+---@param vector System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.IsNormal(vector) end
+---@param vector System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.IsOddInteger(vector) end
+---@param vector System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.IsPositive(vector) end
+---@param vector System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.IsPositiveInfinity(vector) end
+---@param vector System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.IsSubnormal(vector) end
+---@param vector System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.IsZero(vector) end
+---@param vector System.Numerics.Vector4
+---@param value number
+---@return integer
+function clr.System.Numerics.Vector4.LastIndexOf(vector, value) end
+---@param vector System.Numerics.Vector4
+---@return integer
+function clr.System.Numerics.Vector4.LastIndexOfWhereAllBitsSet(vector) end
+---@return number
+function clr.System.Numerics.Vector4:Length() end
+---@return number
+function clr.System.Numerics.Vector4:LengthSquared() end
+---@param value1 System.Numerics.Vector4
+---@param value2 System.Numerics.Vector4
+---@param amount number
+---@return System.Numerics.Vector4
+---@overload fun(value1: System.Numerics.Vector4, value2: System.Numerics.Vector4, amount: System.Numerics.Vector4): System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Lerp(value1, value2, amount) end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.LessThan(left, right) end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@return boolean
+function clr.System.Numerics.Vector4.LessThanAll(left, right) end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@return boolean
+function clr.System.Numerics.Vector4.LessThanAny(left, right) end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.LessThanOrEqual(left, right) end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@return boolean
+function clr.System.Numerics.Vector4.LessThanOrEqualAll(left, right) end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@return boolean
+function clr.System.Numerics.Vector4.LessThanOrEqualAny(left, right) end
+---@param source number
+---@return System.Numerics.Vector4, number
+---@overload fun(source: number, elementOffset: System.UIntPtr): System.Numerics.Vector4, number
+function clr.System.Numerics.Vector4.LoadUnsafe(source) end
+---@param vector System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Log(vector) end
+---@param vector System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Log2(vector) end
+---@param value1 System.Numerics.Vector4
+---@param value2 System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Max(value1, value2) end
+---@param value1 System.Numerics.Vector4
+---@param value2 System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.MaxMagnitude(value1, value2) end
+---@param value1 System.Numerics.Vector4
+---@param value2 System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.MaxMagnitudeNumber(value1, value2) end
+---@param value1 System.Numerics.Vector4
+---@param value2 System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.MaxNative(value1, value2) end
+---@param value1 System.Numerics.Vector4
+---@param value2 System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.MaxNumber(value1, value2) end
+---@param value1 System.Numerics.Vector4
+---@param value2 System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Min(value1, value2) end
+---@param value1 System.Numerics.Vector4
+---@param value2 System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.MinMagnitude(value1, value2) end
+---@param value1 System.Numerics.Vector4
+---@param value2 System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.MinMagnitudeNumber(value1, value2) end
+---@param value1 System.Numerics.Vector4
+---@param value2 System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.MinNative(value1, value2) end
+---@param value1 System.Numerics.Vector4
+---@param value2 System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.MinNumber(value1, value2) end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@return System.Numerics.Vector4
+---@overload fun(left: System.Numerics.Vector4, right: number): System.Numerics.Vector4
+---@overload fun(left: number, right: System.Numerics.Vector4): System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Multiply(left, right) end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@param addend System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.MultiplyAddEstimate(left, right, addend) end
+---@param value System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Negate(value) end
+---@param vector System.Numerics.Vector4
+---@param value number
+---@return boolean
+function clr.System.Numerics.Vector4.None(vector, value) end
+---@param vector System.Numerics.Vector4
+---@return boolean
+function clr.System.Numerics.Vector4.NoneWhereAllBitsSet(vector) end
+---@param vector System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Normalize(vector) end
+---@param value System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.OnesComplement(value) end
+---@param radians System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.RadiansToDegrees(radians) end
+---@param vector System.Numerics.Vector4
+---@return System.Numerics.Vector4
+---@overload fun(vector: System.Numerics.Vector4, mode: System.MidpointRounding): System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Round(vector) end
+---@param vector System.Numerics.Vector4
+---@param xIndex integer
+---@param yIndex integer
+---@param zIndex integer
+---@param wIndex integer
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Shuffle(vector, xIndex, yIndex, zIndex, wIndex) end
+---@param vector System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Sin(vector) end
+---@param vector System.Numerics.Vector4
+---@return any
+function clr.System.Numerics.Vector4.SinCos(vector) end
+---@param value System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.SquareRoot(value) end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Subtract(left, right) end
+---@param value System.Numerics.Vector4
+---@return number
+function clr.System.Numerics.Vector4.Sum(value) end
+---@return string
+---@overload fun(self, format: string): string
+---@overload fun(self, format: string, formatProvider: System.IFormatProvider): string
+function clr.System.Numerics.Vector4:ToString() end
+---@param position System.Numerics.Vector2
+---@param matrix System.Numerics.Matrix4x4
+---@return System.Numerics.Vector4
+---@overload fun(value: System.Numerics.Vector2, rotation: System.Numerics.Quaternion): System.Numerics.Vector4
+---@overload fun(position: System.Numerics.Vector3, matrix: System.Numerics.Matrix4x4): System.Numerics.Vector4
+---@overload fun(value: System.Numerics.Vector3, rotation: System.Numerics.Quaternion): System.Numerics.Vector4
+---@overload fun(vector: System.Numerics.Vector4, matrix: System.Numerics.Matrix4x4): System.Numerics.Vector4
+---@overload fun(value: System.Numerics.Vector4, rotation: System.Numerics.Quaternion): System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Transform(position, matrix) end
+---@param vector System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Truncate(vector) end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Xor(left, right) end
+
+---@class System.TimeSpan
+---@field HoursPerDay integer
+---@field MaxValue System.TimeSpan
+---@field MicrosecondsPerDay integer
+---@field MicrosecondsPerHour integer
+---@field MicrosecondsPerMillisecond integer
+---@field MicrosecondsPerMinute integer
+---@field MicrosecondsPerSecond integer
+---@field MillisecondsPerDay integer
+---@field MillisecondsPerHour integer
+---@field MillisecondsPerMinute integer
+---@field MillisecondsPerSecond integer
+---@field MinValue System.TimeSpan
+---@field MinutesPerDay integer
+---@field MinutesPerHour integer
+---@field NanosecondsPerTick integer
+---@field SecondsPerDay integer
+---@field SecondsPerHour integer
+---@field SecondsPerMinute integer
+---@field TicksPerDay integer
+---@field TicksPerHour integer
+---@field TicksPerMicrosecond integer
+---@field TicksPerMillisecond integer
+---@field TicksPerMinute integer
+---@field TicksPerSecond integer
+---@field Zero System.TimeSpan
+---@field Days integer
+---@field Hours integer
+---@field Microseconds integer
+---@field Milliseconds integer
+---@field Minutes integer
+---@field Nanoseconds integer
+---@field Seconds integer
+---@field Ticks integer
+---@field TotalDays number
+---@field TotalHours number
+---@field TotalMicroseconds number
+---@field TotalMilliseconds number
+---@field TotalMinutes number
+---@field TotalNanoseconds number
+---@field TotalSeconds number
+---@overload fun(ticks: integer): System.TimeSpan
+clr.System.TimeSpan = {}
+---@param ts System.TimeSpan
+---@return System.TimeSpan
+function clr.System.TimeSpan:Add(ts) end
+---@param t1 System.TimeSpan
+---@param t2 System.TimeSpan
+---@return integer
+function clr.System.TimeSpan.Compare(t1, t2) end
+---@param value any
+---@return integer
+---@overload fun(self, value: System.TimeSpan): integer
+function clr.System.TimeSpan:CompareTo(value) end
+---@param divisor number
+---@return System.TimeSpan
+---@overload fun(self, ts: System.TimeSpan): number
+function clr.System.TimeSpan:Divide(divisor) end
+---@return System.TimeSpan
+function clr.System.TimeSpan:Duration() end
+---@param value any
+---@return boolean
+---@overload fun(self, obj: System.TimeSpan): boolean
+---@overload fun(t1: System.TimeSpan, t2: System.TimeSpan): boolean
+function clr.System.TimeSpan:Equals(value) end
+---@param value number
+---@return System.TimeSpan
+---@overload fun(days: integer): System.TimeSpan
+---@overload fun(days: integer, hours?: integer, minutes?: integer, seconds?: integer, milliseconds?: integer, microseconds?: integer): System.TimeSpan
+function clr.System.TimeSpan.FromDays(value) end
+---@param hours integer
+---@return System.TimeSpan
+---@overload fun(value: number): System.TimeSpan
+---@overload fun(hours: integer, minutes?: integer, seconds?: integer, milliseconds?: integer, microseconds?: integer): System.TimeSpan
+function clr.System.TimeSpan.FromHours(hours) end
+---@param microseconds integer
+---@return System.TimeSpan
+---@overload fun(value: number): System.TimeSpan
+function clr.System.TimeSpan.FromMicroseconds(microseconds) end
+---@param milliseconds integer
+---@return System.TimeSpan
+---@overload fun(value: number): System.TimeSpan
+---@overload fun(milliseconds: integer, microseconds: integer): System.TimeSpan
+function clr.System.TimeSpan.FromMilliseconds(milliseconds) end
+---@param minutes integer
+---@return System.TimeSpan
+---@overload fun(value: number): System.TimeSpan
+---@overload fun(minutes: integer, seconds?: integer, milliseconds?: integer, microseconds?: integer): System.TimeSpan
+function clr.System.TimeSpan.FromMinutes(minutes) end
+---@param seconds integer
+---@return System.TimeSpan
+---@overload fun(value: number): System.TimeSpan
+---@overload fun(seconds: integer, milliseconds?: integer, microseconds?: integer): System.TimeSpan
+function clr.System.TimeSpan.FromSeconds(seconds) end
+---@param value integer
+---@return System.TimeSpan
+function clr.System.TimeSpan.FromTicks(value) end
+---@return integer
+function clr.System.TimeSpan:GetHashCode() end
+---@param factor number
+---@return System.TimeSpan
+function clr.System.TimeSpan:Multiply(factor) end
+---@return System.TimeSpan
+function clr.System.TimeSpan:Negate() end
+---@param s string
+---@return System.TimeSpan
+---@overload fun(input: string, formatProvider: System.IFormatProvider): System.TimeSpan
+function clr.System.TimeSpan.Parse(s) end
+---@param input string
+---@param format string
+---@param formatProvider System.IFormatProvider
+---@return System.TimeSpan
+---@overload fun(input: string, formats: any, formatProvider: System.IFormatProvider): System.TimeSpan
+---@overload fun(input: string, format: string, formatProvider: System.IFormatProvider, styles: System.Globalization.TimeSpanStyles): System.TimeSpan
+---@overload fun(input: string, formats: any, formatProvider: System.IFormatProvider, styles: System.Globalization.TimeSpanStyles): System.TimeSpan
+function clr.System.TimeSpan.ParseExact(input, format, formatProvider) end
+---@param ts System.TimeSpan
+---@return System.TimeSpan
+function clr.System.TimeSpan:Subtract(ts) end
+---@return string
+---@overload fun(self, format: string): string
+---@overload fun(self, format: string, formatProvider: System.IFormatProvider): string
+function clr.System.TimeSpan:ToString() end
+---@param s string
+---@return boolean, System.TimeSpan
+---@overload fun(input: string, formatProvider: System.IFormatProvider): boolean, System.TimeSpan
+function clr.System.TimeSpan.TryParse(s) end
+---@param input string
+---@param format string
+---@param formatProvider System.IFormatProvider
+---@return boolean, System.TimeSpan
+---@overload fun(input: string, formats: any, formatProvider: System.IFormatProvider): boolean, System.TimeSpan
+---@overload fun(input: string, format: string, formatProvider: System.IFormatProvider, styles: System.Globalization.TimeSpanStyles): boolean, System.TimeSpan
+---@overload fun(input: string, formats: any, formatProvider: System.IFormatProvider, styles: System.Globalization.TimeSpanStyles): boolean, System.TimeSpan
+function clr.System.TimeSpan.TryParseExact(input, format, formatProvider) end
+
+---@class Texture2DUtil
+clr.Texture2DUtil = {}
+---@param sprite Engine.Assets.Sprite
+---@return Engine.Assets.Texture2D
+function clr.Texture2DUtil.ConvertSpriteToTexture(sprite) end

@@ -1,0 +1,32 @@
+-- The demo's entry script. The host requires it once start-up has finished: every module has
+-- started, the connection component exists and the resource version has been checked.
+
+local Log = clr.Quarrow.Log
+local AppEngine = clr.Quarrow.AppEngine
+local Application = clr.Engine.App.Application
+local game = clr.Mirrin.MirrinGame.Instance
+
+Log.Info("Init: the demo's scripts run on {0}", Application.Platform)
+
+-- Follow the frames: a line every ten seconds at 60 frames a second.
+local frames = 0
+AppEngine.UpdateEvent:Add(function()
+  frames = frames + 1
+  if frames % 600 == 0 then
+    Log.Info("Init: {0} frames", frames)
+  end
+end)
+
+-- Escape ends the demo.
+game.OnEscapeClicked:Add(function()
+  Log.Info("Init: escape released, quitting")
+  Application.Quit()
+end)
+
+-- Bring the resources up to date first (a finished update restarts the scripts), then chat on the
+-- local game server when it runs.
+local config = require("config")
+require("update").check(config.hotConfigUrl, function()
+  require("chat").start(game.WSNetwork)
+  Log.Info("Init: ready")
+end)

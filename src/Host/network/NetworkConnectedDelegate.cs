@@ -1,0 +1,4 @@
+namespace NetworkModule;
+
+/// <summary>A connection's socket opened.</summary>
+public delegate void NetworkConnectedDelegate(INetworkClient connection);

@@ -1,0 +1,250 @@
+using System.Buffers;
+using System.Collections.Concurrent;
+using System.Net.WebSockets;
+using System.Text;
+using System.Threading.Channels;
+
+namespace NetworkModule;
+
+/// <summary>
+/// One socket of the platform WebSocket client and the two loops that serve it: one receives, one sends
+/// (a WebSocket takes one send at a time, and the main thread must never wait for one). What the socket
+/// reports is queued for the main thread: the open event, binary messages, and then at most one closed or
+/// error event, after which nothing more. Once closed locally it reports nothing at all; its loops end
+/// within <see cref="CloseTimeout"/> and the socket is disposed.
+/// </summary>
+internal sealed class WebSocketSession
+{
+    /// <summary>A longer message ends the session with an error rather than grow a buffer without limit.</summary>
+    public const int MaxMessageBytes = 16 * 1024 * 1024;
+
+    private const int ReceiveChunk = 16 * 1024;
+    private const int NoStatusReceived = 1005;
+
+    /// <summary>How long a closing socket waits for its last frames and the peer's closing answer.</summary>
+    public static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(5);
+
+    private static readonly TimeSpan KeepAlive = TimeSpan.FromSeconds(15);
+
+    private readonly ClientWebSocket _socket = new();
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Channel<byte[]> _outbox = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly ConcurrentQueue<SocketEvent> _events = new();
+
+    // Guards the flags below, and the cancellation source against its disposal when the session ends.
+    private readonly Lock _gate = new();
+    private bool _open;
+    private bool _closeRequested;
+    private bool _finalReported;
+    private bool _ended;
+
+    private WebSocketSession()
+    {
+        // A phone that changes networks leaves a socket that no longer reaches anyone and never says so;
+        // an unanswered ping turns that into an error event the scripts can act on.
+        _socket.Options.KeepAliveInterval = KeepAlive;
+        _socket.Options.KeepAliveTimeout = KeepAlive;
+    }
+
+    /// <summary>Ends when both loops have ended and the socket is disposed.</summary>
+    public Task Completion { get; private set; } = Task.CompletedTask;
+
+    public int PendingEvents => _events.Count;
+
+    /// <summary>Starts opening a socket for <paramref name="url"/> and returns at once.</summary>
+    public static WebSocketSession Start(string? url)
+    {
+        var session = new WebSocketSession();
+        // Even the first steps of a handshake (parsing, setting up the HTTP handler) stay off the frame.
+        session.Completion = Task.Run(() => session.RunAsync(url));
+        return session;
+    }
+
+    public bool TryTakeEvent(out SocketEvent socketEvent) => _events.TryDequeue(out socketEvent);
+
+    /// <summary>Queues one binary message; before the open event it waits for it, after a close it is dropped.</summary>
+    public void Send(byte[] frame) => _outbox.Writer.TryWrite(frame);
+
+    /// <summary>
+    /// Closes the socket without waiting: frames already queued go out, then the closing handshake. A
+    /// socket still opening is abandoned at once.
+    /// </summary>
+    public void Close()
+    {
+        lock (_gate)
+        {
+            if (_closeRequested)
+            {
+                return;
+            }
+            _closeRequested = true;
+            _events.Clear();
+            if (_ended)
+            {
+                return;
+            }
+            if (!_open)
+            {
+                _stop.Cancel();
+                return;
+            }
+            _outbox.Writer.TryComplete();
+            _stop.CancelAfter(CloseTimeout);
+        }
+    }
+
+    private async Task RunAsync(string? url)
+    {
+        try
+        {
+            await _socket.ConnectAsync(ParseUrl(url), _stop.Token).ConfigureAwait(false);
+            lock (_gate)
+            {
+                if (_closeRequested)
+                {
+                    return;
+                }
+                _open = true;
+            }
+            Report(SocketEvent.Opened(), final: false);
+
+            Task sending = SendLoopAsync();
+            try
+            {
+                await ReceiveLoopAsync().ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                ReportFailure(e);
+                _socket.Abort();
+            }
+            _outbox.Writer.TryComplete();
+            await sending.ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            // Whatever goes wrong on this thread must reach the scripts as an error event; nobody
+            // observes this task's exception.
+            ReportFailure(e);
+        }
+        finally
+        {
+            _outbox.Writer.TryComplete();
+            lock (_gate)
+            {
+                _ended = true;
+                _stop.Dispose();
+            }
+            _socket.Dispose();
+        }
+    }
+
+    private async Task ReceiveLoopAsync()
+    {
+        byte[] chunk = ArrayPool<byte>.Shared.Rent(ReceiveChunk);
+        var message = new ArrayBufferWriter<byte>();
+        try
+        {
+            while (true)
+            {
+                ValueWebSocketReceiveResult result = await _socket.ReceiveAsync(chunk.AsMemory(), _stop.Token).ConfigureAwait(false);
+                if (result.MessageType == WebSocketMessageType.Close)
+                {
+                    Report(SocketEvent.Closed((int?)_socket.CloseStatus ?? NoStatusReceived, _socket.CloseStatusDescription ?? ""), final: true);
+                    // The send loop answers the close; a peer gone silent must not keep it waiting.
+                    _stop.CancelAfter(CloseTimeout);
+                    return;
+                }
+                if (result.MessageType != WebSocketMessageType.Binary)
+                {
+                    // Text messages carry no frame; they are read to their end and dropped.
+                    continue;
+                }
+                if (message.WrittenCount + result.Count > MaxMessageBytes)
+                {
+                    Report(SocketEvent.Error($"a message of more than {MaxMessageBytes} bytes arrived"), final: true);
+                    _socket.Abort();
+                    return;
+                }
+                if (result.EndOfMessage && message.WrittenCount == 0)
+                {
+                    Report(SocketEvent.Message(chunk.AsSpan(0, result.Count).ToArray()), final: false);
+                    continue;
+                }
+                message.Write(chunk.AsSpan(0, result.Count));
+                if (result.EndOfMessage)
+                {
+                    Report(SocketEvent.Message(message.WrittenSpan.ToArray()), final: false);
+                    message.ResetWrittenCount();
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
+        }
+    }
+
+    private async Task SendLoopAsync()
+    {
+        try
+        {
+            await foreach (byte[] frame in _outbox.Reader.ReadAllAsync(_stop.Token).ConfigureAwait(false))
+            {
+                await _socket.SendAsync(frame, WebSocketMessageType.Binary, endOfMessage: true, _stop.Token).ConfigureAwait(false);
+            }
+            if (_socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
+            {
+                await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", _stop.Token).ConfigureAwait(false);
+            }
+        }
+        catch (Exception e)
+        {
+            ReportFailure(e);
+            // Ends the receive loop too, which would otherwise wait on a socket that can no longer answer.
+            _socket.Abort();
+        }
+    }
+
+    private void ReportFailure(Exception e) => Report(SocketEvent.Error(Describe(e)), final: true);
+
+    private void Report(SocketEvent socketEvent, bool final)
+    {
+        lock (_gate)
+        {
+            if (_closeRequested || _finalReported)
+            {
+                return;
+            }
+            _finalReported = final;
+            _events.Enqueue(socketEvent);
+        }
+    }
+
+    private static Uri ParseUrl(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url))
+        {
+            throw new ArgumentException("no URL to connect to");
+        }
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri))
+        {
+            throw new ArgumentException($"\"{url}\" is not an absolute URL");
+        }
+        return uri;
+    }
+
+    /// <summary>The message and every different inner message: "Unable to connect ...: Connection refused".</summary>
+    private static string Describe(Exception e)
+    {
+        var text = new StringBuilder(e.Message);
+        for (Exception? inner = e.InnerException; inner is not null; inner = inner.InnerException)
+        {
+            if (!text.ToString().Contains(inner.Message, StringComparison.Ordinal))
+            {
+                text.Append(": ").Append(inner.Message);
+            }
+        }
+        return text.ToString();
+    }
+}

@@ -1,0 +1,198 @@
+using System.Collections;
+using Engine.App;
+using Engine.Assets;
+using Engine.Logging;
+using Engine.Tasks;
+using Quarrow;
+using Quarrow.Scripting.Bridge;
+
+/// <summary>
+/// Owns the process's Lua environment: creates it with the built-in libraries, finds each required
+/// script in the script bundles ("alllua.ab" and sub-bundles "NAMElua.ab"), decrypts it once and keeps
+/// the text, runs script modules by name, and rebuilds the environment on request.
+/// </summary>
+public class LuaModule : IModuleInitable
+{
+    public const string MainBundleName = "alllua.ab";
+    public const string MainBundleKey = "alllua";
+    public const string SubBundleSuffix = "lua.ab";
+
+    /// <summary>Module names the bundle loader always declines: they come from the environment's own loaders.</summary>
+    public static List<string> blackList = new();
+
+    private readonly Dictionary<string, byte[]?> _luaFile = new(StringComparer.Ordinal);
+    private readonly OrderedDictionary<string, AssetBundleLoader?> _luaBundles = new(StringComparer.Ordinal);
+    private LuaEnvironment _luaEnv = null!;
+    private LuaFunction _hostRequire = null!;
+
+    public static LuaModule Instance { get; set; } = Create();
+
+    protected LuaModule() => InitLuaEnv();
+
+    /// <summary>The environment's global "require".</summary>
+    public LuaFunction LuaRequire { get; private set; } = null!;
+
+    public double InitProgress => 1;
+
+    public IEnumerator Init()
+    {
+        yield return WaitForEndOfFrame.Instance;
+    }
+
+    public LuaEnvironment GetEvn() => _luaEnv;
+
+    /// <summary>The text asset path of a script module, with the name exactly as required.</summary>
+    public static string GetLuaScriptPath(string scriptRelativePath) => string.Format("Assets/LuaCompile/{0}.lua.bytes", scriptRelativePath);
+
+    /// <summary>The decrypted bytes of a script module, from the cache or the registered script bundles; null when none has it.</summary>
+    public byte[]? ReadFileWithLuaPath(string filename)
+    {
+        var path = GetLuaScriptPath(filename);
+        if (_luaFile.TryGetValue(path, out var cached)) return cached;
+
+        if (_luaBundles.Count == 0)
+            _luaBundles[MainBundleKey] = AssetBundleLoader.Load(MainBundleName, null, LoaderMode.Sync);
+
+        foreach (var (key, loader) in _luaBundles)
+        {
+            if (loader is null) continue;
+            var bundle = loader.Bundle
+                ?? throw new InvalidOperationException($"The script bundle '{key}' ({loader.Url}) failed to load; its scripts cannot be read.");
+            var asset = bundle.LoadAsset<TextAsset>(path);
+            if (asset is null) continue;
+            var bytes = AssetBundleEncryptHelper.Instance.LuaFileDecrypt(asset.Bytes);
+            _luaFile[path] = bytes;
+            return bytes;
+        }
+        return null;
+    }
+
+    /// <summary>Requires <paramref name="fileName"/>: one result comes back as itself, several as an array, none as null.</summary>
+    public bool ExecuteScript(string fileName, out object? ret)
+    {
+        var results = _hostRequire.Call(fileName);
+        ret = results.Length switch
+        {
+            0 => null,
+            1 => results[0],
+            _ => results,
+        };
+        return true;
+    }
+
+    public object? CallScript(string path)
+    {
+        ExecuteScript(path, out var ret);
+        return ret;
+    }
+
+    /// <summary>Rebuilds the environment after the current frame and requires "Init" again.</summary>
+    public IEnumerator Restart()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        InitLuaEnv();
+        ExecuteScript("Init", out _);
+    }
+
+    /// <summary>Restarts on the resource module, so a script may ask for it while it runs itself.</summary>
+    public void RestartLuaEnv() => KResourceModule.Instance.StartTask(Restart());
+
+    /// <summary>Unloads every script bundle with its objects; scripts already read stay cached.</summary>
+    public void ClearBundle()
+    {
+        foreach (var (_, loader) in _luaBundles)
+        {
+            if (loader is null) continue;
+            loader.Bundle?.Unload(true);
+            loader.Release(gcNow: true);
+        }
+        _luaBundles.Clear();
+    }
+
+    public void ClearLuaFile(string filename) => _luaFile.Remove(GetLuaScriptPath(filename));
+
+    public void LoadSubBundle(string bundleName)
+    {
+        EngineLog.Log("LoadSubBundle " + bundleName);
+        if (_luaBundles.ContainsKey(bundleName)) return;
+        var loader = AssetBundleLoader.Load(bundleName + SubBundleSuffix, null, LoaderMode.Sync);
+        if (loader?.Bundle is not null) _luaBundles[bundleName] = loader;
+        else loader?.Release(gcNow: true);
+    }
+
+    public void UnLoadSubBundle(string bundleName)
+    {
+        if (!_luaBundles.TryGetValue(bundleName, out var loader)) return;
+        loader?.Bundle?.Unload(true);
+        loader?.Release(gcNow: true);
+        _luaBundles.Remove(bundleName);
+    }
+
+    /// <summary>The script bundles searched, in search order (for diagnostics and tests).</summary>
+    public IReadOnlyList<string> RegisteredBundles => _luaBundles.Keys.ToList();
+
+    /// <summary>Disposes the environment and makes a fresh module, as a new process would (tests).</summary>
+    internal static void ResetForTests()
+    {
+        Instance.ClearBundle();
+        Instance._luaEnv.Dispose();
+        Instance = Create();
+    }
+
+    private static LuaModule Create()
+    {
+        var module = new LuaModule();
+        blackList = ["perf.memory", "perf.profiler", "tdr.tdr", LuaEnvironment.UtilityModuleName];
+        return module;
+    }
+
+    private void InitLuaEnv()
+    {
+        _luaEnv?.Dispose();
+        _luaEnv = new LuaEnvironment();
+
+        foreach (var (_, loader) in _luaBundles) loader?.Release(gcNow: true);
+        _luaBundles.Clear();
+        _luaFile.Clear();
+
+        // Lua's own searchers look in the engine resources folder, then the packaged data folder;
+        // native modules are never loaded from disk.
+        var package = _luaEnv.GetTable("package")!;
+        package["path"] = LuaPath(Application.EngineResourcesPath) + ";" + LuaPath(Application.StreamingAssetsPath);
+        package["cpath"] = "";
+
+        LuaRequire = _luaEnv.GetFunction("require")!;
+        _luaEnv.AddLoader(name => blackList.Contains(name) ? null : ReadFileWithLuaPath(name));
+        _hostRequire = _luaEnv.LoadString(HostRequireSource, "=host require").Call()[0] as LuaFunction
+            ?? throw new InvalidOperationException("the host require did not build");
+    }
+
+    private static string LuaPath(string folder) => folder.Replace('\\', '/').TrimEnd('/') + "/?.lua";
+
+    // Lua 5.4's require keeps only a module's first value and adds its loader data; the host needs all
+    // of a module's values on its first load (and the loaded value afterwards), so it asks the same
+    // searchers itself and records the module in package.loaded exactly as require does.
+    private const string HostRequireSource = """
+        return function(name)
+          local loaded = package.loaded[name]
+          if loaded ~= nil then
+            if loaded == true then return end
+            return loaded
+          end
+          local messages = {}
+          for _, searcher in ipairs(package.searchers) do
+            local loader, data = searcher(name)
+            if type(loader) == "function" then
+              local results = table.pack(loader(name, data))
+              if package.loaded[name] == nil then
+                package.loaded[name] = results[1] == nil and true or results[1]
+              end
+              return table.unpack(results, 1, results.n)
+            elseif type(loader) == "string" then
+              messages[#messages + 1] = loader
+            end
+          end
+          error("module '" .. name .. "' not found:" .. table.concat(messages), 2)
+        end
+        """;
+}

@@ -1,0 +1,19 @@
+namespace Quarrow.Scripting.Bridge;
+
+/// <summary>A field, property or event accessor, compiled on first use (or when its type is prepared).</summary>
+internal sealed class AccessorCallable : Callable
+{
+    private readonly Func<LuaInvoker> _compile;
+    private LuaInvoker? _invoker;
+
+    public AccessorCallable(string name, bool hasSelf, Func<LuaInvoker> compile) : base(name, hasSelf) => _compile = compile;
+
+    public override int Invoke(LuaEnvironment env, IntPtr L) => (_invoker ??= _compile())(env, L, 0);
+
+    public override void Prepare()
+    {
+        // A member that cannot compile fails when used, with its reason, rather than failing the whole type.
+        try { _invoker ??= _compile(); }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException) { }
+    }
+}

@@ -1,0 +1,65 @@
+namespace Quarrow.Scripting.Bridge;
+
+/// <summary>Runs a host call with its arguments on the Lua stack and returns how many results it pushed.</summary>
+internal delegate int LuaInvoker(LuaEnvironment env, IntPtr L, int top);
+
+/// <summary>
+/// Something Lua can call in the host: a method group, a field or property accessor, a function of a
+/// built-in library. Each has a process-wide id, which the C closure that Lua calls carries as its
+/// upvalue; the dispatcher finds the callable by it without a look-up by name. A callable throws on
+/// failure; the dispatcher turns the exception into a Lua error.
+/// </summary>
+internal abstract class Callable
+{
+    private static Callable?[] s_all = new Callable?[1024];
+    private static int s_count = 1;
+    private static readonly Stack<int> s_free = new();
+    private static readonly object s_lock = new();
+
+    protected Callable(string name, bool hasSelf)
+    {
+        Name = name;
+        HasSelf = hasSelf;
+        lock (s_lock)
+        {
+            if (s_free.Count > 0) Id = s_free.Pop();
+            else
+            {
+                if (s_count == s_all.Length)
+                {
+                    var grown = new Callable?[s_all.Length * 2];
+                    s_all.CopyTo(grown, 0);
+                    s_all = grown;
+                }
+                Id = s_count++;
+            }
+            s_all[Id] = this;
+        }
+    }
+
+    public int Id { get; }
+
+    /// <summary>The name errors show ('Create', 'Packet.Create').</summary>
+    public string Name { get; }
+
+    /// <summary>Whether stack index 1 is the object the member belongs to (argument numbers in messages then start after it).</summary>
+    public bool HasSelf { get; }
+
+    public abstract int Invoke(LuaEnvironment env, IntPtr L);
+
+    /// <summary>Compiles whatever is still compiled lazily (prepared types do this up front).</summary>
+    public virtual void Prepare() { }
+
+    public static Callable Get(int id) => s_all[id]!;
+
+    /// <summary>Forgets a callable that belonged to one environment (its own library functions, loaders).</summary>
+    public static void Release(Callable callable)
+    {
+        lock (s_lock)
+        {
+            if (s_all[callable.Id] != callable) return;
+            s_all[callable.Id] = null;
+            s_free.Push(callable.Id);
+        }
+    }
+}

@@ -1,0 +1,105 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using static Quarrow.Scripting.Bridge.LuaApi;
+
+namespace Quarrow.Scripting.Bridge;
+
+/// <summary>
+/// The C functions Lua calls; no exception leaves them. Every host call enters through
+/// <see cref="Call"/>, whose upvalue is the callable's id. Member access on objects and classes enters
+/// through the index functions, whose upvalues are the type's member tables: a method is a table hit,
+/// a field or property the id of its accessor, called in the same crossing. <see cref="Collect"/> is
+/// the finalizer of our userdata.
+/// </summary>
+internal static unsafe class Dispatch
+{
+    public static readonly delegate* unmanaged[Cdecl]<IntPtr, int> CallPointer = &Call;
+    public static readonly delegate* unmanaged[Cdecl]<IntPtr, int> IndexPointer = &Index;
+    public static readonly delegate* unmanaged[Cdecl]<IntPtr, int> NewIndexPointer = &NewIndex;
+    public static readonly delegate* unmanaged[Cdecl]<IntPtr, int> ClassIndexPointer = &ClassIndex;
+    public static readonly delegate* unmanaged[Cdecl]<IntPtr, int> CollectPointer = &Collect;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int Call(IntPtr L) => Run(L, Callable.Get((int)lua_tointegerx(L, UpvalueIndex(1), null)));
+
+    // Stack: object, key. Upvalue: members (name -> method closure, or the id of a field or property getter).
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int Index(IntPtr L)
+    {
+        lua_pushvalue(L, 2);
+        var kind = lua_rawget(L, UpvalueIndex(1));
+        if (kind == TFunction) return 1;
+        var callable = kind == TNumber ? Callable.Get((int)lua_tointegerx(L, -1, null)) : MemberLookup.InstanceGet;
+        lua_settop(L, 2);
+        return Run(L, callable);
+    }
+
+    // Stack: object or class table, key, value. Upvalues: setters (name -> accessor id), the id of the miss handler.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int NewIndex(IntPtr L)
+    {
+        lua_pushvalue(L, 2);
+        var known = lua_rawget(L, UpvalueIndex(1)) == TNumber;
+        var callable = Callable.Get((int)lua_tointegerx(L, known ? -1 : UpvalueIndex(2), null));
+        lua_settop(L, 3);
+        return Run(L, callable);
+    }
+
+    // Stack: class table, key. Upvalue: static getters (name -> accessor id). Static methods sit raw in the class table.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int ClassIndex(IntPtr L)
+    {
+        lua_pushvalue(L, 2);
+        var callable = lua_rawget(L, UpvalueIndex(1)) == TNumber ? Callable.Get((int)lua_tointegerx(L, -1, null)) : MemberLookup.ClassGet;
+        lua_settop(L, 2);
+        return Run(L, callable);
+    }
+
+    /// <summary>Runs a callable for Lua: notes the running thread for callbacks, and turns any exception into a Lua error.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Run(IntPtr L, Callable callable)
+    {
+        var env = LuaEnvironment.FromState(L);
+        var previous = env.CurrentState;
+        env.CurrentState = L;
+        try
+        {
+            var results = callable.Invoke(env, L);
+            env.CurrentState = previous;
+            return results;
+        }
+        catch (Exception e)
+        {
+            env.CurrentState = previous;
+            return LuaErrors.ToLua(env, L, callable, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int Collect(IntPtr L)
+    {
+        try
+        {
+            var h = lua_type(L, 1) == TUserData ? (UserDataHeader*)lua_touserdata(L, 1) : null;
+            if (h is not null && h->Cookie == UserDataHeader.Magic && h->Handle >= 0)
+            {
+                LuaEnvironment.FromState(L).Objects.Free(h->Handle);
+                h->Handle = UserDataHeader.Inline;
+                h->Cookie = 0;
+            }
+        }
+        catch (Exception e)
+        {
+            // A finalizer has nowhere to report to; losing one handle is better than tearing the state down.
+            Engine.Logging.EngineLog.LogException(e);
+        }
+        return 0;
+    }
+
+    /// <summary>Pushes the C closure that calls <paramref name="callable"/>.</summary>
+    public static void PushClosure(IntPtr L, Callable callable)
+    {
+        lua_pushinteger(L, callable.Id);
+        lua_pushcclosure(L, CallPointer, 1);
+    }
+}

@@ -1,0 +1,82 @@
+using System.Linq.Expressions;
+
+namespace Quarrow.Scripting.Bridge;
+
+/// <summary>
+/// Members whose Lua side differs from their C# signature: subscribing to events and callback slots
+/// (the Lua function becomes a delegate of the member's own type), calling a callback slot, and the
+/// number behind an enumeration value.
+/// </summary>
+internal static class SpecialMembers
+{
+    private static readonly Callable s_eventAdd = Subscription("Add", static (s, d) => ((ScriptEvent)s).Add(d), static s => ((ScriptEvent)s).HandlerType);
+    private static readonly Callable s_eventRemove = Subscription("Remove", static (s, d) => ((ScriptEvent)s).Remove(d), static s => ((ScriptEvent)s).HandlerType);
+    private static readonly Callable s_slotAdd = Subscription("Add", static (s, d) => ((ScriptCallbackSlot)s).Add(d), static s => ((ScriptCallbackSlot)s).HandlerType);
+    private static readonly Callable s_slotRemove = Subscription("Remove", static (s, d) => ((ScriptCallbackSlot)s).Remove(d), static s => ((ScriptCallbackSlot)s).HandlerType);
+    private static readonly Callable s_slotSet = Subscription("Set", static (s, d) => ((ScriptCallbackSlot)s).Set(d), static s => ((ScriptCallbackSlot)s).HandlerType, allowNil: true);
+    private static readonly Callable s_slotCall = new BuiltinFunction("call", CallSlot, hasSelf: true);
+    private static readonly Dictionary<Type, ClrMember> s_enumValues = new();
+
+    public static ClrMember? Instance(Type type, string name)
+    {
+        if (type == typeof(ScriptEvent))
+            return name switch
+            {
+                "Add" => new ClrMember(name, method: s_eventAdd),
+                "Remove" => new ClrMember(name, method: s_eventRemove),
+                _ => null,
+            };
+        if (type == typeof(ScriptCallbackSlot))
+            return name switch
+            {
+                "Add" => new ClrMember(name, method: s_slotAdd),
+                "Remove" => new ClrMember(name, method: s_slotRemove),
+                "Set" => new ClrMember(name, method: s_slotSet),
+                _ => null,
+            };
+        if (type.IsEnum && name == "value__")
+        {
+            lock (s_enumValues)
+            {
+                if (!s_enumValues.TryGetValue(type, out var member))
+                    s_enumValues[type] = member = new ClrMember(name, getter: new AccessorCallable(name, true, () => CompileEnumValue(type)));
+                return member;
+            }
+        }
+        return null;
+    }
+
+    public static Callable? Call(Type type) => type == typeof(ScriptCallbackSlot) ? s_slotCall : null;
+
+    private static Callable Subscription(string name, Action<object, Delegate?> apply, Func<object, Type> handlerType, bool allowNil = false) =>
+        new BuiltinFunction(name, (env, L, top) =>
+        {
+            var self = LuaMarshal.ToSelf<object>(env, L);
+            var handler = LuaMarshal.ToDelegate(env, L, 2, handlerType(self));
+            if (handler is null && !allowNil) LuaMarshal.Throw(L, 2, "function");
+            apply(self, handler);
+            return 0;
+        }, hasSelf: true);
+
+    // Calling a slot calls the delegate it holds: the delegate replaces the slot as self of its own Invoke.
+    private static int CallSlot(LuaEnvironment env, IntPtr L, int top)
+    {
+        var slot = LuaMarshal.ToSelf<ScriptCallbackSlot>(env, L);
+        var current = slot.Get() ?? throw new InvalidOperationException("callback '" + slot.Name + "' is not set");
+        var invoke = ClrType.Of(current.GetType()).Metamethods.First(m => m.Name == "__call").Call;
+        LuaMarshal.PushRef(env, L, current);
+        LuaApi.lua_copy(L, -1, 1);
+        LuaApi.lua_settop(L, -2);
+        return invoke.Invoke(env, L);
+    }
+
+    private static LuaInvoker CompileEnumValue(Type type)
+    {
+        var env = Expression.Parameter(typeof(LuaEnvironment));
+        var L = Expression.Parameter(typeof(IntPtr));
+        var top = Expression.Parameter(typeof(int));
+        var value = Expression.Call(typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.ToStruct))!.MakeGenericMethod(type), env, L, Expression.Constant(1));
+        var push = Expression.Call(typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.PushInteger))!, L, Expression.Convert(value, typeof(long)));
+        return Expression.Lambda<LuaInvoker>(Expression.Block(push, Expression.Constant(1)), env, L, top).Compile();
+    }
+}

@@ -1,0 +1,265 @@
+using System.Globalization;
+using System.Text;
+using static Quarrow.Scripting.Bridge.LuaApi;
+
+namespace Quarrow.Scripting.Bridge.Json;
+
+/// <summary>
+/// Writes a Lua value as JSON. Integers and floats stay apart (a float always has a fraction or an
+/// exponent: 1.0, not 1). A table marked by <c>rapidjson.array</c> or <c>object</c> is written as
+/// marked; an unmarked one is an array when its keys are exactly 1..n, an object otherwise, and an
+/// empty one is an object unless the option says arrays. Cycles, functions, invalid UTF-8 and
+/// non-finite numbers are errors.
+/// </summary>
+internal sealed unsafe class JsonEncoder
+{
+    private const int MaxDepth = 512;
+
+    private readonly IntPtr _L;
+    private readonly JsonOptions _options;
+    private readonly int _objectMeta;
+    private readonly int _arrayMeta;
+    private readonly HashSet<IntPtr> _path = new();
+    private byte[] _buffer = new byte[256];
+    private int _length;
+
+    public JsonEncoder(IntPtr L, JsonOptions options, int objectMeta, int arrayMeta)
+    {
+        _L = L;
+        _options = options;
+        _objectMeta = objectMeta;
+        _arrayMeta = arrayMeta;
+    }
+
+    public ReadOnlySpan<byte> Result => _buffer.AsSpan(0, _length);
+
+    public void Encode(int idx) => Value(lua_absindex(_L, idx), 0);
+
+    private void Value(int idx, int depth)
+    {
+        switch (lua_type(_L, idx))
+        {
+            case TNil:
+            case TNone:
+                Raw("null"u8);
+                break;
+            case TBoolean:
+                Raw(lua_toboolean(_L, idx) != 0 ? "true"u8 : "false"u8);
+                break;
+            case TNumber:
+                Number(idx);
+                break;
+            case TString:
+                nuint len;
+                var p = lua_tolstring(_L, idx, &len);
+                String(new ReadOnlySpan<byte>(p, (int)len));
+                break;
+            case TTable:
+                Table(idx, depth);
+                break;
+            case TLightUserData when RapidJson.IsNull(_L, idx):
+                Raw("null"u8);
+                break;
+            default:
+                throw new JsonException("cannot encode a " + LuaMarshal.Describe(_L, idx) + " value");
+        }
+    }
+
+    private void Number(int idx)
+    {
+        if (lua_isinteger(_L, idx) != 0)
+        {
+            Ascii(lua_tointegerx(_L, idx, null).ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        var d = lua_tonumberx(_L, idx, null);
+        if (!double.IsFinite(d)) throw new JsonException("cannot encode " + (double.IsNaN(d) ? "NaN" : "an infinite number") + " (JSON has no such value)");
+        var text = d.ToString("R", CultureInfo.InvariantCulture);
+        Ascii(text);
+        if (text.AsSpan().IndexOfAny('.', 'E', 'e') < 0) Raw(".0"u8);
+    }
+
+    private void Table(int idx, int depth)
+    {
+        if (depth >= MaxDepth) throw new JsonException("nesting deeper than " + MaxDepth);
+        var pointer = lua_topointer(_L, idx);
+        if (!_path.Add(pointer)) throw new JsonException("cycle detected: a table contains itself");
+        if (lua_checkstack(_L, 6) == 0) throw new JsonException("nesting too deep for the Lua stack");
+        var kind = KindOf(idx);
+        if (kind == Kind.Array) Array(idx, depth);
+        else Object(idx, depth);
+        _path.Remove(pointer);
+    }
+
+    private enum Kind { Array, Object }
+
+    private Kind KindOf(int idx)
+    {
+        if (lua_getmetatable(_L, idx) != 0)
+        {
+            var marked = RapidJson.MarkOf(_L, -1, _objectMeta, _arrayMeta);
+            lua_settop(_L, -2);
+            if (marked == "array") return Kind.Array;
+            if (marked == "object") return Kind.Object;
+        }
+        var n = (long)lua_rawlen(_L, idx);
+        long count = 0;
+        var sequence = true;
+        lua_pushnil(_L);
+        while (lua_next(_L, idx) != 0)
+        {
+            count++;
+            if (lua_isinteger(_L, -2) == 0 || lua_tointegerx(_L, -2, null) is var k && (k < 1 || k > n)) sequence = false;
+            lua_settop(_L, -2);
+        }
+        if (count == 0) return _options.EmptyTableAsArray ? Kind.Array : Kind.Object;
+        return sequence && count == n ? Kind.Array : Kind.Object;
+    }
+
+    private void Array(int idx, int depth)
+    {
+        var n = (long)lua_rawlen(_L, idx);
+        Byte((byte)'[');
+        for (long i = 1; i <= n; i++)
+        {
+            if (i > 1) Byte((byte)',');
+            NewLine(depth + 1);
+            lua_rawgeti(_L, idx, i);
+            Value(lua_gettop(_L), depth + 1);
+            lua_settop(_L, -2);
+        }
+        if (n > 0) NewLine(depth);
+        Byte((byte)']');
+    }
+
+    private void Object(int idx, int depth)
+    {
+        Byte((byte)'{');
+        var first = true;
+        if (_options.SortKeys)
+        {
+            var keys = new List<(string Text, byte[] Utf8)>();
+            lua_pushnil(_L);
+            while (lua_next(_L, idx) != 0)
+            {
+                lua_settop(_L, -2);
+                var key = KeyBytes(-1);
+                keys.Add((Encoding.UTF8.GetString(key), key));
+            }
+            keys.Sort((a, b) => string.CompareOrdinal(a.Text, b.Text));
+            foreach (var (_, key) in keys)
+            {
+                Member(ref first, key, depth);
+                fixed (byte* p = key) lua_pushlstring(_L, p, (nuint)key.Length);
+                lua_rawget(_L, idx);
+                if (lua_type(_L, -1) == TNil)
+                {
+                    // An integer key written as text: look it up by its number.
+                    lua_settop(_L, -2);
+                    lua_pushinteger(_L, long.Parse(Encoding.UTF8.GetString(key), CultureInfo.InvariantCulture));
+                    lua_rawget(_L, idx);
+                }
+                Value(lua_gettop(_L), depth + 1);
+                lua_settop(_L, -2);
+            }
+        }
+        else
+        {
+            lua_pushnil(_L);
+            while (lua_next(_L, idx) != 0)
+            {
+                Member(ref first, KeyBytes(-2), depth);
+                Value(lua_gettop(_L), depth + 1);
+                lua_settop(_L, -2);
+            }
+        }
+        if (!first) NewLine(depth);
+        Byte((byte)'}');
+    }
+
+    private void Member(ref bool first, ReadOnlySpan<byte> key, int depth)
+    {
+        if (!first) Byte((byte)',');
+        first = false;
+        NewLine(depth + 1);
+        String(key);
+        Byte((byte)':');
+        if (_options.Pretty) Byte((byte)' ');
+    }
+
+    // Keys are strings, or integers written as their digits; never converted in place, which would confuse lua_next.
+    private byte[] KeyBytes(int idx)
+    {
+        switch (lua_type(_L, idx))
+        {
+            case TString:
+                nuint len;
+                var p = lua_tolstring(_L, idx, &len);
+                return new ReadOnlySpan<byte>(p, (int)len).ToArray();
+            case TNumber when lua_isinteger(_L, idx) != 0:
+                return Encoding.ASCII.GetBytes(lua_tointegerx(_L, idx, null).ToString(CultureInfo.InvariantCulture));
+            default:
+                throw new JsonException("cannot encode a table key of type " + LuaMarshal.Describe(_L, idx) + " (keys must be strings or integers)");
+        }
+    }
+
+    private void String(ReadOnlySpan<byte> s)
+    {
+        if (!System.Text.Unicode.Utf8.IsValid(s))
+            throw new JsonException("invalid UTF-8 in a string at byte " + RapidJson.InvalidUtf8At(s));
+        Byte((byte)'"');
+        var start = 0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var c = s[i];
+            if (c >= 0x20 && c != '"' && c != '\\') continue;
+            Raw(s[start..i]);
+            start = i + 1;
+            switch (c)
+            {
+                case (byte)'"': Raw("\\\""u8); break;
+                case (byte)'\\': Raw("\\\\"u8); break;
+                case (byte)'\n': Raw("\\n"u8); break;
+                case (byte)'\r': Raw("\\r"u8); break;
+                case (byte)'\t': Raw("\\t"u8); break;
+                case 8: Raw("\\b"u8); break;
+                case 12: Raw("\\f"u8); break;
+                default: Ascii("\\u" + c.ToString("x4", CultureInfo.InvariantCulture)); break;
+            }
+        }
+        Raw(s[start..]);
+        Byte((byte)'"');
+    }
+
+    private void NewLine(int depth)
+    {
+        if (!_options.Pretty) return;
+        Byte((byte)'\n');
+        for (var i = 0; i < depth * 4; i++) Byte((byte)' ');
+    }
+
+    private void Ascii(string s)
+    {
+        Ensure(s.Length);
+        for (var i = 0; i < s.Length; i++) _buffer[_length++] = (byte)s[i];
+    }
+
+    private void Raw(ReadOnlySpan<byte> bytes)
+    {
+        Ensure(bytes.Length);
+        bytes.CopyTo(_buffer.AsSpan(_length));
+        _length += bytes.Length;
+    }
+
+    private void Byte(byte b)
+    {
+        Ensure(1);
+        _buffer[_length++] = b;
+    }
+
+    private void Ensure(int more)
+    {
+        if (_length + more <= _buffer.Length) return;
+        System.Array.Resize(ref _buffer, Math.Max(_buffer.Length * 2, _length + more));
+    }
+}

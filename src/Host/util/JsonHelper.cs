@@ -1,0 +1,25 @@
+using System.Text.Json;
+
+/// <summary>
+/// The JSON entry points of the update code and the scripts: object keys map to public fields and properties
+/// by their exact names, unknown keys are ignored, missing keys leave the defaults, and JSON integers fill
+/// 64-bit fields as they are. Invalid JSON raises <see cref="JsonException"/> to the caller.
+/// </summary>
+public static class JsonHelper
+{
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = false,
+    };
+
+    /// <summary>The JSON text of <paramref name="o"/>, with the members of its runtime type.</summary>
+    public static string SerializeObject(object? o) =>
+        o is null ? "null" : JsonSerializer.Serialize(o, o.GetType(), Options);
+
+    public static T DeserializeJsonToObject<T>(string json) =>
+        JsonSerializer.Deserialize<T>(json, Options) ?? throw new JsonException($"the JSON text holds null, not a {typeof(T).Name}");
+
+    public static List<T> DeserializeJsonToList<T>(string json) =>
+        JsonSerializer.Deserialize<List<T>>(json, Options) ?? throw new JsonException("the JSON text holds null, not an array");
+}

@@ -1,0 +1,111 @@
+using Quarrow.Scripting.Bridge;
+
+namespace Host.Tests.scripting;
+
+public sealed class RapidJsonTests : IDisposable
+{
+    private readonly LuaEnvironment _lua = new();
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "quarrow-json-" + Guid.NewGuid().ToString("N"));
+
+    public RapidJsonTests()
+    {
+        Directory.CreateDirectory(_folder);
+        _lua.DoString("json = require('rapidjson')");
+    }
+
+    public void Dispose()
+    {
+        _lua.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private object? One(string code) => _lua.DoString(code)[0];
+
+    [Theory]
+    [InlineData("1", "1")]
+    [InlineData("1.0", "1.0")]
+    [InlineData("-0.5", "-0.5")]
+    [InlineData("1e3", "1000.0")]
+    [InlineData("9007199254740993", "9007199254740993")]
+    [InlineData("true", "true")]
+    [InlineData("null", "null")]
+    [InlineData("\"a\\\"b\\\\c\\n\\u00e9\\ud83d\\ude00\"", "\"a\\\"b\\\\c\\né😀\"")]
+    [InlineData("[]", "[]")]
+    [InlineData("{}", "{}")]
+    [InlineData("[1,[2,{\"a\":[]}],null]", "[1,[2,{\"a\":[]}],null]")]
+    public void DecodeThenEncodeKeepsTheText(string text, string expected) =>
+        Assert.Equal(expected, One($"return json.encode(json.decode([==[{text}]==]))"));
+
+    [Fact]
+    public void IntegersAndFloatsStayApart()
+    {
+        Assert.Equal(new object?[] { "integer", "float", "float", "integer" },
+            _lua.DoString("""
+                local t = json.decode('[3, 3.0, 3e0, -7]')
+                return math.type(t[1]), math.type(t[2]), math.type(t[3]), math.type(t[4])
+                """));
+        Assert.Equal("[3,3.0,0.1,-7,9.223372036854776E+18]", One("return json.encode({3, 3.0, 0.1, -7, 2^63})"));
+    }
+
+    [Fact]
+    public void OptionsPrettySortKeysAndEmptyTablesAsArrays()
+    {
+        Assert.Equal("{\"a\":1,\"b\":[1,2],\"c\":{}}", One("return json.encode({c = {}, b = {1, 2}, a = 1}, {sort_keys = true})"));
+        Assert.Equal("{\n    \"a\": [\n        1,\n        {}\n    ],\n    \"b\": true\n}",
+            One("return json.encode({b = true, a = {1, {}}}, {pretty = true, sort_keys = true})"));
+        Assert.Equal("{\"x\":[]}", One("return json.encode({x = {}}, {empty_table_as_array = true})"));
+        Assert.Equal("{\"1\":\"a\",\"3\":\"c\"}", One("return json.encode({[1] = 'a', [3] = 'c'}, {sort_keys = true})"));
+    }
+
+    [Fact]
+    public void NullObjectAndArrayMarkers()
+    {
+        Assert.Equal(new object?[] { true, true, false, true, false, "[]", "{}", "[null,2]", 3L },
+            _lua.DoString("""
+                local t = json.decode('{"list": [], "obj": {}, "n": null, "holes": [null, 2]}')
+                return json.isarray(t.list), json.isobject(t.obj), json.isarray(t.obj), t.n == json.null,
+                       json.isobject({}), json.encode(json.array()), json.encode(json.object({})),
+                       json.encode(t.holes), #json.array({1, 2, 3})
+                """));
+    }
+
+    [Theory]
+    [InlineData("{\"a\":1,}", "expected a string key at offset 7 (line 1, column 8)")]
+    [InlineData("[1 2]", "expected ',' or ']' in the array at offset 3 (line 1, column 4)")]
+    [InlineData("{\n  \"a\": tru\n}", "unexpected character 't' at offset 9 (line 2, column 8)")]
+    [InlineData("\"abc", "unterminated string at offset 4 (line 1, column 5)")]
+    [InlineData("[1] x", "unexpected text after the value at offset 4 (line 1, column 5)")]
+    [InlineData("01", "unexpected text after the value at offset 1 (line 1, column 2)")]
+    [InlineData("", "the text is empty at offset 0 (line 1, column 1)")]
+    [InlineData("\"\\x\"", "invalid escape '\\x' at offset 2 (line 1, column 3)")]
+    [InlineData("\"a\xff\"", "invalid UTF-8 in a string at offset 2 (line 1, column 3)")]
+    public void BadTextReturnsNilAndWhereItWentWrong(string text, string message)
+    {
+        var bytes = System.Text.Encoding.Latin1.GetBytes(text);
+        _lua["text"] = bytes;
+        Assert.Equal(new object?[] { null, message }, _lua.DoString("return json.decode(text)"));
+    }
+
+    [Theory]
+    [InlineData("local t = {} t.self = t return json.encode(t)", "cycle detected: a table contains itself")]
+    [InlineData("return json.encode({f = print})", "cannot encode a function value")]
+    [InlineData("return json.encode('\\255')", "invalid UTF-8 in a string at byte 0")]
+    [InlineData("return json.encode(0/0)", "cannot encode NaN")]
+    [InlineData("return json.encode({[true] = 1})", "cannot encode a table key of type boolean")]
+    public void UnencodableValuesRaiseErrors(string code, string message)
+    {
+        var error = Assert.Throws<LuaScriptException>(() => _lua.DoString(code));
+        Assert.Contains(message, error.LuaMessage);
+    }
+
+    [Fact]
+    public void DumpAndLoadFiles()
+    {
+        var path = Path.Combine(_folder, "save.json");
+        _lua["path"] = path;
+        Assert.Equal(true, One("return json.dump({name = 'Zoë', level = 3, scores = {1.5, 2}}, path, {sort_keys = true})"));
+        Assert.Equal("{\"level\":3,\"name\":\"Zoë\",\"scores\":[1.5,2]}", File.ReadAllText(path));
+        Assert.Equal(new object?[] { "Zoë", 3L, 1.5 }, _lua.DoString("local t = json.load(path) return t.name, t.level, t.scores[1]"));
+        Assert.Equal(null, One("return json.load(path .. '.missing')"));
+    }
+}

@@ -1,0 +1,103 @@
+using Ostrel.Update;
+
+namespace Host.Tests.update;
+
+public sealed class DecompressorTests : IDisposable
+{
+    private readonly DownloadSandbox _box = new();
+    private readonly List<string> _events = new();
+
+    public void Dispose() => _box.Dispose();
+
+    private string Target => Path.Combine(_box.Work, "persistent");
+
+    private string ArchivePath => Path.Combine(_box.Work, "update.zip");
+
+    [Fact]
+    public void ExtractsEveryFileWithProgressOnTheMainThreadAndLeavesOtherFilesAlone()
+    {
+        ArchiveBuilder.Write(ArchivePath, ("a.txt", "new a"), ("Bundles/b.ab", "b"), ("Bundles/", ""), ("Bundles/deep/c.ab", "c"));
+        Directory.CreateDirectory(Target);
+        File.WriteAllText(Path.Combine(Target, "a.txt"), "old a");
+        File.WriteAllText(Path.Combine(Target, "kept.txt"), "kept");
+        var decompressor = Track(Decompressor.Create(ArchivePath, Target));
+
+        decompressor.Start();
+        Assert.Equal(new[] { "progress 0/4" }, _events);
+        _box.Host.RunUntil(() => decompressor.Done, "the completion");
+
+        // One call per file; calls queued within one frame all report the count when they run.
+        Assert.Equal(5, _events.Count);
+        Assert.Equal(new[] { "progress 3/4", "completed 0" }, _events[^2..]);
+        Assert.Equal(_events[..4].Order(StringComparer.Ordinal), _events[..4]);
+        Assert.Equal("new a", File.ReadAllText(Path.Combine(Target, "a.txt")));
+        Assert.Equal("c", File.ReadAllText(Path.Combine(Target, "Bundles", "deep", "c.ab")));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(Target, "kept.txt")));
+    }
+
+    [Fact]
+    public void AMissingArchiveCompletesInsideStartAndAnInvalidOneRaises()
+    {
+        var decompressor = Track(Decompressor.Create(ArchivePath, Target));
+        decompressor.Start();
+        Assert.Equal(new[] { "completed 1" }, _events);
+        Assert.True(decompressor.Done);
+
+        File.WriteAllText(ArchivePath, "not a zip archive");
+        Assert.Throws<InvalidDataException>(Track(Decompressor.Create(ArchivePath, Target)).Start);
+    }
+
+    [Fact]
+    public void AWriteFailureRemovesTheFilesThisExtractionWroteAndLogsTheError()
+    {
+        ArchiveBuilder.Write(ArchivePath, ("first.txt", "1"), ("second.txt", "2"), ("third.txt", "3"));
+        Directory.CreateDirectory(Path.Combine(Target, "second.txt"));
+        File.WriteAllText(Path.Combine(Target, "first.txt"), "replaced by the first entry");
+        var decompressor = Track(Decompressor.Create(ArchivePath, Target));
+
+        decompressor.Start();
+        _box.Host.RunUntil(() => decompressor.Done, "the completion");
+
+        Assert.Equal("completed 2", _events[^1]);
+        Assert.False(File.Exists(Path.Combine(Target, "first.txt")));
+        Assert.False(File.Exists(Path.Combine(Target, "third.txt")));
+        Assert.Single(_box.Log.Containing("second.txt"));
+    }
+
+    public static TheoryData<string> UnsafeNames => new()
+    {
+        "../escaped.txt",
+        "sub/../../escaped.txt",
+        Path.Combine(Path.GetTempPath(), "quarrow-escaped-" + Guid.NewGuid().ToString("N") + ".txt"),
+        "/escaped.txt",
+    };
+
+    [Theory]
+    [MemberData(nameof(UnsafeNames))]
+    public void AnEntryLeadingOutsideTheFolderFailsTheExtractionAndNothingLandsOutside(string name)
+    {
+        ArchiveBuilder.Write(ArchivePath, ("inside.txt", "ok"), (name, "escaped"));
+        var before = Directory.GetFiles(_box.Work, "*", SearchOption.AllDirectories).Order().ToArray();
+        var decompressor = Track(Decompressor.Create(ArchivePath, Target));
+
+        decompressor.Start();
+        _box.Host.RunUntil(() => decompressor.Done, "the completion");
+
+        Assert.Equal("completed 2", _events[^1]);
+        Assert.Equal(before, Directory.GetFiles(_box.Work, "*", SearchOption.AllDirectories).Order().ToArray());
+        Assert.False(File.Exists(name));
+        Assert.Single(_box.Log.Containing("refused"));
+    }
+
+    private Decompressor Track(Decompressor decompressor)
+    {
+        var mainThread = _box.MainThread;
+        decompressor.OnProgress = (done, total) =>
+        {
+            Assert.Equal(mainThread, Environment.CurrentManagedThreadId);
+            _events.Add($"progress {done}/{total}");
+        };
+        decompressor.OnCompleted = code => _events.Add($"completed {code}");
+        return decompressor;
+    }
+}
