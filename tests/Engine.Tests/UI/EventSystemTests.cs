@@ -68,6 +68,26 @@ public class EventSystemTests
         Assert.Equal(["middle.enter", "outer.enter", "middle.down", "middle.init", "middle.up", "middle.click", "middle.exit"], journal);
     }
 
+    [Fact]
+    public void An_event_trigger_calls_the_entries_of_the_events_it_hears()
+    {
+        using var engine = new TestEngine();
+        WidgetFactory.CreateEventSystem();
+        var canvas = WidgetFactory.CreateCanvas();
+        var panel = Box(canvas.Transform, "panel", 100, 100, 200, 200);
+        Box(panel.Transform, "icon", 150, 150, 50, 50);
+        var trigger = panel.SceneObject.AddComponent<EventTrigger>();
+        var heard = new List<string>();
+        trigger.Add(EventTriggerType.PointerClick, e => heard.Add("click at " + ((PointerEventData)e).Position));
+        trigger.Add(EventTriggerType.PointerEnter, _ => heard.Add("enter"));
+        var pointer = new Pointer(engine);
+        engine.Step();
+
+        pointer.Click(160, 160);
+
+        Assert.Equal(["enter", "click at <160, 160>"], heard);
+    }
+
     public enum Obstacle
     {
         None,
