@@ -17,6 +17,13 @@ public sealed class DrawList
     private int _indexCount;
     private readonly List<DrawCommand> _commands = new();
 
+    // The last command stays open while meshes keep its texture and scissor, so that a run of them costs
+    // one addition to the list instead of one rewrite per mesh.
+    private Texture? _openTexture;
+    private RectInt? _openScissor;
+    private int _openStart;
+    private int _openCount;
+
     /// <summary>The colour of a screen that no camera clears.</summary>
     public static readonly Color DefaultClearColor = new(0.19f, 0.3f, 0.47f);
 
@@ -26,7 +33,14 @@ public sealed class DrawList
 
     public ReadOnlySpan<int> Indices => _indices.AsSpan(0, _indexCount);
 
-    public IReadOnlyList<DrawCommand> Commands => _commands;
+    public IReadOnlyList<DrawCommand> Commands
+    {
+        get
+        {
+            CloseCommand();
+            return _commands;
+        }
+    }
 
     public int VertexCount => _vertexCount;
 
@@ -37,6 +51,7 @@ public sealed class DrawList
         _vertexCount = 0;
         _indexCount = 0;
         _commands.Clear();
+        _openTexture = null;
     }
 
     /// <summary>
@@ -50,37 +65,48 @@ public sealed class DrawList
         if (indices.Length == 0) return;
         var baseVertex = Reserve(vertices.Length, indices.Length, indices);
         var target = _vertices.AsSpan(baseVertex, vertices.Length);
-        var multiply = tint is { } t && t != White32;
-        var tintColor = tint ?? White32;
-        if (IsTranslation(toScreen))
+        if (IsTranslation(toScreen)) Translate(vertices, target, new Vector2(toScreen.M41, toScreen.M42));
+        else if (toScreen.M14 == 0 && toScreen.M24 == 0 && toScreen.M34 == 0 && toScreen.M44 == 1) Transform(vertices, target, toScreen);
+        else Project(vertices, target, toScreen);
+        if (tint is { } t && t != White32)
         {
-            var offset = new Vector2(toScreen.M41, toScreen.M42);
-            for (var i = 0; i < vertices.Length; i++)
+            for (var i = 0; i < target.Length; i++)
             {
-                ref readonly var v = ref vertices[i];
-                target[i] = new DrawVertex(new Vector2(v.Position.X, v.Position.Y) + offset, v.UV0, multiply ? Multiply(v.Color, tintColor) : v.Color);
+                ref var v = ref target[i];
+                v = v with { Color = Multiply(v.Color, t) };
             }
         }
-        else if (toScreen.M14 == 0 && toScreen.M24 == 0 && toScreen.M34 == 0 && toScreen.M44 == 1)
+        AddCommand(texture, indices.Length, scissor);
+    }
+
+    private static void Translate(ReadOnlySpan<UIVertex> vertices, Span<DrawVertex> target, Vector2 offset)
+    {
+        for (var i = 0; i < vertices.Length; i++)
         {
-            for (var i = 0; i < vertices.Length; i++)
-            {
-                ref readonly var v = ref vertices[i];
-                var p = Vector3.Transform(v.Position, toScreen);
-                target[i] = new DrawVertex(new Vector2(p.X, p.Y), v.UV0, multiply ? Multiply(v.Color, tintColor) : v.Color);
-            }
+            ref readonly var v = ref vertices[i];
+            target[i] = new DrawVertex(new Vector2(v.Position.X + offset.X, v.Position.Y + offset.Y), v.UV0, v.Color);
         }
-        else
+    }
+
+    private static void Transform(ReadOnlySpan<UIVertex> vertices, Span<DrawVertex> target, in Matrix4x4 m)
+    {
+        for (var i = 0; i < vertices.Length; i++)
         {
-            for (var i = 0; i < vertices.Length; i++)
-            {
-                ref readonly var v = ref vertices[i];
-                var p = Vector4.Transform(new Vector4(v.Position, 1), toScreen);
-                var w = MathF.Abs(p.W) < 1e-6f ? 1e-6f : p.W;
-                target[i] = new DrawVertex(new Vector2(p.X / w, p.Y / w), v.UV0, multiply ? Multiply(v.Color, tintColor) : v.Color);
-            }
+            ref readonly var v = ref vertices[i];
+            var p = Vector3.Transform(v.Position, m);
+            target[i] = new DrawVertex(new Vector2(p.X, p.Y), v.UV0, v.Color);
         }
-        AddIndices(texture, baseVertex, indices, scissor);
+    }
+
+    private static void Project(ReadOnlySpan<UIVertex> vertices, Span<DrawVertex> target, in Matrix4x4 m)
+    {
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            ref readonly var v = ref vertices[i];
+            var p = Vector4.Transform(new Vector4(v.Position, 1), m);
+            var w = MathF.Abs(p.W) < 1e-6f ? 1e-6f : p.W;
+            target[i] = new DrawVertex(new Vector2(p.X / w, p.Y / w), v.UV0, v.Color);
+        }
     }
 
     /// <summary>Adds triangles whose vertices are already in screen pixels.</summary>
@@ -90,40 +116,69 @@ public sealed class DrawList
         if (indices.Length == 0) return;
         var baseVertex = Reserve(vertices.Length, indices.Length, indices);
         vertices.CopyTo(_vertices.AsSpan(baseVertex));
-        AddIndices(texture, baseVertex, indices, scissor);
+        AddCommand(texture, indices.Length, scissor);
     }
 
+    /// <summary>Makes room for a mesh and copies its indices (rebased) in; the counts move only once the indices proved valid.</summary>
     private int Reserve(int vertexCount, int indexCount, ReadOnlySpan<int> indices)
     {
         if (indexCount % 3 != 0) throw new ArgumentException($"{indexCount} indices do not make whole triangles", nameof(indices));
-        foreach (var index in indices)
-            if ((uint)index >= (uint)vertexCount)
-                throw new ArgumentOutOfRangeException(nameof(indices), index, $"index past the {vertexCount} vertices of the mesh");
         Grow(ref _vertices, _vertexCount + vertexCount);
         Grow(ref _indices, _indexCount + indexCount);
-        var start = _vertexCount;
+        var baseVertex = _vertexCount;
+        var target = _indices.AsSpan(_indexCount, indexCount);
+        for (var i = 0; i < indices.Length; i++)
+        {
+            var index = indices[i];
+            if ((uint)index >= (uint)vertexCount)
+                throw new ArgumentOutOfRangeException(nameof(indices), index, $"index past the {vertexCount} vertices of the mesh");
+            target[i] = index + baseVertex;
+        }
         _vertexCount += vertexCount;
-        return start;
+        return baseVertex;
     }
 
-    private void AddIndices(Texture texture, int baseVertex, ReadOnlySpan<int> indices, RectInt? scissor)
+    /// <summary>Counts the indices just copied into the open command, or starts a new one.</summary>
+    private void AddCommand(Texture texture, int indexCount, RectInt? scissor)
     {
         var start = _indexCount;
-        var target = _indices.AsSpan(start, indices.Length);
-        for (var i = 0; i < indices.Length; i++) target[i] = indices[i] + baseVertex;
-        _indexCount += indices.Length;
-
-        var last = _commands.Count - 1;
-        if (last >= 0)
+        _indexCount += indexCount;
+        if (_openTexture is not null)
         {
-            var previous = _commands[last];
-            if (ReferenceEquals(previous.Texture, texture) && previous.Scissor == scissor && previous.IndexStart + previous.IndexCount == start)
+            if (ReferenceEquals(_openTexture, texture) && _openScissor == scissor)
             {
-                _commands[last] = previous with { IndexCount = previous.IndexCount + indices.Length };
+                _openCount += indexCount;
+                return;
+            }
+            CloseCommand();
+        }
+        else if (_commands.Count > 0)
+        {
+            // The list was read since: the last command is open again if this mesh continues it.
+            var last = _commands[^1];
+            if (ReferenceEquals(last.Texture, texture) && last.Scissor == scissor && last.IndexStart + last.IndexCount == start)
+            {
+                _commands.RemoveAt(_commands.Count - 1);
+                Open(texture, scissor, last.IndexStart, last.IndexCount + indexCount);
                 return;
             }
         }
-        _commands.Add(new DrawCommand(texture, start, indices.Length, scissor));
+        Open(texture, scissor, start, indexCount);
+    }
+
+    private void Open(Texture texture, RectInt? scissor, int start, int count)
+    {
+        _openTexture = texture;
+        _openScissor = scissor;
+        _openStart = start;
+        _openCount = count;
+    }
+
+    private void CloseCommand()
+    {
+        if (_openTexture is null) return;
+        _commands.Add(new DrawCommand(_openTexture, _openStart, _openCount, _openScissor));
+        _openTexture = null;
     }
 
     private static readonly Color32 White32 = new(255, 255, 255, 255);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Engine.Rendering;
 
@@ -10,56 +9,83 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class MeshBuilder
 {
-    private readonly List<UIVertex> _vertices = new();
-    private readonly List<int> _indices = new();
+    // Plain arrays rather than lists: the canvas reads every mesh every frame, and each indirection less
+    // is a cache miss less.
+    private UIVertex[] _vertices = new UIVertex[4];
+    private int[] _indices = new int[6];
+    private int _vertexCount;
+    private int _indexCount;
 
-    public int VertexCount => _vertices.Count;
+    public int VertexCount => _vertexCount;
 
-    public int IndexCount => _indices.Count;
+    public int IndexCount => _indexCount;
 
-    public ReadOnlySpan<UIVertex> Vertices => CollectionsMarshal.AsSpan(_vertices);
+    public ReadOnlySpan<UIVertex> Vertices => new(_vertices, 0, _vertexCount);
 
-    public ReadOnlySpan<int> Indices => CollectionsMarshal.AsSpan(_indices);
+    public ReadOnlySpan<int> Indices => new(_indices, 0, _indexCount);
 
     public void Clear()
     {
-        _vertices.Clear();
-        _indices.Clear();
+        _vertexCount = 0;
+        _indexCount = 0;
     }
 
-    public void AddVertex(UIVertex vertex) => _vertices.Add(vertex);
+    public void AddVertex(UIVertex vertex)
+    {
+        if (_vertexCount == _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
+        _vertices[_vertexCount++] = vertex;
+    }
 
-    public void AddVertex(Vector3 position, Color32 color, Vector2 uv0) => _vertices.Add(new UIVertex(position, color, uv0));
+    public void AddVertex(Vector3 position, Color32 color, Vector2 uv0) => AddVertex(new UIVertex(position, color, uv0));
 
-    public UIVertex GetVertex(int index) => _vertices[index];
+    public UIVertex GetVertex(int index)
+    {
+        if ((uint)index >= (uint)_vertexCount) throw new ArgumentOutOfRangeException(nameof(index), index, $"the mesh has {_vertexCount} vertices");
+        return _vertices[index];
+    }
 
     /// <summary>Replaces a vertex, for effects that adjust a mesh after it was built (shadows, gradients).</summary>
-    public void SetVertex(int index, UIVertex vertex) => _vertices[index] = vertex;
+    public void SetVertex(int index, UIVertex vertex)
+    {
+        if ((uint)index >= (uint)_vertexCount) throw new ArgumentOutOfRangeException(nameof(index), index, $"the mesh has {_vertexCount} vertices");
+        _vertices[index] = vertex;
+    }
 
     public void AddTriangle(int a, int b, int c)
     {
-        var count = _vertices.Count;
+        var count = _vertexCount;
         if ((uint)a >= (uint)count || (uint)b >= (uint)count || (uint)c >= (uint)count)
             throw new ArgumentOutOfRangeException(nameof(a), $"triangle ({a}, {b}, {c}) refers past the {count} vertices added");
-        _indices.Add(a);
-        _indices.Add(b);
-        _indices.Add(c);
+        ReserveIndices(3);
+        _indices[_indexCount++] = a;
+        _indices[_indexCount++] = b;
+        _indices[_indexCount++] = c;
     }
 
     /// <summary>Adds a quad from its corners in the order bottom-left, top-left, top-right, bottom-right.</summary>
     public void AddQuad(in UIVertex bottomLeft, in UIVertex topLeft, in UIVertex topRight, in UIVertex bottomRight)
     {
-        var start = _vertices.Count;
-        _vertices.Add(bottomLeft);
-        _vertices.Add(topLeft);
-        _vertices.Add(topRight);
-        _vertices.Add(bottomRight);
-        _indices.Add(start);
-        _indices.Add(start + 1);
-        _indices.Add(start + 2);
-        _indices.Add(start + 2);
-        _indices.Add(start + 3);
-        _indices.Add(start);
+        var start = _vertexCount;
+        if (start + 4 > _vertices.Length) Array.Resize(ref _vertices, Math.Max(start + 4, _vertices.Length * 2));
+        _vertices[start] = bottomLeft;
+        _vertices[start + 1] = topLeft;
+        _vertices[start + 2] = topRight;
+        _vertices[start + 3] = bottomRight;
+        _vertexCount = start + 4;
+        ReserveIndices(6);
+        var i = _indexCount;
+        _indices[i] = start;
+        _indices[i + 1] = start + 1;
+        _indices[i + 2] = start + 2;
+        _indices[i + 3] = start + 2;
+        _indices[i + 4] = start + 3;
+        _indices[i + 5] = start;
+        _indexCount = i + 6;
+    }
+
+    private void ReserveIndices(int more)
+    {
+        if (_indexCount + more > _indices.Length) Array.Resize(ref _indices, Math.Max(_indexCount + more, _indices.Length * 2));
     }
 
     /// <summary>Adds an axis-aligned quad covering <paramref name="position"/>, textured with <paramref name="uv"/> (both y up).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.App;
 using Engine.Rendering;
 using Engine.Scene;
@@ -243,30 +244,44 @@ public sealed class Canvas : Behaviour
         if (!obj.ActiveInHierarchy) return;
         var components = obj.Components;
         RectMask2D? mask = null;
+        Graphic? first = null;
+        var several = false;
         var groupAlpha = alpha;
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (component.IsDestroyed) continue;
-            switch (component)
+            if (component is UIBehaviour ui)
             {
-                case Canvas nested when !isSelf && (!nested.Enabled || nested._overrideSorting):
-                    return;
-                case CanvasGroup { IsActiveAndEnabled: true } group:
-                    groupAlpha = group.IgnoreParentGroups ? group.Alpha : groupAlpha * group.Alpha;
-                    break;
-                case RectMask2D { IsActiveAndEnabled: true } m:
-                    mask = m;
-                    break;
+                if (ui.IsDestroyed || !ui.IsActiveAndEnabled) continue;
+                switch (ui.Role)
+                {
+                    case CanvasRole.Graphic:
+                        if (first is null) first = Unsafe.As<Graphic>(ui);
+                        else several = true;
+                        break;
+                    case CanvasRole.Group:
+                        var group = Unsafe.As<CanvasGroup>(ui);
+                        groupAlpha = group.IgnoreParentGroups ? group.Alpha : groupAlpha * group.Alpha;
+                        break;
+                    case CanvasRole.Mask:
+                        mask = Unsafe.As<RectMask2D>(ui);
+                        break;
+                }
+            }
+            else if (!isSelf && component is Canvas { IsDestroyed: false } nested && (!nested.Enabled || nested._overrideSorting))
+            {
+                return;
             }
         }
-        for (var i = 0; i < components.Count; i++)
+        if (first is not null)
         {
-            if (components[i] is not Graphic { IsActiveAndEnabled: true, IsDestroyed: false } graphic) continue;
-            var hidden = mask is Mask { ShowMaskGraphic: false } && mask.SceneObject == obj;
-            var ownClip = graphic is MaskableGraphic { Maskable: false } ? null : clip;
-            _graphics.Add(graphic);
-            _items.Add(new CanvasItem(graphic, ownClip, groupAlpha, hidden));
+            var hidden = mask is Mask { ShowMaskGraphic: false };
+            Add(first, clip, groupAlpha, hidden);
+            if (several)
+            {
+                for (var i = 0; i < components.Count; i++)
+                    if (components[i] is Graphic { IsActiveAndEnabled: true, IsDestroyed: false } other && other != first) Add(other, clip, groupAlpha, hidden);
+            }
         }
         var children = transform.Children;
         if (children.Count == 0) return;
@@ -274,10 +289,14 @@ public sealed class Canvas : Behaviour
         for (var i = 0; i < children.Count; i++) Collect(children[i], isSelf: false, worldToScreen, childClip, groupAlpha);
     }
 
+    private void Add(Graphic graphic, RectInt? clip, float alpha, bool hidden)
+    {
+        _graphics.Add(graphic);
+        _items.Add(new CanvasItem(graphic, graphic is MaskableGraphic { Maskable: false } ? null : clip, alpha, hidden));
+    }
+
     internal void ForgetItems()
     {
-        foreach (var graphic in _graphics)
-            if (!graphic.IsDestroyed) graphic.Depth = -1;
         _graphics.Clear();
         _items.Clear();
     }

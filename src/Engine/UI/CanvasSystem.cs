@@ -38,6 +38,12 @@ internal static class CanvasSystem
         return distance != 0 ? distance : a.InstanceId.CompareTo(b.InstanceId);
     };
 
+    /// <summary>
+    /// Counts the frames drawn. A graphic's depth belongs to the drawing it was set in, so that graphics not
+    /// drawn since are not hit, without visiting each of them to clear it.
+    /// </summary>
+    internal static int Drawing { get; private set; }
+
     /// <summary>The canvases of the last frame in drawing order.</summary>
     public static IReadOnlyList<Canvas> DrawOrder => s_drawOrder;
 
@@ -92,6 +98,7 @@ internal static class CanvasSystem
 
         s_drawOrder.Clear();
         s_depth = 0;
+        Drawing++;
         drawList.ClearColor = DrawList.DefaultClearColor;
         var cameras = Camera.AllCameras;
         for (var c = 0; c < cameras.Count; c++)
@@ -142,15 +149,13 @@ internal static class CanvasSystem
     private static void Draw(DrawList drawList, Canvas canvas, in Matrix4x4 worldToScreen, Camera? camera)
     {
         var items = canvas.Items;
+        // Overlay space is screen space.
+        var overlay = camera is null;
         for (var i = 0; i < items.Count; i++)
         {
             var (graphic, clip, alpha, hidden) = items[i];
             if (graphic.IsDestroyed) continue;
-            if (camera is not null && camera.Culls(graphic.SceneObject.Layer))
-            {
-                graphic.Depth = -1;
-                continue;
-            }
+            if (camera is not null && camera.Culls(graphic.SceneObject.Layer)) continue;
             graphic.Depth = s_depth++;
             if (hidden) continue;
             var mesh = graphic.Mesh;
@@ -160,7 +165,7 @@ internal static class CanvasSystem
             if (opacity <= 0) continue;
             if (clip is { } scissor && (scissor.IsEmpty || !Overlaps(scissor, RectTransformUtility.ScreenBounds(graphic.RectTransform, worldToScreen)))) continue;
 
-            var toScreen = graphic.Transform.LocalToWorldMatrix * worldToScreen;
+            var toScreen = overlay ? graphic.Transform.LocalToWorldMatrix : graphic.Transform.LocalToWorldMatrix * worldToScreen;
             if (graphic.SnapsToPixels && IsUnscaledTranslation(toScreen))
             {
                 toScreen.M41 = MathF.Round(toScreen.M41);

@@ -157,7 +157,8 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         var itemRect = itemTemplate.RectTransform;
         var itemHeight = itemRect.Rect.Height;
         var padding = content.Rect.Height - itemHeight;
-        var firstPosition = itemRect.AnchoredPosition;
+        // Items hang from the content's top edge, so that growing the content does not move them.
+        var topInset = content.Rect.YMax - (itemRect.LocalPosition.Y + itemRect.Rect.YMax);
 
         _items.Clear();
         for (var i = 0; i < _options.Count; i++)
@@ -165,7 +166,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
             var item = Instantiate(itemTemplate, content, worldPositionStays: false);
             item.Name = $"Item {i}: {_options[i].Text}";
             item.Dropdown = this;
-            item.RectTransform.AnchoredPosition = firstPosition - new Vector2(0, i * itemHeight);
+            item.RectTransform.SetInsetAndSizeFromParentEdge(RectEdge.Top, topInset + i * itemHeight, itemHeight);
             if (item.Text is { } label) label.Content = _options[i].Text;
             if (item.Image is { } image)
             {

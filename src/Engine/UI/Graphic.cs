@@ -24,6 +24,7 @@ public abstract class Graphic : UIBehaviour
     private readonly MeshBuilder _mesh = new();
     private bool _verticesDirty = true;
     private int _depth = -1;
+    private int _depthDrawing = -1;
     private Color _fadeFrom = Color.White;
     private Color _fadeTo = Color.White;
     private double _fadeStart;
@@ -62,8 +63,12 @@ public abstract class Graphic : UIBehaviour
     /// </summary>
     public int Depth
     {
-        get => _depth;
-        internal set => _depth = value;
+        get => _depthDrawing == CanvasSystem.Drawing ? _depth : -1;
+        internal set
+        {
+            _depth = value;
+            _depthDrawing = CanvasSystem.Drawing;
+        }
     }
 
     /// <summary>The fade tint as it stands now (white when nothing faded it).</summary>
@@ -175,7 +180,7 @@ public abstract class Graphic : UIBehaviour
 
     protected override void OnDisable()
     {
-        _depth = -1;
+        _depthDrawing = -1;
         LayoutRebuilder.MarkLayoutForRebuild(RectTransform);
     }
 

@@ -39,21 +39,21 @@ public sealed class GraphicRaycaster : BaseRaycaster
         var position = eventData.Position;
         if (camera is not null && !camera.PixelRect.Contains(position)) return;
 
-        var ray = RectTransformUtility.ScreenPointToRay(camera, position);
-        var forward = camera?.Forward ?? Vector3.UnitZ;
+        var worldToScreen = camera?.WorldToScreenMatrix ?? Matrix4x4.Identity;
         var sortingOrder = batch.SortingOrder;
         var graphics = batch.Graphics;
         var start = resultAppendList.Count;
         for (var i = 0; i < graphics.Count; i++)
         {
             var graphic = graphics[i];
-            if (graphic.Depth < 0 || !graphic.RaycastTarget || graphic.IsDestroyed || !graphic.IsActiveAndEnabled) continue;
+            if (!graphic.RaycastTarget || graphic.Depth < 0 || graphic.IsDestroyed || !graphic.IsActiveAndEnabled) continue;
             if (batch != canvas && !graphic.Transform.IsChildOf(canvas.Transform)) continue;
             var rect = graphic.RectTransform;
-            var normal = Vector3.Transform(Vector3.UnitZ, rect.Rotation);
-            if (_ignoreReversedGraphics && Vector3.Dot(forward, normal) <= 0) continue;
-            if (!RectTransformUtility.RectangleContainsScreenPoint(rect, position, camera)) continue;
+            if (!RectTransformUtility.ProjectedContains(rect, worldToScreen, position, out var facing)) continue;
+            if (_ignoreReversedGraphics && !facing) continue;
             if (!graphic.Raycast(position, camera)) continue;
+            var normal = Vector3.Transform(Vector3.UnitZ, rect.Rotation);
+            var ray = RectTransformUtility.ScreenPointToRay(camera, position);
             ray.IntersectPlane(rect.Position, normal, out var distance);
             resultAppendList.Add(new RaycastResult
             {

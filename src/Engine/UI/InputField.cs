@@ -451,12 +451,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
 
     private bool Backspace()
     {
-        if (HasSelectionRange)
-        {
-            DeleteSelection();
-            _onValueChanged.Invoke(_text);
-            return true;
-        }
+        if (HasSelectionRange) return DeleteSelectionAndNotify();
         if (_caretPosition == 0) return false;
         var from = PreviousIndex(_caretPosition);
         _text = _text.Remove(from, _caretPosition - from);
@@ -467,14 +462,16 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
 
     private bool ForwardDelete()
     {
-        if (HasSelectionRange)
-        {
-            DeleteSelection();
-            _onValueChanged.Invoke(_text);
-            return true;
-        }
+        if (HasSelectionRange) return DeleteSelectionAndNotify();
         if (_caretPosition >= _text.Length) return false;
         _text = _text.Remove(_caretPosition, NextIndex(_caretPosition) - _caretPosition);
+        _onValueChanged.Invoke(_text);
+        return true;
+    }
+
+    private bool DeleteSelectionAndNotify()
+    {
+        DeleteSelection();
         _onValueChanged.Invoke(_text);
         return true;
     }

@@ -56,6 +56,36 @@ public static class RectTransformUtility
             ? new Ray(new Vector3(screenPoint, -1e5f), Vector3.UnitZ)
             : camera.ScreenPointToRay(screenPoint);
 
+    /// <summary>
+    /// Whether a screen point lies on the rectangle as drawn through <paramref name="worldToScreen"/> (its
+    /// corners projected to the screen), edges included. <paramref name="facing"/> tells whether the
+    /// rectangle shows its front: projected bottom-left, top-left, top-right, bottom-right run clockwise.
+    /// No matrix is inverted, which makes this the raycasters' cheap test.
+    /// </summary>
+    internal static bool ProjectedContains(RectTransform rect, in Matrix4x4 worldToScreen, Vector2 point, out bool facing)
+    {
+        var r = rect.Rect;
+        var toScreen = rect.LocalToWorldMatrix * worldToScreen;
+        Span<Vector2> q =
+        [
+            Project(new Vector3(r.XMin, r.YMin, 0), toScreen), Project(new Vector3(r.XMin, r.YMax, 0), toScreen),
+            Project(new Vector3(r.XMax, r.YMax, 0), toScreen), Project(new Vector3(r.XMax, r.YMin, 0), toScreen),
+        ];
+        var area = 0f;
+        for (var i = 0; i < 4; i++) area += Cross(q[i], q[(i + 1) & 3]);
+        facing = area <= 0;
+        if (area == 0) return false;
+        // Inside a convex quad: on the same side of all four edges as its winding.
+        for (var i = 0; i < 4; i++)
+        {
+            var side = Cross(q[(i + 1) & 3] - q[i], point - q[i]);
+            if (facing ? side > 0 : side < 0) return false;
+        }
+        return true;
+
+        static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+    }
+
     /// <summary>The screen rectangle a rect transform covers: the bounds of its corners, through the given world-to-screen matrix.</summary>
     internal static Rect ScreenBounds(RectTransform rect, in Matrix4x4 worldToScreen)
     {

@@ -65,9 +65,9 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
         set { if (_numberOfSteps != value) { _numberOfSteps = value; Set(_value, notify: true); UpdateVisuals(); } }
     }
 
-    private int Axis => _direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
+    private int Axis => _direction.Axis();
 
-    private bool Reversed => _direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+    private bool Reversed => _direction.IsReversed();
 
     private RectTransform? Container => _handleRect?.Parent as RectTransform;
 

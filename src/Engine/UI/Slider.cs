@@ -74,9 +74,9 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         set => Value = float.Lerp(_minValue, _maxValue, value);
     }
 
-    private int Axis => _direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
+    private int Axis => _direction.Axis();
 
-    private bool Reversed => _direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+    private bool Reversed => _direction.IsReversed();
 
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 

@@ -8,6 +8,20 @@ namespace Engine.UI;
 /// </summary>
 public abstract class UIBehaviour : Behaviour
 {
+    /// <summary>What a canvas looks for when it gathers its graphics; known once, so the walk makes no type tests.</summary>
+    internal readonly CanvasRole Role;
+
+    protected UIBehaviour()
+    {
+        Role = this switch
+        {
+            Graphic => CanvasRole.Graphic,
+            CanvasGroup => CanvasRole.Group,
+            RectMask2D => CanvasRole.Mask,
+            _ => CanvasRole.None,
+        };
+    }
+
     /// <summary>The rectangle of the behaviour's object (which gets one if it had a plain transform).</summary>
     public RectTransform RectTransform => RectTransform.Ensure(SceneObject);
 

@@ -164,18 +164,8 @@ public static class WidgetFactory
     public static ScrollRect CreateScrollView(Transform parent, string name = "Scroll View", Vector2? size = null, bool scrollbars = true)
     {
         var background = CreateImage(parent, name, RoundedSprite, size ?? new Vector2(200, 200));
-        var scroll = background.SceneObject.AddComponent<ScrollRect>();
-        var viewport = CreateRect(background.Transform, "Viewport", Vector2.Zero);
-        Stretch(viewport);
-        viewport.Pivot = new Vector2(0, 1);
-        viewport.SceneObject.AddComponent<RectMask2D>();
-        var content = CreateRect(viewport.Transform, "Content", new Vector2(0, 300));
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0, 1);
-        content.AnchoredPosition = Vector2.Zero;
-        scroll.Viewport = viewport;
-        scroll.Content = content;
+        var scroll = AddScrolling(background.SceneObject, 300);
+        var viewport = scroll.Viewport!;
         if (!scrollbars) return scroll;
 
         viewport.OffsetMax = new Vector2(-17, 0);
@@ -232,20 +222,10 @@ public static class WidgetFactory
         template.Pivot = new Vector2(0.5f, 1);
         template.SizeDelta = new Vector2(0, 150);
         template.AnchoredPosition = new Vector2(0, 2);
-        var scroll = template.SceneObject.AddComponent<ScrollRect>();
+        var scroll = AddScrolling(template.SceneObject, 28);
         scroll.Horizontal = false;
         scroll.MovementType = ScrollMovementType.Clamped;
-        var viewport = CreateRect(template.Transform, "Viewport", Vector2.Zero);
-        Stretch(viewport);
-        viewport.Pivot = new Vector2(0, 1);
-        viewport.SceneObject.AddComponent<RectMask2D>();
-        var content = CreateRect(viewport.Transform, "Content", new Vector2(0, 28));
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1);
-        content.AnchoredPosition = Vector2.Zero;
-        scroll.Viewport = viewport;
-        scroll.Content = content;
+        var content = scroll.Content!;
 
         var item = CreateRect(content.Transform, "Item", new Vector2(0, 20));
         item.AnchorMin = new Vector2(0, 0.5f);
@@ -271,6 +251,24 @@ public static class WidgetFactory
         dropdown.ItemText = itemLabel;
         if (options is not null) dropdown.AddOptions(options);
         return dropdown;
+    }
+
+    /// <summary>A scroll view on <paramref name="obj"/>: a clipped viewport filling it, and a content as wide as the viewport hanging from its top.</summary>
+    private static ScrollRect AddScrolling(SceneObject obj, float contentHeight)
+    {
+        var scroll = obj.AddComponent<ScrollRect>();
+        var viewport = CreateRect(obj.Transform, "Viewport", Vector2.Zero);
+        Stretch(viewport);
+        viewport.Pivot = new Vector2(0, 1);
+        viewport.SceneObject.AddComponent<RectMask2D>();
+        var content = CreateRect(viewport.Transform, "Content", new Vector2(0, contentHeight));
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = Vector2.One;
+        content.Pivot = new Vector2(0, 1);
+        content.AnchoredPosition = Vector2.Zero;
+        scroll.Viewport = viewport;
+        scroll.Content = content;
+        return scroll;
     }
 
     /// <summary>Makes a rectangle fill its parent, inset by the given offsets of its corners.</summary>
