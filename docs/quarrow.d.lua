@@ -33,6 +33,7 @@ clr.Quarrow = {}
 clr.Quarrow.Scripting = {}
 clr.Quarrow.Scripting.Bridge = {}
 clr.Quarrow.Scripting.Bridge.Utility = {}
+clr.Quarrow.UI = {}
 clr.System = {}
 clr.System.Numerics = {}
 
@@ -47,6 +48,13 @@ function clr.AesEncryptionHelper:AESDecrypt(srcData) end
 ---@param srcData string
 ---@return string
 function clr.AesEncryptionHelper:AESEncrypt(srcData) end
+
+---@class AnchorType
+---@field TopRight AnchorType
+---@field TopLeft AnchorType
+---@field Stretch AnchorType
+---@field StretchTop AnchorType
+clr.AnchorType = {}
 
 ---@class AppConfig
 ---@field AssetBundleBuildRelPath string
@@ -119,6 +127,17 @@ function clr.AssetBundleEncryptHelper:LuaFileEncrypt(srcData) end
 ---@field searchPattern string
 ---@overload fun(): BuildRule
 clr.BuildRule = {}
+
+---@class CoordinateUtil
+---@overload fun(): CoordinateUtil
+clr.CoordinateUtil = {}
+---@param go Engine.Scene.SceneObject
+---@param screenPoint System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.CoordinateUtil.ScreenToLocal(go, screenPoint) end
+---@param go Engine.Scene.SceneObject
+---@return System.Numerics.Vector2
+function clr.CoordinateUtil.WorldToScreen(go) end
 
 ---@class CoroutineQueue
 ---@field IsRunning boolean
@@ -1587,6 +1606,71 @@ function clr.Engine.UI.EventSystem:RaycastAll(screenPosition) end
 ---@param eventData Engine.UI.BaseEventData?
 function clr.Engine.UI.EventSystem:SetSelectedObject(selected, eventData) end
 
+---@class Engine.UI.EventTrigger : Engine.UI.UIBehaviour
+---@field Triggers any
+clr.Engine.UI.EventTrigger = {}
+---@param type Engine.UI.EventTriggerType
+---@param callback function
+---@return Engine.UI.EventTriggerEntry
+function clr.Engine.UI.EventTrigger:Add(type, callback) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.EventTrigger:OnBeginDrag(eventData) end
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.EventTrigger:OnCancel(eventData) end
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.EventTrigger:OnDeselect(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.EventTrigger:OnDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.EventTrigger:OnDrop(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.EventTrigger:OnEndDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.EventTrigger:OnInitializePotentialDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.EventTrigger:OnPointerClick(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.EventTrigger:OnPointerDown(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.EventTrigger:OnPointerEnter(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.EventTrigger:OnPointerExit(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.EventTrigger:OnPointerUp(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.Engine.UI.EventTrigger:OnScroll(eventData) end
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.EventTrigger:OnSelect(eventData) end
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.EventTrigger:OnSubmit(eventData) end
+---@param eventData Engine.UI.BaseEventData
+function clr.Engine.UI.EventTrigger:OnUpdateSelected(eventData) end
+
+---@class Engine.UI.EventTriggerEntry
+---@field EventId Engine.UI.EventTriggerType
+---@field Callback any
+---@overload fun(): Engine.UI.EventTriggerEntry
+clr.Engine.UI.EventTriggerEntry = {}
+
+---@class Engine.UI.EventTriggerType
+---@field PointerEnter Engine.UI.EventTriggerType
+---@field PointerExit Engine.UI.EventTriggerType
+---@field PointerDown Engine.UI.EventTriggerType
+---@field PointerUp Engine.UI.EventTriggerType
+---@field PointerClick Engine.UI.EventTriggerType
+---@field Drag Engine.UI.EventTriggerType
+---@field Drop Engine.UI.EventTriggerType
+---@field Scroll Engine.UI.EventTriggerType
+---@field UpdateSelected Engine.UI.EventTriggerType
+---@field Select Engine.UI.EventTriggerType
+---@field Deselect Engine.UI.EventTriggerType
+---@field InitializePotentialDrag Engine.UI.EventTriggerType
+---@field BeginDrag Engine.UI.EventTriggerType
+---@field EndDrag Engine.UI.EventTriggerType
+---@field Submit Engine.UI.EventTriggerType
+---@field Cancel Engine.UI.EventTriggerType
+clr.Engine.UI.EventTriggerType = {}
+
 ---@class Engine.UI.ExecuteEvents
 ---@field BeginDragHandler function
 ---@field CancelHandler function
@@ -2776,6 +2860,22 @@ function clr.FileHelper.UncompressFileByTask(zipFilePath, folderPath, progress, 
 ---@overload fun(pReadByte: string, writeLength: integer, fileName: string, backProgress: function): System.Collections.IEnumerator
 function clr.FileHelper.WriteFile(pReadByte, fileName) end
 
+---@class FindEx
+clr.FindEx = {}
+---@param findTrans Engine.Scene.Transform
+---@param id string
+---@param check_visible boolean?
+---@param raise_error boolean?
+---@return Engine.Scene.Transform
+---@overload fun(go: Engine.Scene.SceneObject, id: string, check_visible?: boolean, raise_error?: boolean): Engine.Scene.SceneObject
+function clr.FindEx.FindChild(findTrans, id, check_visible, raise_error) end
+---@param t Engine.Scene.Transform
+---@param id string
+---@param check_visible boolean?
+---@param raise_error boolean?
+---@return Engine.Scene.Transform
+function clr.FindEx.FindChildX(t, id, check_visible, raise_error) end
+
 ---@class Frame.Game.Utility.ComponentSingleton<T> : Engine.Scene.Behaviour
 clr.Frame.Game.Utility.ComponentSingleton<T> = {}
 
@@ -2784,6 +2884,18 @@ clr.Frame.Game.Utility.Crypto = {}
 
 ---@class Frame.Game.Utility.Singleton<T>
 clr.Frame.Game.Utility.Singleton<T> = {}
+
+---@class GUIExtensions
+clr.GUIExtensions = {}
+---@param go Engine.Scene.SceneObject
+---@param strText string
+---@param riase_error boolean?
+---@overload fun(text: Engine.UI.Text, strText: string, riase_error?: boolean)
+function clr.GUIExtensions.SetText(go, strText, riase_error) end
+---@param text Engine.UI.Slider
+---@param value number
+---@param riase_error boolean?
+function clr.GUIExtensions.SetValue(text, value, riase_error) end
 
 ---@class Game : Mirrin.MirrinGame
 ---@field Pref Ostrel.Core.Prefs
@@ -2798,6 +2910,13 @@ function clr.Game:CreateModules() end
 function clr.Game:OnBeforeInit() end
 ---@return System.Collections.IEnumerator
 function clr.Game:OnGameStart() end
+
+---@class GraphicRaycasterExtensions
+clr.GraphicRaycasterExtensions = {}
+---@param raycaster Engine.UI.GraphicRaycaster
+---@param eventData Engine.UI.PointerEventData
+---@return any
+function clr.GraphicRaycasterExtensions.Raycast(raycaster, eventData) end
 
 ---@class IScriptBehaviourProxy
 clr.IScriptBehaviourProxy = {}
@@ -2825,6 +2944,30 @@ clr.JsonHelper = {}
 ---@param o any
 ---@return string
 function clr.JsonHelper.SerializeObject(o) end
+
+---@class KSceneObjectExtensions
+clr.KSceneObjectExtensions = {}
+---@param com Engine.Scene.Component
+---@param visible boolean
+function clr.KSceneObjectExtensions.SetActive(com, visible) end
+---@param go Engine.Scene.SceneObject
+---@param visible boolean
+function clr.KSceneObjectExtensions.SetActiveX(go, visible) end
+---@param rectTrans Engine.UI.RectTransform
+---@param height number
+function clr.KSceneObjectExtensions.SetHeight(rectTrans, height) end
+---@param go Engine.Scene.SceneObject
+---@param name string
+function clr.KSceneObjectExtensions.SetName(go, name) end
+---@param rectTrans Engine.UI.RectTransform
+---@param width number
+function clr.KSceneObjectExtensions.SetWidth(rectTrans, width) end
+---@param vec System.Numerics.Vector3
+---@return System.Numerics.Vector2
+function clr.KSceneObjectExtensions.ToVector2(vec) end
+---@param t Engine.Scene.Transform
+---@return Engine.UI.RectTransform
+function clr.KSceneObjectExtensions.rectTransform(t) end
 
 ---@class KeepAlive : Engine.Scene.Behaviour
 ---@field Instance KeepAlive
@@ -2930,6 +3073,23 @@ function clr.MD5Util.GetMD5Hash(stream) end
 ---@param hash string
 ---@return boolean
 function clr.MD5Util.VerfyMd5Hash(input, hash) end
+
+---@class Mirrin.LuaUIController : Quarrow.UI.UIController
+---@field luaTable table
+---@field LastOnOpenArgs any
+---@overload fun(table?: table): Mirrin.LuaUIController
+clr.Mirrin.LuaUIController = {}
+---@param typeName string
+---@param uri string
+---@return Engine.EngineObject
+---@overload fun(self, typeName: string, uri: string, findTrans: Engine.Scene.Transform): Engine.EngineObject
+---@overload fun(self, typeName: string, uri: string, findTrans: Engine.Scene.Transform, raise_error: boolean): Engine.EngineObject
+function clr.Mirrin.LuaUIController:FindChild(typeName, uri) end
+function clr.Mirrin.LuaUIController:OnClose() end
+function clr.Mirrin.LuaUIController:OnDestroy() end
+function clr.Mirrin.LuaUIController:OnInit() end
+---@param args any
+function clr.Mirrin.LuaUIController:OnOpen(args) end
 
 ---@class Mirrin.MirrinGame : Engine.Scene.Behaviour
 ---@field Instance Mirrin.MirrinGame
@@ -3796,6 +3956,20 @@ function clr.Quarrow.KBytesLoader:Init(url, args) end
 ---@return Quarrow.KBytesLoader
 function clr.Quarrow.KBytesLoader.Load(path, loaderMode) end
 
+---@class Quarrow.KCallback : System.MulticastDelegate
+clr.Quarrow.KCallback = {}
+---@param data any
+---@param error any
+---@param callback function
+---@param object any
+---@return System.IAsyncResult
+function clr.Quarrow.KCallback:BeginInvoke(data, error, callback, object) end
+---@param result System.IAsyncResult
+function clr.Quarrow.KCallback:EndInvoke(result) end
+---@param data any
+---@param error any
+function clr.Quarrow.KCallback:Invoke(data, error) end
+
 ---@class Quarrow.KHttpDownloader : Quarrow.KObject
 ---@field ErrorFlag boolean
 ---@field ExpireDays integer
@@ -4115,6 +4289,9 @@ function clr.Quarrow.MainThreadDetect.Stop() end
 ---@field IsDesktopPlayer boolean
 clr.Quarrow.PlatformRules = {}
 
+---@class Quarrow.QuarrowExtensions
+clr.Quarrow.QuarrowExtensions = {}
+
 ---@class Quarrow.SceneLoader : Quarrow.AbstractResourceLoader
 ---@field Current Quarrow.SceneLoader
 ---@field Progress number
@@ -4253,6 +4430,274 @@ function clr.Quarrow.Scripting.Bridge.Utility.LuaCoroutineRoutine:Reset() end
 ---@class Quarrow.Scripting.Bridge.Utility.ScriptTaskRunner : Engine.Scene.Behaviour
 ---@field ObjectName string
 clr.Quarrow.Scripting.Bridge.Utility.ScriptTaskRunner = {}
+
+---@class Quarrow.UI.GUIBridge
+---@field EventSystem Engine.UI.EventSystem
+---@field TemplatePathFormat string
+---@field rootObject Engine.Scene.SceneObject
+---@overload fun(): Quarrow.UI.GUIBridge
+clr.Quarrow.UI.GUIBridge = {}
+---@param uiObj Engine.Scene.SceneObject
+---@param uiTemplateName string
+---@param openArgs any?
+---@return Quarrow.UI.UIController
+function clr.Quarrow.UI.GUIBridge:CreateUIController(uiObj, uiTemplateName, openArgs) end
+function clr.Quarrow.UI.GUIBridge:InitBridge() end
+---@param loadState Quarrow.UI.UILoadState
+---@param request Quarrow.UI.UILoadRequest
+---@return System.Collections.IEnumerator
+function clr.Quarrow.UI.GUIBridge:LoadUIAsset(loadState, request) end
+---@param templatePath string
+---@return string
+function clr.Quarrow.UI.GUIBridge.TemplateAssetName(templatePath) end
+
+---@class Quarrow.UI.MoneyBarType
+---@field None Quarrow.UI.MoneyBarType
+---@field InLeft Quarrow.UI.MoneyBarType
+---@field InRight Quarrow.UI.MoneyBarType
+clr.Quarrow.UI.MoneyBarType = {}
+
+---@class Quarrow.UI.PanelSizeType
+---@field Ignore Quarrow.UI.PanelSizeType
+---@field FullScreen Quarrow.UI.PanelSizeType
+clr.Quarrow.UI.PanelSizeType = {}
+
+---@class Quarrow.UI.PanelTemp
+---@field SortOrder integer
+---@field UIName string
+---@overload fun(uiName: string, sortOrder: integer): Quarrow.UI.PanelTemp
+clr.Quarrow.UI.PanelTemp = {}
+
+---@class Quarrow.UI.PanelType
+---@field MainUI Quarrow.UI.PanelType
+---@field NormalUI Quarrow.UI.PanelType
+---@field HeadInfoUI Quarrow.UI.PanelType
+---@field TipsUI Quarrow.UI.PanelType
+clr.Quarrow.UI.PanelType = {}
+
+---@class Quarrow.UI.UIController
+---@field IsGameBaseUI boolean
+---@field UIName string
+---@field UITemplateName string
+---@field rootObject Engine.Scene.SceneObject
+---@field transform Engine.Scene.Transform
+---@field Canvas Engine.UI.Canvas
+---@field IsVisiable boolean
+---@field WindowAsset Quarrow.UI.UIWindowAsset
+---@overload fun(): Quarrow.UI.UIController
+clr.Quarrow.UI.UIController = {}
+---@param onOpenArgs any
+function clr.Quarrow.UI.UIController:BeforeOpen(onOpenArgs) end
+---@param visiable boolean
+function clr.Quarrow.UI.UIController:DisPlay(visiable) end
+function clr.Quarrow.UI.UIController:OnClose() end
+function clr.Quarrow.UI.UIController:OnDestroy() end
+function clr.Quarrow.UI.UIController:OnInit() end
+---@param args any
+function clr.Quarrow.UI.UIController:OnOpen(args) end
+---@return string
+function clr.Quarrow.UI.UIController:ToString() end
+
+---@class Quarrow.UI.UIDefs
+---@field Camera_Depth integer
+---@field Camera_Far integer
+---@field Camera_Near integer
+---@field Camera_Size integer
+---@field UIOrder_MainUI_Max integer
+---@field UIOrder_MainUI_Start integer
+---@field UIOrder_Normal_Max integer
+---@field UIOrder_Normal_Start integer
+---@field UIOrder_Tips_Max integer
+---@field UIOrder_Tips_Start integer
+clr.Quarrow.UI.UIDefs = {}
+
+---@class Quarrow.UI.UILoadRequest
+---@field Asset Engine.EngineObject
+---@overload fun(): Quarrow.UI.UILoadRequest
+clr.Quarrow.UI.UILoadRequest = {}
+
+---@class Quarrow.UI.UILoadState
+---@field CallbacksArgsWhenFinish any
+---@field CallbacksWhenFinish any
+---@field InstanceName string
+---@field IsLoading boolean
+---@field IsStaticUI boolean
+---@field OpenArgs any
+---@field TemplateName string
+---@field UIResourceLoader Quarrow.AbstractResourceLoader
+---@field UIType table
+---@field UIWindow Quarrow.UI.UIController
+---@field WindowAsset Quarrow.UI.UIWindowAsset
+---@field isOnInit boolean
+---@field openWhenFinish boolean
+---@field OpenWhenFinish boolean
+---@overload fun(uiTemplateName: string, uiInstanceName: string, uiControllerType?: table): Quarrow.UI.UILoadState
+clr.Quarrow.UI.UILoadState = {}
+---@param callback function
+---@param args any
+function clr.Quarrow.UI.UILoadState:DoCallback(callback, args) end
+---@return string
+function clr.Quarrow.UI.UILoadState:ToString() end
+
+---@class Quarrow.UI.UIModule
+---@field CommonAtlases any
+---@field UIWindows any
+---@field UiBridge Quarrow.UI.GUIBridge
+---@field HeadInfoUIRoot Engine.Scene.SceneObject
+---@field Instance Quarrow.UI.UIModule
+---@field LoadingUICount integer
+---@field MainUIRoot Engine.Scene.SceneObject
+---@field NormalUIRoot Engine.Scene.SceneObject
+---@field UICamera Engine.Rendering.Camera
+---@field UIRoot Engine.Scene.SceneObject
+---@field sortOrderMainUI integer
+---@field sortOrderNormal integer
+---@field sortOrderTips integer
+---@field OnCloseEvent Quarrow.Scripting.Bridge.ScriptEvent
+---@field OnInitEvent Quarrow.Scripting.Bridge.ScriptEvent
+---@field OnOpenEvent Quarrow.Scripting.Bridge.ScriptEvent
+clr.Quarrow.UI.UIModule = {}
+---@param uiName string
+---@param callback function
+---@param ... any
+function clr.Quarrow.UI.UIModule:CallDynamicUI(uiName, callback, ...) end
+---@param uiName string
+---@param callback function
+---@param ... any
+function clr.Quarrow.UI.UIModule:CallUI(uiName, callback, ...) end
+function clr.Quarrow.UI.UIModule:CloseAllWindows() end
+---@param uiName string
+function clr.Quarrow.UI.UIModule:CloseWindow(uiName) end
+function clr.Quarrow.UI.UIModule:DestroyAllWindows() end
+---@param uiName string
+---@param destroyImmediate boolean?
+function clr.Quarrow.UI.UIModule:DestroyWindow(uiName, destroyImmediate) end
+---@param panelType Quarrow.UI.PanelType
+---@return Quarrow.UI.UIController
+function clr.Quarrow.UI.UIModule:GetTopUI(panelType) end
+---@param uiObj Engine.Scene.SceneObject
+function clr.Quarrow.UI.UIModule:InitUIAsset(uiObj) end
+---@param uiName string
+---@return boolean
+function clr.Quarrow.UI.UIModule:IsLoad(uiName) end
+---@param uiName string
+---@return boolean
+function clr.Quarrow.UI.UIModule:IsOpen(uiName) end
+---@param uiName string
+---@param openWhenFinish boolean
+---@param ... any
+---@return Quarrow.UI.UILoadState
+function clr.Quarrow.UI.UIModule:LoadWindow(uiName, openWhenFinish, ...) end
+---@param uiName string
+---@param instanceName string
+---@param ... any
+---@return Quarrow.UI.UILoadState
+function clr.Quarrow.UI.UIModule:OpenDynamicWindow(uiName, instanceName, ...) end
+---@param uiName string
+---@param ... any
+---@return Quarrow.UI.UILoadState
+function clr.Quarrow.UI.UIModule:OpenWindow(uiName, ...) end
+---@param uiTemplateName string
+---@param isOnInit boolean?
+---@param ... any
+---@return Quarrow.UI.UILoadState
+function clr.Quarrow.UI.UIModule:PreLoadUIWindow(uiTemplateName, isOnInit, ...) end
+---@param uiTemplateName string
+---@param callback function
+---@return Engine.Tasks.FrameTask
+function clr.Quarrow.UI.UIModule:ReloadWindow(uiTemplateName, callback) end
+function clr.Quarrow.UI.UIModule:ResetUIOrder() end
+---@param uiBase Quarrow.UI.UIController
+function clr.Quarrow.UI.UIModule:SetUIOrder(uiBase) end
+---@param uiName string
+---@param ... any
+function clr.Quarrow.UI.UIModule:ToggleWindow(uiName, ...) end
+
+---@class Quarrow.UI.UIWindowAsset : Engine.Scene.Behaviour
+---@field IsHidenWhenLeaveScene boolean
+---@field IsShowTabBar boolean
+---@field IsUIEditor boolean
+---@field MoneyBar Quarrow.UI.MoneyBarType
+---@field PanelType Quarrow.UI.PanelType
+---@field SizeType Quarrow.UI.PanelSizeType
+---@field StringArgument string
+---@field TabBarId integer
+clr.Quarrow.UI.UIWindowAsset = {}
+
+---@class RectTransformEx
+---@field AnchorPos System.Numerics.Vector2
+---@field pivotCenter System.Numerics.Vector2
+---@field pivotTop System.Numerics.Vector2
+---@field pivotTopRight System.Numerics.Vector2
+clr.RectTransformEx = {}
+---@param rect Engine.UI.RectTransform
+---@param Type AnchorType
+function clr.RectTransformEx.SetAnchor(rect, Type) end
+
+---@class SceneObjectExtensions
+clr.SceneObjectExtensions = {}
+---@param go Engine.Scene.SceneObject
+---@return number
+function clr.SceneObjectExtensions.GetLocalPositionX(go) end
+---@param go Engine.Scene.SceneObject
+---@return number
+function clr.SceneObjectExtensions.GetLocalPositionY(go) end
+---@param go Engine.Scene.SceneObject
+---@return number
+function clr.SceneObjectExtensions.GetLocalPositionZ(go) end
+---@param go Engine.Scene.SceneObject
+---@return number
+function clr.SceneObjectExtensions.GetPositionX(go) end
+---@param go Engine.Scene.SceneObject
+---@return number
+function clr.SceneObjectExtensions.GetPositionY(go) end
+---@param go Engine.Scene.SceneObject
+---@return number
+function clr.SceneObjectExtensions.GetPositionZ(go) end
+---@param go Engine.Scene.SceneObject
+---@param x number
+---@param y number
+---@param z number
+function clr.SceneObjectExtensions.SetLocalPosition(go, x, y, z) end
+---@param go Engine.Scene.SceneObject
+---@param x number
+function clr.SceneObjectExtensions.SetLocalPositionX(go, x) end
+---@param go Engine.Scene.SceneObject
+---@param y number
+function clr.SceneObjectExtensions.SetLocalPositionY(go, y) end
+---@param go Engine.Scene.SceneObject
+---@param z number
+function clr.SceneObjectExtensions.SetLocalPositionZ(go, z) end
+---@param go Engine.Scene.SceneObject
+---@param rotation System.Numerics.Quaternion
+---@overload fun(go: Engine.Scene.SceneObject, x: number, y: number, z: number)
+function clr.SceneObjectExtensions.SetLocalRotation(go, rotation) end
+---@param go Engine.Scene.SceneObject
+---@param scale System.Numerics.Vector3
+---@overload fun(go: Engine.Scene.SceneObject, x: number, y: number, z: number)
+function clr.SceneObjectExtensions.SetLocalScale(go, scale) end
+---@param go Engine.Scene.SceneObject
+function clr.SceneObjectExtensions.SetLocalScaleOne(go) end
+---@param go Engine.Scene.SceneObject
+function clr.SceneObjectExtensions.SetLocalScaleZero(go) end
+---@param go Engine.Scene.SceneObject
+---@param parent Engine.Scene.Transform
+---@overload fun(go: Engine.Scene.SceneObject, parent: Engine.Scene.SceneObject)
+function clr.SceneObjectExtensions.SetParent(go, parent) end
+---@param go Engine.Scene.SceneObject
+---@param x number
+---@param y number
+---@param z number
+function clr.SceneObjectExtensions.SetPosition(go, x, y, z) end
+---@param go Engine.Scene.SceneObject
+---@param x number
+function clr.SceneObjectExtensions.SetPositionX(go, x) end
+---@param go Engine.Scene.SceneObject
+---@param y number
+function clr.SceneObjectExtensions.SetPositionY(go, y) end
+---@param go Engine.Scene.SceneObject
+---@param z number
+function clr.SceneObjectExtensions.SetPositionZ(go, z) end
 
 ---@class ScriptEncryptionSettings : Engine.Assets.SettingsObject
 ---@field AssetName string
@@ -5657,3 +6102,76 @@ clr.Texture2DUtil = {}
 ---@param sprite Engine.Assets.Sprite
 ---@return Engine.Assets.Texture2D
 function clr.Texture2DUtil.ConvertSpriteToTexture(sprite) end
+
+---@class TransformExtensions
+clr.TransformExtensions = {}
+---@param t Engine.Scene.Transform
+---@return number
+function clr.TransformExtensions.GetLocalPositionX(t) end
+---@param t Engine.Scene.Transform
+---@return number
+function clr.TransformExtensions.GetLocalPositionY(t) end
+---@param t Engine.Scene.Transform
+---@return number
+function clr.TransformExtensions.GetLocalPositionZ(t) end
+---@param t Engine.Scene.Transform
+---@return number
+function clr.TransformExtensions.GetPositionX(t) end
+---@param t Engine.Scene.Transform
+---@return number
+function clr.TransformExtensions.GetPositionY(t) end
+---@param t Engine.Scene.Transform
+---@return number
+function clr.TransformExtensions.GetPositionZ(t) end
+---@param t Engine.Scene.Transform
+---@return boolean
+function clr.TransformExtensions.IsActive(t) end
+---@param t Engine.Scene.Transform
+---@param active boolean
+function clr.TransformExtensions.SetActive(t, active) end
+---@param t Engine.Scene.Transform
+---@param layer integer
+function clr.TransformExtensions.SetChildLayer(t, layer) end
+---@param t Engine.Scene.Transform
+---@param x number
+---@param y number
+---@param z number
+function clr.TransformExtensions.SetLocalPosition(t, x, y, z) end
+---@param t Engine.Scene.Transform
+---@param x number
+function clr.TransformExtensions.SetLocalPositionX(t, x) end
+---@param t Engine.Scene.Transform
+---@param y number
+function clr.TransformExtensions.SetLocalPositionY(t, y) end
+---@param t Engine.Scene.Transform
+---@param z number
+function clr.TransformExtensions.SetLocalPositionZ(t, z) end
+---@param t Engine.Scene.Transform
+---@param rotation System.Numerics.Quaternion
+---@overload fun(t: Engine.Scene.Transform, x: number, y: number, z: number)
+function clr.TransformExtensions.SetLocalRotation(t, rotation) end
+---@param t Engine.Scene.Transform
+---@param scale System.Numerics.Vector3
+---@overload fun(t: Engine.Scene.Transform, x: number, y: number, z: number)
+function clr.TransformExtensions.SetLocalScale(t, scale) end
+---@param t Engine.Scene.Transform
+function clr.TransformExtensions.SetLocalScaleOne(t) end
+---@param t Engine.Scene.Transform
+function clr.TransformExtensions.SetLocalScaleZero(t) end
+---@param t Engine.Scene.Transform
+---@param parent Engine.Scene.SceneObject
+function clr.TransformExtensions.SetParent(t, parent) end
+---@param t Engine.Scene.Transform
+---@param x number
+---@param y number
+---@param z number
+function clr.TransformExtensions.SetPosition(t, x, y, z) end
+---@param t Engine.Scene.Transform
+---@param x number
+function clr.TransformExtensions.SetPositionX(t, x) end
+---@param t Engine.Scene.Transform
+---@param y number
+function clr.TransformExtensions.SetPositionY(t, y) end
+---@param t Engine.Scene.Transform
+---@param z number
+function clr.TransformExtensions.SetPositionZ(t, z) end

@@ -46,6 +46,7 @@ internal static class PreparedTypes
         typeof(Ostrel.Update.State),
         typeof(QrCode),
         typeof(Texture2DUtil),
+        typeof(CoordinateUtil),
 
         // Scene objects, components, transforms, layout rectangles, canvases, texts.
         typeof(SceneObject),
