@@ -33,6 +33,18 @@ Application.EngineResourcesPath = Path.Combine(options.DataFolder, "resources");
 if (options.PersistentFolder is not null) Application.PersistentDataPath = options.PersistentFolder;
 Directory.CreateDirectory(Application.PersistentDataPath);
 Directory.CreateDirectory(Application.TemporaryCachePath);
+if (Application.Platform == RuntimePlatform.Android)
+{
+    try
+    {
+        Application.ApplicationPackagePath = Application.DataPath = SimulatedPackage.Prepare(options.DataFolder);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Quarrow.Player: {e.Message}");
+        return 1;
+    }
+}
 MainThreadDetect.Enabled = true;
 
 IPlatformBackend backend = options.Headless ? new HeadlessBackend(new SystemClock()) : new RaylibBackend();

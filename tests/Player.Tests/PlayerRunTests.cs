@@ -25,6 +25,16 @@ public sealed class PlayerRunTests : IDisposable
         Assert.Contains("Init: ready", File.ReadAllText(desktopLog));
     }
 
+    [Fact]
+    public void AsAnAndroidPlayerThePackagedDataIsReadOutOfTheApplicationPackage()
+    {
+        var (exit, output) = _player.Run(virtualScreen: false, "--headless", "--frames", "90", "--platform", "Android", "--data", DemoData.AndroidFolder);
+        Assert.True(exit == 0, output);
+        Assert.Contains("Init: the demo's scripts run on Android", output);
+        Assert.Contains("Main: open, welcome", output);
+        Assert.True(File.Exists(Path.Combine(_player.Temp, "quarrow", "android", "base.apk")));
+    }
+
     [Theory]
     [InlineData("--frames", "0", "--frames needs a positive whole number")]
     [InlineData("--platform", "Amiga", "unknown platform 'Amiga'")]
