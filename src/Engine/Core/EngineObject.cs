@@ -67,8 +67,7 @@ public abstract class EngineObject
     public static T Instantiate<T>(T original, Transform? parent = null, bool worldPositionStays = false) where T : Component
     {
         ArgumentNullException.ThrowIfNull(original);
-        var clone = ObjectCloner.Clone(original.SceneObject, parent, worldPositionStays, out var map);
-        _ = clone;
+        ObjectCloner.Clone(original.SceneObject, parent, worldPositionStays, out var map);
         return (T)map[original];
     }
 

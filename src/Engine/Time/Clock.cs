@@ -12,6 +12,8 @@ public static class Clock
     private static double s_unscaledTime;
     private static double s_fixedTime;
     private static float s_timeScale = 1f;
+    private static double s_startReal;
+    private static double s_lastReal;
 
     /// <summary>Scaled game time at the start of this frame (or of the running fixed step), in seconds.</summary>
     public static float Time => (float)(InFixedStep ? s_fixedTime : s_time);
@@ -58,9 +60,6 @@ public static class Clock
     private static float DeltaTimeOfFrame { get; set; }
 
     private static IClock? Source { get; set; }
-
-    private static double s_startReal;
-    private static double s_lastReal;
 
     internal static void Reset(IClock source)
     {

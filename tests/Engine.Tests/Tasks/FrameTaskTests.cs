@@ -207,14 +207,16 @@ public sealed class FrameTaskTests : IDisposable
     {
         var mainThread = Environment.CurrentManagedThreadId;
         var seen = new List<(int Value, int Thread)>();
-        Task.Run(() =>
+        var worker = new Thread(() =>
         {
             for (var i = 0; i < 3; i++)
             {
                 var value = i;
                 _engine.Runtime.Post(() => seen.Add((value, Environment.CurrentManagedThreadId)));
             }
-        }).Wait();
+        });
+        worker.Start();
+        worker.Join();
         Assert.Empty(seen);
         _engine.Step();
         Assert.Equal(new[] { 0, 1, 2 }, seen.Select(s => s.Value));

@@ -52,6 +52,21 @@ public sealed class LoaderCacheTests : IDisposable
     }
 
     [Fact]
+    public void ForceCreateNewMakesAFreshLoaderAndLeavesTheCachedOneAlone()
+    {
+        _f.WriteFile(_f.Packaged, "a.txt", "a");
+        var cached = KBytesLoader.Load("a.txt", LoaderMode.Sync)!;
+        var fresh = AbstractResourceLoader.AutoNew<KBytesLoader>("a.txt", null, true, LoaderMode.Sync)!;
+
+        Assert.NotSame(cached, fresh);
+        Assert.True(fresh.IsForceNew);
+        Assert.Equal("a", Text(fresh));
+        Assert.Same(cached, KBytesLoader.Load("a.txt", LoaderMode.Sync));
+        Assert.Equal(2, ABManager.GetRefCount<KBytesLoader>("a.txt"));
+        Assert.Equal(1, ABManager.GetCount<KBytesLoader>());
+    }
+
+    [Fact]
     public void AReleasedLoaderIsRevivedBeforeTheNextPassAndLoadedAfreshAfterIt()
     {
         var file = _f.WriteFile(_f.Packaged, "a.txt", "one");

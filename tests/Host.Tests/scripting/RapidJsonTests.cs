@@ -106,6 +106,6 @@ public sealed class RapidJsonTests : IDisposable
         Assert.Equal(true, One("return json.dump({name = 'Zoë', level = 3, scores = {1.5, 2}}, path, {sort_keys = true})"));
         Assert.Equal("{\"level\":3,\"name\":\"Zoë\",\"scores\":[1.5,2]}", File.ReadAllText(path));
         Assert.Equal(new object?[] { "Zoë", 3L, 1.5 }, _lua.DoString("local t = json.load(path) return t.name, t.level, t.scores[1]"));
-        Assert.Equal(null, One("return json.load(path .. '.missing')"));
+        Assert.Null(One("return json.load(path .. '.missing')"));
     }
 }
