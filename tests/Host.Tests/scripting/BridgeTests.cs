@@ -155,9 +155,8 @@ public sealed class BridgeTests : IDisposable
     public void ByteArraysCrossAsLuaStringsBothWays()
     {
         Assert.Equal("\u0003\u0002\u0001\u0000", One("return C.Reverse('\\0\\1\\2\\3')"));
-        var bytes = (byte[])One("return clr.NetworkModule.Packet.Create(1, 2, '\\0\\255\\128A').Data and clr.NetworkModule.Packet.Create(1, 2, '\\0\\255\\128A') or nil")
-            .GetType().GetProperty("Data")!.GetValue(One("return clr.NetworkModule.Packet.Create(1, 2, '\\0\\255\\128A')"))!;
-        Assert.Equal(new byte[] { 0, 255, 128, 65 }, bytes);
+        var packet = (NetworkModule.Packet)One("return clr.NetworkModule.Packet.Create(1, 2, '\\0\\255\\128A')")!;
+        Assert.Equal(new byte[] { 0, 255, 128, 65 }, packet.Data);
         Assert.Equal(new object?[] { 4L, 255L }, _lua.DoString("local p = clr.NetworkModule.Packet.Create(1, 2, '\\0\\255\\128A') return #p.Data, p.Data:byte(2)"));
     }
 
