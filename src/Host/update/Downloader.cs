@@ -123,9 +123,11 @@ public sealed class Downloader
         {
             return;
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or TimeoutException or OperationCanceledException)
+        catch (Exception)
         {
-            // A failure of the network: the code below tells it from a complete answer.
+            // A failure of the network, or a URL the client cannot send (a relative one, an unsupported
+            // scheme): the code below tells it from a complete answer. Nothing may leave the worker, or the
+            // completion would never come.
         }
         _manager!.AddMainThreadCall(() => Finish(status, complete));
     }

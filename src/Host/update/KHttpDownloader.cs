@@ -279,6 +279,9 @@ public sealed class KHttpDownloader : KObject
             file.Dispose();
             Detail("下载完成: {0}", Url);
             File.Move(TmpDownloadPath, SaveFullPath, overwrite: true);
+            // Set here as well as by the watching task, which may run only after the completion call: the
+            // finished handler may read the file (GetDatas) only once the download counts as finished.
+            _finishedFlag = true;
             isThreadFinish = true;
             _manager.AddMainThreadCall(() => DeliverCompletion(status, quiet: false));
         }

@@ -72,6 +72,21 @@ public sealed class DownloaderTests : IDisposable
         Assert.Single(_box.Server.Requests);
     }
 
+    [Theory]
+    [InlineData("not a url")]
+    [InlineData("ftp://127.0.0.1/data.bin")]
+    public void AURLTheClientCannotSendCompletesWithANetworkFailure(string url)
+    {
+        var downloader = Downloader.Create(url, Target);
+        var codes = new List<int>();
+        downloader.OnCompleted = (c, _) => codes.Add(c);
+
+        downloader.Start();
+        _box.Host.RunUntil(() => downloader.Done, "the completion");
+
+        Assert.Equal(Downloader.ErrNetwork, Assert.Single(codes));
+    }
+
     [Fact]
     public void AMissingFolderFailsStartAtOnce()
     {

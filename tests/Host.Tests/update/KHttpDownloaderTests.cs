@@ -161,6 +161,33 @@ public sealed class KHttpDownloaderTests : IDisposable
         Assert.True(_progress.Zip(_progress.Skip(1)).All(p => p.First.Done <= p.Second.Done));
     }
 
+    [Fact]
+    public void TheFinishedHandlerOfASuccessSeesTheDownloadFinishedAndCanReadIt()
+    {
+        var served = _box.Serve("update.zip", Length);
+        byte[]? read = null;
+        var finishedInside = false;
+        KHttpDownloader? downloader = null;
+        downloader = KHttpDownloader.Load2(_box.Url("update.zip"), Target, Length, null, (_, _) =>
+        {
+            finishedInside = downloader!.IsFinished;
+            read = downloader.GetDatas();
+        });
+
+        // No frame runs until the worker has moved the file into place, so its completion call is the
+        // first thing the next frame does.
+        var limit = DateTime.UtcNow + HostFrames.Patience;
+        while (!File.Exists(Target))
+        {
+            if (DateTime.UtcNow > limit) throw new TimeoutException("still waiting for the worker");
+            Thread.Sleep(1);
+        }
+        _box.Host.RunUntil(() => read is not null || _box.Log.Containing("GetDatas: Error").Any(), "the completion");
+
+        Assert.True(finishedInside);
+        Assert.Equal(served, read);
+    }
+
     private KHttpDownloader Load2(string url, long size) =>
         KHttpDownloader.Load2(url, Target, size,
             (total, done) => _progress.Add((total, done)),
