@@ -237,9 +237,9 @@ public sealed class SceneObject : EngineObject
     {
         _activeInHierarchy = active;
         // Children first get their flag, then the calls go out top-down, as a scene change would send them.
-        for (var i = 0; i < _components.Count; i++)
+        // A snapshot: a component added by one of these calls got its own call inside AddComponent.
+        foreach (var c in _components.ToArray())
         {
-            var c = _components[i];
             if (c.IsDestroyed) continue;
             if (active) c.OnOwnerActivated();
             else c.OnOwnerDeactivated();
