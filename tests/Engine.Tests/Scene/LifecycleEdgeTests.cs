@@ -34,6 +34,45 @@ public sealed class LifecycleEdgeTests : IDisposable
         Assert.Equal(new[] { "added.create", "added.enable" }, _journal);
     }
 
+    [Fact]
+    public void ComponentAddedInOnDestroyDoesNotComeAliveOnTheDyingObject()
+    {
+        var obj = new SceneObject("o");
+        obj.AddComponent<AddsOnDestroy>().Journal = _journal;
+        _engine.Step();
+        EngineObject.DestroyImmediate(obj);
+        _engine.Step();
+        var calls = _journal.Where(c => c.StartsWith("late.")).ToList();
+        Assert.Equal(calls.Count(c => c == "late.enable"), calls.Count(c => c == "late.disable"));
+        Assert.Equal(calls.Count(c => c == "late.create"), calls.Count(c => c == "late.destroy"));
+    }
+
+    private sealed class AddsOnDestroy : Behaviour
+    {
+        public List<string>? Journal;
+
+        protected override void OnDestroy() => SceneObject.AddComponent<JournalsFromBirth>().Seen = Journal;
+    }
+
+    private sealed class JournalsFromBirth : Behaviour
+    {
+        private readonly List<string> _early = new();
+        private List<string>? _seen;
+
+        public List<string>? Seen
+        {
+            set { _seen = value; _seen?.AddRange(_early); }
+        }
+
+        private void Note(string call) => (_seen ?? _early).Add("late." + call);
+
+        protected override void OnCreate() => Note("create");
+        protected override void OnEnable() => Note("enable");
+        protected override void OnStart() => Note("start");
+        protected override void OnDisable() => Note("disable");
+        protected override void OnDestroy() => Note("destroy");
+    }
+
     private sealed class DestroysSelfOnStart : Recorder
     {
         protected override void OnStart()
