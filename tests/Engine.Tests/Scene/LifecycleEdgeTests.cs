@@ -47,6 +47,23 @@ public sealed class LifecycleEdgeTests : IDisposable
         Assert.Equal(calls.Count(c => c == "late.create"), calls.Count(c => c == "late.destroy"));
     }
 
+    [Fact]
+    public void AnObjectMadeByADestroyCallWhileItsSceneClosesDoesNotOutliveTheScene()
+    {
+        SceneManager.Register("Next", _ => { });
+        new SceneObject("maker").AddComponent<SpawnsOnDestroy>();
+        SceneManager.OpenScene("Next");
+        var spawned = SpawnsOnDestroy.Spawned!;
+        Assert.True(spawned.IsDestroyed || (spawned.Scene.IsLoaded && spawned.Scene.RootObjects.Contains(spawned)));
+    }
+
+    private sealed class SpawnsOnDestroy : Behaviour
+    {
+        public static SceneObject? Spawned;
+
+        protected override void OnDestroy() => Spawned = new SceneObject("spawned");
+    }
+
     private sealed class AddsOnDestroy : Behaviour
     {
         public List<string>? Journal;
