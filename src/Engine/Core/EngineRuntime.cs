@@ -170,11 +170,8 @@ public sealed class EngineRuntime : IDisposable
 
     internal void QueueStart(Behaviour behaviour) => _startQueue.Add(behaviour);
 
-    internal void ForgetStart(Behaviour behaviour)
-    {
-        _startQueue.Remove(behaviour);
-        Unregister(behaviour);
-    }
+    // The start queue is left alone: it may be mid-walk, and the walk skips destroyed behaviours.
+    internal void ForgetStart(Behaviour behaviour) => Unregister(behaviour);
 
     internal void Register(Behaviour behaviour)
     {

@@ -46,7 +46,11 @@ public sealed class GameScene
 
     internal void DestroyAll()
     {
-        foreach (var root in _roots.ToArray()) EngineObject.DestroyImmediate(root);
-        _roots.Clear();
+        // Until empty: a destroy call may make new objects in this scene, and they go with it.
+        while (_roots.Count > 0)
+        {
+            foreach (var root in _roots.ToArray()) EngineObject.DestroyImmediate(root);
+            _roots.RemoveAll(static root => root.IsDestroyed);
+        }
     }
 }

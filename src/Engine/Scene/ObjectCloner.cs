@@ -112,8 +112,10 @@ internal static class ObjectCloner
             }
         }
         var type = value.GetType();
-        if (type.IsValueType) return value;
-        if (type.IsDefined(typeof(SerializableAttribute), false) && type.GetConstructor(Type.EmptyTypes) is not null)
+        var stored = type.IsDefined(typeof(SerializableAttribute), false);
+        // A stored struct is copied field by field too: its arrays, lists and inner references must not be shared.
+        if (type.IsValueType && (!stored || type.IsPrimitive || type.IsEnum)) return value;
+        if (stored && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null))
         {
             var copy = Activator.CreateInstance(type)!;
             foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))

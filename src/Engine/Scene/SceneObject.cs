@@ -10,6 +10,7 @@ public sealed class SceneObject : EngineObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
     private bool _activeInHierarchy = true;
+    private bool _destroying;
     private int _layer;
 
     public SceneObject(string name = "SceneObject") : this(name, SceneManager.ActiveScene, addToScene: true)
@@ -117,7 +118,8 @@ public sealed class SceneObject : EngineObject
         var component = (Component)Activator.CreateInstance(type)!;
         component.AttachTo(this);
         _components.Add(component);
-        if (_activeInHierarchy) component.OnOwnerActivated();
+        // One added by a destroy call of this object never comes alive: it dies with the object.
+        if (_activeInHierarchy && !_destroying) component.OnOwnerActivated();
         return component;
     }
 
@@ -237,9 +239,9 @@ public sealed class SceneObject : EngineObject
     {
         _activeInHierarchy = active;
         // Children first get their flag, then the calls go out top-down, as a scene change would send them.
-        for (var i = 0; i < _components.Count; i++)
+        // A snapshot: a component added by one of these calls got its own call inside AddComponent.
+        foreach (var c in _components.ToArray())
         {
-            var c = _components[i];
             if (c.IsDestroyed) continue;
             if (active) c.OnOwnerActivated();
             else c.OnOwnerDeactivated();
@@ -269,6 +271,7 @@ public sealed class SceneObject : EngineObject
     {
         var all = new List<SceneObject>();
         CollectSubtree(this, all);
+        foreach (var obj in all) obj._destroying = true;
         foreach (var obj in all)
             foreach (var c in obj._components.ToArray()) if (!c.IsDestroyed) c.BeginDestroy();
         foreach (var obj in all)

@@ -56,7 +56,7 @@ public sealed class FrameTask
             case WaitKind.Frames: return Clock.FrameCount >= _until;
             case WaitKind.Task: return ((FrameTask)_waitOn!).IsDone;
             case WaitKind.Operation: return ((AsyncOperation)_waitOn!).IsDone;
-            case WaitKind.Custom: return !((FrameWait)_waitOn!).KeepWaiting;
+            case WaitKind.Custom: return !StillWaiting((FrameWait)_waitOn!) && !IsDone;
             default: return false;
         }
     }
@@ -139,7 +139,7 @@ public sealed class FrameTask
                 EngineRuntime.Current?.Tasks.WaitForEndOfFrame(this);
                 return true;
             case FrameWait custom:
-                if (!custom.KeepWaiting) return false;
+                if (!StillWaiting(custom)) return false;
                 _wait = WaitKind.Custom;
                 _waitOn = custom;
                 return true;
@@ -147,6 +147,21 @@ public sealed class FrameTask
                 // Anything else (a number, a string) means "next frame", as in the engines scripts come from.
                 _wait = WaitKind.NextFrame;
                 return true;
+        }
+    }
+
+    /// <summary>Asks a wait of the caller's own; one that throws ends the task like its routine throwing would.</summary>
+    private bool StillWaiting(FrameWait wait)
+    {
+        try
+        {
+            return wait.KeepWaiting;
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogException(e);
+            Finish();
+            return false;
         }
     }
 

@@ -431,9 +431,9 @@ public partial class UIModule
         else
         {
             // The callers of CallUI asked for this controller: they get it before the window goes. A callback
-            // that opens the window keeps it.
+            // that opens the window keeps it. By the record's name: a dynamic copy's controller is named after its template.
             RunWaitingCallbacks(uiState);
-            if (IsRegistered(uiState) && uiState.UIWindow == uiBase && !IsShown(uiBase)) CloseWindow(uiBase.UIName);
+            if (IsRegistered(uiState) && uiState.UIWindow == uiBase && !IsShown(uiBase)) CloseWindow(uiState.InstanceName);
         }
     }
 
