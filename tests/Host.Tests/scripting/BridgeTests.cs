@@ -35,6 +35,11 @@ public sealed class BridgeTests : IDisposable
         Assert.Equal(expected, One("return " + call));
 
     [Fact]
+    public void AnIntegerOverloadTooNarrowForTheValueIsNotChosen() =>
+        Assert.Equal(new object?[] { 40000L, 5000000000L, 3000000000L },
+            _lua.DoString("local M = clr.System.Math return M.Abs(-40000), M.Abs(-5000000000), M.Max(3000000000, 1)"));
+
+    [Fact]
     public void OutRefOptionalAndParamsArguments()
     {
         Assert.Equal(new object?[] { true, 42L, "px" }, _lua.DoString("return C():TryParse('42px')"));
