@@ -273,6 +273,17 @@ public sealed class BridgeTests : IDisposable
     }
 
     [Fact]
+    public void AKeyLuaTablesCannotHoldIsRefusedRatherThanAbortingTheProcess()
+    {
+        using var table = _lua.NewTable();
+        Assert.ThrowsAny<ArgumentException>(() => table.Set(double.NaN, 1));
+        Assert.ThrowsAny<ArgumentException>(() => table.Set(null!, 1));
+        Assert.ThrowsAny<ArgumentException>(() => _lua[null!] = 1);
+        table.Set(1.5, "ok");
+        Assert.Equal("ok", table.Get(1.5));
+    }
+
+    [Fact]
     public void HostCallsLuaFunctionsWithTypedAndPlainArguments()
     {
         using var add = (LuaFunction)One("return function(a, b) return a + b, 'second' end")!;
