@@ -40,6 +40,14 @@ public sealed class BridgeTests : IDisposable
             _lua.DoString("local M = clr.System.Math return M.Abs(-40000), M.Abs(-5000000000), M.Max(3000000000, 1)"));
 
     [Fact]
+    public void ACharacterCodeOutOfRangeIsAnErrorNotAnotherCharacter()
+    {
+        Assert.Equal(true, One("return clr.System.Char.IsDigit(48)"));
+        var error = Assert.Throws<LuaScriptException>(() => _lua.DoString("return clr.System.Char.IsDigit(65536 + 48)"));
+        Assert.Contains("Char expected, got a value out of its range (65584)", error.LuaMessage);
+    }
+
+    [Fact]
     public void OutRefOptionalAndParamsArguments()
     {
         Assert.Equal(new object?[] { true, 42L, "px" }, _lua.DoString("return C():TryParse('42px')"));

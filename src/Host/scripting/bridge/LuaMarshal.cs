@@ -70,7 +70,7 @@ internal static unsafe class LuaMarshal
             var s = ToStringValue(L, idx)!;
             if (s.Length == 1) return s[0];
         }
-        else if (lua_isinteger(L, idx) != 0) return (char)lua_tointegerx(L, idx, null);
+        else if (lua_isinteger(L, idx) != 0) return (char)ToRanged(L, idx, char.MinValue, char.MaxValue, "Char");
         Throw(L, idx, "character");
         return default;
     }
