@@ -207,6 +207,11 @@ public sealed class BridgeTests : IDisposable
         Assert.Contains("in local 'outer'", error.LuaTraceback);
         Assert.IsType<InvalidOperationException>(error.InnerException);
 
+        Assert.Equal("chunk:1: bad value in a call to 'Apply' (integer expected, got nil)",
+            One("local ok, e = pcall(function() return C.Apply(function() end, 1, 2) end) return e"));
+        Assert.Equal("chunk:1: bad value in a call to 'CountAll' (integer expected, got string)",
+            One("local ok, e = pcall(function() return C.CountAll({1, 'x'}) end) return e"));
+
         var fromCallback = Assert.Throws<LuaScriptException>(() => _lua.DoString("C.CallBack(function() error('from the callback') end)"));
         Assert.Equal("chunk:1: from the callback", fromCallback.LuaMessage);
         // Host errors are raised by closing their message; a script that changed the string metatable does not break that.
