@@ -48,6 +48,10 @@ public sealed class BridgeTests : IDisposable
     }
 
     [Fact]
+    public void WritesAndMutatingMethodsChangeAValueTypeThatHoldsReferences() =>
+        Assert.Equal(new object?[] { 6L, "k" }, _lua.DoString("local t = S.Tally('k') t.Count = 5 t:Bump() return t.Count, t.Label"));
+
+    [Fact]
     public void OutRefOptionalAndParamsArguments()
     {
         Assert.Equal(new object?[] { true, 42L, "px" }, _lua.DoString("return C():TryParse('42px')"));
