@@ -35,6 +35,23 @@ public sealed class BridgeTests : IDisposable
         Assert.Equal(expected, One("return " + call));
 
     [Fact]
+    public void AnIntegerOverloadTooNarrowForTheValueIsNotChosen() =>
+        Assert.Equal(new object?[] { 40000L, 5000000000L, 3000000000L },
+            _lua.DoString("local M = clr.System.Math return M.Abs(-40000), M.Abs(-5000000000), M.Max(3000000000, 1)"));
+
+    [Fact]
+    public void ACharacterCodeOutOfRangeIsAnErrorNotAnotherCharacter()
+    {
+        Assert.Equal(true, One("return clr.System.Char.IsDigit(48)"));
+        var error = Assert.Throws<LuaScriptException>(() => _lua.DoString("return clr.System.Char.IsDigit(65536 + 48)"));
+        Assert.Contains("Char expected, got a value out of its range (65584)", error.LuaMessage);
+    }
+
+    [Fact]
+    public void WritesAndMutatingMethodsChangeAValueTypeThatHoldsReferences() =>
+        Assert.Equal(new object?[] { 6L, "k" }, _lua.DoString("local t = S.Tally('k') t.Count = 5 t:Bump() return t.Count, t.Label"));
+
+    [Fact]
     public void OutRefOptionalAndParamsArguments()
     {
         Assert.Equal(new object?[] { true, 42L, "px" }, _lua.DoString("return C():TryParse('42px')"));
@@ -194,6 +211,11 @@ public sealed class BridgeTests : IDisposable
         Assert.Contains("in local 'outer'", error.LuaTraceback);
         Assert.IsType<InvalidOperationException>(error.InnerException);
 
+        Assert.Equal("chunk:1: bad value in a call to 'Apply' (integer expected, got nil)",
+            One("local ok, e = pcall(function() return C.Apply(function() end, 1, 2) end) return e"));
+        Assert.Equal("chunk:1: bad value in a call to 'CountAll' (integer expected, got string)",
+            One("local ok, e = pcall(function() return C.CountAll({1, 'x'}) end) return e"));
+
         var fromCallback = Assert.Throws<LuaScriptException>(() => _lua.DoString("C.CallBack(function() error('from the callback') end)"));
         Assert.Equal("chunk:1: from the callback", fromCallback.LuaMessage);
         // Host errors are raised by closing their message; a script that changed the string metatable does not break that.
@@ -265,6 +287,17 @@ public sealed class BridgeTests : IDisposable
         Assert.Contains("no script 'nowhere' in the custom loader", missing.LuaMessage);
         Assert.Contains("no file 'nowhere.lua'", missing.LuaMessage.Replace("./", ""));
         Assert.Equal(new[] { LuaEnvironment.JsonModuleName, LuaEnvironment.UtilityModuleName }, LuaEnvironment.BuiltinModules);
+    }
+
+    [Fact]
+    public void AKeyLuaTablesCannotHoldIsRefusedRatherThanAbortingTheProcess()
+    {
+        using var table = _lua.NewTable();
+        Assert.ThrowsAny<ArgumentException>(() => table.Set(double.NaN, 1));
+        Assert.ThrowsAny<ArgumentException>(() => table.Set(null!, 1));
+        Assert.ThrowsAny<ArgumentException>(() => _lua[null!] = 1);
+        table.Set(1.5, "ok");
+        Assert.Equal("ok", table.Get(1.5));
     }
 
     [Fact]

@@ -87,7 +87,7 @@ internal static class InvokerCompiler
             body.Add(TypeMarshal.Push(output.Type, Env, L, output));
             results++;
         }
-        if (self is not null && declaring.IsValueType && !TypeMarshal.IsReadOnlyStruct(declaring) && ClrType.Of(declaring).IsInline)
+        if (self is not null && declaring.IsValueType && !TypeMarshal.IsReadOnlyStruct(declaring))
             body.Add(StoreSelf(declaring, self));
         body.Add(Expression.Constant(results));
         return Expression.Lambda<LuaInvoker>(Expression.Block(typeof(int), variables, body), o.Method.Name, [Env, L, Top]).Compile();
@@ -127,7 +127,7 @@ internal static class InvokerCompiler
         if (self is not null) body.Add(Expression.Assign(self, ReadSelf(declaring)));
         var value = TypeMarshal.Read(type, Env, L, Expression.Constant(3));
         body.Add(Expression.Assign(Expression.MakeMemberAccess(self, member), value));
-        if (self is not null && declaring.IsValueType && ClrType.Of(declaring).IsInline) body.Add(StoreSelf(declaring, self));
+        if (self is not null && declaring.IsValueType) body.Add(StoreSelf(declaring, self));
         body.Add(Expression.Constant(0));
         return Expression.Lambda<LuaInvoker>(Expression.Block(typeof(int), variables, body), Env, L, Top).Compile();
     }

@@ -174,6 +174,7 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
         }
         set
         {
+            ArgumentNullException.ThrowIfNull(name);
             var L = State;
             var top = lua_gettop(L);
             try

@@ -57,6 +57,8 @@ internal static unsafe class LuaErrors
                 return lua.LuaMessage;
             case LuaArgumentException arg:
                 var name = callable?.Name ?? "?";
+                // A negative index is a value read off the top of the stack: a Lua function's result or a table's element.
+                if (arg.Index < 0) return $"bad value in a call to '{name}' ({arg.Expected} expected, got {arg.Got})";
                 if (callable is { HasSelf: true } && arg.Index == 1) return $"bad self to '{name}' ({arg.Expected} expected, got {arg.Got})";
                 var number = callable is { HasSelf: true } ? arg.Index - 1 : arg.Index;
                 return $"bad argument #{number} to '{name}' ({arg.Expected} expected, got {arg.Got})";

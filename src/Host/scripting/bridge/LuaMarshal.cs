@@ -70,7 +70,7 @@ internal static unsafe class LuaMarshal
             var s = ToStringValue(L, idx)!;
             if (s.Length == 1) return s[0];
         }
-        else if (lua_isinteger(L, idx) != 0) return (char)lua_tointegerx(L, idx, null);
+        else if (lua_isinteger(L, idx) != 0) return (char)ToRanged(L, idx, char.MinValue, char.MaxValue, "Char");
         Throw(L, idx, "character");
         return default;
     }
@@ -258,8 +258,13 @@ internal static unsafe class LuaMarshal
     public static void StoreStruct<T>(IntPtr L, int idx, T value) where T : struct
     {
         var h = Header(L, idx);
-        if (h is not null && h->Handle < 0 && h->TypeId == ClrType.IdOf<T>.Value)
-            Unsafe.WriteUnaligned((byte*)h + UserDataHeader.Size, value);
+        if (h is null) return;
+        if (h->Handle < 0)
+        {
+            if (h->TypeId == ClrType.IdOf<T>.Value) Unsafe.WriteUnaligned((byte*)h + UserDataHeader.Size, value);
+        }
+        // A value type that holds references lives boxed in the object table: the box is the userdata's value.
+        else if (LuaEnvironment.FromState(L).Objects.Get(h->Handle) is { } box && box is T) Unsafe.Unbox<T>(box) = value;
     }
 
     public static T ToEnum<T>(LuaEnvironment env, IntPtr L, int idx) where T : struct, Enum

@@ -46,6 +46,9 @@ public sealed class LuaTable : LuaReference
         {
             Push(L);
             LuaMarshal.PushObject(Environment, L, key);
+            // Lua raises on a nil or NaN key, which outside a protected call aborts the process.
+            if (lua_type(L, -1) == TNil || (lua_type(L, -1) == TNumber && double.IsNaN(LuaMarshal.ToDouble(L, -1))))
+                throw new ArgumentException("a Lua table key cannot be nil or NaN", nameof(key));
             LuaMarshal.PushObject(Environment, L, value);
             lua_rawset(L, -3);
         }

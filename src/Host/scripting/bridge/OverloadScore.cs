@@ -65,7 +65,7 @@ internal static unsafe class OverloadScore
                 var integer = lua_isinteger(L, idx) != 0;
                 return kind switch
                 {
-                    ArgKind.Integer => integer ? 4 : IsIntegral(L, idx) ? 1 : 0,
+                    ArgKind.Integer => !(integer || IsIntegral(L, idx)) || !FitsInteger(L, idx, type) ? 0 : integer ? 4 : 1,
                     ArgKind.Float => integer ? 3 : 4,
                     ArgKind.Enum => integer ? 2 : 0,
                     ArgKind.Char => integer ? 1 : 0,
@@ -113,6 +113,22 @@ internal static unsafe class OverloadScore
             default:
                 return kind == ArgKind.Any ? 1 : 0;
         }
+    }
+
+    // The ranges the readers accept: an overload whose integer parameter cannot hold the value does not fit.
+    private static bool FitsInteger(IntPtr L, int idx, Type type)
+    {
+        var v = lua_tointegerx(L, idx, null);
+        return Type.GetTypeCode(type) switch
+        {
+            TypeCode.Int32 => v is >= int.MinValue and <= int.MaxValue,
+            TypeCode.UInt32 => v is >= int.MinValue and <= uint.MaxValue,
+            TypeCode.Int16 => v is >= short.MinValue and <= short.MaxValue,
+            TypeCode.UInt16 => v is >= 0 and <= ushort.MaxValue,
+            TypeCode.Byte => v is >= 0 and <= byte.MaxValue,
+            TypeCode.SByte => v is >= sbyte.MinValue and <= sbyte.MaxValue,
+            _ => true,
+        };
     }
 
     private static bool IsIntegral(IntPtr L, int idx)

@@ -113,6 +113,16 @@ public readonly record struct Money(long Cents)
     public override string ToString() => (Cents / 100.0).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
 }
 
+/// <summary>A mutable value type that holds a reference, so it is boxed rather than stored inline.</summary>
+public struct Tally(string label)
+{
+    public string Label = label;
+
+    public int Count;
+
+    public void Bump() => Count++;
+}
+
 /// <summary>A comparable class without operator methods: ordering goes through IComparable.</summary>
 public sealed class Rank(int level) : IComparable<Rank>, IComparable
 {
