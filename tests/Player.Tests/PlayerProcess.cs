@@ -24,10 +24,16 @@ public sealed class PlayerProcess : IDisposable
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    /// <summary>Runs the player to its end; under a virtual screen when <paramref name="virtualScreen"/> is set.</summary>
+    /// <summary>Whether a window can be opened: on a virtual screen, or on the display the tests run under.</summary>
+    public static bool CanOpenWindow => XvfbRun is not null || HasDisplay;
+
+    /// <summary>
+    /// Runs the player to its end. With <paramref name="virtualScreen"/> it draws on a virtual screen when
+    /// xvfb-run is there, else on the current display.
+    /// </summary>
     public (int ExitCode, string Output) Run(bool virtualScreen, params string[] args)
     {
-        var info = virtualScreen
+        var info = virtualScreen && XvfbRun is not null
             ? new ProcessStartInfo(XvfbRun!) { ArgumentList = { "-a", "-s", "-screen 0 1280x720x24", "dotnet", PlayerDll } }
             : new ProcessStartInfo("dotnet") { ArgumentList = { PlayerDll } };
         foreach (var arg in args) info.ArgumentList.Add(arg);

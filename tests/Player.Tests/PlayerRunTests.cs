@@ -50,7 +50,7 @@ public sealed class PlayerRunTests : IDisposable
     [SkippableFact]
     public void WindowShowsTheDemoWindowAndTheFrameRate()
     {
-        Skip.If(PlayerProcess.XvfbRun is null, "needs xvfb-run for a virtual screen");
+        Skip.If(!PlayerProcess.CanOpenWindow, "needs xvfb-run or a display to open a window");
         var shot = Path.Combine(_player.Root, "shot.png");
         var (exit, output) = _player.Run(virtualScreen: true, "--frames", "90", "--screenshot", shot);
         Assert.True(exit == 0, output);
