@@ -9,12 +9,7 @@ public sealed class PrefsTests : IDisposable
     private readonly HostFixture _host = new();
     private readonly Prefs _prefs = new();
 
-    public PrefsTests()
-    {
-        File.WriteAllText(Path.Combine(_host.Resources, ScriptEncryptionSettings.AssetName + ".json"),
-            """{ "key": "0123456789abcdef", "iv": "fedcba9876543210" }""");
-        AesEncryptionHelper.ResetForTests();
-    }
+    public PrefsTests() => Host.Tests.scripting.ScriptBundles.UseKey(_host);
 
     public void Dispose()
     {

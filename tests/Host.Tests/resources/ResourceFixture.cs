@@ -21,10 +21,9 @@ public sealed class ResourceFixture : IDisposable
     {
         Host = new HostFixture();
         Root = Path.GetDirectoryName(Host.Persistent)!;
-        Packaged = Directory.CreateDirectory(Path.Combine(Root, "packaged")).FullName;
-        Application.StreamingAssetsPath = Packaged;
         Application.DataPath = Directory.CreateDirectory(Path.Combine(Root, "app")).FullName;
         Application.Platform = platform;
+        // The platform decides the resource paths, which the module computes once: start it afresh for this one.
         KResourceModule.ResetStatics();
         AppConfig.IsLogDeviceInfo = false;
         Log = new LogCapture();
@@ -34,7 +33,7 @@ public sealed class ResourceFixture : IDisposable
 
     public string Root { get; }
 
-    public string Packaged { get; }
+    public string Packaged => Host.Packaged;
 
     public string Persistent => Host.Persistent;
 

@@ -11,9 +11,11 @@ internal static class ScriptBundles
     public const string Iv = "fedcba9876543210";
 
     /// <summary>Puts the key settings into the engine resources folder and makes the encryption read them again.</summary>
-    public static void UseKey(ResourceFixture fixture)
+    public static void UseKey(ResourceFixture fixture) => UseKey(fixture.Host);
+
+    public static void UseKey(Host.Tests.core.HostFixture host)
     {
-        File.WriteAllText(Path.Combine(fixture.Host.Resources, ScriptEncryptionSettings.AssetName + ".json"),
+        File.WriteAllText(Path.Combine(host.Resources, ScriptEncryptionSettings.AssetName + ".json"),
             $$"""{ "key": "{{Key}}", "iv": "{{Iv}}" }""");
         Engine.Assets.EngineResources.ClearCache();
         AesEncryptionHelper.ResetForTests();
