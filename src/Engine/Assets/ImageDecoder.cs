@@ -38,11 +38,17 @@ public static class ImageDecoder
             throw new InvalidDataException($"the image cannot be decoded: {e.Message}", e);
         }
         var format = hasAlpha ? TextureFormat.RGBA32 : TextureFormat.RGB24;
-        var stride = image.Width * Texture2D.BytesPerPixel(format);
-        var flipped = new byte[stride * image.Height];
-        for (var y = 0; y < image.Height; y++)
-            image.Data.AsSpan((image.Height - 1 - y) * stride, stride).CopyTo(flipped.AsSpan(y * stride));
+        var flipped = FlipRows(image.Data, image.Width * Texture2D.BytesPerPixel(format), image.Height);
         return new Pixels(image.Width, image.Height, format, flipped);
+    }
+
+    /// <summary>A copy of <paramref name="height"/> rows of <paramref name="stride"/> bytes in the opposite row order.</summary>
+    internal static byte[] FlipRows(ReadOnlySpan<byte> rows, int stride, int height)
+    {
+        var flipped = new byte[stride * height];
+        for (var y = 0; y < height; y++)
+            rows.Slice((height - 1 - y) * stride, stride).CopyTo(flipped.AsSpan(y * stride));
+        return flipped;
     }
 
     public static Texture2D Decode(byte[] encoded, string name = "")

@@ -47,11 +47,7 @@ public static class ImageEncoder
             }
             return (rgba, ColorComponents.RedGreenBlueAlpha);
         }
-        var bytesPerPixel = Texture2D.BytesPerPixel(texture.Format);
-        var stride = width * bytesPerPixel;
-        var flipped = new byte[source.Length];
-        for (var y = 0; y < height; y++)
-            source.AsSpan((height - 1 - y) * stride, stride).CopyTo(flipped.AsSpan(y * stride));
+        var flipped = ImageDecoder.FlipRows(source, width * Texture2D.BytesPerPixel(texture.Format), height);
         return (flipped, texture.Format == TextureFormat.RGB24 ? ColorComponents.RedGreenBlue : ColorComponents.RedGreenBlueAlpha);
     }
 }

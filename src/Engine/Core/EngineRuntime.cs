@@ -216,18 +216,9 @@ public sealed class EngineRuntime : IDisposable
     private void SendApplicationEvents()
     {
         var focused = Backend.IsFocused;
-        if (focused != _focused)
-        {
-            _focused = focused;
-            Application.IsFocused = focused;
-            foreach (var b in LiveBehaviours(LifecycleHooks.Focus)) Guard(b, b => b.InvokeFocus(focused));
-        }
+        if (focused != _focused) SimulateFocus(focused);
         var paused = Backend.IsPaused;
-        if (paused != _paused)
-        {
-            _paused = paused;
-            foreach (var b in LiveBehaviours(LifecycleHooks.Pause)) Guard(b, b => b.InvokePause(paused));
-        }
+        if (paused != _paused) SimulatePause(paused);
     }
 
     /// <summary>Sends a pause or focus change as if the device reported it (tests, and backends that learn it late).</summary>

@@ -38,11 +38,9 @@ public abstract class Behaviour : Component
 
     public bool IsActiveAndEnabled => _live;
 
-    internal bool IsCreated => _created;
-
     internal bool IsStarted => _started;
 
-    internal LifecycleHooks Hooks { get; } 
+    internal LifecycleHooks Hooks { get; }
 
     protected Behaviour() => Hooks = LifecycleHookCache.For(GetType());
 

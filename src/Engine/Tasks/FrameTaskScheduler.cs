@@ -14,8 +14,6 @@ internal sealed class FrameTaskScheduler
     private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _posted = new();
     private readonly List<Action> _nextFrameRunning = new();
 
-    public int Count => _tasks.Count;
-
     public void Start(FrameTask task)
     {
         _tasks.Add(task);
