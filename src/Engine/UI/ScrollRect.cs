@@ -376,16 +376,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
             _contentBounds = default;
             return;
         }
-        Span<Vector3> corners = stackalloc Vector3[4];
-        content.GetWorldCorners(corners);
-        var toView = view.WorldToLocalMatrix;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var corner in corners)
-        {
-            var p = Vector3.Transform(corner, toView);
-            x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y);
-            x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
-        }
+        RectTransformUtility.Bounds(content, view.WorldToLocalMatrix, out var min, out var max);
+        float x0 = min.X, y0 = min.Y, x1 = max.X, y1 = max.Y;
         var pivot = content.Pivot;
         var excessX = _viewBounds.Width - (x1 - x0);
         if (excessX > 0)
