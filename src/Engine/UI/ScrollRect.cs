@@ -293,8 +293,9 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         }
         if (_viewBounds != _previousViewBounds || _contentBounds != _previousContentBounds || content.AnchoredPosition != _previousPosition)
         {
+            // The bounds are current here: measured above and again after every move.
             UpdateScrollbars(offset);
-            _onValueChanged.Invoke(NormalizedPosition);
+            _onValueChanged.Invoke(new Vector2(NormalizedInBounds(0), NormalizedInBounds(1)));
             _previousViewBounds = _viewBounds;
             _previousContentBounds = _contentBounds;
             _previousPosition = content.AnchoredPosition;
@@ -337,6 +338,12 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     private float NormalizedOn(int axis)
     {
         UpdateBounds();
+        return NormalizedInBounds(axis);
+    }
+
+    /// <summary>The normalised position along one axis in the bounds last measured.</summary>
+    private float NormalizedInBounds(int axis)
+    {
         float contentMin, contentSize, viewMin, viewSize;
         if (axis == 0) (contentMin, contentSize, viewMin, viewSize) = (_contentBounds.XMin, _contentBounds.Width, _viewBounds.XMin, _viewBounds.Width);
         else (contentMin, contentSize, viewMin, viewSize) = (_contentBounds.YMin, _contentBounds.Height, _viewBounds.YMin, _viewBounds.Height);
@@ -399,12 +406,12 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         if (_horizontalScrollbar is { IsDestroyed: false } h)
         {
             h.Size = _contentBounds.Width > 0 ? Math.Clamp((_viewBounds.Width - MathF.Abs(offset.X)) / _contentBounds.Width, 0, 1) : 1;
-            h.SetValueWithoutNotify(HorizontalNormalizedPosition);
+            h.SetValueWithoutNotify(NormalizedInBounds(0));
         }
         if (_verticalScrollbar is { IsDestroyed: false } v)
         {
             v.Size = _contentBounds.Height > 0 ? Math.Clamp((_viewBounds.Height - MathF.Abs(offset.Y)) / _contentBounds.Height, 0, 1) : 1;
-            v.SetValueWithoutNotify(VerticalNormalizedPosition);
+            v.SetValueWithoutNotify(NormalizedInBounds(1));
         }
     }
 
