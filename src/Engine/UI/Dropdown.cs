@@ -279,19 +279,10 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
     private void KeepInside(RectTransform list, Canvas root)
     {
         var rootRect = root.RectTransform;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        list.GetWorldCorners(corners);
-        var toRoot = rootRect.WorldToLocalMatrix;
         var bounds = rootRect.Rect;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var corner in corners)
-        {
-            var p = Vector3.Transform(corner, toRoot);
-            x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y);
-            x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
-        }
-        if (x0 < bounds.XMin - 0.5f || x1 > bounds.XMax + 0.5f) Flip(list, 0);
-        if (y0 < bounds.YMin - 0.5f || y1 > bounds.YMax + 0.5f) Flip(list, 1);
+        RectTransformUtility.Bounds(list, rootRect.WorldToLocalMatrix, out var min, out var max);
+        if (min.X < bounds.XMin - 0.5f || max.X > bounds.XMax + 0.5f) Flip(list, 0);
+        if (min.Y < bounds.YMin - 0.5f || max.Y > bounds.YMax + 0.5f) Flip(list, 1);
 
         static void Flip(RectTransform rect, int axis)
         {

@@ -89,16 +89,27 @@ public static class RectTransformUtility
     /// <summary>The screen rectangle a rect transform covers: the bounds of its corners, through the given world-to-screen matrix.</summary>
     internal static Rect ScreenBounds(RectTransform rect, in Matrix4x4 worldToScreen)
     {
+        Bounds(rect, worldToScreen, out var min, out var max);
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+    }
+
+    /// <summary>
+    /// The bounds of a rect transform's corners through <paramref name="worldToSpace"/>: a world-to-screen
+    /// matrix, or another transform's world-to-local one.
+    /// </summary>
+    internal static void Bounds(RectTransform rect, in Matrix4x4 worldToSpace, out Vector2 min, out Vector2 max)
+    {
         Span<Vector3> corners = stackalloc Vector3[4];
         rect.GetWorldCorners(corners);
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var corner in corners)
         {
-            var p = Project(corner, worldToScreen);
+            var p = Project(corner, worldToSpace);
             x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y);
             x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
         }
-        return Rect.MinMax(x0, y0, x1, y1);
+        min = new Vector2(x0, y0);
+        max = new Vector2(x1, y1);
     }
 
     internal static Vector2 Project(Vector3 world, in Matrix4x4 worldToScreen)

@@ -293,8 +293,9 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         }
         if (_viewBounds != _previousViewBounds || _contentBounds != _previousContentBounds || content.AnchoredPosition != _previousPosition)
         {
+            // The bounds are current here: measured above and again after every move.
             UpdateScrollbars(offset);
-            _onValueChanged.Invoke(NormalizedPosition);
+            _onValueChanged.Invoke(new Vector2(NormalizedInBounds(0), NormalizedInBounds(1)));
             _previousViewBounds = _viewBounds;
             _previousContentBounds = _contentBounds;
             _previousPosition = content.AnchoredPosition;
@@ -337,6 +338,12 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     private float NormalizedOn(int axis)
     {
         UpdateBounds();
+        return NormalizedInBounds(axis);
+    }
+
+    /// <summary>The normalised position along one axis in the bounds last measured.</summary>
+    private float NormalizedInBounds(int axis)
+    {
         float contentMin, contentSize, viewMin, viewSize;
         if (axis == 0) (contentMin, contentSize, viewMin, viewSize) = (_contentBounds.XMin, _contentBounds.Width, _viewBounds.XMin, _viewBounds.Width);
         else (contentMin, contentSize, viewMin, viewSize) = (_contentBounds.YMin, _contentBounds.Height, _viewBounds.YMin, _viewBounds.Height);
@@ -376,16 +383,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
             _contentBounds = default;
             return;
         }
-        Span<Vector3> corners = stackalloc Vector3[4];
-        content.GetWorldCorners(corners);
-        var toView = view.WorldToLocalMatrix;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var corner in corners)
-        {
-            var p = Vector3.Transform(corner, toView);
-            x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y);
-            x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
-        }
+        RectTransformUtility.Bounds(content, view.WorldToLocalMatrix, out var min, out var max);
+        float x0 = min.X, y0 = min.Y, x1 = max.X, y1 = max.Y;
         var pivot = content.Pivot;
         var excessX = _viewBounds.Width - (x1 - x0);
         if (excessX > 0)
@@ -407,12 +406,12 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         if (_horizontalScrollbar is { IsDestroyed: false } h)
         {
             h.Size = _contentBounds.Width > 0 ? Math.Clamp((_viewBounds.Width - MathF.Abs(offset.X)) / _contentBounds.Width, 0, 1) : 1;
-            h.SetValueWithoutNotify(HorizontalNormalizedPosition);
+            h.SetValueWithoutNotify(NormalizedInBounds(0));
         }
         if (_verticalScrollbar is { IsDestroyed: false } v)
         {
             v.Size = _contentBounds.Height > 0 ? Math.Clamp((_viewBounds.Height - MathF.Abs(offset.Y)) / _contentBounds.Height, 0, 1) : 1;
-            v.SetValueWithoutNotify(VerticalNormalizedPosition);
+            v.SetValueWithoutNotify(NormalizedInBounds(1));
         }
     }
 
