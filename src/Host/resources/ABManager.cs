@@ -78,12 +78,6 @@ public static class ABManager
                     Log.LogException(e);
                 }
             }
-
-            if (CacheLoaderToRemoveFromUnUsed.Count > 0)
-            {
-                Log.Error("[DoGarbageCollect]CacheLoaderToRemoveFromUnUsed not empty!!");
-                CacheLoaderToRemoveFromUnUsed.Clear();
-            }
         }
         finally
         {

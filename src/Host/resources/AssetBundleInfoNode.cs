@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 
 namespace Quarrow;
 
@@ -9,8 +8,6 @@ namespace Quarrow;
 /// </summary>
 public sealed class AssetBundleInfoNode
 {
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
-
     /// <summary>Bundle paths; ".ab" and lower case are supplied on load.</summary>
     public List<string> depenceList = new();
 
@@ -25,7 +22,7 @@ public sealed class AssetBundleInfoNode
         // Files saved by some editors begin with a byte-order mark, which is not JSON.
         var text = bytes.AsSpan();
         if (text.StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
-        var map = JsonSerializer.Deserialize<Dictionary<string, AssetBundleInfoNode>>(Encoding.UTF8.GetString(text), JsonOptions);
+        var map = JsonHelper.Deserialize<Dictionary<string, AssetBundleInfoNode>>(Encoding.UTF8.GetString(text));
         if (map is null) return null;
         foreach (var node in map.Values)
         {

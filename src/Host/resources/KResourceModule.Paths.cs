@@ -68,7 +68,7 @@ public partial class KResourceModule
         {
             RuntimePlatform.WindowsEditor or RuntimePlatform.OSXEditor or RuntimePlatform.LinuxEditor =>
                 (AppConfig.ReadStreamFromEditor ? Application.StreamingAssetsPath : EditorProductFullPath) + "/",
-            RuntimePlatform.WindowsPlayer or RuntimePlatform.OSXPlayer or RuntimePlatform.LinuxPlayer =>
+            _ when PlatformRules.IsDesktopPlayer =>
                 Application.StreamingAssetsPath.Replace('\\', '/') + "/",
             RuntimePlatform.IPhonePlayer => EscapeUri(Application.DataPath + "/Raw/"),
             RuntimePlatform.Android => Application.DataPath + "!/assets/",

@@ -17,8 +17,6 @@ public class ResInit : Singleton<ResInit>
 {
     public const string MainLuaBundle = "alllua.ab";
 
-    private static readonly JsonSerializerOptions s_json = new() { IncludeFields = true };
-
     public AppVersion? _localResVersion;
     public AppVersion? _packResVersion;
 
@@ -73,7 +71,7 @@ public class ResInit : Singleton<ResInit>
         AppVersionConfig? config;
         try
         {
-            config = JsonSerializer.Deserialize<AppVersionConfig>(Encoding.UTF8.GetString(plain), s_json);
+            config = JsonHelper.Deserialize<AppVersionConfig>(Encoding.UTF8.GetString(plain));
         }
         catch (JsonException e)
         {

@@ -20,6 +20,9 @@ public static class JsonHelper
     public static T DeserializeJsonToObject<T>(string json) =>
         JsonSerializer.Deserialize<T>(json, Options) ?? throw new JsonException($"the JSON text holds null, not a {typeof(T).Name}");
 
+    /// <summary>The value the JSON text holds, null included; the readers of the host's own configuration files decide what null means.</summary>
+    internal static T? Deserialize<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
+
     public static List<T> DeserializeJsonToList<T>(string json) =>
         JsonSerializer.Deserialize<List<T>>(json, Options) ?? throw new JsonException("the JSON text holds null, not an array");
 }
