@@ -17,8 +17,9 @@ public static class ScriptBundleBuilder
 {
     public const string EncryptionSettingsFile = "script-encryption.json";
     public const string SubBundleMarker = ".subbundle";
-    public const string MainBundle = "alllua.ab";
-    public const string SubBundleSuffix = "lua.ab";
+    // The names the player's script module looks for.
+    public const string MainBundle = LuaModule.MainBundleName;
+    public const string SubBundleSuffix = LuaModule.SubBundleSuffix;
     public const string ScriptExtension = ".lua";
     public const string EncryptionResourceName = "ScriptEncryption.json";
     public const int KeyLength = 16;

@@ -6,11 +6,10 @@ namespace Quarrow.Scripting.Bridge;
 public sealed unsafe partial class LuaEnvironment
 {
     // Registry references by type id. Instance side: metatable, members (name -> method closure or
-    // getter id; one table, referenced twice), setters (name -> accessor id). Class side: class table (static methods raw in it), static
-    // getters and setters.
+    // getter id, so that either is found with one look-up), setters (name -> accessor id). Class side:
+    // class table (static methods raw in it), static getters and setters.
     private int[] _metatables = new int[64];
-    private int[] _methods = new int[64];
-    private int[] _getters = new int[64];
+    private int[] _members = new int[64];
     private int[] _setters = new int[64];
     private int[] _classes = new int[64];
     private int[] _staticGetters = new int[64];
@@ -89,8 +88,7 @@ public sealed unsafe partial class LuaEnvironment
     {
         var refs = table switch
         {
-            MemberTable.Methods => _methods,
-            MemberTable.Getters => _getters,
+            MemberTable.Methods or MemberTable.Getters => _members,
             MemberTable.Setters => _setters,
             MemberTable.StaticGetters => _staticGetters,
             _ => _staticSetters,
@@ -121,8 +119,7 @@ public sealed unsafe partial class LuaEnvironment
             PushCFunction(L, Dispatch.CollectPointer);
             SetField(L, mt, "__gc");
         }
-        // Methods and getters share one table, so that either is found with one look-up.
-        _methods[type.Id] = _getters[type.Id] = NewReferencedTable(L);
+        _members[type.Id] = NewReferencedTable(L);
         lua_pushcclosure(L, Dispatch.IndexPointer, 1);
         SetField(L, mt, "__index");
         _setters[type.Id] = NewReferencedTable(L);
@@ -221,8 +218,7 @@ public sealed unsafe partial class LuaEnvironment
         if (id < _metatables.Length) return;
         var size = Math.Max(id + 1, _metatables.Length * 2);
         Array.Resize(ref _metatables, size);
-        Array.Resize(ref _methods, size);
-        Array.Resize(ref _getters, size);
+        Array.Resize(ref _members, size);
         Array.Resize(ref _setters, size);
         Array.Resize(ref _classes, size);
         Array.Resize(ref _staticGetters, size);
