@@ -51,9 +51,6 @@ public class FpsWatcher
         _LastInterval = Clock.RealtimeSinceStartup;
     }
 
-    /// <summary>The text the display shows now, or null before its first update.</summary>
-    public string? ShownText => _cacheFPSStr is null || _cacheMemoryStr is null ? null : _cacheFPSStr + " " + _cacheMemoryStr;
-
     public void OnUIUpdate()
     {
         _Frames++;
