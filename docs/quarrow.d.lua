@@ -3834,7 +3834,6 @@ function clr.Quarrow.Debuger.Check(result, formatStr, ...) end
 ---@field FontName string
 ---@field Sensitivity number
 ---@field Value number
----@field ShownText string
 ---@overload fun(sensitivity: number): Quarrow.FpsWatcher
 clr.Quarrow.FpsWatcher = {}
 function clr.Quarrow.FpsWatcher:OnUIUpdate() end
