@@ -1,8 +1,6 @@
-using System.Globalization;
-using System.Text;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using Ostrel;
+using Quarrow;
 
 namespace Bundler.Build;
 
@@ -14,17 +12,9 @@ namespace Bundler.Build;
 /// </summary>
 public static class ResourceVersion
 {
-    public const string FileName = "ResConfig.json";
     public const string SettingsFile = "AppConfigAsset.json";
     public const string SettingsKey = "version";
     public const string Default = "1.0.0";
-
-    internal static readonly JsonSerializerOptions Json = new()
-    {
-        IncludeFields = true,
-        WriteIndented = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
 
     /// <summary>The project's resource version; a settings file that does not give a valid one adds an error naming it.</summary>
     public static string Read(SourceProject project, List<BuildError> errors)
@@ -40,7 +30,7 @@ public static class ResourceVersion
                 return Default;
             }
             if (!settings.RootElement.TryGetProperty(SettingsKey, out var version)) return Default;
-            if (version.ValueKind == JsonValueKind.String && IsValid(version.GetString()!)) return version.GetString()!;
+            if (version.ValueKind == JsonValueKind.String && AppVersion.IsValid(version.GetString())) return version.GetString()!;
             errors.Add(new BuildError(file, $"\"{SettingsKey}\", the resource version, must be three or four whole numbers joined by dots, such as \"1.0.3\"; it is {version.GetRawText()}"));
         }
         catch (JsonException e)
@@ -50,36 +40,21 @@ public static class ResourceVersion
         return Default;
     }
 
-    /// <summary>Three or four decimal numbers that fit the host's 32-bit version numbers.</summary>
-    public static bool IsValid(string text)
-    {
-        var parts = text.Split('.');
-        return parts.Length is 3 or 4
-               && parts.All(p => p.Length > 0 && p.All(char.IsAsciiDigit) && uint.TryParse(p, NumberStyles.None, CultureInfo.InvariantCulture, out _));
-    }
-
-    /// <summary>The bytes of "ResConfig.json" for <paramref name="version"/>, as the host reads them.</summary>
-    public static byte[] FileBytes(string version)
-    {
-        var text = JsonSerializer.Serialize(new AppVersionConfig { version = version }, Json) + "\n";
-        return AssetBundleEncryptHelper.Instance.Encrypt(Encoding.UTF8.GetBytes(text))!;
-    }
-
     /// <summary>The version in a built "ResConfig.json".</summary>
     /// <exception cref="BuildException">the file is missing, unreadable, or gives no valid version.</exception>
     public static string ReadFile(string path)
     {
         if (!File.Exists(path)) throw Error(path, "there is no resource-version file; build the data folder with this Bundler");
-        AppVersionConfig config;
+        AppVersionConfig? config;
         try
         {
-            config = JsonHelper.DeserializeJsonToObject<AppVersionConfig>(Encoding.UTF8.GetString(AssetBundleEncryptHelper.Instance.Decrypt(File.ReadAllBytes(path))!));
+            config = ResConfigFile.Read(File.ReadAllBytes(path));
         }
         catch (JsonException e)
         {
             throw Error(path, $"not valid JSON: {e.Message}");
         }
-        if (config.version is not { } version || !IsValid(version)) throw Error(path, $"\"version\" is missing or not a version of three or four numbers");
+        if (config?.version is not { } version || !AppVersion.IsValid(version)) throw Error(path, $"\"version\" is missing or not a version of three or four numbers");
         return version;
     }
 

@@ -21,8 +21,6 @@ public static class ScriptBundleBuilder
     public const string MainBundle = LuaModule.MainBundleName;
     public const string SubBundleSuffix = LuaModule.SubBundleSuffix;
     public const string ScriptExtension = ".lua";
-    public const string EncryptionResourceName = "ScriptEncryption.json";
-    public const int KeyLength = 16;
 
     /// <summary>Builds the script bundles into the platform's bundles folder; returns the files written.</summary>
     /// <exception cref="BuildException">the Lua folder or the key settings have errors; each names its file.</exception>
@@ -61,22 +59,22 @@ public static class ScriptBundleBuilder
 
         var written = new List<string>();
         using var aes = Aes.Create();
-        aes.Key = key;
+        var ivBytes = ScriptEncryptionSettings.Bytes(iv);
+        aes.Key = ScriptEncryptionSettings.Bytes(key);
         var outputs = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var (bundle, scripts) in bundles)
         {
             var writer = new BundleWriter(bundle);
             foreach (var (module, file) in scripts)
-                writer.AddText($"Assets/LuaCompile/{module}.lua.bytes", aes.EncryptCbc(File.ReadAllBytes(file), iv, PaddingMode.PKCS7));
+                writer.AddText(ScriptAssetPath.Of(module), aes.EncryptCbc(File.ReadAllBytes(file), ivBytes, PaddingMode.PKCS7));
             options.Progress?.Invoke($"scripts: {bundle} ({scripts.Count} scripts)");
             if (Files.WriteIfChanged(Path.Combine(options.BundlesDirectory, bundle), writer.ToArray())) written.Add(bundle);
             outputs.Add(bundle);
         }
         RemoveStale(options, outputs);
 
-        var settings = JsonSerializer.SerializeToUtf8Bytes(new { key = Encoding.ASCII.GetString(key), iv = Encoding.ASCII.GetString(iv) },
-            new JsonSerializerOptions { WriteIndented = true });
-        if (Files.WriteIfChanged(Path.Combine(options.ResourcesDirectory, EncryptionResourceName), settings)) written.Add(EncryptionResourceName);
+        var settings = ScriptEncryptionSettings.Write(key, iv);
+        if (Files.WriteIfChanged(Path.Combine(options.ResourcesDirectory, ScriptEncryptionSettings.FileName), settings)) written.Add(ScriptEncryptionSettings.FileName);
         return written;
     }
 
@@ -87,12 +85,12 @@ public static class ScriptBundleBuilder
         return MainBundle;
     }
 
-    private static (byte[] Key, byte[] Iv) ReadKey(string path, List<BuildError> errors)
+    private static (string Key, string Iv) ReadKey(string path, List<BuildError> errors)
     {
         if (!File.Exists(path))
         {
             errors.Add(new BuildError(path, "the script encryption settings are missing: { \"key\": \"16 ASCII characters\", \"iv\": \"16 ASCII characters\" }"));
-            return ([], []);
+            return ("", "");
         }
         try
         {
@@ -102,15 +100,15 @@ public static class ScriptBundleBuilder
         catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or KeyNotFoundException)
         {
             errors.Add(new BuildError(path, e.Message));
-            return ([], []);
+            return ("", "");
         }
 
-        static byte[] Text(JsonElement root, string name)
+        static string Text(JsonElement root, string name)
         {
             var text = root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString()! : "";
-            if (text.Length != KeyLength || !text.All(char.IsAscii))
-                throw new InvalidDataException($"\"{name}\" must be a text of exactly {KeyLength} ASCII characters");
-            return Encoding.ASCII.GetBytes(text);
+            if (!ScriptEncryptionSettings.IsWellFormed(text))
+                throw new InvalidDataException($"\"{name}\" must be a text of exactly {ScriptEncryptionSettings.TextLength} ASCII characters");
+            return text;
         }
     }
 

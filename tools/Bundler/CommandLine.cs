@@ -1,4 +1,5 @@
 using Bundler.Build;
+using Quarrow;
 
 namespace Bundler;
 
@@ -61,8 +62,8 @@ public static class CommandLine
     {
         foreach (var required in new[] { "--project", "--platform", "--out" })
             if (!options.ContainsKey(required)) return Refuse(error, $"build needs {required}");
-        var platform = PlatformFolder.Parse(options["--platform"]);
-        if (platform is null) return Refuse(error, $"unknown platform '{options["--platform"]}'; known: {PlatformFolder.Describe()}");
+        var platform = PlatformFolderName.Parse(options["--platform"]);
+        if (platform is null) return Refuse(error, $"unknown platform '{options["--platform"]}'; known: {PlatformFolderName.Describe()}");
         var jobs = Environment.ProcessorCount;
         if (options.TryGetValue("--jobs", out var jobsText) && (!int.TryParse(jobsText, out jobs) || jobs < 1))
             return Refuse(error, "--jobs needs a whole number above 0");
