@@ -555,6 +555,7 @@ clr.Engine.Bundles.BundleAssetInfo = {}
 ---@field ComponentKey string
 ---@field EntryTime System.DateTimeOffset
 ---@field IndexEntry string
+---@field MaxEntryLength integer
 ---@field ObjectKey string
 ---@field SpriteKey string
 ---@field Version integer

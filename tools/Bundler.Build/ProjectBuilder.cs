@@ -18,9 +18,11 @@ public static class ProjectBuilder
     private sealed record Plan(SourceAsset Asset, string Key, StoredJson? Json, SpriteSettings? Sprite);
 
     /// <exception cref="BuildException">the source has errors; nothing was written.</exception>
+    /// <exception cref="ArgumentException">the output folder is the project, holds it, is a file-system root or a file.</exception>
     public static BuildReport Build(BuildOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        OutputFolder.Check(options.OutputDirectory, options.ProjectDirectory);
         var report = new BuildReport();
         var errors = new List<BuildError>();
         var project = SourceProject.Scan(options.ProjectDirectory);

@@ -8,7 +8,8 @@ namespace Bundler.Build;
 /// The resource version of a build and its file "ResConfig.json" in the bundles folder, which the host
 /// compares at start-up and before a hot update. The version is the "version" of the project's build
 /// settings, "resources/AppConfigAsset.json", so that the settings object the player ships and the
-/// resource-version file can never disagree; without that file or key it is the host's default, 1.0.0.
+/// resource-version file can never disagree; without the key it is the host's default, 1.0.0. Without the
+/// file the build fails: the player does not start without its build settings.
 /// </summary>
 public static class ResourceVersion
 {
@@ -20,7 +21,14 @@ public static class ResourceVersion
     public static string Read(SourceProject project, List<BuildError> errors)
     {
         var file = Path.Combine(project.Root, SourceProject.ResourcesFolder, SettingsFile);
-        if (!File.Exists(file)) return Default;
+        if (!project.Resources.Contains(SettingsFile, StringComparer.Ordinal))
+        {
+            // A settings file the scan refused (a link out of the project) already has its error; it is not read.
+            if (!File.Exists(file) && new FileInfo(file).LinkTarget is null)
+                errors.Add(new BuildError(file, "the build settings are missing, and the player cannot start without them; " +
+                                                $"write at least {{ \"{SettingsKey}\": \"{Default}\" }} (docs/game-source-layout.md)"));
+            return Default;
+        }
         try
         {
             using var settings = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });

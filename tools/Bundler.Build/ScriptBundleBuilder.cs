@@ -23,21 +23,27 @@ public static class ScriptBundleBuilder
     public const string ScriptExtension = ".lua";
 
     /// <summary>Builds the script bundles into the platform's bundles folder; returns the files written.</summary>
+    /// <param name="warnings">told of what builds but will not work as meant (a Lua folder without scripts).</param>
     /// <exception cref="BuildException">the Lua folder or the key settings have errors; each names its file.</exception>
-    public static List<string> Build(string luaDirectory, string projectDirectory, BuildOptions options)
+    /// <exception cref="ArgumentException">the output folder is the project, holds it, is a file-system root or a file.</exception>
+    public static List<string> Build(string luaDirectory, string projectDirectory, BuildOptions options, ICollection<BuildError>? warnings = null)
     {
+        OutputFolder.Check(options.OutputDirectory, projectDirectory);
         var errors = new List<BuildError>();
-        var (key, iv) = ReadKey(Path.Combine(Path.GetFullPath(projectDirectory), EncryptionSettingsFile), errors);
+        var project = Path.GetFullPath(projectDirectory);
         var root = Path.GetFullPath(luaDirectory);
+        // The scripts may live beside the project as well as inside it; links may lead anywhere in either.
+        var tree = new SourceTree(errors, project, root);
+        var keyFile = Path.Combine(project, EncryptionSettingsFile);
+        var (key, iv) = File.Exists(keyFile) && !tree.AdmitsFile(keyFile) ? ("", "") : ReadKey(keyFile, errors);
         if (!Directory.Exists(root)) errors.Add(new BuildError(root, "the Lua folder does not exist"));
         if (errors.Count > 0) throw new BuildException(errors);
 
         var bundles = new SortedDictionary<string, List<(string Module, string File)>>(StringComparer.Ordinal);
         var byLowerName = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (var file in tree.Files(root) ?? [])
         {
             var relative = Path.GetRelativePath(root, file).Replace('\\', '/');
-            if (relative.Split('/').Any(part => part.StartsWith('.'))) continue;
             if (!relative.EndsWith(ScriptExtension, StringComparison.Ordinal))
             {
                 errors.Add(new BuildError(file, $"only {ScriptExtension} scripts belong in the Lua folder"));
@@ -56,6 +62,8 @@ public static class ScriptBundleBuilder
             scripts.Add((module, file));
         }
         if (errors.Count > 0) throw new BuildException(errors);
+        if (bundles.Count == 0)
+            warnings?.Add(new BuildError(root, $"the Lua folder holds no {ScriptExtension} scripts, so no script bundle was built and the player will find no script \"Init\" to start"));
 
         var written = new List<string>();
         using var aes = Aes.Create();
