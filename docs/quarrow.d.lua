@@ -631,6 +631,22 @@ function clr.Engine.Bundles.BundleWriter:WriteTo(output) end
 ---@overload fun(): Engine.Bundles.SpriteSettings
 clr.Engine.Bundles.SpriteSettings = {}
 
+---@class Engine.Bundles.StoredTreeKeys
+---@field Active string
+---@field Children string
+---@field Components string
+---@field Enabled string
+---@field Fields string
+---@field Layer string
+---@field Name string
+---@field Roots string
+---@field Tag string
+---@field Type string
+---@field ComponentKeys any
+---@field SceneObjectKeys any
+---@field SettingsKeys any
+clr.Engine.Bundles.StoredTreeKeys = {}
+
 ---@class Engine.EngineObject
 ---@field HideFlags Engine.HideFlags
 ---@field InstanceId integer
