@@ -95,6 +95,8 @@ public sealed class HostileInputTests : IDisposable
     {
         var before = Directory.GetFiles(_project.Source, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToArray();
         var rules = File.ReadAllBytes(_project.PathOf("assets/config/Rules.json"));
+        // Asked first, so that a rule that stopped holding fails here instead of letting a build write into "/".
+        Assert.NotNull(Bundler.Build.OutputFolder.Problem(output(_project), _project.Source));
 
         var (code, _, error) = Build(output(_project));
 
@@ -163,6 +165,26 @@ public sealed class HostileInputTests : IDisposable
 
         Assert.Equal(CommandLine.Ok, code);
         Assert.Contains($"warning: {_project.PathOf("lua")}: the Lua folder holds no .lua scripts", error);
+    }
+
+    [Fact]
+    public async Task TheToolAsAProcessReportsARefusalWithItsExitCodeAndNoStack()
+    {
+        var tool = Path.Combine(AppContext.BaseDirectory, "Bundler.dll");
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { tool, "build", "--project", _project.Source, "--platform", "Linux", "--out", _project.PathOf("assets/config/Rules.json") },
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        await process.StandardOutput.ReadToEndAsync();
+        await process.WaitForExitAsync();
+
+        Assert.Equal(CommandLine.UsageErrors, process.ExitCode);
+        Assert.StartsWith($"error: --out {_project.PathOf("assets/config/Rules.json")} names a file, not a folder", await error);
+        Assert.DoesNotContain("   at ", await error);
     }
 
     private static string BundleIndex(string bundle)
