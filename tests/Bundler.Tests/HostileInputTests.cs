@@ -120,9 +120,10 @@ public sealed class HostileInputTests : IDisposable
     }
 
     [Theory]
-    [InlineData("assets/video/Intro.bytes")]
-    [InlineData("lua/Huge.lua")]
-    public void AnAssetTooLargeForABundleEntryIsAnErrorNamingTheFileAndTheLimit(string relative)
+    [InlineData("assets/video/Intro.bytes", "a bundle entry holds")]
+    [InlineData("lua/Huge.lua", "a bundle entry holds")]
+    [InlineData("resources/Huge.bytes", "the player reads an engine resource whole, so one holds")]
+    public void AFileTooLargeForThePlayerIsAnErrorNamingTheFileAndTheLimit(string relative, string limit)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(_project.PathOf(relative))!);
         using (var sparse = File.Create(_project.PathOf(relative))) sparse.SetLength(3L << 30);
@@ -130,7 +131,7 @@ public sealed class HostileInputTests : IDisposable
         var (code, _, error) = Build();
 
         Assert.Equal(CommandLine.SourceErrors, code);
-        Assert.Contains($"error: {_project.PathOf(relative)}: 3,221,225,472 bytes; a bundle entry holds at most {BundleFormat.MaxEntryLength:N0} bytes", error);
+        Assert.Contains($"error: {_project.PathOf(relative)}: 3,221,225,472 bytes; {limit} at most 2,000,000,000 bytes", error);
         Assert.DoesNotContain("   at ", error);
     }
 

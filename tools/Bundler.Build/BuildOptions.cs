@@ -18,7 +18,7 @@ public sealed class BuildOptions
     /// <summary>Told of each step of a long build, from any thread.</summary>
     public Action<string>? Progress { get; init; }
 
-    public string BundlesDirectory => Path.Combine(OutputDirectory, "packaged", "Bundles", Platform);
+    public string BundlesDirectory => Path.Combine(OutputDirectory, "packaged", AppConfig.StreamingBundlesFolderName, Platform);
 
     public string ResourcesDirectory => Path.Combine(OutputDirectory, "resources");
 

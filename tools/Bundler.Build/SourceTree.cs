@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Bundles;
 
 namespace Bundler.Build;
@@ -47,7 +48,7 @@ public sealed class SourceTree
         if (!Admits(file)) return false;
         if (limit is { } most && new FileInfo(file).Length is var length && length > most)
         {
-            _errors.Add(new BuildError(file, $"{length:N0} bytes; {limitReason ?? "a bundle entry holds"} at most {most:N0} bytes"));
+            _errors.Add(new BuildError(file, string.Create(CultureInfo.InvariantCulture, $"{length:N0} bytes; {limitReason ?? "a bundle entry holds"} at most {most:N0} bytes")));
             return false;
         }
         return true;
