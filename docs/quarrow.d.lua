@@ -555,6 +555,7 @@ clr.Engine.Bundles.BundleAssetInfo = {}
 ---@field ComponentKey string
 ---@field EntryTime System.DateTimeOffset
 ---@field IndexEntry string
+---@field MaxEntryLength integer
 ---@field ObjectKey string
 ---@field SpriteKey string
 ---@field Version integer
@@ -629,6 +630,22 @@ function clr.Engine.Bundles.BundleWriter:WriteTo(output) end
 ---@field Wrap Engine.Assets.TextureWrapMode
 ---@overload fun(): Engine.Bundles.SpriteSettings
 clr.Engine.Bundles.SpriteSettings = {}
+
+---@class Engine.Bundles.StoredTreeKeys
+---@field Active string
+---@field Children string
+---@field Components string
+---@field Enabled string
+---@field Fields string
+---@field Layer string
+---@field Name string
+---@field Roots string
+---@field Tag string
+---@field Type string
+---@field ComponentKeys any
+---@field SceneObjectKeys any
+---@field SettingsKeys any
+clr.Engine.Bundles.StoredTreeKeys = {}
 
 ---@class Engine.EngineObject
 ---@field HideFlags Engine.HideFlags
@@ -3359,6 +3376,21 @@ clr.Ostrel.HotConfig = {}
 ---@overload fun(): Ostrel.PackageConfig
 clr.Ostrel.PackageConfig = {}
 
+---@class Ostrel.ResConfigFile
+---@field FileName string
+---@field NoVersion string
+---@field JsonOptions System.Text.Json.JsonSerializerOptions
+clr.Ostrel.ResConfigFile = {}
+---@param bytes string
+---@return Ostrel.AppVersionConfig
+function clr.Ostrel.ResConfigFile.Read(bytes) end
+---@param config Ostrel.AppVersionConfig
+---@return string
+function clr.Ostrel.ResConfigFile.VersionOf(config) end
+---@param version string
+---@return string
+function clr.Ostrel.ResConfigFile.Write(version) end
+
 ---@class Ostrel.Update.Decompressor
 ---@field ErrFileNotFound integer
 ---@field ErrIO integer
@@ -3628,6 +3660,9 @@ function clr.Quarrow.AppVersion:CompareTo(obj) end
 function clr.Quarrow.AppVersion:Equals(obj) end
 ---@return integer
 function clr.Quarrow.AppVersion:GetHashCode() end
+---@param text string
+---@return boolean
+function clr.Quarrow.AppVersion.IsValid(text) end
 ---@return string
 function clr.Quarrow.AppVersion:ToString() end
 ---@return string
@@ -3651,9 +3686,6 @@ clr.Quarrow.AssetBridgeLoader = {}
 ---@field depenceList any
 ---@overload fun(): Quarrow.AssetBundleInfoNode
 clr.Quarrow.AssetBundleInfoNode = {}
----@param bytes string
----@return any
-function clr.Quarrow.AssetBundleInfoNode.Parse(bytes) end
 
 ---@class Quarrow.AssetBundleLoader : Quarrow.AbstractResourceLoader
 ---@field dependFrom string
@@ -3708,6 +3740,19 @@ function clr.Quarrow.AssetFileLoader:Init(url, args) end
 function clr.Quarrow.AssetFileLoader.Load(path, assetFileLoadedCallback, loaderMode) end
 ---@param obj Engine.Scene.SceneObject
 function clr.Quarrow.AssetFileLoader.RefreshMaterialsShaders(obj) end
+
+---@class Quarrow.AssetsConfigFile
+---@field FileName string
+clr.Quarrow.AssetsConfigFile = {}
+---@param bytes string
+---@return any
+function clr.Quarrow.AssetsConfigFile.Parse(bytes) end
+---@param package string
+---@return string
+function clr.Quarrow.AssetsConfigFile.SubpackageFileName(package) end
+---@param entries any
+---@return string
+function clr.Quarrow.AssetsConfigFile.Write(entries) end
 
 ---@class Quarrow.AsyncThenDelegate : System.MulticastDelegate
 clr.Quarrow.AsyncThenDelegate = {}
@@ -4284,6 +4329,20 @@ clr.Quarrow.MainThreadDetect = {}
 function clr.Quarrow.MainThreadDetect.Start() end
 function clr.Quarrow.MainThreadDetect.Stop() end
 
+---@class Quarrow.PlatformFolderName
+---@field Platforms any
+---@field Qualities any
+clr.Quarrow.PlatformFolderName = {}
+---@return string
+function clr.Quarrow.PlatformFolderName.Describe() end
+---@param player Engine.App.RuntimePlatform
+---@param quality Quarrow.KResourceQuality?
+---@return string
+function clr.Quarrow.PlatformFolderName.Of(player, quality) end
+---@param name string
+---@return string
+function clr.Quarrow.PlatformFolderName.Parse(name) end
+
 ---@class Quarrow.PlatformRules
 ---@field IsDesktopPlayer boolean
 clr.Quarrow.PlatformRules = {}
@@ -4698,15 +4757,34 @@ function clr.SceneObjectExtensions.SetPositionY(go, y) end
 ---@param z number
 function clr.SceneObjectExtensions.SetPositionZ(go, z) end
 
+---@class ScriptAssetPath
+---@field Prefix string
+---@field Suffix string
+clr.ScriptAssetPath = {}
+---@param module string
+---@return string
+function clr.ScriptAssetPath.Of(module) end
+
 ---@class ScriptEncryptionSettings : Engine.Assets.SettingsObject
 ---@field AssetName string
+---@field FileName string
 ---@field TextLength integer
 ---@field iv string
 ---@field key string
 ---@overload fun(): ScriptEncryptionSettings
 clr.ScriptEncryptionSettings = {}
+---@param text string
+---@return string
+function clr.ScriptEncryptionSettings.Bytes(text) end
+---@param text string
+---@return boolean
+function clr.ScriptEncryptionSettings.IsWellFormed(text) end
 ---@return ScriptEncryptionSettings
 function clr.ScriptEncryptionSettings.LoadChecked() end
+---@param key string
+---@param iv string
+---@return string
+function clr.ScriptEncryptionSettings.Write(key, iv) end
 
 ---@class System.Numerics.Quaternion
 ---@field W number

@@ -6,13 +6,7 @@ public sealed class CommandLineTests : IDisposable
 
     public void Dispose() => _project.Dispose();
 
-    private (int Code, string Output, string Error) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var code = CommandLine.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
+    private static (int Code, string Output, string Error) Run(params string[] args) => BundlerRun.Run(args);
 
     [Fact]
     public void BuildReportsProgressAndTotalsAndSourceErrorsByFile()

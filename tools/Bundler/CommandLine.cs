@@ -1,18 +1,30 @@
 using Bundler.Build;
+using Quarrow;
 
 namespace Bundler;
 
 /// <summary>
 /// The command line: a verb and its options. "build" turns a game's source folder into the player's data
 /// folder; "update" makes the update archive between two built data folders (<see cref="UpdateVerb"/>);
-/// script bundles ("--lua DIR") take their place here when they are built. Exit codes: 0 done, 1 the
-/// source has errors, 2 the command line is wrong.
+/// script bundles ("--lua DIR") take their place here when they are built. Every failure is reported as
+/// "error: ..." lines and one of the exit codes below (docs/bundler.md lists them for users).
 /// </summary>
 public static class CommandLine
 {
+    /// <summary>Done (warnings may have been printed).</summary>
     public const int Ok = 0;
+
+    /// <summary>The game's source has errors; each names its file; nothing was written.</summary>
     public const int SourceErrors = 1;
+
+    /// <summary>The command line is wrong, or names an output folder the build must not write to.</summary>
     public const int UsageErrors = 2;
+
+    /// <summary>A file could not be read or written (permissions, a full disk, a path that is not a folder).</summary>
+    public const int FileErrors = 3;
+
+    /// <summary>A fault of the Bundler itself; the message carries the stack trace for a report.</summary>
+    public const int InternalFault = 70;
 
     private const string Usage = """
         usage: Bundler build --project DIR --platform NAME --out DATA [--lua LUADIR] [--jobs N]
@@ -29,6 +41,9 @@ public static class CommandLine
           update   writes DIR/<md5>.zip, the files that changed from the build DATA_OLD to DATA_NEW, and adds it
                    to the hot configuration DIR/HotConfig.json; URL is where DIR will be served
           --platform  needed only when the data folders hold bundles of several platforms
+
+        exit codes: 0 done, 1 errors in the source, 2 a wrong command line or output folder,
+                    3 a file could not be read or written, 70 a fault of the Bundler (docs/bundler.md)
         """;
 
     private static readonly Dictionary<string, Func<Dictionary<string, string>, TextWriter, TextWriter, int>> s_verbs = new(StringComparer.Ordinal)
@@ -54,15 +69,30 @@ public static class CommandLine
             if (i + 1 >= args.Length) return Refuse(error, $"{args[i]} needs a value");
             if (!options.TryAdd(args[i], args[++i])) return Refuse(error, $"{args[i - 1]} is given twice");
         }
-        return verb(options, output, error);
+        try
+        {
+            return verb(options, output, error);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"error: a file could not be read or written: {e.Message}");
+            return FileErrors;
+        }
+        catch (Exception e)
+        {
+            error.WriteLine($"error: the Bundler failed unexpectedly; please report this with the command line: {e}");
+            return InternalFault;
+        }
     }
 
     private static int RunBuild(Dictionary<string, string> options, TextWriter output, TextWriter error)
     {
         foreach (var required in new[] { "--project", "--platform", "--out" })
             if (!options.ContainsKey(required)) return Refuse(error, $"build needs {required}");
-        var platform = PlatformFolder.Parse(options["--platform"]);
-        if (platform is null) return Refuse(error, $"unknown platform '{options["--platform"]}'; known: {PlatformFolder.Describe()}");
+        var platform = PlatformFolderName.Parse(options["--platform"]);
+        if (platform is null) return Refuse(error, $"unknown platform '{options["--platform"]}'; known: {PlatformFolderName.Describe()}");
+        if (OutputFolder.Problem(options["--out"], options["--project"]) is { } outputProblem)
+            return Refuse(error, $"--out {options["--out"]} {outputProblem}");
         var jobs = Environment.ProcessorCount;
         if (options.TryGetValue("--jobs", out var jobsText) && (!int.TryParse(jobsText, out jobs) || jobs < 1))
             return Refuse(error, "--jobs needs a whole number above 0");
@@ -80,7 +110,10 @@ public static class CommandLine
         {
             var report = ProjectBuilder.Build(build);
             if (options.TryGetValue("--lua", out var luaDirectory))
-                report.Written.AddRange(ScriptBundleBuilder.Build(luaDirectory, build.ProjectDirectory, build));
+                report.Written.AddRange(ScriptBundleBuilder.Build(luaDirectory, build.ProjectDirectory, build, report.Warnings));
+            else
+                error.WriteLine($"warning: no scripts: the build was given no --lua folder, so {build.BundlesDirectory} has no script bundle " +
+                                $"\"{ScriptBundleBuilder.MainBundle}\" and the player stops at start-up; pass --lua LUADIR");
             foreach (var warning in report.Warnings) error.WriteLine($"warning: {warning}");
             output.WriteLine($"{report.BundleCount} bundles for {platform}: {report.Written.Count} files written, {report.UpToDate} bundles up to date, " +
                              $"{report.Removed.Count} removed, {report.ResourcesCopied.Count} resources copied; output in {build.BundlesDirectory}");

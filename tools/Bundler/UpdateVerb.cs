@@ -1,4 +1,5 @@
 using Bundler.Build;
+using Quarrow;
 
 namespace Bundler;
 
@@ -15,8 +16,8 @@ internal static class UpdateVerb
         foreach (var required in s_required)
             if (!options.ContainsKey(required)) return CommandLine.Refuse(error, $"update needs {required}");
         string? platform = null;
-        if (options.TryGetValue("--platform", out var platformText) && (platform = PlatformFolder.Parse(platformText)) is null)
-            return CommandLine.Refuse(error, $"unknown platform '{platformText}'; known: {PlatformFolder.Describe()}");
+        if (options.TryGetValue("--platform", out var platformText) && (platform = PlatformFolderName.Parse(platformText)) is null)
+            return CommandLine.Refuse(error, $"unknown platform '{platformText}'; known: {PlatformFolderName.Describe()}");
 
         UpdateReport report;
         try

@@ -154,7 +154,7 @@ internal static class AssetReader
         var type = SettingsType(asset) ?? throw new InvalidDataException($"its type '{asset.Type}' is not a known settings object type");
         var settings = (SettingsObject)Activator.CreateInstance(type)!;
         settings.Name = stem;
-        if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("fields", out var fields))
+        if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty(StoredTreeKeys.Fields, out var fields))
         {
             var values = new FieldValueReader(origin, findObject: null);
             try

@@ -21,6 +21,12 @@ public static class BundleFormat
 
     public const string AssetsFolder = "assets/";
 
+    /// <summary>
+    /// The most bytes one asset's data may have. A bundle is written and read as one array, which .NET
+    /// caps just below 2 GiB, and the index and the zip records need room beside the data.
+    /// </summary>
+    public const long MaxEntryLength = 2_000_000_000;
+
     // The keys of references inside stored fields (see FieldValueReader).
     public const string BundleKey = "$bundle";
     public const string AssetKey = "$asset";

@@ -44,7 +44,7 @@ internal sealed class ObjectTreeReader
     /// <exception cref="InvalidDataException">the JSON is not a stored scene.</exception>
     public static void ReadScene(JsonElement document, GameScene scene, string origin)
     {
-        if (document.ValueKind != JsonValueKind.Object || !document.TryGetProperty("roots", out var roots) || roots.ValueKind != JsonValueKind.Array)
+        if (document.ValueKind != JsonValueKind.Object || !document.TryGetProperty(StoredTreeKeys.Roots, out var roots) || roots.ValueKind != JsonValueKind.Array)
             throw new InvalidDataException($"{origin} is not a stored scene: it needs a \"roots\" array");
         var reader = new ObjectTreeReader(origin, isScene: true);
         foreach (var node in roots.EnumerateArray()) reader._roots.Add(reader.ReadNode(node, scene, parentPath: null));
@@ -62,24 +62,24 @@ internal sealed class ObjectTreeReader
     {
         if (node.ValueKind != JsonValueKind.Object)
             throw new InvalidDataException($"{_values.Origin}: a scene object is a JSON object, found {node.ValueKind} below '{parentPath}'");
-        var name = OptionalString(node, "name") ?? "SceneObject";
+        var name = OptionalString(node, StoredTreeKeys.Name) ?? "SceneObject";
         var path = parentPath is null ? name : parentPath + "/" + name;
-        var obj = SceneObject.CreateDetached(name, scene, OptionalBool(node, "active") ?? true);
-        if (node.TryGetProperty("layer", out var layer))
+        var obj = SceneObject.CreateDetached(name, scene, OptionalBool(node, StoredTreeKeys.Active) ?? true);
+        if (node.TryGetProperty(StoredTreeKeys.Layer, out var layer))
         {
             if (layer.ValueKind != JsonValueKind.Number || !layer.TryGetInt32(out var value) || (uint)value > 31)
                 throw new InvalidDataException($"{_values.Origin}: the layer of '{path}' must be a whole number from 0 to 31");
             obj.Layer = value;
         }
-        obj.Tag = OptionalString(node, "tag") ?? obj.Tag;
+        obj.Tag = OptionalString(node, StoredTreeKeys.Tag) ?? obj.Tag;
 
-        if (node.TryGetProperty("components", out var components))
+        if (node.TryGetProperty(StoredTreeKeys.Components, out var components))
         {
             if (components.ValueKind != JsonValueKind.Array)
                 throw new InvalidDataException($"{_values.Origin}: the components of '{path}' must be an array");
             foreach (var stored in components.EnumerateArray()) ReadComponent(obj, stored, path);
         }
-        if (node.TryGetProperty("children", out var children))
+        if (node.TryGetProperty(StoredTreeKeys.Children, out var children))
         {
             if (children.ValueKind != JsonValueKind.Array)
                 throw new InvalidDataException($"{_values.Origin}: the children of '{path}' must be an array");
@@ -91,7 +91,7 @@ internal sealed class ObjectTreeReader
 
     private void ReadComponent(SceneObject obj, JsonElement stored, string path)
     {
-        var typeName = stored.ValueKind == JsonValueKind.Object ? OptionalString(stored, "type") : null;
+        var typeName = stored.ValueKind == JsonValueKind.Object ? OptionalString(stored, StoredTreeKeys.Type) : null;
         if (string.IsNullOrEmpty(typeName))
             throw new InvalidDataException($"{_values.Origin}: a component of '{path}' has no \"type\"");
         var type = TypeResolver.Find(typeName);
@@ -119,8 +119,8 @@ internal sealed class ObjectTreeReader
             }
             obj.AddClonedComponent(component);
         }
-        if (component is Behaviour behaviour && OptionalBool(stored, "enabled") is { } enabled) behaviour.SetEnabledQuietly(enabled);
-        if (stored.TryGetProperty("fields", out var fields)) _pending.Add((component, fields, $"'{path}'"));
+        if (component is Behaviour behaviour && OptionalBool(stored, StoredTreeKeys.Enabled) is { } enabled) behaviour.SetEnabledQuietly(enabled);
+        if (stored.TryGetProperty(StoredTreeKeys.Fields, out var fields)) _pending.Add((component, fields, $"'{path}'"));
     }
 
     private void ApplyFields()

@@ -38,8 +38,8 @@ public static class AppConfig
     public static string resUrl { get; set; } = "http://127.0.0.1:8080/cdn/";
     public static bool IsDownloadRes { get; set; }
     public static string LuaPath { get; set; } = "Lua";
-    public static string ResConfig { get; set; } = "ResConfig.json";
-    public static string AssetConfig { get; set; } = "AssetsConfig.bytes";
+    public static string ResConfig { get; set; } = Ostrel.ResConfigFile.FileName;
+    public static string AssetConfig { get; set; } = Quarrow.AssetsConfigFile.FileName;
     public static bool IsLoadAssetBundle { get; set; } = true;
     public static Vector2 UIResolution { get; set; } = new(1624, 750);
 

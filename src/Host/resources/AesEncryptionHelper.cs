@@ -19,8 +19,8 @@ public class AesEncryptionHelper : Singleton<AesEncryptionHelper>
     public AesEncryptionHelper()
     {
         var settings = ScriptEncryptionSettings.LoadChecked();
-        PbKey = Encoding.UTF8.GetBytes(settings.key);
-        PbIV = Encoding.UTF8.GetBytes(settings.iv);
+        PbKey = ScriptEncryptionSettings.Bytes(settings.key);
+        PbIV = ScriptEncryptionSettings.Bytes(settings.iv);
     }
 
     public byte[]? AESEncrypt(byte[]? srcData)

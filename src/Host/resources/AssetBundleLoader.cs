@@ -91,7 +91,7 @@ public class AssetBundleLoader : AbstractResourceLoader
         if (bytes is null) return null;
         try
         {
-            return AssetBundleInfoNode.Parse(bytes);
+            return AssetsConfigFile.Parse(bytes);
         }
         catch (System.Text.Json.JsonException e)
         {

@@ -82,16 +82,7 @@ public partial class KResourceModule
     public static string GetBuildPlatformName()
     {
         var platform = Application.IsEditor ? EditorBuildTarget ?? EditorHostPlayer() : Application.Platform;
-        var name = platform switch
-        {
-            RuntimePlatform.Android => "Android",
-            RuntimePlatform.IPhonePlayer => "iOS",
-            RuntimePlatform.OSXPlayer => "MacOS",
-            RuntimePlatform.WindowsPlayer => "Windows",
-            RuntimePlatform.LinuxPlayer => "Linux",
-            _ => Unsupported<string>("GetBuildPlatformName"),
-        };
-        return Quality == KResourceQuality.Sd ? name : name + Quality.ToString().ToUpperInvariant();
+        return PlatformFolderName.Of(platform, Quality) ?? Unsupported<string>("GetBuildPlatformName");
     }
 
     /// <summary>

@@ -42,7 +42,7 @@ public class LuaModule : IModuleInitable
     public LuaEnvironment GetEvn() => _luaEnv;
 
     /// <summary>The text asset path of a script module, with the name exactly as required.</summary>
-    public static string GetLuaScriptPath(string scriptRelativePath) => string.Format("Assets/LuaCompile/{0}.lua.bytes", scriptRelativePath);
+    public static string GetLuaScriptPath(string scriptRelativePath) => ScriptAssetPath.Of(scriptRelativePath);
 
     /// <summary>The decrypted bytes of a script module, from the cache or the registered script bundles; null when none has it.</summary>
     public byte[]? ReadFileWithLuaPath(string filename)

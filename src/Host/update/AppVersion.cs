@@ -26,6 +26,19 @@ public class AppVersion : IComparable
         if (parts.Length > 5) VersionDesc = string.Join(".", parts, 5, parts.Length - 5);
     }
 
+    /// <summary>
+    /// Whether a resource version is written as the build tools and the updater expect: three or four
+    /// decimal numbers joined by dots, each fitting this type's 32-bit numbers. The parsing constructor
+    /// is lenient (a bad piece reads as 0); this is the check for text a person wrote.
+    /// </summary>
+    public static bool IsValid(string? text)
+    {
+        if (text is null) return false;
+        var parts = text.Split('.');
+        return parts.Length is 3 or 4
+               && parts.All(p => p.Length > 0 && p.All(char.IsAsciiDigit) && uint.TryParse(p, NumberStyles.None, CultureInfo.InvariantCulture, out _));
+    }
+
     public uint Major { get; set; }
     public uint Minor { get; set; }
     public uint Patch { get; set; }

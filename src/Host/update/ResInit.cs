@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Engine.App;
 using Engine.Logging;
@@ -67,17 +66,16 @@ public class ResInit : Singleton<ResInit>
 
     private static AppVersion ParseVersion(byte[] bytes, string path, out string text)
     {
-        var plain = AssetBundleEncryptHelper.Instance.Decrypt(bytes)!;
         AppVersionConfig? config;
         try
         {
-            config = JsonHelper.Deserialize<AppVersionConfig>(Encoding.UTF8.GetString(plain));
+            config = ResConfigFile.Read(bytes);
         }
         catch (JsonException e)
         {
             throw new InvalidDataException($"The resource-version file {path} is not valid JSON: {e.Message}", e);
         }
-        text = string.IsNullOrEmpty(config?.version) ? "0.0.0" : config.version;
+        text = ResConfigFile.VersionOf(config);
         return new AppVersion(text);
     }
 

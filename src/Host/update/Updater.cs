@@ -20,7 +20,7 @@ namespace Ostrel.Update;
 public sealed class Updater
 {
     private const int UnknownDownloadSize = int.MaxValue;
-    private const string NoVersion = "0.0.0";
+    private const string NoVersion = ResConfigFile.NoVersion;
 
     private readonly HotConfig? _hotConfig;
     private readonly Ret _ret = new();
@@ -278,9 +278,7 @@ public sealed class Updater
                 loader?.Release();
             }
             if (bytes is null) return true;
-            var text = Encoding.UTF8.GetString(AssetBundleEncryptHelper.Instance.Decrypt(bytes)!);
-            var file = JsonHelper.DeserializeJsonToObject<AppVersionConfig>(text);
-            if (!string.IsNullOrEmpty(file.version)) version = new AppVersion(file.version);
+            version = new AppVersion(ResConfigFile.VersionOf(ResConfigFile.Read(bytes)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {

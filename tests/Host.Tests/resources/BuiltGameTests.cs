@@ -30,6 +30,7 @@ public sealed class BuiltGameTests : IDisposable
         Write("assets/sound/Click.wav", [1, 2, 3]);
         Write("dependencies.json", Encoding.UTF8.GetBytes("""{ "BundleResources/UI/*.prefab": ["config/Rules.json"] }"""));
         Write("subpackages/extra.json", Encoding.UTF8.GetBytes("""{ "config/*.json": ["sound/Click.wav"] }"""));
+        Write("resources/AppConfigAsset.json", Encoding.UTF8.GetBytes("""{ "IsShowFps": false, "TargetFrameRate": 30 }"""));
 
         var output = Path.Combine(_f.Root, "data");
         ProjectBuilder.Build(new BuildOptions { ProjectDirectory = source, Platform = "Linux", OutputDirectory = output });

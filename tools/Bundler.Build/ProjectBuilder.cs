@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
-using System.Text.Encodings.Web;
-using System.Text.Json;
 using Engine.Bundles;
+using Ostrel;
+using Quarrow;
 
 namespace Bundler.Build;
 
@@ -15,16 +15,14 @@ namespace Bundler.Build;
 /// </summary>
 public static class ProjectBuilder
 {
-    public const string AssetsConfigName = "AssetsConfig.bytes";
-
-    private static readonly JsonWriterOptions s_jsonWriter = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-
     private sealed record Plan(SourceAsset Asset, string Key, StoredJson? Json, SpriteSettings? Sprite);
 
     /// <exception cref="BuildException">the source has errors; nothing was written.</exception>
+    /// <exception cref="ArgumentException">the output folder is the project, holds it, is a file-system root or a file.</exception>
     public static BuildReport Build(BuildOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        OutputFolder.Check(options.OutputDirectory, options.ProjectDirectory);
         var report = new BuildReport();
         var errors = new List<BuildError>();
         var project = SourceProject.Scan(options.ProjectDirectory);
@@ -139,11 +137,11 @@ public static class ProjectBuilder
         var generated = new SortedDictionary<string, byte[]>(StringComparer.Ordinal)
         {
             [options.Platform] = ManifestBundle(options.Platform, plans),
-            [AssetsConfigName] = AssetsConfig(plans.Select(p => p.Asset), mainRules, listEveryBundle: true),
-            [ResourceVersion.FileName] = ResourceVersion.FileBytes(resourceVersion),
+            [AssetsConfigFile.FileName] = AssetsConfig(plans.Select(p => p.Asset), mainRules, listEveryBundle: true),
+            [ResConfigFile.FileName] = ResConfigFile.Write(resourceVersion),
         };
         foreach (var (name, rules) in subpackages)
-            generated[name + AssetsConfigName] = AssetsConfig(plans.Select(p => p.Asset), rules, listEveryBundle: false);
+            generated[AssetsConfigFile.SubpackageFileName(name)] = AssetsConfig(plans.Select(p => p.Asset), rules, listEveryBundle: false);
         foreach (var (name, bytes) in generated)
         {
             if (Files.WriteIfChanged(Path.Combine(folder, name), bytes)) report.Written.Add(name);
@@ -216,28 +214,17 @@ public static class ProjectBuilder
         return writer.ToArray();
     }
 
-    /// <summary>The dependency configuration: bundle to {"depenceList": [...], "assetName": "..."}, keys sorted.</summary>
+    /// <summary>The dependency configuration: every bundle, or only those with rules, to its needs and its main asset.</summary>
     private static byte[] AssetsConfig(IEnumerable<SourceAsset> assets, DependencyRules? rules, bool listEveryBundle)
     {
-        using var stream = new MemoryStream();
-        using (var json = new Utf8JsonWriter(stream, s_jsonWriter))
+        var entries = new List<KeyValuePair<string, AssetBundleInfoNode>>();
+        foreach (var asset in assets)
         {
-            json.WriteStartObject();
-            foreach (var asset in assets.OrderBy(a => a.BundleName, StringComparer.Ordinal))
-            {
-                IReadOnlyList<string> needs = rules?.Dependencies.GetValueOrDefault(asset.BundleName) ?? [];
-                if (needs.Count == 0 && !listEveryBundle) continue;
-                json.WriteStartObject(asset.BundleName);
-                json.WriteStartArray("depenceList");
-                foreach (var need in needs) json.WriteStringValue(need);
-                json.WriteEndArray();
-                json.WriteString("assetName", asset.AssetName);
-                json.WriteEndObject();
-            }
-            json.WriteEndObject();
+            IReadOnlyList<string> needs = rules?.Dependencies.GetValueOrDefault(asset.BundleName) ?? [];
+            if (needs.Count == 0 && !listEveryBundle) continue;
+            entries.Add(new(asset.BundleName, new AssetBundleInfoNode { depenceList = needs.ToList(), assetName = asset.AssetName }));
         }
-        stream.WriteByte((byte)'\n');
-        return stream.ToArray();
+        return AssetsConfigFile.Write(entries);
     }
 
     private static void CopyResources(BuildOptions options, SourceProject project, BuildReport report)

@@ -21,25 +21,29 @@ public static class ScriptBundleBuilder
     public const string MainBundle = LuaModule.MainBundleName;
     public const string SubBundleSuffix = LuaModule.SubBundleSuffix;
     public const string ScriptExtension = ".lua";
-    public const string EncryptionResourceName = "ScriptEncryption.json";
-    public const int KeyLength = 16;
 
     /// <summary>Builds the script bundles into the platform's bundles folder; returns the files written.</summary>
+    /// <param name="warnings">told of what builds but will not work as meant (a Lua folder without scripts).</param>
     /// <exception cref="BuildException">the Lua folder or the key settings have errors; each names its file.</exception>
-    public static List<string> Build(string luaDirectory, string projectDirectory, BuildOptions options)
+    /// <exception cref="ArgumentException">the output folder is the project, holds it, is a file-system root or a file.</exception>
+    public static List<string> Build(string luaDirectory, string projectDirectory, BuildOptions options, ICollection<BuildError>? warnings = null)
     {
+        OutputFolder.Check(options.OutputDirectory, projectDirectory);
         var errors = new List<BuildError>();
-        var (key, iv) = ReadKey(Path.Combine(Path.GetFullPath(projectDirectory), EncryptionSettingsFile), errors);
+        var project = Path.GetFullPath(projectDirectory);
         var root = Path.GetFullPath(luaDirectory);
+        // The scripts may live beside the project as well as inside it; links may lead anywhere in either.
+        var tree = new SourceTree(errors, project, root);
+        var keyFile = Path.Combine(project, EncryptionSettingsFile);
+        var (key, iv) = File.Exists(keyFile) && !tree.AdmitsFile(keyFile) ? ("", "") : ReadKey(keyFile, errors);
         if (!Directory.Exists(root)) errors.Add(new BuildError(root, "the Lua folder does not exist"));
         if (errors.Count > 0) throw new BuildException(errors);
 
         var bundles = new SortedDictionary<string, List<(string Module, string File)>>(StringComparer.Ordinal);
         var byLowerName = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (var file in tree.Files(root) ?? [])
         {
             var relative = Path.GetRelativePath(root, file).Replace('\\', '/');
-            if (relative.Split('/').Any(part => part.StartsWith('.'))) continue;
             if (!relative.EndsWith(ScriptExtension, StringComparison.Ordinal))
             {
                 errors.Add(new BuildError(file, $"only {ScriptExtension} scripts belong in the Lua folder"));
@@ -58,25 +62,27 @@ public static class ScriptBundleBuilder
             scripts.Add((module, file));
         }
         if (errors.Count > 0) throw new BuildException(errors);
+        if (bundles.Count == 0)
+            warnings?.Add(new BuildError(root, $"the Lua folder holds no {ScriptExtension} scripts, so no script bundle was built and the player will find no script \"Init\" to start"));
 
         var written = new List<string>();
         using var aes = Aes.Create();
-        aes.Key = key;
+        var ivBytes = ScriptEncryptionSettings.Bytes(iv);
+        aes.Key = ScriptEncryptionSettings.Bytes(key);
         var outputs = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var (bundle, scripts) in bundles)
         {
             var writer = new BundleWriter(bundle);
             foreach (var (module, file) in scripts)
-                writer.AddText($"Assets/LuaCompile/{module}.lua.bytes", aes.EncryptCbc(File.ReadAllBytes(file), iv, PaddingMode.PKCS7));
+                writer.AddText(ScriptAssetPath.Of(module), aes.EncryptCbc(File.ReadAllBytes(file), ivBytes, PaddingMode.PKCS7));
             options.Progress?.Invoke($"scripts: {bundle} ({scripts.Count} scripts)");
             if (Files.WriteIfChanged(Path.Combine(options.BundlesDirectory, bundle), writer.ToArray())) written.Add(bundle);
             outputs.Add(bundle);
         }
         RemoveStale(options, outputs);
 
-        var settings = JsonSerializer.SerializeToUtf8Bytes(new { key = Encoding.ASCII.GetString(key), iv = Encoding.ASCII.GetString(iv) },
-            new JsonSerializerOptions { WriteIndented = true });
-        if (Files.WriteIfChanged(Path.Combine(options.ResourcesDirectory, EncryptionResourceName), settings)) written.Add(EncryptionResourceName);
+        var settings = ScriptEncryptionSettings.Write(key, iv);
+        if (Files.WriteIfChanged(Path.Combine(options.ResourcesDirectory, ScriptEncryptionSettings.FileName), settings)) written.Add(ScriptEncryptionSettings.FileName);
         return written;
     }
 
@@ -87,12 +93,12 @@ public static class ScriptBundleBuilder
         return MainBundle;
     }
 
-    private static (byte[] Key, byte[] Iv) ReadKey(string path, List<BuildError> errors)
+    private static (string Key, string Iv) ReadKey(string path, List<BuildError> errors)
     {
         if (!File.Exists(path))
         {
             errors.Add(new BuildError(path, "the script encryption settings are missing: { \"key\": \"16 ASCII characters\", \"iv\": \"16 ASCII characters\" }"));
-            return ([], []);
+            return ("", "");
         }
         try
         {
@@ -102,15 +108,15 @@ public static class ScriptBundleBuilder
         catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or KeyNotFoundException)
         {
             errors.Add(new BuildError(path, e.Message));
-            return ([], []);
+            return ("", "");
         }
 
-        static byte[] Text(JsonElement root, string name)
+        static string Text(JsonElement root, string name)
         {
             var text = root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString()! : "";
-            if (text.Length != KeyLength || !text.All(char.IsAscii))
-                throw new InvalidDataException($"\"{name}\" must be a text of exactly {KeyLength} ASCII characters");
-            return Encoding.ASCII.GetBytes(text);
+            if (!ScriptEncryptionSettings.IsWellFormed(text))
+                throw new InvalidDataException($"\"{name}\" must be a text of exactly {ScriptEncryptionSettings.TextLength} ASCII characters");
+            return text;
         }
     }
 

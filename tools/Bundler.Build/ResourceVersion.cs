@@ -1,8 +1,6 @@
-using System.Globalization;
-using System.Text;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using Ostrel;
+using Quarrow;
 
 namespace Bundler.Build;
 
@@ -10,27 +8,27 @@ namespace Bundler.Build;
 /// The resource version of a build and its file "ResConfig.json" in the bundles folder, which the host
 /// compares at start-up and before a hot update. The version is the "version" of the project's build
 /// settings, "resources/AppConfigAsset.json", so that the settings object the player ships and the
-/// resource-version file can never disagree; without that file or key it is the host's default, 1.0.0.
+/// resource-version file can never disagree; without the key it is the host's default, 1.0.0. Without the
+/// file the build fails: the player does not start without its build settings.
 /// </summary>
 public static class ResourceVersion
 {
-    public const string FileName = "ResConfig.json";
     public const string SettingsFile = "AppConfigAsset.json";
     public const string SettingsKey = "version";
     public const string Default = "1.0.0";
-
-    internal static readonly JsonSerializerOptions Json = new()
-    {
-        IncludeFields = true,
-        WriteIndented = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
 
     /// <summary>The project's resource version; a settings file that does not give a valid one adds an error naming it.</summary>
     public static string Read(SourceProject project, List<BuildError> errors)
     {
         var file = Path.Combine(project.Root, SourceProject.ResourcesFolder, SettingsFile);
-        if (!File.Exists(file)) return Default;
+        if (!project.Resources.Contains(SettingsFile, StringComparer.Ordinal))
+        {
+            // A settings file the scan refused (a link out of the project) already has its error; it is not read.
+            if (!File.Exists(file) && new FileInfo(file).LinkTarget is null)
+                errors.Add(new BuildError(file, "the build settings are missing, and the player cannot start without them; " +
+                                                $"write at least {{ \"{SettingsKey}\": \"{Default}\" }} (docs/game-source-layout.md)"));
+            return Default;
+        }
         try
         {
             using var settings = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
@@ -40,7 +38,7 @@ public static class ResourceVersion
                 return Default;
             }
             if (!settings.RootElement.TryGetProperty(SettingsKey, out var version)) return Default;
-            if (version.ValueKind == JsonValueKind.String && IsValid(version.GetString()!)) return version.GetString()!;
+            if (version.ValueKind == JsonValueKind.String && AppVersion.IsValid(version.GetString())) return version.GetString()!;
             errors.Add(new BuildError(file, $"\"{SettingsKey}\", the resource version, must be three or four whole numbers joined by dots, such as \"1.0.3\"; it is {version.GetRawText()}"));
         }
         catch (JsonException e)
@@ -50,36 +48,21 @@ public static class ResourceVersion
         return Default;
     }
 
-    /// <summary>Three or four decimal numbers that fit the host's 32-bit version numbers.</summary>
-    public static bool IsValid(string text)
-    {
-        var parts = text.Split('.');
-        return parts.Length is 3 or 4
-               && parts.All(p => p.Length > 0 && p.All(char.IsAsciiDigit) && uint.TryParse(p, NumberStyles.None, CultureInfo.InvariantCulture, out _));
-    }
-
-    /// <summary>The bytes of "ResConfig.json" for <paramref name="version"/>, as the host reads them.</summary>
-    public static byte[] FileBytes(string version)
-    {
-        var text = JsonSerializer.Serialize(new AppVersionConfig { version = version }, Json) + "\n";
-        return AssetBundleEncryptHelper.Instance.Encrypt(Encoding.UTF8.GetBytes(text))!;
-    }
-
     /// <summary>The version in a built "ResConfig.json".</summary>
     /// <exception cref="BuildException">the file is missing, unreadable, or gives no valid version.</exception>
     public static string ReadFile(string path)
     {
         if (!File.Exists(path)) throw Error(path, "there is no resource-version file; build the data folder with this Bundler");
-        AppVersionConfig config;
+        AppVersionConfig? config;
         try
         {
-            config = JsonHelper.DeserializeJsonToObject<AppVersionConfig>(Encoding.UTF8.GetString(AssetBundleEncryptHelper.Instance.Decrypt(File.ReadAllBytes(path))!));
+            config = ResConfigFile.Read(File.ReadAllBytes(path));
         }
         catch (JsonException e)
         {
             throw Error(path, $"not valid JSON: {e.Message}");
         }
-        if (config.version is not { } version || !IsValid(version)) throw Error(path, $"\"version\" is missing or not a version of three or four numbers");
+        if (config?.version is not { } version || !AppVersion.IsValid(version)) throw Error(path, $"\"version\" is missing or not a version of three or four numbers");
         return version;
     }
 

@@ -27,7 +27,7 @@ public static class UpdateArchiveBuilder
     // Any fixed time will do; the entries' times must not depend on when or where the build ran.
     private static readonly DateTimeOffset s_entryTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
-    private static readonly JsonSerializerOptions s_hotConfigJson = new(ResourceVersion.Json)
+    private static readonly JsonSerializerOptions s_hotConfigJson = new(ResConfigFile.JsonOptions)
     {
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
     };
@@ -44,10 +44,10 @@ public static class UpdateArchiveBuilder
         foreach (var folder in new[] { from, to })
             if (!Directory.Exists(folder)) throw Error(folder, $"there are no {platform} bundles here");
 
-        var fromVersion = ResourceVersion.ReadFile(Path.Combine(from, ResourceVersion.FileName));
-        var toVersion = ResourceVersion.ReadFile(Path.Combine(to, ResourceVersion.FileName));
+        var fromVersion = ResourceVersion.ReadFile(Path.Combine(from, ResConfigFile.FileName));
+        var toVersion = ResourceVersion.ReadFile(Path.Combine(to, ResConfigFile.FileName));
         var (oldVersion, newVersion) = (new AppVersion(fromVersion), new AppVersion(toVersion));
-        var toVersionFile = Path.Combine(to, ResourceVersion.FileName);
+        var toVersionFile = Path.Combine(to, ResConfigFile.FileName);
         if (newVersion <= oldVersion)
             throw Error(toVersionFile, $"the new build's resource version {toVersion} is not newer than the old build's {fromVersion}: no device would take the update");
         // The updater falls back to the record keyed by the new version's three numbers for every device that

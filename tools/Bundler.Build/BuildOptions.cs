@@ -6,7 +6,7 @@ public sealed class BuildOptions
     /// <summary>The game's source folder (docs/game-source-layout.md).</summary>
     public required string ProjectDirectory { get; init; }
 
-    /// <summary>The platform folder name, as <see cref="PlatformFolder.Parse"/> gives it.</summary>
+    /// <summary>The platform folder name, as <see cref="Quarrow.PlatformFolderName.Parse"/> gives it.</summary>
     public required string Platform { get; init; }
 
     /// <summary>The data folder as the player reads it: "packaged/" and "resources/" are written below it.</summary>
@@ -18,7 +18,7 @@ public sealed class BuildOptions
     /// <summary>Told of each step of a long build, from any thread.</summary>
     public Action<string>? Progress { get; init; }
 
-    public string BundlesDirectory => Path.Combine(OutputDirectory, "packaged", "Bundles", Platform);
+    public string BundlesDirectory => Path.Combine(OutputDirectory, "packaged", AppConfig.StreamingBundlesFolderName, Platform);
 
     public string ResourcesDirectory => Path.Combine(OutputDirectory, "resources");
 

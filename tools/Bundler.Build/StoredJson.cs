@@ -14,8 +14,9 @@ namespace Bundler.Build;
 /// </summary>
 public sealed class StoredJson
 {
-    private static readonly HashSet<string> s_nodeKeys = ["name", "active", "layer", "tag", "components", "children"];
-    private static readonly HashSet<string> s_componentKeys = ["type", "enabled", "fields"];
+    private static readonly HashSet<string> s_nodeKeys = new(StoredTreeKeys.SceneObjectKeys, StringComparer.Ordinal);
+    private static readonly HashSet<string> s_componentKeys = new(StoredTreeKeys.ComponentKeys, StringComparer.Ordinal);
+    private static readonly HashSet<string> s_settingsKeys = new(StoredTreeKeys.SettingsKeys, StringComparer.Ordinal);
     private static readonly JsonSerializerOptions s_write = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly SourceProject _project;
@@ -65,7 +66,7 @@ public sealed class StoredJson
                 CheckNode(root, "the root");
                 break;
             case AssetKind.Scene:
-                if (root is JsonObject scene && scene["roots"] is JsonArray roots && scene.Count == 1)
+                if (root is JsonObject scene && scene[StoredTreeKeys.Roots] is JsonArray roots && scene.Count == 1)
                     for (var i = 0; i < roots.Count; i++) CheckNode(roots[i], $"roots[{i}]");
                 else
                     Error("a scene is an object with one key, \"roots\", an array of scene objects");
@@ -84,21 +85,21 @@ public sealed class StoredJson
             Error($"{where} is not a scene object (a JSON object)");
             return;
         }
-        var name = obj["name"] is JsonValue n && n.TryGetValue<string>(out var s) ? s : null;
+        var name = obj[StoredTreeKeys.Name] is JsonValue n && n.TryGetValue<string>(out var s) ? s : null;
         var here = name is null ? where : $"{where} '{name}'";
         foreach (var (key, value) in obj)
         {
             if (!s_nodeKeys.Contains(key)) Error($"{here} has the unknown key \"{key}\"; a scene object has {string.Join(", ", s_nodeKeys)}");
-            else if (key is "name" or "tag" && !IsString(value)) Error($"\"{key}\" of {here} must be a string");
-            else if (key == "active" && !IsBool(value)) Error($"\"active\" of {here} must be true or false");
-            else if (key == "layer" && !(value is JsonValue v && v.TryGetValue<int>(out var layer) && layer is >= 0 and <= 31)) Error($"\"layer\" of {here} must be a whole number from 0 to 31");
+            else if (key is StoredTreeKeys.Name or StoredTreeKeys.Tag && !IsString(value)) Error($"\"{key}\" of {here} must be a string");
+            else if (key == StoredTreeKeys.Active && !IsBool(value)) Error($"\"active\" of {here} must be true or false");
+            else if (key == StoredTreeKeys.Layer && !(value is JsonValue v && v.TryGetValue<int>(out var layer) && layer is >= 0 and <= 31)) Error($"\"layer\" of {here} must be a whole number from 0 to 31");
         }
-        if (obj["components"] is { } components)
+        if (obj[StoredTreeKeys.Components] is { } components)
         {
             if (components is not JsonArray list) Error($"\"components\" of {here} must be an array");
             else for (var i = 0; i < list.Count; i++) CheckComponent(list[i], $"{here}, component {i}");
         }
-        if (obj["children"] is { } children)
+        if (obj[StoredTreeKeys.Children] is { } children)
         {
             if (children is not JsonArray list) Error($"\"children\" of {here} must be an array");
             else for (var i = 0; i < list.Count; i++) CheckNode(list[i], $"{here}, child {i}");
@@ -114,10 +115,10 @@ public sealed class StoredJson
         }
         foreach (var (key, _) in component)
             if (!s_componentKeys.Contains(key)) Error($"{where} has the unknown key \"{key}\"; a component has {string.Join(", ", s_componentKeys)}");
-        if (!(component["type"] is JsonValue t && t.TryGetValue<string>(out var type) && type.Length > 0))
+        if (!(component[StoredTreeKeys.Type] is JsonValue t && t.TryGetValue<string>(out var type) && type.Length > 0))
             Error($"{where} needs \"type\", the component's full type name");
-        if (component["enabled"] is { } enabled && !IsBool(enabled)) Error($"\"enabled\" of {where} must be true or false");
-        if (component["fields"] is { } fields)
+        if (component[StoredTreeKeys.Enabled] is { } enabled && !IsBool(enabled)) Error($"\"enabled\" of {where} must be true or false");
+        if (component[StoredTreeKeys.Fields] is { } fields)
         {
             if (fields is JsonObject) Rewrite(fields, $"the fields of {where}");
             else Error($"\"fields\" of {where} must be an object");
@@ -126,15 +127,15 @@ public sealed class StoredJson
 
     private void CheckSettings(JsonNode? root)
     {
-        if (root is not JsonObject obj || !(obj["type"] is JsonValue t && t.TryGetValue<string>(out var type) && type.Length > 0))
+        if (root is not JsonObject obj || !(obj[StoredTreeKeys.Type] is JsonValue t && t.TryGetValue<string>(out var type) && type.Length > 0))
         {
             Error("a settings object is {\"type\": \"Full.Type.Name\", \"fields\": {...}}");
             return;
         }
         SettingsType = type;
         foreach (var (key, _) in obj)
-            if (key is not ("type" or "fields")) Error($"a settings object has \"type\" and \"fields\", not \"{key}\"");
-        if (obj["fields"] is { } fields)
+            if (!s_settingsKeys.Contains(key)) Error($"a settings object has \"type\" and \"fields\", not \"{key}\"");
+        if (obj[StoredTreeKeys.Fields] is { } fields)
         {
             if (fields is JsonObject) Rewrite(fields, "the fields");
             else Error("\"fields\" must be an object");

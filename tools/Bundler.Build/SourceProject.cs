@@ -44,8 +44,13 @@ public sealed class SourceProject
     };
 
     private readonly List<BuildError> _errors = new();
+    private readonly SourceTree _tree;
 
-    private SourceProject(string root) => Root = Path.GetFullPath(root);
+    private SourceProject(string root)
+    {
+        Root = Path.GetFullPath(root);
+        _tree = new SourceTree(_errors, Root);
+    }
 
     public string Root { get; }
 
@@ -92,7 +97,9 @@ public sealed class SourceProject
             return;
         }
         var found = new List<SourceAsset>();
+        if (!_tree.Enter(assetsRoot)) return;
         Walk(assetsRoot, assetsRoot, found);
+        _tree.Leave();
         foreach (var asset in found.OrderBy(a => a.Path, StringComparer.Ordinal))
         {
             if (_byBundle.TryGetValue(asset.BundleName, out var other))
@@ -110,10 +117,16 @@ public sealed class SourceProject
         foreach (var dir in Sorted(Directory.GetDirectories(folder)))
         {
             if (IsHidden(dir)) continue;
-            if (dir.EndsWith(AtlasExtension, StringComparison.OrdinalIgnoreCase)) found.Add(ScanAtlas(dir, assetsRoot));
-            else Walk(dir, assetsRoot, found);
+            if (dir.EndsWith(AtlasExtension, StringComparison.OrdinalIgnoreCase))
+            {
+                if (ScanAtlas(dir, assetsRoot) is { } atlas) found.Add(atlas);
+                continue;
+            }
+            if (!_tree.Enter(dir)) continue;
+            Walk(dir, assetsRoot, found);
+            _tree.Leave();
         }
-        var files = Sorted(Directory.GetFiles(folder)).Where(f => !IsHidden(f)).ToArray();
+        var files = Sorted(Directory.GetFiles(folder)).Where(f => !IsHidden(f) && _tree.AdmitsFile(f)).ToArray();
         var present = new HashSet<string>(files, StringComparer.Ordinal);
         foreach (var file in files)
         {
@@ -136,9 +149,9 @@ public sealed class SourceProject
         }
     }
 
-    private SourceAsset ScanAtlas(string folder, string assetsRoot)
+    private SourceAsset? ScanAtlas(string folder, string assetsRoot)
     {
-        var files = Sorted(Directory.GetFiles(folder, "*", SearchOption.AllDirectories)).Where(f => !IsHidden(f)).ToArray();
+        if (_tree.Files(folder) is not { } files) return null;
         var sprites = new Dictionary<string, string>(StringComparer.Ordinal);
         var present = new HashSet<string>(files, StringComparer.Ordinal);
         foreach (var file in files)
@@ -167,19 +180,19 @@ public sealed class SourceProject
     {
         var root = Path.Combine(Root, ResourcesFolder);
         if (!Directory.Exists(root)) return;
-        Resources = Sorted(Directory.GetFiles(root, "*", SearchOption.AllDirectories)).Where(f => !IsHidden(f)).Select(f => Relative(root, f)).ToArray();
+        Resources = _tree.Files(root, BundleFormat.MaxEntryLength, "the player reads an engine resource whole, so one holds")?.Select(f => Relative(root, f)).ToArray() ?? [];
     }
 
     private void ScanDependencies()
     {
         var main = Path.Combine(Root, DependenciesFile);
-        if (File.Exists(main)) DependenciesPath = main;
+        if (File.Exists(main) && _tree.AdmitsFile(main)) DependenciesPath = main;
         var folder = Path.Combine(Root, SubpackagesFolder);
-        if (!Directory.Exists(folder)) return;
+        if (!Directory.Exists(folder) || !_tree.Enter(folder)) return;
         var subpackages = new List<(string, string)>();
         foreach (var file in Sorted(Directory.GetFiles(folder)))
         {
-            if (IsHidden(file)) continue;
+            if (IsHidden(file) || !_tree.AdmitsFile(file)) continue;
             var name = Path.GetFileNameWithoutExtension(file);
             if (!Path.GetExtension(file).Equals(".json", StringComparison.OrdinalIgnoreCase))
                 _errors.Add(new BuildError(file, "a sub-package's dependency rules are a JSON file named after the sub-package"));
@@ -188,6 +201,7 @@ public sealed class SourceProject
             else
                 subpackages.Add((name, file));
         }
+        _tree.Leave();
         Subpackages = subpackages;
     }
 
