@@ -4310,8 +4310,9 @@ function clr.Quarrow.SceneLoader.UnloadPreScene() end
 ---@class Quarrow.Scripting.Bridge.LuaAnnotations
 ---@field Header string
 clr.Quarrow.Scripting.Bridge.LuaAnnotations = {}
+---@param preparedTypes any
 ---@return string
-function clr.Quarrow.Scripting.Bridge.LuaAnnotations.Generate() end
+function clr.Quarrow.Scripting.Bridge.LuaAnnotations.Generate(preparedTypes) end
 
 ---@class Quarrow.Scripting.Bridge.LuaEnvironment
 ---@field BuiltinModules any
@@ -4322,7 +4323,7 @@ function clr.Quarrow.Scripting.Bridge.LuaAnnotations.Generate() end
 ---@field MainState System.IntPtr
 ---@field MemoryBytes integer
 ---@field State System.IntPtr
----@overload fun(): Quarrow.Scripting.Bridge.LuaEnvironment
+---@overload fun(preparedTypes?: any): Quarrow.Scripting.Bridge.LuaEnvironment
 clr.Quarrow.Scripting.Bridge.LuaEnvironment = {}
 ---@param assembly System.Reflection.Assembly
 function clr.Quarrow.Scripting.Bridge.LuaEnvironment.AddExtensionAssembly(assembly) end

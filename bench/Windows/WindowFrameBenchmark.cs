@@ -7,6 +7,7 @@ using Engine.Bundles;
 using Engine.Logging;
 using Engine.Scene;
 using Quarrow;
+using Quarrow.Scripting;
 using Quarrow.Scripting.Bridge;
 using Quarrow.UI;
 
@@ -46,7 +47,7 @@ public class WindowFrameBenchmark
         KResourceModule.ResetStatics();
         UIModule.ResetStatics();
         WriteBundles(Path.Combine(Application.StreamingAssetsPath, "Bundles", "Linux"));
-        _lua = new LuaEnvironment();
+        _lua = new LuaEnvironment(ScriptFacingTypes.Prepared);
         _lua.DoString("function window() local t = {} function t:OnInit(c) end function t:OnOpen() end function t:OnClose() end return t end");
 
         for (var i = 0; i < Windows; i++)

@@ -4,6 +4,7 @@ using Engine.Assets;
 using Engine.Logging;
 using Engine.Tasks;
 using Quarrow;
+using Quarrow.Scripting;
 using Quarrow.Scripting.Bridge;
 
 /// <summary>
@@ -149,7 +150,7 @@ public class LuaModule : IModuleInitable
     private void InitLuaEnv()
     {
         _luaEnv?.Dispose();
-        _luaEnv = new LuaEnvironment();
+        _luaEnv = new LuaEnvironment(ScriptFacingTypes.Prepared);
 
         foreach (var (_, loader) in _luaBundles) loader?.Release(gcNow: true);
         _luaBundles.Clear();
