@@ -660,6 +660,7 @@ function clr.Engine.EngineObject:ToString() end
 ---@field DrawList Engine.Rendering.DrawList
 ---@field FramesRun integer
 ---@field Input Engine.Input.InputState
+---@field RunsWorkInline boolean
 clr.Engine.EngineRuntime = {}
 function clr.Engine.EngineRuntime:Dispose() end
 ---@param action function
