@@ -20,8 +20,7 @@ public partial class UIModule
     // A hidden layer of its own: the UI camera draws only the UI layer.
     private const int UICullingMask = 1 << Layers.UI;
 
-    private static bool s_reset;
-    private static UIModule? s_afterReset;
+    private static UIModule? s_instance;
 
     public static event Action<UIController>? OnInitEvent;
     public static event Action<UIController>? OnOpenEvent;
@@ -70,7 +69,8 @@ public partial class UIModule
         SceneManager.MarkPersistent(UIRoot);
     }
 
-    public static UIModule Instance => s_reset ? s_afterReset ??= new UIModule() : Holder.Instance;
+    /// <summary>The one module, created on first use (on the main thread, like every use of it).</summary>
+    public static UIModule Instance => s_instance ??= new UIModule();
 
     public int LoadingUICount
     {
@@ -328,14 +328,10 @@ public partial class UIModule
 
     internal void RemoveCodeWindow(Type controllerType) => dict.Remove(controllerType);
 
-    /// <summary>
-    /// A fresh module for the next test's engine: the one-time holder is bypassed from now on, and the
-    /// class-wide counters and hooks start over.
-    /// </summary>
+    /// <summary>Forgets the module, its class-wide counters and hooks, as a new process starts (see <see cref="HostState"/>).</summary>
     internal static void ResetStatics()
     {
-        s_reset = true;
-        s_afterReset = null;
+        s_instance = null;
         OnInitEvent = null;
         OnOpenEvent = null;
         OnCloseEvent = null;
@@ -485,10 +481,5 @@ public partial class UIModule
         if (!AppConfig.IsSaveCostToFile) return;
         result ??= KProfiler.EndWatch(watch);
         if (result is not null) LogFileManager.WriteUILog(name, state, result.costTime);
-    }
-
-    private static class Holder
-    {
-        internal static readonly UIModule Instance = new();
     }
 }

@@ -55,8 +55,7 @@ internal sealed class DiagnosticsSandbox : IDisposable
         Application.Platform = platform;
         LogFileManager.Destory();
         LogFileManager.CloseStream();
-        KProfiler.ResetForTests();
-        Log.ResetForTests();
+        HostState.Reset();
     }
 
     /// <summary>The per-run text log as it stands, or "" before its first line.</summary>
@@ -93,7 +92,7 @@ internal sealed class DiagnosticsSandbox : IDisposable
         Application.DataPath = _oldData;
         Application.PersistentDataPath = _oldPersistent;
         Application.TemporaryCachePath = _oldTemp;
-        Log.ResetForTests();
+        HostState.Reset();
         EngineLog.ConsoleOutput = _oldConsole;
         try
         {

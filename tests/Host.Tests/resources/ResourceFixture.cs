@@ -24,7 +24,7 @@ public sealed class ResourceFixture : IDisposable
         Application.DataPath = Directory.CreateDirectory(Path.Combine(Root, "app")).FullName;
         Application.Platform = platform;
         // The platform decides the resource paths, which the module computes once: start it afresh for this one.
-        KResourceModule.ResetStatics();
+        HostState.Reset();
         AppConfig.IsLogDeviceInfo = false;
         Log = new LogCapture();
     }
@@ -112,7 +112,6 @@ public sealed class ResourceFixture : IDisposable
 
     public void Dispose()
     {
-        KResourceModule.ResetStatics();
         Log.Dispose();
         Host.Dispose();
         ApplicationPackage.Close();

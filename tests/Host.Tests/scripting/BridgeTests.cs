@@ -18,7 +18,7 @@ public sealed class BridgeTests : IDisposable
 
     public void Dispose()
     {
-        AppEngine.ResetStatics();
+        HostState.Reset();
         _lua.Dispose();
     }
 

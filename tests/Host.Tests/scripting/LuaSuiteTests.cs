@@ -40,7 +40,7 @@ public sealed class LuaSuiteTests
         }
         finally
         {
-            AppEngine.ResetStatics();
+            HostState.Reset();
         }
     }
 

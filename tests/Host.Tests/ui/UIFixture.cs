@@ -37,7 +37,6 @@ public sealed class UIFixture : IDisposable
     {
         Res = new ResourceFixture();
         Res.WriteManifest();
-        UIModule.ResetStatics();
         Lua = new LuaEnvironment(ScriptFacingTypes.Prepared);
         Lua.DoString(Journal, "=journal");
     }
@@ -95,7 +94,6 @@ public sealed class UIFixture : IDisposable
     public void Dispose()
     {
         Lua.Dispose();
-        UIModule.ResetStatics();
         Res.Dispose();
     }
 }

@@ -18,7 +18,6 @@ public sealed class UpdaterTests : IDisposable
 
     public void Dispose()
     {
-        DeviceNetwork.ResetForTests();
         _box.Dispose();
     }
 
