@@ -1326,6 +1326,9 @@ function clr.Engine.Scene.Transform:TransformPoint(local_) end
 ---@field Completed Quarrow.Scripting.Bridge.ScriptEvent
 clr.Engine.Tasks.AsyncOperation = {}
 
+---@class Engine.Tasks.BackgroundWork
+clr.Engine.Tasks.BackgroundWork = {}
+
 ---@class Engine.Tasks.FrameTask
 ---@field IsDone boolean
 ---@field IsRunning boolean

@@ -14,11 +14,13 @@ namespace Engine.Tasks;
 /// peer that never answers must not stop the frame loop. Without a running engine nobody would run
 /// posted work, so the work then runs within the call and reports at once.
 /// </remarks>
-internal static class BackgroundWork
+public static class BackgroundWork
 {
+    /// <summary>Runs <paramref name="work"/> off the main thread (or inline, see above); <paramref name="done"/> or <paramref name="failed"/> runs on the main thread.</summary>
     public static void Run<T>(Func<T> work, Action<T> done, Action<Exception> failed) =>
         Run(() => Task.FromResult(work()), done, failed);
 
+    /// <param name="remote">True for a transfer from a server, which runs on the thread pool under either clock.</param>
     public static void Run<T>(Func<Task<T>> work, Action<T> done, Action<Exception> failed, bool remote = false)
     {
         var runtime = EngineRuntime.Current;
