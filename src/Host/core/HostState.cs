@@ -22,6 +22,9 @@ internal static class HostState
         AesEncryptionHelper.ResetStatics();
         ResInit.ResetStatics();
         DeviceNetwork.ResetStatics();
+        MainThreadDetect.ResetStatics();
+        LogFileManager.Destory();
+        LogFileManager.CloseStream();
         KProfiler.ResetStatics();
         Log.ResetStatics();
     }

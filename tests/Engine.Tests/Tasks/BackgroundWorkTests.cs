@@ -47,8 +47,7 @@ public sealed class BackgroundWorkTests
         Assert.False(reported);
 
         release.SetResult(1);
-        for (var frame = 0; frame < 5000 && !reported; frame++) engine.Step();
-        Assert.True(reported);
+        RunFramesUntil(() => reported, () => engine.Step());
     }
 
     [Fact]
@@ -65,9 +64,21 @@ public sealed class BackgroundWorkTests
             ranOn = worker;
             reportedOn = Environment.CurrentManagedThreadId;
         }, _ => { });
-        for (var frame = 0; frame < 1_000_000 && reportedOn is null; frame++) runtime.RunFrame();
+        RunFramesUntil(() => reportedOn is not null, runtime.RunFrame);
 
         Assert.NotEqual(main, ranOn);
         Assert.Equal(main, reportedOn);
+    }
+
+    // A worker thread reports when the thread pool gets to it, which no frame count bounds; a minute
+    // of real time, far beyond what it needs, turns a lost report into a failure.
+    private static void RunFramesUntil(Func<bool> done, Action frame)
+    {
+        var patience = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(patience.Elapsed < TimeSpan.FromMinutes(1), "the worker never reported");
+            frame();
+        }
     }
 }

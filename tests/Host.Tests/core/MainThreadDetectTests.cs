@@ -12,10 +12,6 @@ public sealed class MainThreadDetectTests : IDisposable
     public void Dispose()
     {
         Application.TemporaryCachePath = _cache;
-        HostState.Reset();
-        MainThreadDetect.Stop();
-        MainThreadDetect.Enabled = false;
-        MainThreadDetect.Period = TimeSpan.FromMilliseconds(3000);
         _host.Dispose();
     }
 

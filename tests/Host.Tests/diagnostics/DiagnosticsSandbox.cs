@@ -53,8 +53,6 @@ internal sealed class DiagnosticsSandbox : IDisposable
     public void UsePlatform(RuntimePlatform platform)
     {
         Application.Platform = platform;
-        LogFileManager.Destory();
-        LogFileManager.CloseStream();
         HostState.Reset();
     }
 
@@ -86,8 +84,6 @@ internal sealed class DiagnosticsSandbox : IDisposable
     public void Dispose()
     {
         EngineLog.MessageReceived -= _record;
-        LogFileManager.Destory();
-        LogFileManager.CloseStream();
         Application.Platform = _oldPlatform;
         Application.DataPath = _oldData;
         Application.PersistentDataPath = _oldPersistent;
