@@ -20,7 +20,7 @@ public partial class UIModule
     // A hidden layer of its own: the UI camera draws only the UI layer.
     private const int UICullingMask = 1 << Layers.UI;
 
-    private static UIModule? s_instance;
+    private static bool s_made;
 
     public static event Action<UIController>? OnInitEvent;
     public static event Action<UIController>? OnOpenEvent;
@@ -39,6 +39,7 @@ public partial class UIModule
 
     private UIModule()
     {
+        s_made = true;
         CommonAtlases = ["atlas_common"];
         UIWindows = new Dictionary<string, UILoadState>();
         dict = new Dictionary<Type, UIController>();
@@ -69,8 +70,11 @@ public partial class UIModule
         SceneManager.MarkPersistent(UIRoot);
     }
 
-    /// <summary>The one module, created on first use (on the main thread, like every use of it).</summary>
-    public static UIModule Instance => s_instance ??= new UIModule();
+    /// <summary>
+    /// The one module, made by the holder's static initialisation on first use; after a reset of the
+    /// process state the next use makes a new one.
+    /// </summary>
+    public static UIModule Instance => Holder.Instance ??= new UIModule();
 
     public int LoadingUICount
     {
@@ -331,7 +335,9 @@ public partial class UIModule
     /// <summary>Forgets the module, its class-wide counters and hooks, as a new process starts (see <see cref="HostState"/>).</summary>
     internal static void ResetStatics()
     {
-        s_instance = null;
+        // Touching the holder before any use would make a module just to drop it.
+        if (s_made) Holder.Instance = null;
+        s_made = false;
         OnInitEvent = null;
         OnOpenEvent = null;
         OnCloseEvent = null;
@@ -481,5 +487,10 @@ public partial class UIModule
         if (!AppConfig.IsSaveCostToFile) return;
         result ??= KProfiler.EndWatch(watch);
         if (result is not null) LogFileManager.WriteUILog(name, state, result.costTime);
+    }
+
+    private static class Holder
+    {
+        internal static UIModule? Instance = new();
     }
 }
