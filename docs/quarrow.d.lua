@@ -677,6 +677,7 @@ function clr.Engine.EngineObject:ToString() end
 ---@field DrawList Engine.Rendering.DrawList
 ---@field FramesRun integer
 ---@field Input Engine.Input.InputState
+---@field RunsWorkInline boolean
 clr.Engine.EngineRuntime = {}
 function clr.Engine.EngineRuntime:Dispose() end
 ---@param action function
@@ -1341,6 +1342,9 @@ function clr.Engine.Scene.Transform:TransformPoint(local_) end
 ---@field Progress number
 ---@field Completed Quarrow.Scripting.Bridge.ScriptEvent
 clr.Engine.Tasks.AsyncOperation = {}
+
+---@class Engine.Tasks.BackgroundWork
+clr.Engine.Tasks.BackgroundWork = {}
 
 ---@class Engine.Tasks.FrameTask
 ---@field IsDone boolean
@@ -4369,8 +4373,9 @@ function clr.Quarrow.SceneLoader.UnloadPreScene() end
 ---@class Quarrow.Scripting.Bridge.LuaAnnotations
 ---@field Header string
 clr.Quarrow.Scripting.Bridge.LuaAnnotations = {}
+---@param preparedTypes any
 ---@return string
-function clr.Quarrow.Scripting.Bridge.LuaAnnotations.Generate() end
+function clr.Quarrow.Scripting.Bridge.LuaAnnotations.Generate(preparedTypes) end
 
 ---@class Quarrow.Scripting.Bridge.LuaEnvironment
 ---@field BuiltinModules any
@@ -4381,7 +4386,7 @@ function clr.Quarrow.Scripting.Bridge.LuaAnnotations.Generate() end
 ---@field MainState System.IntPtr
 ---@field MemoryBytes integer
 ---@field State System.IntPtr
----@overload fun(): Quarrow.Scripting.Bridge.LuaEnvironment
+---@overload fun(preparedTypes?: any): Quarrow.Scripting.Bridge.LuaEnvironment
 clr.Quarrow.Scripting.Bridge.LuaEnvironment = {}
 ---@param assembly System.Reflection.Assembly
 function clr.Quarrow.Scripting.Bridge.LuaEnvironment.AddExtensionAssembly(assembly) end

@@ -35,7 +35,7 @@ public class LoaderCacheBench
         Application.PersistentDataPath = Path.Combine(_root, "persistent");
         Application.Platform = RuntimePlatform.LinuxPlayer;
         _runtime = EngineRuntime.Start(new HeadlessBackend());
-        KResourceModule.ResetStatics();
+        HostState.Reset();
 
         var bundles = Path.Combine(Application.StreamingAssetsPath, "Bundles", "Linux");
         Directory.CreateDirectory(bundles);
@@ -63,7 +63,7 @@ public class LoaderCacheBench
     {
         _held.Release(gcNow: true);
         _runtime.Dispose();
-        KResourceModule.ResetStatics();
+        HostState.Reset();
         Directory.Delete(_root, recursive: true);
     }
 

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Quarrow.Scripting;
 using Quarrow.Scripting.Bridge;
 
 namespace Bench.Scripting;
@@ -34,7 +35,7 @@ public class BridgeCallBench
     [GlobalSetup]
     public void Setup()
     {
-        _ours = new LuaEnvironment();
+        _ours = new LuaEnvironment(ScriptFacingTypes.Prepared);
         _ourTarget = new BenchTarget();
         _ours["target"] = _ourTarget;
         var ours = _ours.DoString($"return (function(...) {Loops} end)(clr.Bench.Scripting.BenchTarget, target, {N})");

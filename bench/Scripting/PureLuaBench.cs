@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
+using Quarrow.Scripting;
 using Quarrow.Scripting.Bridge;
 
 namespace Bench.Scripting;
@@ -42,7 +43,7 @@ public class PureLuaBench
     [GlobalSetup]
     public void Setup()
     {
-        _env = new LuaEnvironment();
+        _env = new LuaEnvironment(ScriptFacingTypes.Prepared);
         _fib = _env.LoadString(Fib, "=fib");
         _tables = _env.LoadString(Tables, "=tables");
         _folder = Path.Combine(Path.GetTempPath(), "quarrow-pure-lua");

@@ -7,6 +7,7 @@ using Engine.Bundles;
 using Engine.Logging;
 using Engine.Scene;
 using Quarrow;
+using Quarrow.Scripting;
 using Quarrow.Scripting.Bridge;
 using Quarrow.UI;
 
@@ -43,10 +44,9 @@ public class WindowFrameBenchmark
         Application.Platform = RuntimePlatform.LinuxPlayer;
         _backend = new HeadlessBackend();
         _runtime = EngineRuntime.Start(_backend);
-        KResourceModule.ResetStatics();
-        UIModule.ResetStatics();
+        HostState.Reset();
         WriteBundles(Path.Combine(Application.StreamingAssetsPath, "Bundles", "Linux"));
-        _lua = new LuaEnvironment();
+        _lua = new LuaEnvironment(ScriptFacingTypes.Prepared);
         _lua.DoString("function window() local t = {} function t:OnInit(c) end function t:OnOpen() end function t:OnClose() end return t end");
 
         for (var i = 0; i < Windows; i++)
@@ -61,13 +61,8 @@ public class WindowFrameBenchmark
                 EngineObject.Instantiate(loader.Bundle!.LoadAsset<SceneObject>("w" + i + ".prefab")!);
             }
         }
-        // Windows load one after another, each reading its bundle off the main thread.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (Loading() && clock.Elapsed < TimeSpan.FromSeconds(120))
-        {
-            Frame();
-            Thread.Sleep(1);
-        }
+        // Windows load one after another; on the hand-driven clock each load takes a fixed few frames.
+        for (var frame = 0; frame < 100 * Windows && Loading(); frame++) Frame();
         if (Loading()) throw new InvalidOperationException("the windows did not finish loading");
         Frame();
     }
@@ -77,8 +72,7 @@ public class WindowFrameBenchmark
     {
         _lua.Dispose();
         _runtime.Dispose();
-        UIModule.ResetStatics();
-        KResourceModule.ResetStatics();
+        HostState.Reset();
         Directory.Delete(_root, recursive: true);
     }
 

@@ -13,8 +13,8 @@ namespace Engine.Bundles;
 /// forgets them. Two bundles of one name are never loaded together. The scenes of a scene bundle open by
 /// name through <see cref="SceneManager"/> while it is loaded.
 /// Loads report failure as engines do: a null result (or a failed operation) and an error in the engine log.
-/// Everything here runs on the main thread; asynchronous work reads and decodes on the thread pool and
-/// finishes on the main thread.
+/// Everything here runs on the main thread; asynchronous work reads and decodes as the engine's
+/// background work (the thread pool, or inline on a hand-driven clock) and finishes on the main thread.
 /// </summary>
 public sealed class AssetBundle : EngineObject
 {
@@ -121,7 +121,7 @@ public sealed class AssetBundle : EngineObject
 
     public T? LoadAsset<T>(string name) where T : EngineObject => LoadAsset(name, typeof(T)) as T;
 
-    /// <summary>Loads an asset over frames: the data is read and decoded on the thread pool, the objects made on the main thread.</summary>
+    /// <summary>Loads an asset over frames: the data is read and decoded as background work, the objects made on the main thread.</summary>
     public AssetLoadOperation LoadAssetAsync(string name, Type type)
     {
         ThrowIfDestroyed();

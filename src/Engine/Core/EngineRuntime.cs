@@ -51,6 +51,12 @@ public sealed class EngineRuntime : IDisposable
 
     internal FrameTaskScheduler Tasks { get; } = new();
 
+    /// <summary>
+    /// True on a hand-driven clock: background work of engine operations runs within the call and
+    /// completes in the next frame's task phase, so frames can be counted exactly (see <see cref="BackgroundWork"/>).
+    /// </summary>
+    public bool RunsWorkInline { get; private init; }
+
     /// <summary>Starts the engine on a backend: resets time, scenes and run state, and opens the window.</summary>
     public static EngineRuntime Start(IPlatformBackend backend, WindowOptions? window = null)
     {
@@ -58,7 +64,7 @@ public sealed class EngineRuntime : IDisposable
         if (Current is not null)
             throw new InvalidOperationException("An engine runtime is already running in this process; dispose it first.");
 
-        var runtime = new EngineRuntime(backend);
+        var runtime = new EngineRuntime(backend) { RunsWorkInline = backend.Clock is ManualClock };
         Current = runtime;
         Clock.Reset(backend.Clock);
         Application.ResetRunState();

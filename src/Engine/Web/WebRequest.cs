@@ -6,7 +6,8 @@ namespace Engine.Web;
 
 /// <summary>
 /// A GET of a "file://" or "http(s)://" URL over frames, with progress, the response code, an error text
-/// and the downloaded bytes. The transfer runs on the thread pool; its result reaches the request on the
+/// and the downloaded bytes. An HTTP transfer runs on the thread pool, a local read as the engine's
+/// background work does (inline on a hand-driven clock); its result reaches the request on the
 /// main thread (through <see cref="EngineRuntime.Post"/>), where the operation completes, so callers see
 /// a request change only between frames. HTTP goes through one shared <see cref="HttpClient"/> with the
 /// platform's standard certificate validation and no time limit of its own. A file gives 200 when it is
@@ -77,7 +78,7 @@ public sealed class WebRequest : IDisposable
         if (_operation is not null) throw new InvalidOperationException($"The request for '{Url}' has already been sent.");
         var operation = _operation = new WebRequestOperation(this);
         var token = _cancel.Token;
-        BackgroundWork.Run(() => TransferAsync(token), result => Finish(operation, result), e => Finish(operation, Outcome.From(e, token)));
+        BackgroundWork.Run(() => TransferAsync(token), result => Finish(operation, result), e => Finish(operation, Outcome.From(e, token)), remote: IsRemote(Url));
         return operation;
     }
 
@@ -96,6 +97,9 @@ public sealed class WebRequest : IDisposable
         Error = outcome.Error;
         operation.Finish(Error);
     }
+
+    private static bool IsRemote(string url) =>
+        !ApplicationPackage.TryGetAssetPath(url, out _) && Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https";
 
     private async Task<Outcome> TransferAsync(CancellationToken token)
     {

@@ -98,5 +98,5 @@ public static class AppConfig
     }
 
     /// <summary>Forgets the loaded settings object, so the next read loads it again (tests, editor reloads).</summary>
-    internal static void ResetConfigAsset() => s_asset = null;
+    internal static void ResetStatics() => s_asset = null;
 }

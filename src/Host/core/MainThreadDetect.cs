@@ -11,6 +11,7 @@ namespace Quarrow;
 /// </summary>
 public static class MainThreadDetect
 {
+    private static readonly TimeSpan DefaultPeriod = TimeSpan.FromMilliseconds(3000);
     private static readonly object s_lock = new();
     private static Thread? s_watcher;
     private static Thread? s_mainThread;
@@ -19,7 +20,7 @@ public static class MainThreadDetect
     /// <summary>Whether the start hook starts the watchdog.</summary>
     public static bool Enabled { get; set; }
 
-    public static TimeSpan Period { get; set; } = TimeSpan.FromMilliseconds(3000);
+    public static TimeSpan Period { get; set; } = DefaultPeriod;
 
     public static bool IsRunning
     {
@@ -58,6 +59,15 @@ public static class MainThreadDetect
             s_watcher = null;
         }
         watcher?.Join();
+    }
+
+    /// <summary>Stops the watchdog and forgets its settings and main thread (see <see cref="HostState"/>).</summary>
+    internal static void ResetStatics()
+    {
+        Stop();
+        Enabled = false;
+        Period = DefaultPeriod;
+        lock (s_lock) s_mainThread = null;
     }
 
     private static void Watch(CancellationToken stop)

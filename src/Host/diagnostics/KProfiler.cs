@@ -146,7 +146,7 @@ public static class KProfiler
     }
 
     /// <summary>Test hook: forgets every stopwatch and open section. Not for the running game.</summary>
-    internal static void ResetForTests()
+    internal static void ResetStatics()
     {
         m_WachterDictionary = null;
         m_WachterMems = null;

@@ -220,7 +220,7 @@ public static class Log
     /// Test hook: forgets listeners, switches and the per-run log path, then sets up again as at first
     /// touch, for the current thread, platform and folders. Not for the running game.
     /// </summary>
-    internal static void ResetForTests()
+    internal static void ResetStatics()
     {
         lock (s_listenerLock)
         {

@@ -42,22 +42,10 @@ public class WebSocketNetwork : Behaviour
             }
             var client = new WebSocketClient(connectionName);
             client.Init();
-            if (connected is not null)
-            {
-                client.NetworkConnected += connected;
-            }
-            if (error is not null)
-            {
-                client.NetworkError += error;
-            }
-            if (closed is not null)
-            {
-                client.NetworkClosed += closed;
-            }
-            if (message is not null)
-            {
-                client.NetworkMessage += message;
-            }
+            client.NetworkConnected += connected;
+            client.NetworkError += error;
+            client.NetworkClosed += closed;
+            client.NetworkMessage += message;
             _clients.Add(connectionName, client);
         }
     }

@@ -99,7 +99,7 @@ public static class ABManager
         foreach (var loader in UnUsesLoaders.Keys) loader.OnApplicationQuit();
     }
 
-    internal static void Reset()
+    internal static void ResetStatics()
     {
         _loadersPool.Clear();
         UnUsesLoaders.Clear();

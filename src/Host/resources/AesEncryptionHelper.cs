@@ -68,7 +68,7 @@ public class AesEncryptionHelper : Singleton<AesEncryptionHelper>
     }
 
     /// <summary>Forgets the process-wide instance, so the next use reads the settings again (tests).</summary>
-    internal static void ResetForTests() => _instance = null;
+    internal static void ResetStatics() => _instance = null;
 
     private Aes CreateCipher()
     {

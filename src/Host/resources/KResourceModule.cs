@@ -59,7 +59,7 @@ public partial class KResourceModule : Behaviour
     /// <summary>Forgets every loader, the manifest, queued web requests and the paths: a fresh process for the next test.</summary>
     internal static void ResetStatics()
     {
-        ABManager.Reset();
+        ABManager.ResetStatics();
         AssetBundleLoader.ResetStatics();
         KWWWLoader.ResetStatics();
         SceneLoader.ResetStatics();

@@ -4,6 +4,7 @@ using Engine.Assets;
 using Engine.Logging;
 using Engine.Tasks;
 using Quarrow;
+using Quarrow.Scripting;
 using Quarrow.Scripting.Bridge;
 
 /// <summary>
@@ -25,7 +26,14 @@ public class LuaModule : IModuleInitable
     private LuaEnvironment _luaEnv = null!;
     private LuaFunction _hostRequire = null!;
 
-    public static LuaModule Instance { get; set; } = Create();
+    private static LuaModule? s_instance;
+
+    /// <summary>The process's module; touching it first creates the Lua environment.</summary>
+    public static LuaModule Instance
+    {
+        get => s_instance ??= Create();
+        set => s_instance = value;
+    }
 
     protected LuaModule() => InitLuaEnv();
 
@@ -131,12 +139,13 @@ public class LuaModule : IModuleInitable
     /// <summary>The script bundles searched, in search order (for diagnostics and tests).</summary>
     public IReadOnlyList<string> RegisteredBundles => _luaBundles.Keys.ToList();
 
-    /// <summary>Disposes the environment and makes a fresh module, as a new process would (tests).</summary>
-    internal static void ResetForTests()
+    /// <summary>Disposes the environment and forgets the module, so the next touch makes a fresh one, as a new process would (see <see cref="HostState"/>).</summary>
+    internal static void ResetStatics()
     {
-        Instance.ClearBundle();
-        Instance._luaEnv.Dispose();
-        Instance = Create();
+        if (s_instance is null) return;
+        s_instance.ClearBundle();
+        s_instance._luaEnv.Dispose();
+        s_instance = null;
     }
 
     private static LuaModule Create()
@@ -149,7 +158,7 @@ public class LuaModule : IModuleInitable
     private void InitLuaEnv()
     {
         _luaEnv?.Dispose();
-        _luaEnv = new LuaEnvironment();
+        _luaEnv = new LuaEnvironment(ScriptFacingTypes.Prepared);
 
         foreach (var (_, loader) in _luaBundles) loader?.Release(gcNow: true);
         _luaBundles.Clear();

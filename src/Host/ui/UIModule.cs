@@ -20,8 +20,7 @@ public partial class UIModule
     // A hidden layer of its own: the UI camera draws only the UI layer.
     private const int UICullingMask = 1 << Layers.UI;
 
-    private static bool s_reset;
-    private static UIModule? s_afterReset;
+    private static bool s_made;
 
     public static event Action<UIController>? OnInitEvent;
     public static event Action<UIController>? OnOpenEvent;
@@ -40,6 +39,7 @@ public partial class UIModule
 
     private UIModule()
     {
+        s_made = true;
         CommonAtlases = ["atlas_common"];
         UIWindows = new Dictionary<string, UILoadState>();
         dict = new Dictionary<Type, UIController>();
@@ -70,7 +70,11 @@ public partial class UIModule
         SceneManager.MarkPersistent(UIRoot);
     }
 
-    public static UIModule Instance => s_reset ? s_afterReset ??= new UIModule() : Holder.Instance;
+    /// <summary>
+    /// The one module, made by the holder's static initialisation on first use; after a reset of the
+    /// process state the next use makes a new one.
+    /// </summary>
+    public static UIModule Instance => Holder.Instance ??= new UIModule();
 
     public int LoadingUICount
     {
@@ -328,14 +332,12 @@ public partial class UIModule
 
     internal void RemoveCodeWindow(Type controllerType) => dict.Remove(controllerType);
 
-    /// <summary>
-    /// A fresh module for the next test's engine: the one-time holder is bypassed from now on, and the
-    /// class-wide counters and hooks start over.
-    /// </summary>
+    /// <summary>Forgets the module, its class-wide counters and hooks, as a new process starts (see <see cref="HostState"/>).</summary>
     internal static void ResetStatics()
     {
-        s_reset = true;
-        s_afterReset = null;
+        // Touching the holder before any use would make a module just to drop it.
+        if (s_made) Holder.Instance = null;
+        s_made = false;
         OnInitEvent = null;
         OnOpenEvent = null;
         OnCloseEvent = null;
@@ -489,6 +491,6 @@ public partial class UIModule
 
     private static class Holder
     {
-        internal static readonly UIModule Instance = new();
+        internal static UIModule? Instance = new();
     }
 }

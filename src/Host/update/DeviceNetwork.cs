@@ -14,5 +14,5 @@ internal static class DeviceNetwork
     /// <summary>Tests replace the answer, since a machine's network cannot be switched off for one test.</summary>
     internal static Func<bool> IsAvailable { get; set; } = s_system;
 
-    internal static void ResetForTests() => IsAvailable = s_system;
+    internal static void ResetStatics() => IsAvailable = s_system;
 }

@@ -79,5 +79,5 @@ public class ResInit : Singleton<ResInit>
         return new AppVersion(text);
     }
 
-    internal static void ResetForTests() => _instance = null;
+    internal static void ResetStatics() => _instance = null;
 }

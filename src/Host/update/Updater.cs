@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Engine.Tasks;
 using Quarrow;
 
 namespace Ostrel.Update;
@@ -174,20 +175,22 @@ public sealed class Updater
         }
         var expected = _updateFileItem!.md5!;
         var ownArchive = string.Equals(Path.GetFullPath(path), Path.GetFullPath(Path.Combine(SaveBasePath, expected + ".zip")), StringComparison.Ordinal);
-        var manager = KAsyncManager.Instance;
-        _ = Task.Run(() =>
-        {
-            string? actual;
-            try
+        // Hashing a large archive must not hold up frames; the engine's background work returns the
+        // answer on the main thread (and, on a hand-driven clock, in the next frame exactly).
+        BackgroundWork.Run(
+            () =>
             {
-                actual = FileHelper.GetMD5HashFromFile(path);
-            }
-            catch (IOException)
-            {
-                actual = null;
-            }
-            manager.AddMainThreadCall(() => Checked(path, actual, expected, ownArchive));
-        });
+                try
+                {
+                    return FileHelper.GetMD5HashFromFile(path);
+                }
+                catch (IOException)
+                {
+                    return null;
+                }
+            },
+            actual => Checked(path, actual, expected, ownArchive),
+            _ => Checked(path, null, expected, ownArchive));
     }
 
     private void Checked(string path, string? actual, string expected, bool ownArchive)

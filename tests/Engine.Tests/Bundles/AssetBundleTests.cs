@@ -229,15 +229,12 @@ public sealed class AssetBundleTests : IDisposable
         });
     }
 
+    // On the hand-driven clock a load started now is done in the task phase of the next frame, exactly.
     internal void RunUntilDone(Engine.Tasks.AsyncOperation operation)
     {
-        // Bounded, so that a lost completion fails the test instead of hanging it.
-        for (var frame = 0; frame < 5000 && !operation.IsDone; frame++)
-        {
-            _engine.Step();
-            if (!operation.IsDone) Thread.Sleep(1);
-        }
-        Assert.True(operation.IsDone, "the operation did not complete");
+        Assert.False(operation.IsDone, "the operation completed within its call");
+        _engine.Step();
+        Assert.True(operation.IsDone, "the operation did not complete in the next frame");
     }
 
     private static string Make(TempFolder folder, string name, byte[] bytes)

@@ -171,7 +171,7 @@ public sealed class WebRequestTests : IAsyncLifetime
         foreach (var (url, code, text) in cases)
         {
             using var request = WebRequest.Get(url);
-            Run(request);
+            RunLocal(request);
             Assert.Equal((code, text), (request.ResponseCode, request.Text));
             Assert.Equal(code != 200, request.Error is not null);
         }
@@ -186,6 +186,16 @@ public sealed class WebRequestTests : IAsyncLifetime
         Run(request, send: false);
     }
 
+    // A local read is no transfer from a peer: on the hand-driven clock it is done in the next frame, exactly.
+    private void RunLocal(WebRequest request)
+    {
+        request.Send();
+        Assert.False(request.IsDone, "the request completed within Send");
+        _engine.Step();
+        Assert.True(request.IsDone, "the local read did not complete in the next frame");
+    }
+
+    // A transfer from a server ends when the server answers, on the thread pool whatever the clock.
     private void Run(WebRequest request, List<float>? progress = null, bool send = true)
     {
         if (send) request.Send();

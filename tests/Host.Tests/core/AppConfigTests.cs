@@ -1,5 +1,7 @@
 using Engine.App;
 
+using Quarrow;
+
 namespace Host.Tests.core;
 
 public sealed class AppConfigTests
@@ -18,7 +20,7 @@ public sealed class AppConfigTests
         using (var host = new HostFixture())
         {
             File.Delete(Path.Combine(host.Resources, "AppConfigAsset.json"));
-            AppConfig.ResetConfigAsset();
+            HostState.Reset();
             var error = Assert.Throws<InvalidOperationException>(() => AppConfig.GetBuilderConfigAssetInfo());
             Assert.Contains("AppConfigAsset", error.Message);
         }

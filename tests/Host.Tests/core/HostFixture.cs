@@ -10,7 +10,8 @@ namespace Host.Tests.core;
 
 /// <summary>
 /// A headless engine with hand-driven time, an engine resources folder holding the given build
-/// settings, and the host's process-wide state reset, so each test starts a fresh application.
+/// settings, and the host's process-wide state reset (<see cref="HostState"/>) before and after, so each
+/// test starts a fresh application.
 /// </summary>
 public sealed class HostFixture : IDisposable
 {
@@ -27,9 +28,7 @@ public sealed class HostFixture : IDisposable
         Application.PersistentDataPath = Persistent;
         Application.StreamingAssetsPath = Packaged;
         Application.Platform = RuntimePlatform.LinuxPlayer;
-        AppConfig.ResetConfigAsset();
-        AppEngine.ResetStatics();
-        KResourceModule.ResetStatics();
+        HostState.Reset();
         Backend = new HeadlessBackend();
         Runtime = EngineRuntime.Start(Backend);
     }
@@ -68,9 +67,7 @@ public sealed class HostFixture : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        AppEngine.ResetStatics();
-        KResourceModule.ResetStatics();
-        AppConfig.ResetConfigAsset();
+        HostState.Reset();
         try { Directory.Delete(_root, recursive: true); }
         catch (IOException) { }
     }

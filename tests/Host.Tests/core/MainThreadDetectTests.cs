@@ -12,10 +12,6 @@ public sealed class MainThreadDetectTests : IDisposable
     public void Dispose()
     {
         Application.TemporaryCachePath = _cache;
-        Log.ResetForTests();
-        MainThreadDetect.Stop();
-        MainThreadDetect.Enabled = false;
-        MainThreadDetect.Period = TimeSpan.FromMilliseconds(3000);
         _host.Dispose();
     }
 
@@ -23,7 +19,7 @@ public sealed class MainThreadDetectTests : IDisposable
     public void ReportsAStuckMainThreadOnlyWhileTheGamePlaysAndNoFrameRuns()
     {
         Application.TemporaryCachePath = Path.Combine(_host.Persistent, "cache");
-        Log.ResetForTests();
+        HostState.Reset();
         MainThreadDetect.Period = TimeSpan.FromMilliseconds(20);
         MainThreadDetect.Enabled = true;
         AppEngine.New(new SceneObject("engine"), null, new List<IModuleInitable>());

@@ -13,7 +13,6 @@ public sealed class PrefsTests : IDisposable
 
     public void Dispose()
     {
-        AesEncryptionHelper.ResetForTests();
         _host.Dispose();
     }
 

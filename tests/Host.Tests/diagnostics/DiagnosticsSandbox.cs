@@ -53,10 +53,7 @@ internal sealed class DiagnosticsSandbox : IDisposable
     public void UsePlatform(RuntimePlatform platform)
     {
         Application.Platform = platform;
-        LogFileManager.Destory();
-        LogFileManager.CloseStream();
-        KProfiler.ResetForTests();
-        Log.ResetForTests();
+        HostState.Reset();
     }
 
     /// <summary>The per-run text log as it stands, or "" before its first line.</summary>
@@ -87,13 +84,11 @@ internal sealed class DiagnosticsSandbox : IDisposable
     public void Dispose()
     {
         EngineLog.MessageReceived -= _record;
-        LogFileManager.Destory();
-        LogFileManager.CloseStream();
         Application.Platform = _oldPlatform;
         Application.DataPath = _oldData;
         Application.PersistentDataPath = _oldPersistent;
         Application.TemporaryCachePath = _oldTemp;
-        Log.ResetForTests();
+        HostState.Reset();
         EngineLog.ConsoleOutput = _oldConsole;
         try
         {

@@ -172,7 +172,7 @@ public sealed class LogTests : IDisposable
         Console.SetOut(console);
         try
         {
-            Log.ResetForTests();
+            HostState.Reset();
         }
         finally
         {

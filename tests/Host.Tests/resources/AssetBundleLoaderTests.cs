@@ -168,7 +168,6 @@ public sealed class AssetBundleLoaderTests : IDisposable
         {
             _f.Step();
             Assert.DoesNotContain("a.ab", Loaded());
-            Thread.Sleep(1);
         }
         KResourceModule.Collect();
         Assert.True(AssetBundleLoader.Load("a", null, LoaderMode.Sync)!.IsSuccess);

@@ -2,6 +2,8 @@ using System.Security.Cryptography;
 using System.Text;
 using Host.Tests.core;
 
+using Quarrow;
+
 namespace Host.Tests.resources;
 
 public sealed class EncryptionTests : IDisposable
@@ -15,12 +17,11 @@ public sealed class EncryptionTests : IDisposable
     public EncryptionTests()
     {
         WriteSettings(Key, Iv);
-        AesEncryptionHelper.ResetForTests();
+        HostState.Reset();
     }
 
     public void Dispose()
     {
-        AesEncryptionHelper.ResetForTests();
         _log.Dispose();
         _host.Dispose();
     }

@@ -137,9 +137,13 @@ public sealed class KAsyncTests : IDisposable
     {
         object? received = null;
         var order = new List<string>();
+        // Held until the chain is built: a first step that ended within the building call would finish
+        // the chain before its later steps were added.
+        using var built = new ManualResetEventSlim();
         var chain = KAsync.Start()
             .Thread(next =>
             {
+                built.Wait(KAsync.ThreadStopToken);
                 order.Add("signalled");
                 next();
             })
@@ -149,6 +153,7 @@ public sealed class KAsyncTests : IDisposable
                 next();
             }, "the argument")
             .Then(() => order.Add("done"));
+        built.Set();
 
         _host.RunUntil(() => chain.IsFinished, "the chain");
 

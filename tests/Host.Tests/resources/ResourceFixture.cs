@@ -24,7 +24,7 @@ public sealed class ResourceFixture : IDisposable
         Application.DataPath = Directory.CreateDirectory(Path.Combine(Root, "app")).FullName;
         Application.Platform = platform;
         // The platform decides the resource paths, which the module computes once: start it afresh for this one.
-        KResourceModule.ResetStatics();
+        HostState.Reset();
         AppConfig.IsLogDeviceInfo = false;
         Log = new LogCapture();
     }
@@ -96,8 +96,9 @@ public sealed class ResourceFixture : IDisposable
     public void Step(double seconds = 1.0 / 60) => Host.Step(seconds);
 
     /// <summary>
-    /// Runs frames until <paramref name="done"/> holds. Engine loads read on the thread pool and finish on
-    /// a later frame, so the number of frames is not fixed; the bound turns a lost completion into a failure.
+    /// Runs frames until <paramref name="done"/> holds. On the fixture's hand-driven clock engine loads
+    /// finish in the frame after they start, so a chain of loads takes a fixed number of frames; the
+    /// bound turns a lost completion into a failure.
     /// </summary>
     public void StepUntil(Func<bool> done, string what = "the load to finish", double seconds = 1.0 / 60)
     {
@@ -105,14 +106,12 @@ public sealed class ResourceFixture : IDisposable
         {
             if (done()) return;
             Step(seconds);
-            if (!done()) Thread.Sleep(1);
         }
         Assert.Fail($"Timed out waiting for {what}.");
     }
 
     public void Dispose()
     {
-        KResourceModule.ResetStatics();
         Log.Dispose();
         Host.Dispose();
         ApplicationPackage.Close();

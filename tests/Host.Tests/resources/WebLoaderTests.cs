@@ -76,7 +76,7 @@ public sealed class WebLoaderTests : IAsyncLifetime
 
         // One answer frees one place, which the newest waiting request takes; no more start.
         Gate("12").SetResult();
-        _f.StepUntil(() => _arrived.Count == 16, "a waiting request to start");
+        _f.Host.RunUntil(() => _arrived.Count == 16, "a waiting request to start");
         Assert.Equal("4", _arrived.Last());
         Assert.True(loaders[12].IsSuccess);
         Assert.Equal("12", ((Engine.Web.WebRequest)loaders[12].ResultObject!).Text);
@@ -85,7 +85,7 @@ public sealed class WebLoaderTests : IAsyncLifetime
         Assert.Equal(16, _arrived.Count);
 
         foreach (var i in Enumerable.Range(0, 20)) Gate(i.ToString()).TrySetResult();
-        _f.StepUntil(() => loaders.All(l => l.IsCompleted), "every request");
+        _f.Host.RunUntil(() => loaders.All(l => l.IsCompleted), "every request");
         Assert.All(loaders, l => Assert.True(l.IsSuccess));
         Assert.Equal(20, _arrived.Count);
         Assert.Equal(0, KWWWLoader.LoadingCount);
@@ -102,12 +102,12 @@ public sealed class WebLoaderTests : IAsyncLifetime
         Assert.Equal("q2", _arrived.Single());
 
         Gate("q2").SetResult();
-        _f.StepUntil(() => _arrived.Count == 2, "the next request");
+        _f.Host.RunUntil(() => _arrived.Count == 2, "the next request");
         Assert.Equal("q1", _arrived.Last());
         Assert.Equal(1, KWWWLoader.LoadingCount);
         Gate("q1").SetResult();
         Gate("q0").SetResult();
-        _f.StepUntil(() => loaders.All(l => l.IsCompleted), "every request");
+        _f.Host.RunUntil(() => loaders.All(l => l.IsCompleted), "every request");
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public sealed class WebLoaderTests : IAsyncLifetime
         var results = new List<(bool, object?)>();
         var url = _base + "/missing";
         var loader = KWWWLoader.Load(url, (ok, result) => results.Add((ok, result)))!;
-        _f.StepUntil(() => loader.IsCompleted);
+        _f.Host.RunUntil(() => loader.IsCompleted, "the request to finish");
 
         Assert.Equal(new[] { (false, (object?)null) }, results);
         Assert.True(loader.IsError);
@@ -125,7 +125,7 @@ public sealed class WebLoaderTests : IAsyncLifetime
         var again = KWWWLoader.Load(url)!;
         Assert.Same(loader, again);
         Assert.False(again.IsCompleted);
-        _f.StepUntil(() => again.IsCompleted);
+        _f.Host.RunUntil(() => again.IsCompleted, "the request to finish");
         Assert.Equal(2, _hits["missing"]);
     }
 
@@ -137,7 +137,7 @@ public sealed class WebLoaderTests : IAsyncLifetime
         var url = _base + "/bytes/1536";
 
         var loader = KWWWLoader.Load(url)!;
-        _f.StepUntil(() => loader.IsCompleted);
+        _f.Host.RunUntil(() => loader.IsCompleted, "the request to finish");
 
         Assert.True(loader.IsSuccess);
         Assert.Equal(1536, loader.Size);
@@ -156,14 +156,14 @@ public sealed class WebLoaderTests : IAsyncLifetime
         loader.Release();
         Gate("early").SetResult();
         // No game time passes, so no collection pass disposes of the parked loader meanwhile.
-        _f.StepUntil(() => loader.IsCompleted, seconds: 0);
+        _f.Host.RunUntil(() => loader.IsCompleted, "the request to finish", secondsPerFrame: 0);
 
         Assert.True(loader.IsError);
         Assert.Contains(_f.Errors, e => e.Contains("[KWWWLoader]Too early release: " + url));
 
         var revived = KWWWLoader.Load(url)!;
         Assert.Same(loader, revived);
-        _f.StepUntil(() => revived.IsCompleted, seconds: 0);
+        _f.Host.RunUntil(() => revived.IsCompleted, "the request to finish", secondsPerFrame: 0);
         Assert.True(revived.IsSuccess);
         Assert.Equal(2, _arrived.Count);
     }
@@ -178,7 +178,7 @@ public sealed class WebLoaderTests : IAsyncLifetime
         var bytes = KBytesLoader.Load("cfg.txt", LoaderMode.Async)!;
         var packaged = KBytesLoader.Load("only.txt", LoaderMode.Async)!;
         var missing = KWWWLoader.Load("file://" + file + ".gone")!;
-        _f.StepUntil(() => bytes.IsCompleted && packaged.IsCompleted && missing.IsCompleted);
+        _f.Host.RunUntil(() => bytes.IsCompleted && packaged.IsCompleted && missing.IsCompleted, "the request to finish");
 
         Assert.Equal("persistent", Encoding.UTF8.GetString(bytes.Bytes!));
         Assert.Equal("packaged", Encoding.UTF8.GetString(packaged.Bytes!));
@@ -187,7 +187,7 @@ public sealed class WebLoaderTests : IAsyncLifetime
 
         // A bytes loader whose web load fails fails too.
         var gone = KBytesLoader.Load("gone.txt", LoaderMode.Async)!;
-        _f.StepUntil(() => gone.IsCompleted);
+        _f.Host.RunUntil(() => gone.IsCompleted, "the request to finish");
         Assert.True(gone.IsError);
         Assert.Contains(_f.Errors, e => e.Contains("[HotBytesLoader]Error Load WWW: gone.txt"));
     }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Quarrow.Scripting;
 using Quarrow.Scripting.Bridge;
 
 namespace Host.Tests.scripting;
@@ -12,14 +13,14 @@ public sealed class AnnotationsTests
     [Fact]
     public void AnnotationsFileIsRegeneratedFromTheAssemblies()
     {
-        var text = LuaAnnotations.Generate();
+        var text = LuaAnnotations.Generate(ScriptFacingTypes.Prepared);
         Assert.StartsWith("---@meta\n-- GENERATED FILE", text.Replace("\r\n", "\n"));
         Assert.Contains("---@class NetworkModule.Packet", text);
         Assert.Contains("function clr.NetworkModule.Packet.Create(mainId, subId, data) end", text);
         Assert.Contains("function clr.NetworkModule.Packet:Encode() end", text);
         Assert.Contains("---@field UpdateEvent Quarrow.Scripting.Bridge.ScriptEvent", text);
         Assert.Contains("---@class System.Numerics.Vector3", text);
-        Assert.Equal(text, LuaAnnotations.Generate());
+        Assert.Equal(text, LuaAnnotations.Generate(ScriptFacingTypes.Prepared));
 
         var path = Path.Combine(RepositoryRoot(), "docs", "quarrow.d.lua");
         if (!File.Exists(path) || File.ReadAllText(path) != text) File.WriteAllText(path, text);

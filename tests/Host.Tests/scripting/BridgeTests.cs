@@ -1,6 +1,7 @@
 using Host.Tests.scripting.samples;
 using NetworkModule;
 using Quarrow;
+using Quarrow.Scripting;
 using Quarrow.Scripting.Bridge;
 
 namespace Host.Tests.scripting;
@@ -17,7 +18,7 @@ public sealed class BridgeTests : IDisposable
 
     public void Dispose()
     {
-        AppEngine.ResetStatics();
+        HostState.Reset();
         _lua.Dispose();
     }
 
@@ -131,7 +132,7 @@ public sealed class BridgeTests : IDisposable
     [Fact]
     public void ACallbackThatOutlivesItsEnvironmentSaysSo()
     {
-        var other = new LuaEnvironment();
+        var other = new LuaEnvironment(ScriptFacingTypes.Prepared);
         var holder = (Calculator)other.DoString("local c = clr.Host.Tests.scripting.samples.Calculator() c.Transform = function(x) return x end return c")[0]!;
         var callback = holder.Transform!;
         Assert.Equal(3, callback(3));

@@ -14,14 +14,10 @@ public sealed class GameTests : IDisposable
     {
         ScriptBundles.UseKey(_fixture);
         _fixture.WriteManifest();
-        LuaModule.ResetForTests();
     }
 
     public void Dispose()
     {
-        LuaModule.ResetForTests();
-        AesEncryptionHelper.ResetForTests();
-        Ostrel.Update.ResInit.ResetForTests();
         _fixture.Dispose();
     }
 

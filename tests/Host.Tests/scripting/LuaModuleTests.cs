@@ -15,16 +15,11 @@ public sealed class LuaModuleTests : IDisposable
 
     public void Dispose()
     {
-        LuaModule.ResetForTests();
-        AesEncryptionHelper.ResetForTests();
         _fixture.Dispose();
     }
 
-    private LuaModule Fresh()
-    {
-        LuaModule.ResetForTests();
-        return LuaModule.Instance;
-    }
+    // The fixture's reset left no module, so the first touch makes one for this test.
+    private static LuaModule Fresh() => LuaModule.Instance;
 
     [Fact]
     public void TwoRequiresDecryptOnceAndClearedScriptsAreReadAgain()

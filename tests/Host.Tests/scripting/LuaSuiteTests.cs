@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Host.Tests.core;
 using Host.Tests.scripting.samples;
 using Quarrow;
+using Quarrow.Scripting;
 using Quarrow.Scripting.Bridge;
 
 namespace Host.Tests.scripting;
@@ -21,7 +22,7 @@ public sealed class LuaSuiteTests
     {
         using var host = new HostFixture();
         using var log = new LogCapture();
-        using var lua = new LuaEnvironment();
+        using var lua = new LuaEnvironment(ScriptFacingTypes.Prepared);
         try
         {
             LuaEnvironment.AddExtensionAssembly(typeof(Calculator).Assembly);
@@ -39,7 +40,7 @@ public sealed class LuaSuiteTests
         }
         finally
         {
-            AppEngine.ResetStatics();
+            HostState.Reset();
         }
     }
 

@@ -2,6 +2,8 @@ using System.Text;
 using Engine.Bundles;
 using Host.Tests.resources;
 
+using Quarrow;
+
 namespace Host.Tests.scripting;
 
 /// <summary>Writes script bundles as the build does: one encrypted text asset per module name, with the fixture's key.</summary>
@@ -18,7 +20,7 @@ internal static class ScriptBundles
         File.WriteAllText(Path.Combine(host.Resources, ScriptEncryptionSettings.AssetName + ".json"),
             $$"""{ "key": "{{Key}}", "iv": "{{Iv}}" }""");
         Engine.Assets.EngineResources.ClearCache();
-        AesEncryptionHelper.ResetForTests();
+        HostState.Reset();
     }
 
     public static string Write(ResourceFixture fixture, string dataFolder, string bundleName, params (string Module, string Source)[] scripts)

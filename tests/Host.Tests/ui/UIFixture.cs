@@ -1,6 +1,7 @@
 using System.Text;
 using Engine.Scene;
 using Host.Tests.resources;
+using Quarrow.Scripting;
 using Quarrow.Scripting.Bridge;
 using Quarrow.UI;
 
@@ -36,8 +37,7 @@ public sealed class UIFixture : IDisposable
     {
         Res = new ResourceFixture();
         Res.WriteManifest();
-        UIModule.ResetStatics();
-        Lua = new LuaEnvironment();
+        Lua = new LuaEnvironment(ScriptFacingTypes.Prepared);
         Lua.DoString(Journal, "=journal");
     }
 
@@ -94,7 +94,6 @@ public sealed class UIFixture : IDisposable
     public void Dispose()
     {
         Lua.Dispose();
-        UIModule.ResetStatics();
         Res.Dispose();
     }
 }

@@ -10,11 +10,8 @@ public sealed class ResInitTests : IDisposable
     private readonly HostFixture _host = new();
     private readonly LogCapture _log = new();
 
-    public ResInitTests() => ResInit.ResetForTests();
-
     public void Dispose()
     {
-        ResInit.ResetForTests();
         _log.Dispose();
         _host.Dispose();
     }

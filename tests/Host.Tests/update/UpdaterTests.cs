@@ -1,6 +1,7 @@
 using Host.Tests.core;
 using Ostrel;
 using Ostrel.Update;
+using Quarrow.Scripting;
 using Quarrow.Scripting.Bridge;
 
 namespace Host.Tests.update;
@@ -17,7 +18,6 @@ public sealed class UpdaterTests : IDisposable
 
     public void Dispose()
     {
-        DeviceNetwork.ResetForTests();
         _box.Dispose();
     }
 
@@ -70,7 +70,7 @@ public sealed class UpdaterTests : IDisposable
         HostFixture.WriteFile(_box.Host.Packaged, "Bundles/Linux/config/rules.txt", "packaged rules");
         var record = ServeArchive("update.zip", "1.0.5", ("Bundles/Linux/config/rules.txt", "updated rules"), ("Bundles/Linux/ui/new.ab", "new bundle"));
         File.WriteAllText(Path.Combine(_box.Served, "HotConfig.json"), HotConfigJson("1.0.5", new() { ["1.0.3"] = record }));
-        using var lua = new LuaEnvironment();
+        using var lua = new LuaEnvironment(ScriptFacingTypes.Prepared);
         lua["configUrl"] = _box.Url("HotConfig.json");
         // As docs/hot-update.md shows it: fetch the configuration, then update with it.
         lua.DoString("""

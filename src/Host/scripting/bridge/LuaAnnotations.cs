@@ -19,10 +19,11 @@ public static class LuaAnnotations
 
         """;
 
-    public static string Generate()
+    /// <param name="preparedTypes">The prepared classes; the system classes among them are listed too.</param>
+    public static string Generate(IEnumerable<Type> preparedTypes)
     {
         var types = ClrNames.ScriptTypes().Where(t => !typeof(Attribute).IsAssignableFrom(t))
-            .Concat(PreparedTypes.All.Where(t => !t.IsGenericType))
+            .Concat(preparedTypes.Where(t => !t.IsGenericType))
             .Distinct().OrderBy(ClrType.NameOf, StringComparer.Ordinal).ToList();
         var text = new StringBuilder(Header);
         text.AppendLine("---@class clr");

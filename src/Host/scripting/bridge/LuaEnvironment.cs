@@ -37,7 +37,8 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
     private int _loaderCount;
     private bool _disposed;
 
-    public LuaEnvironment()
+    /// <param name="preparedTypes">Classes that get fast access from the start (see <see cref="PreparedTypes"/>); none by default.</param>
+    public LuaEnvironment(IEnumerable<Type>? preparedTypes = null)
     {
         MainState = luaL_newstate();
         if (MainState == IntPtr.Zero) throw new OutOfMemoryException("Lua could not create a state");
@@ -89,7 +90,7 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
         InstallClr(L);
         RegisterBuiltin(JsonModuleName, Json.RapidJson.Open);
         RegisterBuiltin(UtilityModuleName, Utility.ScriptUtility.Open);
-        PreparedTypes.EnsurePrepared();
+        PreparedTypes.EnsurePrepared(preparedTypes ?? []);
     }
 
     /// <summary>The environment's main Lua thread.</summary>

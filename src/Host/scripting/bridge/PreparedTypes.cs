@@ -1,115 +1,31 @@
-using System.Numerics;
-using Engine.App;
-using Engine.Assets;
-using Engine.Input;
-using Engine.Logging;
-using Engine.Prefs;
-using Engine.Rendering;
-using Engine.Scene;
-using Engine.Tasks;
-using Engine.Time;
-using Engine.UI;
-
 namespace Quarrow.Scripting.Bridge;
 
 /// <summary>
-/// The classes scripts use most, whose members are all resolved and compiled once per process, before
-/// the first script runs; every other class is bound member by member on first use. Adding a class is
-/// one line here.
+/// Prepares classes for fast access: every member resolved once per process, before the first script
+/// runs, and the invokers compiled off the main thread; every other class is bound member by member on
+/// first use. Which classes are prepared is the embedder's choice, given to <see cref="LuaEnvironment"/>.
 /// </summary>
 internal static class PreparedTypes
 {
-    public static readonly Type[] All =
-    [
-        // Host classes scripts call directly.
-        typeof(NetworkModule.Packet),
-        typeof(AppEngine),
-        typeof(Log),
-        typeof(KProfiler),
-        typeof(Mirrin.MirrinGame),
-        typeof(Ostrel.Core.Prefs),
-        typeof(AssetBundleEncryptHelper),
-        typeof(InstanceAssetLoader),
-        typeof(LuaModule),
-        typeof(LuaBehaviour),
-        typeof(PointerEventNotifier),
-        typeof(LuaTableToCoroutine),
-        typeof(LuaCoroutineQueue),
-        typeof(CoroutineQueue),
-        typeof(AppVersion),
-        typeof(Ostrel.Update.Downloader),
-        typeof(Ostrel.Update.Decompressor),
-        typeof(Ostrel.Update.Updater),
-        typeof(Ostrel.Update.ProgressState),
-        typeof(Ostrel.Update.Ret),
-        typeof(Ostrel.Update.RetCode),
-        typeof(Ostrel.Update.State),
-        typeof(QrCode),
-        typeof(Texture2DUtil),
-        typeof(CoordinateUtil),
+    // The bridge's own script-facing types, prepared in every environment.
+    private static readonly Type[] s_own = [typeof(ScriptEvent), typeof(ScriptCallbackSlot)];
 
-        // Scene objects, components, transforms, layout rectangles, canvases, texts.
-        typeof(SceneObject),
-        typeof(Component),
-        typeof(Behaviour),
-        typeof(Transform),
-        typeof(RectTransform),
-        typeof(Canvas),
-        typeof(Graphic),
-        typeof(Text),
-        typeof(Engine.EngineObject),
-
-        // Math values.
-        typeof(Vector2),
-        typeof(Vector3),
-        typeof(Vector4),
-        typeof(Quaternion),
-        typeof(Color),
-        typeof(Color32),
-        typeof(Rect),
-
-        // Application, screen, time, input, log, preferences, resources, textures.
-        typeof(Application),
-        typeof(Screen),
-        typeof(Clock),
-        typeof(InputState),
-        typeof(KeyCode),
-        typeof(RuntimePlatform),
-        typeof(DeviceInfo),
-        typeof(EngineLog),
-        typeof(StoredPrefs),
-        typeof(EngineResources),
-        typeof(Texture2D),
-
-        // Waits.
-        typeof(WaitForEndOfFrame),
-        typeof(WaitForSeconds),
-        typeof(FrameTask),
-
-        // Lists of plain objects and time spans.
-        typeof(List<object>),
-        typeof(TimeSpan),
-
-        // The bridge's own script-facing types.
-        typeof(ScriptEvent),
-        typeof(ScriptCallbackSlot),
-    ];
-
-    private static int s_prepared;
-
-    /// <summary>The compilation of the prepared classes' invokers, which runs off the main thread.</summary>
-    public static Task? Compiling { get; private set; }
+    private static readonly HashSet<Type> s_prepared = new();
 
     /// <summary>
-    /// Resolves every listed class once per process (the first environment pays, a few milliseconds),
-    /// and compiles their invokers on a worker thread, so that start-up does not wait for the compiler;
-    /// a call that comes first compiles its own member on the spot.
+    /// Resolves each class not prepared yet in this process (the first environment pays, a few
+    /// milliseconds), and compiles their invokers on a worker thread, so that start-up does not wait for
+    /// the compiler; a call that comes first compiles its own member on the spot.
     /// </summary>
-    public static void EnsurePrepared()
+    public static void EnsurePrepared(IEnumerable<Type> types)
     {
-        if (Interlocked.Exchange(ref s_prepared, 1) == 1) return;
-        var callables = All.SelectMany(type => ClrType.Of(type).Prepare()).ToList();
-        Compiling = Task.Run(() =>
+        List<Callable> callables;
+        lock (s_prepared)
+        {
+            callables = s_own.Concat(types).Where(s_prepared.Add).SelectMany(type => ClrType.Of(type).Prepare()).ToList();
+        }
+        if (callables.Count == 0) return;
+        _ = Task.Run(() =>
         {
             foreach (var callable in callables) callable.Prepare();
         });
