@@ -39,7 +39,7 @@ public sealed class FormatOwnerRoundTripTests : IDisposable
     public void Dispose()
     {
         EngineResources.ClearCache();
-        AesEncryptionHelper.ResetForTests();
+        AesEncryptionHelper.ResetStatics();
         _f.Dispose();
     }
 
@@ -80,7 +80,7 @@ public sealed class FormatOwnerRoundTripTests : IDisposable
         Assert.Equal(file, ResConfigFile.Write(version));
         Assert.True(AppVersion.IsValid(version));
 
-        ResInit.ResetForTests();
+        ResInit.ResetStatics();
         ResInit.Instance.CheckVersion();
         Assert.Equal(new AppVersion(version), ResInit.Instance._localResVersion);
         Assert.Equal(version, ResourceVersion.ReadFile(Path.Combine(bundles, ResConfigFile.FileName)));
@@ -141,8 +141,8 @@ public sealed class FormatOwnerRoundTripTests : IDisposable
         Application.StreamingAssetsPath = Path.Combine(_output, "packaged");
         Application.EngineResourcesPath = Path.Combine(_output, "resources");
         EngineResources.ClearCache();
-        AesEncryptionHelper.ResetForTests();
-        AppConfig.ResetConfigAsset();
+        AesEncryptionHelper.ResetStatics();
+        AppConfig.ResetStatics();
         KResourceModule.InitResourcePath();
         return options.BundlesDirectory;
     }
