@@ -4729,7 +4729,7 @@ function System_Collections_Generic_List:FindLast(match) end
 function System_Collections_Generic_List:FindLastIndex(match) end
 ---@param action fun(obj: T)
 function System_Collections_Generic_List:ForEach(action) end
----@return System.Collections.Generic.List<T>
+---@return System.Collections.Generic.List.Enumerator<T>
 function System_Collections_Generic_List:GetEnumerator() end
 ---@param index integer
 ---@param count integer
@@ -6496,6 +6496,7 @@ function clr.TransformExtensions.SetPositionZ(t, z) end
 ---@class System.Collections.Generic.IReadOnlyDictionary<TKey, TValue>
 ---@class System.Collections.Generic.IReadOnlyList<T>
 ---@class System.Collections.Generic.KeyValuePair<TKey, TValue>
+---@class System.Collections.Generic.List.Enumerator<T>
 ---@class System.Collections.Generic.OrderedDictionary<TKey, TValue>
 ---@class System.Collections.Generic.Queue<T>
 ---@class System.Collections.Generic.Stack<T>

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Quarrow.Scripting.Bridge;
 
@@ -123,12 +124,8 @@ public sealed class LuaAnnotations
     // Open generic classes cannot be used by scripts, and delegates are signatures: neither gets a class table.
     private static bool HasClassTable(Type t) => !t.IsGenericTypeDefinition && !typeof(Delegate).IsAssignableFrom(t);
 
-    private string OpenName(Type t)
-    {
-        var name = (t.FullName ?? t.Name).Replace('+', '.');
-        var tick = name.IndexOf('`');
-        return tick < 0 ? name : name[..tick];
-    }
+    // The full name without arity marks (UIEvent`1 is UIEvent), nested classes joined by dots.
+    private static string OpenName(Type t) => Regex.Replace((t.FullName ?? t.Name).Replace('+', '.'), @"`\d+", "");
 
     private string AnnotationName(Type t)
     {
@@ -328,14 +325,14 @@ public sealed class LuaAnnotations
         var invoke = delegateType.GetMethod("Invoke")!;
         var open = delegateType.IsGenericType ? delegateType.GetGenericTypeDefinition().GetMethod("Invoke")! : invoke;
         var openParameters = open.GetParameters();
-        string One(Type type, ParameterInfo? closed, Type openType, NullabilityInfo own)
+        string One(Type type, Type openType, NullabilityInfo own)
         {
             var info = openType.IsGenericParameter && use is { GenericTypeArguments.Length: > 0 } ? use.GenericTypeArguments[openType.GenericParameterPosition] : own;
             return LuaType(type, info, info.ReadState);
         }
         var parameters = invoke.GetParameters().Select((p, i) =>
-            ParameterName(p) + ": " + One(Overload.Strip(p.ParameterType), p, Overload.Strip(openParameters[i].ParameterType), _nullability.Create(p)));
-        var result = invoke.ReturnType == typeof(void) ? "" : ": " + One(invoke.ReturnType, null, open.ReturnType, _nullability.Create(invoke.ReturnParameter));
+            ParameterName(p) + ": " + One(Overload.Strip(p.ParameterType), Overload.Strip(openParameters[i].ParameterType), _nullability.Create(p)));
+        var result = invoke.ReturnType == typeof(void) ? "" : ": " + One(invoke.ReturnType, open.ReturnType, _nullability.Create(invoke.ReturnParameter));
         return "fun(" + string.Join(", ", parameters) + ")" + result;
     }
 
