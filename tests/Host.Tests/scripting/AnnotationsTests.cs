@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using System.Text.RegularExpressions;
 using Quarrow.Scripting.Bridge;
 
 namespace Host.Tests.scripting;
@@ -65,6 +66,35 @@ public sealed class AnnotationsTests
     [InlineData("<Clone>$")] // compiler-generated members of records
     [InlineData("clr.Engine.UI.UIEvent<T>")] // generic names where Lua needs a name
     public void TheFileHoldsNoneOf(string fault) => Assert.DoesNotContain(fault, s_text.Value);
+
+    // What the language server reports as an undefined name: every class a type names is declared.
+    [Fact]
+    public void EveryNamedTypeIsDeclared()
+    {
+        var lines = s_text.Value.Replace("\r\n", "\n").Split('\n');
+        var declared = new HashSet<string>(StringComparer.Ordinal) { "nil", "any", "boolean", "string", "number", "integer", "function", "table", "userdata", "thread", "fun", "self" };
+        var generics = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var line in lines)
+        {
+            var m = Regex.Match(line, @"^---@(class|alias) ([\w.]+)(<([^>]*)>)?");
+            if (m.Success) declared.Add(m.Groups[2].Value);
+            if (m.Groups[4].Success) generics.UnionWith(m.Groups[4].Value.Split(',', StringSplitOptions.TrimEntries));
+            var g = Regex.Match(line, @"^---@generic (\w+)");
+            if (g.Success) generics.Add(g.Groups[1].Value);
+        }
+        var undefined = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var line in lines)
+        {
+            var type = Regex.Match(line, @"^---@(?:field (?:\S+)|param (?:\S+)|return|overload|alias (?:\S+)|generic \w+:) (.*)$") is { Success: true } t ? t.Groups[1].Value
+                : Regex.Match(line, @"^---@class [^:]+ : (.*)$") is { Success: true } c ? c.Groups[1].Value : null;
+            if (type is null) continue;
+            type = Regex.Replace(type, @"(\.\.\.|[\w]+)\??\s*:(?!\s*\{)", " "); // parameter names of fun(...)
+            type = Regex.Replace(type, "`\\w+`", " ");
+            foreach (Match name in Regex.Matches(type, @"[A-Za-z_][\w.]*"))
+                if (!declared.Contains(name.Value) && !generics.Contains(name.Value)) undefined.Add(name.Value);
+        }
+        Assert.Empty(undefined);
+    }
 
     private static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
