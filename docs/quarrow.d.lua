@@ -1,8 +1,9 @@
 ---@meta
 -- GENERATED FILE: do not edit. Written by Quarrow.Scripting.Bridge.LuaAnnotations from the host and
--- engine assemblies; regenerate with: dotnet test tests/Host.Tests --filter FullyQualifiedName~Annotations
+-- engine assemblies; regenerate with: dotnet run --project tools/Annotations
 -- Conventions: arrays and lists are indexed from 0; byte arrays are strings; out arguments come back
--- as extra results; events and delegate-typed members take fn with :Add(fn) and :Remove(fn).
+-- as extra results; events and callback members take fn with :Add(fn) and :Remove(fn); extension
+-- methods are listed as members of the types they extend; `T?` may be nil.
 ---@class clr
 clr = {}
 clr.Engine = {}
@@ -37,16 +38,20 @@ clr.Quarrow.UI = {}
 clr.System = {}
 clr.System.Numerics = {}
 
----@class AesEncryptionHelper
+---A host array as scripts see it: userdata indexed from 0 to Length - 1 (`#a` is Length).
+---@class HostArray<T>: { [integer]: T }
+---@field Length integer
+
+---@class AesEncryptionHelper : Frame.Game.Utility.Singleton<AesEncryptionHelper>
 ---@field PbIV string
 ---@field PbKey string
 ---@overload fun(): AesEncryptionHelper
 clr.AesEncryptionHelper = {}
----@param srcData string
----@return string
+---@param srcData string?
+---@return string?
 function clr.AesEncryptionHelper:AESDecrypt(srcData) end
----@param srcData string
----@return string
+---@param srcData string?
+---@return string?
 function clr.AesEncryptionHelper:AESEncrypt(srcData) end
 
 ---@class AnchorType
@@ -69,10 +74,10 @@ clr.AnchorType = {}
 ---@field SettingResourcesPath string
 ---@field SettingSourcePath string
 ---@field StreamingBundlesFolderName string
----@field ABSearchPath any
+---@field ABSearchPath System.Collections.Generic.List<string>
 ---@field AssetConfig string
----@field BuildFiles any
----@field IgnoredPatterns any
+---@field BuildFiles System.Collections.Generic.List<string>
+---@field IgnoredPatterns System.Collections.Generic.List<string>
 ---@field IsDebugBuild boolean
 ---@field IsDownloadRes boolean
 ---@field IsEditorLoadAsset boolean
@@ -97,29 +102,29 @@ function clr.AppConfig.GetBuilderConfigAssetInfo() end
 function clr.AppConfig.Init() end
 
 ---@class AppConfigAsset : Engine.Assets.SettingsObject
----@field IgnoredPatterns any
+---@field IgnoredPatterns System.Collections.Generic.List<string>
 ---@field IsEditorLoadAsset boolean
 ---@field IsShowFps boolean
 ---@field TargetFrameRate integer
----@field rules any
+---@field rules HostArray<BuildRule>
 ---@field version string
 ---@overload fun(): AppConfigAsset
 clr.AppConfigAsset = {}
 
----@class AssetBundleEncryptHelper
+---@class AssetBundleEncryptHelper : Frame.Game.Utility.Singleton<AssetBundleEncryptHelper>
 ---@overload fun(): AssetBundleEncryptHelper
 clr.AssetBundleEncryptHelper = {}
----@param srcData string
----@return string
+---@param srcData string?
+---@return string?
 function clr.AssetBundleEncryptHelper:Decrypt(srcData) end
----@param srcData string
----@return string
+---@param srcData string?
+---@return string?
 function clr.AssetBundleEncryptHelper:Encrypt(srcData) end
----@param srcData string
----@return string
+---@param srcData string?
+---@return string?
 function clr.AssetBundleEncryptHelper:LuaFileDecrypt(srcData) end
----@param srcData string
----@return string
+---@param srcData string?
+---@return string?
 function clr.AssetBundleEncryptHelper:LuaFileEncrypt(srcData) end
 
 ---@class BuildRule
@@ -142,7 +147,7 @@ function clr.CoordinateUtil.WorldToScreen(go) end
 ---@class CoroutineQueue
 ---@field IsRunning boolean
 ---@field WaitingCount integer
----@overload fun(host?: Engine.Scene.Behaviour): CoroutineQueue
+---@overload fun(host?: Engine.Scene.Behaviour?): CoroutineQueue
 clr.CoroutineQueue = {}
 ---@param coroutine System.Collections.IEnumerator
 function clr.CoroutineQueue:Run(coroutine) end
@@ -151,7 +156,7 @@ function clr.CoroutineQueue:Stop() end
 ---@class Engine.App.Application
 ---@field NeverSleep integer
 ---@field SystemSetting integer
----@field ApplicationPackagePath string
+---@field ApplicationPackagePath string?
 ---@field DataPath string
 ---@field EngineResourcesPath string
 ---@field EngineVersion string
@@ -181,10 +186,11 @@ function clr.Engine.App.ApplicationPackage.Close() end
 ---@return boolean
 function clr.Engine.App.ApplicationPackage.Exists(relativePath) end
 ---@param relativePath string
----@return string
+---@return string?
 function clr.Engine.App.ApplicationPackage.ReadAllBytes(relativePath) end
 ---@param pathOrUrl string
----@return boolean, string
+---@return boolean
+---@return string
 function clr.Engine.App.ApplicationPackage.TryGetAssetPath(pathOrUrl) end
 
 ---@class Engine.App.DeviceInfo
@@ -226,10 +232,10 @@ function clr.Engine.Assets.EngineResources.ClearCache() end
 ---@return boolean
 function clr.Engine.Assets.EngineResources.Exists(path) end
 ---@param path string
----@return string
+---@return string?
 function clr.Engine.Assets.EngineResources.LoadBytes(path) end
 ---@param path string
----@return string
+---@return string?
 function clr.Engine.Assets.EngineResources.Resolve(path) end
 
 ---@class Engine.Assets.FilterMode
@@ -241,21 +247,29 @@ clr.Engine.Assets.FilterMode = {}
 ---@class Engine.Assets.ImageDecoder
 clr.Engine.Assets.ImageDecoder = {}
 ---@param encoded string
----@param name string?
+---@param name? string
 ---@return Engine.Assets.Texture2D
 function clr.Engine.Assets.ImageDecoder.Decode(encoded, name) end
 ---@param encoded string
 ---@return Engine.Assets.ImageDecoder.Pixels
 function clr.Engine.Assets.ImageDecoder.DecodePixels(encoded) end
 ---@param pixels Engine.Assets.ImageDecoder.Pixels
----@param name string?
+---@param name? string
 ---@return Engine.Assets.Texture2D
 function clr.Engine.Assets.ImageDecoder.ToTexture(pixels, name) end
+
+---@class Engine.Assets.ImageDecoder.Pixels
+---@field Data string
+---@field Format Engine.Assets.TextureFormat
+---@field Height integer
+---@field Width integer
+---@overload fun(Width: integer, Height: integer, Format: Engine.Assets.TextureFormat, Data: string): Engine.Assets.ImageDecoder.Pixels
+clr.Engine.Assets.ImageDecoder.Pixels = {}
 
 ---@class Engine.Assets.ImageEncoder
 clr.Engine.Assets.ImageEncoder = {}
 ---@param texture Engine.Assets.Texture2D
----@param quality integer?
+---@param quality? integer
 ---@return string
 function clr.Engine.Assets.ImageEncoder.EncodeToJpg(texture, quality) end
 ---@param texture Engine.Assets.Texture2D
@@ -280,20 +294,20 @@ clr.Engine.Assets.SettingsObject = {}
 ---@overload fun(texture: Engine.Assets.Texture2D, rect: Engine.Rendering.Rect, pivot: System.Numerics.Vector2, pixelsPerUnit?: number, border?: System.Numerics.Vector4, name?: string): Engine.Assets.Sprite
 clr.Engine.Assets.Sprite = {}
 ---@param texture Engine.Assets.Texture2D
----@param name string?
+---@param name? string
 ---@return Engine.Assets.Sprite
 function clr.Engine.Assets.Sprite.Create(texture, name) end
 
 ---@class Engine.Assets.SpriteAtlas : Engine.EngineObject
 ---@field SpriteCount integer
----@overload fun(sprites: any, name?: string): Engine.Assets.SpriteAtlas
+---@overload fun(sprites: System.Collections.Generic.IEnumerable<Engine.Assets.Sprite>, name?: string): Engine.Assets.SpriteAtlas
 clr.Engine.Assets.SpriteAtlas = {}
 ---@param name string
----@return Engine.Assets.Sprite
+---@return Engine.Assets.Sprite?
 function clr.Engine.Assets.SpriteAtlas:GetSprite(name) end
----@return any
+---@return HostArray<Engine.Assets.Sprite>
 function clr.Engine.Assets.SpriteAtlas:GetSprites() end
----@return any
+---@return HostArray<Engine.Assets.Texture2D>
 function clr.Engine.Assets.SpriteAtlas:GetTextures() end
 
 ---@class Engine.Assets.TextAsset : Engine.EngineObject
@@ -301,6 +315,7 @@ function clr.Engine.Assets.SpriteAtlas:GetTextures() end
 ---@field DataSize integer
 ---@field Text string
 ---@overload fun(bytes: string, name?: string): Engine.Assets.TextAsset
+---@overload fun(text: string, name?: string): Engine.Assets.TextAsset
 clr.Engine.Assets.TextAsset = {}
 ---@return string
 function clr.Engine.Assets.TextAsset:ToString() end
@@ -352,19 +367,19 @@ clr.Engine.Assets.TextureFormat = {}
 ---@field Clamp Engine.Assets.TextureWrapMode
 clr.Engine.Assets.TextureWrapMode = {}
 
----@class Engine.Backends.Headless.HeadlessBackend
+---@class Engine.Backends.Headless.HeadlessBackend : Engine.Backends.IPlatformBackend
 ---@field Clock Engine.Time.IClock
 ---@field GraphicsDeviceVersion string
 ---@field IsCloseRequested boolean
 ---@field IsFocused boolean
 ---@field IsPaused boolean
----@field LastDrawList Engine.Rendering.DrawList
----@field ManualClock Engine.Time.ManualClock
+---@field LastDrawList Engine.Rendering.DrawList?
+---@field ManualClock Engine.Time.ManualClock?
 ---@field Name string
 ---@field RenderedFrames integer
 ---@field ScreenHeight integer
 ---@field ScreenWidth integer
----@overload fun(clock?: Engine.Time.IClock): Engine.Backends.Headless.HeadlessBackend
+---@overload fun(clock?: Engine.Time.IClock?): Engine.Backends.Headless.HeadlessBackend
 clr.Engine.Backends.Headless.HeadlessBackend = {}
 ---@param area Engine.Rendering.RectInt
 ---@return Engine.Assets.Texture2D
@@ -406,7 +421,7 @@ function clr.Engine.Backends.IPlatformBackend:Render(drawList) end
 ---@param framesPerSecond integer
 function clr.Engine.Backends.IPlatformBackend:SetTargetFrameRate(framesPerSecond) end
 
----@class Engine.Backends.Raylib.RaylibBackend
+---@class Engine.Backends.Raylib.RaylibBackend : Engine.Backends.IPlatformBackend
 ---@field Clock Engine.Time.IClock
 ---@field GraphicsDeviceVersion string
 ---@field IsCloseRequested boolean
@@ -438,43 +453,33 @@ function clr.Engine.Backends.Raylib.RaylibBackend:SetTargetFrameRate(framesPerSe
 ---@field Width integer
 ---@overload fun(): Engine.Backends.WindowOptions
 clr.Engine.Backends.WindowOptions = {}
----@return Engine.Backends.WindowOptions
-function clr.Engine.Backends.WindowOptions:<Clone>$() end
----@param obj any
----@return boolean
----@overload fun(self, other: Engine.Backends.WindowOptions): boolean
-function clr.Engine.Backends.WindowOptions:Equals(obj) end
----@return integer
-function clr.Engine.Backends.WindowOptions:GetHashCode() end
----@return string
-function clr.Engine.Backends.WindowOptions:ToString() end
 
 ---@class Engine.Bundles.AssetBundle : Engine.EngineObject
----@field AllLoaded any
+---@field AllLoaded System.Collections.Generic.IReadOnlyList<Engine.Bundles.AssetBundle>
 ---@field IsStreamedSceneAssetBundle boolean
 clr.Engine.Bundles.AssetBundle = {}
----@return any
+---@return HostArray<string>
 function clr.Engine.Bundles.AssetBundle:GetAllAssetNames() end
----@return any
+---@return HostArray<string>
 function clr.Engine.Bundles.AssetBundle:GetAllScenePaths() end
----@return any
+---@return HostArray<Engine.EngineObject>
 function clr.Engine.Bundles.AssetBundle:LoadAllAssets() end
 ---@param name string
 ---@param type table
----@return Engine.EngineObject
+---@return Engine.EngineObject?
 function clr.Engine.Bundles.AssetBundle:LoadAsset(name, type) end
 ---@param name string
 ---@param type table
 ---@return Engine.Bundles.AssetLoadOperation
 function clr.Engine.Bundles.AssetBundle:LoadAssetAsync(name, type) end
 ---@param path string
----@return Engine.Bundles.AssetBundle
+---@return Engine.Bundles.AssetBundle?
 function clr.Engine.Bundles.AssetBundle.LoadFromFile(path) end
 ---@param path string
 ---@return Engine.Bundles.BundleLoadOperation
 function clr.Engine.Bundles.AssetBundle.LoadFromFileAsync(path) end
 ---@param data string
----@return Engine.Bundles.AssetBundle
+---@return Engine.Bundles.AssetBundle?
 function clr.Engine.Bundles.AssetBundle.LoadFromMemory(data) end
 ---@param data string
 ---@return Engine.Bundles.BundleLoadOperation
@@ -486,15 +491,15 @@ function clr.Engine.Bundles.AssetBundle.UnloadAllAssetBundles(unloadAllObjects) 
 
 ---@class Engine.Bundles.AssetBundleManifest : Engine.EngineObject
 ---@field AssetName string
----@overload fun(directDependencies: any): Engine.Bundles.AssetBundleManifest
+---@overload fun(directDependencies: System.Collections.Generic.IReadOnlyDictionary<string, System.Collections.Generic.IReadOnlyList<string>>): Engine.Bundles.AssetBundleManifest
 clr.Engine.Bundles.AssetBundleManifest = {}
----@return any
+---@return HostArray<string>
 function clr.Engine.Bundles.AssetBundleManifest:GetAllAssetBundles() end
 ---@param bundle string
----@return any
+---@return HostArray<string>
 function clr.Engine.Bundles.AssetBundleManifest:GetAllDependencies(bundle) end
 ---@param bundle string
----@return any
+---@return HostArray<string>
 function clr.Engine.Bundles.AssetBundleManifest:GetDirectDependencies(bundle) end
 ---@return string
 function clr.Engine.Bundles.AssetBundleManifest:ToJson() end
@@ -512,37 +517,37 @@ function clr.Engine.Bundles.AssetBundleManifest:ToJson() end
 clr.Engine.Bundles.AssetKind = {}
 
 ---@class Engine.Bundles.AssetLoadOperation : Engine.Tasks.AsyncOperation
----@field AllAssets any
----@field Asset Engine.EngineObject
+---@field AllAssets HostArray<Engine.EngineObject>
+---@field Asset Engine.EngineObject?
 clr.Engine.Bundles.AssetLoadOperation = {}
 
 ---@class Engine.Bundles.AtlasInfo
 ---@field Filter Engine.Assets.FilterMode
----@field Pages any
----@field Sprites any
+---@field Pages System.Collections.Generic.List<string>
+---@field Sprites System.Collections.Generic.List<Engine.Bundles.AtlasSpriteInfo>
 ---@overload fun(): Engine.Bundles.AtlasInfo
 clr.Engine.Bundles.AtlasInfo = {}
 
 ---@class Engine.Bundles.AtlasSpriteInfo
----@field Border any
+---@field Border HostArray<number>
 ---@field Name string
 ---@field Page integer
----@field Pivot any
+---@field Pivot HostArray<number>
 ---@field PixelsPerUnit number
----@field Rect any
+---@field Rect HostArray<integer>
 ---@overload fun(): Engine.Bundles.AtlasSpriteInfo
 clr.Engine.Bundles.AtlasSpriteInfo = {}
 
 ---@class Engine.Bundles.BundleAssetInfo
----@field Atlas Engine.Bundles.AtlasInfo
----@field Entry string
----@field Format string
+---@field Atlas Engine.Bundles.AtlasInfo?
+---@field Entry string?
+---@field Format string?
 ---@field Kind Engine.Bundles.AssetKind
 ---@field Name string
 ---@field Path string
----@field Scene string
----@field Sprite Engine.Bundles.SpriteSettings
----@field Type string
+---@field Scene string?
+---@field Sprite Engine.Bundles.SpriteSettings?
+---@field Type string?
 ---@overload fun(): Engine.Bundles.BundleAssetInfo
 clr.Engine.Bundles.BundleAssetInfo = {}
 
@@ -568,18 +573,18 @@ function clr.Engine.Bundles.BundleFormat.AssetName(assetPath) end
 ---@return string
 function clr.Engine.Bundles.BundleFormat.BundleName(assetPath) end
 ---@param json string
----@return any
+---@return System.ReadOnlyMemory<integer>
 function clr.Engine.Bundles.BundleFormat.WithoutByteOrderMark(json) end
 
 ---@class Engine.Bundles.BundleIndex
----@field Assets any
+---@field Assets System.Collections.Generic.List<Engine.Bundles.BundleAssetInfo>
 ---@field Format integer
 ---@field Name string
 ---@overload fun(): Engine.Bundles.BundleIndex
 clr.Engine.Bundles.BundleIndex = {}
 
 ---@class Engine.Bundles.BundleLoadOperation : Engine.Tasks.AsyncOperation
----@field AssetBundle Engine.Bundles.AssetBundle
+---@field AssetBundle Engine.Bundles.AssetBundle?
 clr.Engine.Bundles.BundleLoadOperation = {}
 
 ---@class Engine.Bundles.BundleWriter
@@ -588,9 +593,9 @@ clr.Engine.Bundles.BundleLoadOperation = {}
 ---@overload fun(bundleName: string): Engine.Bundles.BundleWriter
 clr.Engine.Bundles.BundleWriter = {}
 ---@param assetPath string
----@param pngPages any
----@param sprites any
----@param filter Engine.Assets.FilterMode?
+---@param pngPages System.Collections.Generic.IReadOnlyList<string>
+---@param sprites System.Collections.Generic.IEnumerable<Engine.Bundles.AtlasSpriteInfo>
+---@param filter? Engine.Assets.FilterMode
 function clr.Engine.Bundles.BundleWriter:AddAtlas(assetPath, pngPages, sprites, filter) end
 ---@param assetPath string
 ---@param encoded string
@@ -600,7 +605,7 @@ function clr.Engine.Bundles.BundleWriter:AddAudio(assetPath, encoded) end
 function clr.Engine.Bundles.BundleWriter:AddFont(assetPath, bytes) end
 ---@param assetPath string
 ---@param encoded string
----@param settings Engine.Bundles.SpriteSettings?
+---@param settings? Engine.Bundles.SpriteSettings?
 function clr.Engine.Bundles.BundleWriter:AddImage(assetPath, encoded, settings) end
 ---@param manifest Engine.Bundles.AssetBundleManifest
 function clr.Engine.Bundles.BundleWriter:AddManifest(manifest) end
@@ -623,9 +628,9 @@ function clr.Engine.Bundles.BundleWriter:ToArray() end
 function clr.Engine.Bundles.BundleWriter:WriteTo(output) end
 
 ---@class Engine.Bundles.SpriteSettings
----@field Border any
+---@field Border HostArray<number>
 ---@field Filter Engine.Assets.FilterMode
----@field Pivot any
+---@field Pivot HostArray<number>
 ---@field PixelsPerUnit number
 ---@field Wrap Engine.Assets.TextureWrapMode
 ---@overload fun(): Engine.Bundles.SpriteSettings
@@ -642,9 +647,9 @@ clr.Engine.Bundles.SpriteSettings = {}
 ---@field Roots string
 ---@field Tag string
 ---@field Type string
----@field ComponentKeys any
----@field SceneObjectKeys any
----@field SettingsKeys any
+---@field ComponentKeys System.Collections.Generic.IReadOnlyList<string>
+---@field SceneObjectKeys System.Collections.Generic.IReadOnlyList<string>
+---@field SettingsKeys System.Collections.Generic.IReadOnlyList<string>
 clr.Engine.Bundles.StoredTreeKeys = {}
 
 ---@class Engine.EngineObject
@@ -654,18 +659,18 @@ clr.Engine.Bundles.StoredTreeKeys = {}
 ---@field IsDestroyed boolean
 ---@field Name string
 clr.Engine.EngineObject = {}
----@param obj Engine.EngineObject
+---@param obj Engine.EngineObject?
 function clr.Engine.EngineObject.Destroy(obj) end
----@param obj Engine.EngineObject
+---@param obj Engine.EngineObject?
 function clr.Engine.EngineObject.DestroyImmediate(obj) end
----@return any
+---@return System.Collections.Generic.List<Engine.EngineObject>
 function clr.Engine.EngineObject.FindAllObjects() end
 ---@param original Engine.Scene.SceneObject
----@param parent Engine.Scene.Transform?
----@param worldPositionStays boolean?
+---@param parent? Engine.Scene.Transform?
+---@param worldPositionStays? boolean
 ---@return Engine.Scene.SceneObject
 function clr.Engine.EngineObject.Instantiate(original, parent, worldPositionStays) end
----@param obj Engine.EngineObject
+---@param obj Engine.EngineObject?
 ---@return boolean
 function clr.Engine.EngineObject.IsValid(obj) end
 ---@return string
@@ -673,16 +678,16 @@ function clr.Engine.EngineObject:ToString() end
 
 ---@class Engine.EngineRuntime
 ---@field Backend Engine.Backends.IPlatformBackend
----@field Current Engine.EngineRuntime
+---@field Current Engine.EngineRuntime?
 ---@field DrawList Engine.Rendering.DrawList
 ---@field FramesRun integer
 ---@field Input Engine.Input.InputState
 ---@field RunsWorkInline boolean
 clr.Engine.EngineRuntime = {}
 function clr.Engine.EngineRuntime:Dispose() end
----@param action function
+---@param action fun()
 function clr.Engine.EngineRuntime:Post(action) end
----@param maxFrames integer?
+---@param maxFrames? integer
 function clr.Engine.EngineRuntime:Run(maxFrames) end
 function clr.Engine.EngineRuntime:RunFrame() end
 function clr.Engine.EngineRuntime:Shutdown() end
@@ -691,7 +696,7 @@ function clr.Engine.EngineRuntime:SimulateFocus(focused) end
 ---@param paused boolean
 function clr.Engine.EngineRuntime:SimulatePause(paused) end
 ---@param backend Engine.Backends.IPlatformBackend
----@param window Engine.Backends.WindowOptions?
+---@param window? Engine.Backends.WindowOptions?
 ---@return Engine.EngineRuntime
 function clr.Engine.EngineRuntime.Start(backend, window) end
 
@@ -718,7 +723,7 @@ clr.Engine.Input.InputState = {}
 ---@param delta System.Numerics.Vector2
 function clr.Engine.Input.InputState:AddScroll(delta) end
 ---@param text string
----@overload fun(self, c: string)
+---@overload fun(self: Engine.Input.InputState, c: string)
 function clr.Engine.Input.InputState:AddText(text) end
 ---@param key Engine.Input.KeyCode
 ---@return boolean
@@ -829,7 +834,7 @@ clr.Engine.Input.MouseButton = {}
 ---@class Engine.Logging.EngineLog
 ---@field ConsoleOutput boolean
 ---@field StackTraceFrom Engine.Logging.LogType
----@field MessageReceived Quarrow.Scripting.Bridge.ScriptEvent
+---@field MessageReceived ScriptEvent_Engine.Logging.LogListener
 clr.Engine.Logging.EngineLog = {}
 ---@param message any
 function clr.Engine.Logging.EngineLog.Log(message) end
@@ -840,21 +845,7 @@ function clr.Engine.Logging.EngineLog.LogException(exception) end
 ---@param message any
 function clr.Engine.Logging.EngineLog.LogWarning(message) end
 
----@class Engine.Logging.LogListener : System.MulticastDelegate
-clr.Engine.Logging.LogListener = {}
----@param condition string
----@param stackTrace string
----@param type Engine.Logging.LogType
----@param callback function
----@param object any
----@return System.IAsyncResult
-function clr.Engine.Logging.LogListener:BeginInvoke(condition, stackTrace, type, callback, object) end
----@param result System.IAsyncResult
-function clr.Engine.Logging.LogListener:EndInvoke(result) end
----@param condition string
----@param stackTrace string
----@param type Engine.Logging.LogType
-function clr.Engine.Logging.LogListener:Invoke(condition, stackTrace, type) end
+---@alias Engine.Logging.LogListener fun(condition: string, stackTrace: string, type: Engine.Logging.LogType)
 
 ---@class Engine.Logging.LogType
 ---@field Error Engine.Logging.LogType
@@ -876,15 +867,15 @@ function clr.Engine.Prefs.StoredPrefs.DeleteAll() end
 ---@param key string
 function clr.Engine.Prefs.StoredPrefs.DeleteKey(key) end
 ---@param key string
----@param defaultValue number?
+---@param defaultValue? number
 ---@return number
 function clr.Engine.Prefs.StoredPrefs.GetFloat(key, defaultValue) end
 ---@param key string
----@param defaultValue integer?
+---@param defaultValue? integer
 ---@return integer
 function clr.Engine.Prefs.StoredPrefs.GetInt(key, defaultValue) end
 ---@param key string
----@param defaultValue string?
+---@param defaultValue? string
 ---@return string
 function clr.Engine.Prefs.StoredPrefs.GetString(key, defaultValue) end
 ---@param key string
@@ -908,7 +899,7 @@ clr.Engine.Rendering.BuiltinTextures = {}
 
 ---@class Engine.Rendering.Camera : Engine.Scene.Behaviour
 ---@field MainCameraTag string
----@field AllCameras any
+---@field AllCameras System.Collections.Generic.IReadOnlyList<Engine.Rendering.Camera>
 ---@field Aspect number
 ---@field BackgroundColor Engine.Rendering.Color
 ---@field ClearFlags Engine.Rendering.CameraClearFlags
@@ -917,7 +908,7 @@ clr.Engine.Rendering.BuiltinTextures = {}
 ---@field FarClipPlane number
 ---@field FieldOfView number
 ---@field Forward System.Numerics.Vector3
----@field Main Engine.Rendering.Camera
+---@field Main Engine.Rendering.Camera?
 ---@field NearClipPlane number
 ---@field Orthographic boolean
 ---@field OrthographicSize number
@@ -964,21 +955,11 @@ clr.Engine.Rendering.CameraClearFlags = {}
 ---@field R number
 ---@overload fun(R: number, G: number, B: number, A?: number): Engine.Rendering.Color
 clr.Engine.Rendering.Color = {}
----@return number, number, number, number
-function clr.Engine.Rendering.Color:Deconstruct() end
----@param obj any
----@return boolean
----@overload fun(self, other: Engine.Rendering.Color): boolean
-function clr.Engine.Rendering.Color:Equals(obj) end
----@return integer
-function clr.Engine.Rendering.Color:GetHashCode() end
 ---@param a Engine.Rendering.Color
 ---@param b Engine.Rendering.Color
 ---@param t number
 ---@return Engine.Rendering.Color
 function clr.Engine.Rendering.Color.Lerp(a, b, t) end
----@return string
-function clr.Engine.Rendering.Color:ToString() end
 
 ---@class Engine.Rendering.Color32
 ---@field A integer
@@ -987,16 +968,6 @@ function clr.Engine.Rendering.Color:ToString() end
 ---@field R integer
 ---@overload fun(R: integer, G: integer, B: integer, A?: integer): Engine.Rendering.Color32
 clr.Engine.Rendering.Color32 = {}
----@return integer, integer, integer, integer
-function clr.Engine.Rendering.Color32:Deconstruct() end
----@param obj any
----@return boolean
----@overload fun(self, other: Engine.Rendering.Color32): boolean
-function clr.Engine.Rendering.Color32:Equals(obj) end
----@return integer
-function clr.Engine.Rendering.Color32:GetHashCode() end
----@return string
-function clr.Engine.Rendering.Color32:ToString() end
 
 ---@class Engine.Rendering.DrawCommand
 ---@field IndexCount integer
@@ -1005,21 +976,11 @@ function clr.Engine.Rendering.Color32:ToString() end
 ---@field Texture Engine.Assets.Texture
 ---@overload fun(Texture: Engine.Assets.Texture, IndexStart: integer, IndexCount: integer, Scissor: Engine.Rendering.RectInt?): Engine.Rendering.DrawCommand
 clr.Engine.Rendering.DrawCommand = {}
----@return Engine.Assets.Texture, integer, integer, Engine.Rendering.RectInt?
-function clr.Engine.Rendering.DrawCommand:Deconstruct() end
----@param obj any
----@return boolean
----@overload fun(self, other: Engine.Rendering.DrawCommand): boolean
-function clr.Engine.Rendering.DrawCommand:Equals(obj) end
----@return integer
-function clr.Engine.Rendering.DrawCommand:GetHashCode() end
----@return string
-function clr.Engine.Rendering.DrawCommand:ToString() end
 
 ---@class Engine.Rendering.DrawList
 ---@field DefaultClearColor Engine.Rendering.Color
 ---@field ClearColor Engine.Rendering.Color
----@field Commands any
+---@field Commands System.Collections.Generic.IReadOnlyList<Engine.Rendering.DrawCommand>
 ---@field IndexCount integer
 ---@field VertexCount integer
 ---@overload fun(): Engine.Rendering.DrawList
@@ -1032,16 +993,6 @@ function clr.Engine.Rendering.DrawList:Clear() end
 ---@field UV System.Numerics.Vector2
 ---@overload fun(Position: System.Numerics.Vector2, UV: System.Numerics.Vector2, Color: Engine.Rendering.Color32): Engine.Rendering.DrawVertex
 clr.Engine.Rendering.DrawVertex = {}
----@return System.Numerics.Vector2, System.Numerics.Vector2, Engine.Rendering.Color32
-function clr.Engine.Rendering.DrawVertex:Deconstruct() end
----@param obj any
----@return boolean
----@overload fun(self, other: Engine.Rendering.DrawVertex): boolean
-function clr.Engine.Rendering.DrawVertex:Equals(obj) end
----@return integer
-function clr.Engine.Rendering.DrawVertex:GetHashCode() end
----@return string
-function clr.Engine.Rendering.DrawVertex:ToString() end
 
 ---@class Engine.Rendering.MeshBuilder
 ---@field IndexCount integer
@@ -1051,14 +1002,14 @@ clr.Engine.Rendering.MeshBuilder = {}
 ---@param position Engine.Rendering.Rect
 ---@param uv Engine.Rendering.Rect
 ---@param color Engine.Rendering.Color32
----@overload fun(self, bottomLeft: Engine.Rendering.UIVertex, topLeft: Engine.Rendering.UIVertex, topRight: Engine.Rendering.UIVertex, bottomRight: Engine.Rendering.UIVertex): Engine.Rendering.UIVertex, Engine.Rendering.UIVertex, Engine.Rendering.UIVertex, Engine.Rendering.UIVertex
+---@overload fun(self: Engine.Rendering.MeshBuilder, bottomLeft: Engine.Rendering.UIVertex, topLeft: Engine.Rendering.UIVertex, topRight: Engine.Rendering.UIVertex, bottomRight: Engine.Rendering.UIVertex): Engine.Rendering.UIVertex, Engine.Rendering.UIVertex, Engine.Rendering.UIVertex, Engine.Rendering.UIVertex
 function clr.Engine.Rendering.MeshBuilder:AddQuad(position, uv, color) end
 ---@param a integer
 ---@param b integer
 ---@param c integer
 function clr.Engine.Rendering.MeshBuilder:AddTriangle(a, b, c) end
 ---@param vertex Engine.Rendering.UIVertex
----@overload fun(self, position: System.Numerics.Vector3, color: Engine.Rendering.Color32, uv0: System.Numerics.Vector2)
+---@overload fun(self: Engine.Rendering.MeshBuilder, position: System.Numerics.Vector3, color: Engine.Rendering.Color32, uv0: System.Numerics.Vector2)
 function clr.Engine.Rendering.MeshBuilder:AddVertex(vertex) end
 function clr.Engine.Rendering.MeshBuilder:Clear() end
 ---@param index integer
@@ -1073,23 +1024,14 @@ function clr.Engine.Rendering.MeshBuilder:SetVertex(index, vertex) end
 ---@field Origin System.Numerics.Vector3
 ---@overload fun(Origin: System.Numerics.Vector3, Direction: System.Numerics.Vector3): Engine.Rendering.Ray
 clr.Engine.Rendering.Ray = {}
----@return System.Numerics.Vector3, System.Numerics.Vector3
-function clr.Engine.Rendering.Ray:Deconstruct() end
----@param obj any
----@return boolean
----@overload fun(self, other: Engine.Rendering.Ray): boolean
-function clr.Engine.Rendering.Ray:Equals(obj) end
----@return integer
-function clr.Engine.Rendering.Ray:GetHashCode() end
 ---@param distance number
 ---@return System.Numerics.Vector3
 function clr.Engine.Rendering.Ray:GetPoint(distance) end
 ---@param point System.Numerics.Vector3
 ---@param normal System.Numerics.Vector3
----@return boolean, number
+---@return boolean
+---@return number
 function clr.Engine.Rendering.Ray:IntersectPlane(point, normal) end
----@return string
-function clr.Engine.Rendering.Ray:ToString() end
 
 ---@class Engine.Rendering.Rect
 ---@field Center System.Numerics.Vector2
@@ -1111,14 +1053,6 @@ clr.Engine.Rendering.Rect = {}
 ---@param point System.Numerics.Vector2
 ---@return boolean
 function clr.Engine.Rendering.Rect:Contains(point) end
----@return number, number, number, number
-function clr.Engine.Rendering.Rect:Deconstruct() end
----@param obj any
----@return boolean
----@overload fun(self, other: Engine.Rendering.Rect): boolean
-function clr.Engine.Rendering.Rect:Equals(obj) end
----@return integer
-function clr.Engine.Rendering.Rect:GetHashCode() end
 ---@param xMin number
 ---@param yMin number
 ---@param xMax number
@@ -1141,14 +1075,6 @@ function clr.Engine.Rendering.Rect:ToString() end
 ---@field YMax integer
 ---@overload fun(X: integer, Y: integer, Width: integer, Height: integer): Engine.Rendering.RectInt
 clr.Engine.Rendering.RectInt = {}
----@return integer, integer, integer, integer
-function clr.Engine.Rendering.RectInt:Deconstruct() end
----@param obj any
----@return boolean
----@overload fun(self, other: Engine.Rendering.RectInt): boolean
-function clr.Engine.Rendering.RectInt:Equals(obj) end
----@return integer
-function clr.Engine.Rendering.RectInt:GetHashCode() end
 ---@param other Engine.Rendering.RectInt
 ---@return Engine.Rendering.RectInt
 function clr.Engine.Rendering.RectInt:Intersect(other) end
@@ -1170,7 +1096,7 @@ clr.Engine.Scene.Behaviour = {}
 ---@return Engine.Tasks.FrameTask
 function clr.Engine.Scene.Behaviour:StartTask(routine) end
 function clr.Engine.Scene.Behaviour:StopAllTasks() end
----@param task Engine.Tasks.FrameTask
+---@param task Engine.Tasks.FrameTask?
 function clr.Engine.Scene.Behaviour:StopTask(task) end
 
 ---@class Engine.Scene.Component : Engine.EngineObject
@@ -1178,15 +1104,18 @@ function clr.Engine.Scene.Behaviour:StopTask(task) end
 ---@field SceneObject Engine.Scene.SceneObject
 ---@field Transform Engine.Scene.Transform
 clr.Engine.Scene.Component = {}
+---Extension method of KSceneObjectExtensions.
+---@param visible boolean
+function clr.Engine.Scene.Component:SetActive(visible) end
 
 ---@class Engine.Scene.GameScene
 ---@field IsLoaded boolean
 ---@field IsPersistent boolean
 ---@field Name string
 ---@field RootCount integer
----@field RootObjects any
+---@field RootObjects System.Collections.Generic.IReadOnlyList<Engine.Scene.SceneObject>
 clr.Engine.Scene.GameScene = {}
----@return any
+---@return HostArray<Engine.Scene.SceneObject>
 function clr.Engine.Scene.GameScene:GetRootObjects() end
 ---@return string
 function clr.Engine.Scene.GameScene:ToString() end
@@ -1194,7 +1123,8 @@ function clr.Engine.Scene.GameScene:ToString() end
 ---@class Engine.Scene.ISceneSource
 clr.Engine.Scene.ISceneSource = {}
 ---@param name string
----@return boolean, function
+---@return boolean
+---@return fun(obj: Engine.Scene.GameScene)
 function clr.Engine.Scene.ISceneSource:TryGetScene(name) end
 
 ---@class Engine.Scene.Layers
@@ -1207,7 +1137,7 @@ clr.Engine.Scene.Layers = {}
 ---@param layer integer
 ---@return string
 function clr.Engine.Scene.Layers.LayerToName(layer) end
----@param ... any
+---@param ... string
 ---@return integer
 function clr.Engine.Scene.Layers.MaskOf(...) end
 ---@param name string
@@ -1222,9 +1152,9 @@ function clr.Engine.Scene.Layers.SetName(layer, name) end
 ---@field ActiveScene Engine.Scene.GameScene
 ---@field PersistentScene Engine.Scene.GameScene
 ---@field SceneCount integer
----@field Scenes any
----@field SceneClosed Quarrow.Scripting.Bridge.ScriptEvent
----@field SceneOpened Quarrow.Scripting.Bridge.ScriptEvent
+---@field Scenes System.Collections.Generic.IReadOnlyList<Engine.Scene.GameScene>
+---@field SceneClosed ScriptEvent_System.Action_Engine.Scene.GameScene
+---@field SceneOpened ScriptEvent_System.Action_Engine.Scene.GameScene_Engine.Scene.SceneOpenMode
 clr.Engine.Scene.SceneManager = {}
 ---@param source Engine.Scene.ISceneSource
 function clr.Engine.Scene.SceneManager.AddSource(source) end
@@ -1241,22 +1171,22 @@ function clr.Engine.Scene.SceneManager.CloseSceneAsync(name) end
 ---@return Engine.Scene.GameScene
 function clr.Engine.Scene.SceneManager.CreateScene(name) end
 ---@param name string
----@return Engine.Scene.GameScene
+---@return Engine.Scene.GameScene?
 function clr.Engine.Scene.SceneManager.GetSceneByName(name) end
----@return any
+---@return System.Collections.Generic.IEnumerable<Engine.Scene.GameScene>
 function clr.Engine.Scene.SceneManager.LoadedScenesWithPersistent() end
 ---@param obj Engine.Scene.SceneObject
 function clr.Engine.Scene.SceneManager.MarkPersistent(obj) end
 ---@param name string
----@param mode Engine.Scene.SceneOpenMode?
+---@param mode? Engine.Scene.SceneOpenMode
 ---@return Engine.Scene.GameScene
 function clr.Engine.Scene.SceneManager.OpenScene(name, mode) end
 ---@param name string
----@param mode Engine.Scene.SceneOpenMode?
+---@param mode? Engine.Scene.SceneOpenMode
 ---@return Engine.Scene.SceneOperation
 function clr.Engine.Scene.SceneManager.OpenSceneAsync(name, mode) end
 ---@param name string
----@param build function
+---@param build fun(obj: Engine.Scene.GameScene)
 function clr.Engine.Scene.SceneManager.Register(name, build) end
 ---@param source Engine.Scene.ISceneSource
 function clr.Engine.Scene.SceneManager.RemoveSource(source) end
@@ -1272,18 +1202,91 @@ function clr.Engine.Scene.SceneManager.SetActiveScene(scene) end
 ---@field Tag string
 ---@field Transform Engine.Scene.Transform
 ---@overload fun(name?: string): Engine.Scene.SceneObject
+---@overload fun(name: string, ...: table): Engine.Scene.SceneObject
 clr.Engine.Scene.SceneObject = {}
 ---@param type table
 ---@return Engine.Scene.Component
 function clr.Engine.Scene.SceneObject:AddComponent(type) end
 ---@param name string
----@return Engine.Scene.SceneObject
+---@return Engine.Scene.SceneObject?
 function clr.Engine.Scene.SceneObject.Find(name) end
 ---@param type table
----@return Engine.Scene.Component
+---@return Engine.Scene.Component?
 function clr.Engine.Scene.SceneObject:GetComponent(type) end
+---Extension method of SceneObjectExtensions.
+---@return number
+function clr.Engine.Scene.SceneObject:GetLocalPositionX() end
+---Extension method of SceneObjectExtensions.
+---@return number
+function clr.Engine.Scene.SceneObject:GetLocalPositionY() end
+---Extension method of SceneObjectExtensions.
+---@return number
+function clr.Engine.Scene.SceneObject:GetLocalPositionZ() end
+---Extension method of SceneObjectExtensions.
+---@return number
+function clr.Engine.Scene.SceneObject:GetPositionX() end
+---Extension method of SceneObjectExtensions.
+---@return number
+function clr.Engine.Scene.SceneObject:GetPositionY() end
+---Extension method of SceneObjectExtensions.
+---@return number
+function clr.Engine.Scene.SceneObject:GetPositionZ() end
 ---@param value boolean
 function clr.Engine.Scene.SceneObject:SetActive(value) end
+---Extension method of KSceneObjectExtensions.
+---@param visible boolean
+function clr.Engine.Scene.SceneObject:SetActiveX(visible) end
+---Extension method of SceneObjectExtensions.
+---@param x number
+---@param y number
+---@param z number
+function clr.Engine.Scene.SceneObject:SetLocalPosition(x, y, z) end
+---Extension method of SceneObjectExtensions.
+---@param x number
+function clr.Engine.Scene.SceneObject:SetLocalPositionX(x) end
+---Extension method of SceneObjectExtensions.
+---@param y number
+function clr.Engine.Scene.SceneObject:SetLocalPositionY(y) end
+---Extension method of SceneObjectExtensions.
+---@param z number
+function clr.Engine.Scene.SceneObject:SetLocalPositionZ(z) end
+---Extension method of SceneObjectExtensions.
+---@param rotation System.Numerics.Quaternion
+---@overload fun(self: Engine.Scene.SceneObject, x: number, y: number, z: number)
+function clr.Engine.Scene.SceneObject:SetLocalRotation(rotation) end
+---Extension method of SceneObjectExtensions.
+---@param scale System.Numerics.Vector3
+---@overload fun(self: Engine.Scene.SceneObject, x: number, y: number, z: number)
+function clr.Engine.Scene.SceneObject:SetLocalScale(scale) end
+---Extension method of SceneObjectExtensions.
+function clr.Engine.Scene.SceneObject:SetLocalScaleOne() end
+---Extension method of SceneObjectExtensions.
+function clr.Engine.Scene.SceneObject:SetLocalScaleZero() end
+---Extension method of KSceneObjectExtensions.
+---@param name string
+function clr.Engine.Scene.SceneObject:SetName(name) end
+---Extension method of SceneObjectExtensions.
+---@param parent Engine.Scene.Transform?
+---@overload fun(self: Engine.Scene.SceneObject, parent: Engine.Scene.SceneObject?)
+function clr.Engine.Scene.SceneObject:SetParent(parent) end
+---Extension method of SceneObjectExtensions.
+---@param x number
+---@param y number
+---@param z number
+function clr.Engine.Scene.SceneObject:SetPosition(x, y, z) end
+---Extension method of SceneObjectExtensions.
+---@param x number
+function clr.Engine.Scene.SceneObject:SetPositionX(x) end
+---Extension method of SceneObjectExtensions.
+---@param y number
+function clr.Engine.Scene.SceneObject:SetPositionY(y) end
+---Extension method of SceneObjectExtensions.
+---@param z number
+function clr.Engine.Scene.SceneObject:SetPositionZ(z) end
+---Extension method of GUIExtensions.
+---@param strText string
+---@param riase_error? boolean
+function clr.Engine.Scene.SceneObject:SetText(strText, riase_error) end
 
 ---@class Engine.Scene.SceneOpenMode
 ---@field Single Engine.Scene.SceneOpenMode
@@ -1291,7 +1294,7 @@ function clr.Engine.Scene.SceneObject:SetActive(value) end
 clr.Engine.Scene.SceneOpenMode = {}
 
 ---@class Engine.Scene.SceneOperation : Engine.Tasks.AsyncOperation
----@field Scene Engine.Scene.GameScene
+---@field Scene Engine.Scene.GameScene?
 ---@field SceneName string
 clr.Engine.Scene.SceneOperation = {}
 
@@ -1303,7 +1306,7 @@ clr.Engine.Scene.SceneOperation = {}
 ---@field LocalScale System.Numerics.Vector3
 ---@field LocalToWorldMatrix System.Numerics.Matrix4x4
 ---@field LossyScale System.Numerics.Vector3
----@field Parent Engine.Scene.Transform
+---@field Parent Engine.Scene.Transform?
 ---@field Position System.Numerics.Vector3
 ---@field Root Engine.Scene.Transform
 ---@field Rotation System.Numerics.Quaternion
@@ -1311,36 +1314,113 @@ clr.Engine.Scene.SceneOperation = {}
 ---@field WorldToLocalMatrix System.Numerics.Matrix4x4
 clr.Engine.Scene.Transform = {}
 ---@param path string
----@return Engine.Scene.Transform
+---@return Engine.Scene.Transform?
 function clr.Engine.Scene.Transform:Find(path) end
+---Extension method of FindEx.
+---@param id string?
+---@param check_visible? boolean
+---@param raise_error? boolean
+---@return Engine.Scene.Transform?
+function clr.Engine.Scene.Transform:FindChildX(id, check_visible, raise_error) end
 ---@param index integer
 ---@return Engine.Scene.Transform
 function clr.Engine.Scene.Transform:GetChild(index) end
----@return any
+---@return System.Collections.Generic.IEnumerator<Engine.Scene.Transform>
 function clr.Engine.Scene.Transform:GetEnumerator() end
+---Extension method of TransformExtensions.
+---@return number
+function clr.Engine.Scene.Transform:GetLocalPositionX() end
+---Extension method of TransformExtensions.
+---@return number
+function clr.Engine.Scene.Transform:GetLocalPositionY() end
+---Extension method of TransformExtensions.
+---@return number
+function clr.Engine.Scene.Transform:GetLocalPositionZ() end
+---Extension method of TransformExtensions.
+---@return number
+function clr.Engine.Scene.Transform:GetPositionX() end
+---Extension method of TransformExtensions.
+---@return number
+function clr.Engine.Scene.Transform:GetPositionY() end
+---Extension method of TransformExtensions.
+---@return number
+function clr.Engine.Scene.Transform:GetPositionZ() end
 ---@param world System.Numerics.Vector3
 ---@return System.Numerics.Vector3
 function clr.Engine.Scene.Transform:InverseTransformPoint(world) end
----@param ancestor Engine.Scene.Transform
+---Extension method of TransformExtensions.
+---@return boolean
+function clr.Engine.Scene.Transform:IsActive() end
+---@param ancestor Engine.Scene.Transform?
 ---@return boolean
 function clr.Engine.Scene.Transform:IsChildOf(ancestor) end
+---Extension method of TransformExtensions.
+---@param active boolean
+function clr.Engine.Scene.Transform:SetActive(active) end
 function clr.Engine.Scene.Transform:SetAsFirstSibling() end
 function clr.Engine.Scene.Transform:SetAsLastSibling() end
----@param parent Engine.Scene.Transform
----@param worldPositionStays boolean?
-function clr.Engine.Scene.Transform:SetParent(parent, worldPositionStays) end
+---Extension method of TransformExtensions.
+---@param layer integer
+function clr.Engine.Scene.Transform:SetChildLayer(layer) end
+---Extension method of TransformExtensions.
+---@param x number
+---@param y number
+---@param z number
+function clr.Engine.Scene.Transform:SetLocalPosition(x, y, z) end
+---Extension method of TransformExtensions.
+---@param x number
+function clr.Engine.Scene.Transform:SetLocalPositionX(x) end
+---Extension method of TransformExtensions.
+---@param y number
+function clr.Engine.Scene.Transform:SetLocalPositionY(y) end
+---Extension method of TransformExtensions.
+---@param z number
+function clr.Engine.Scene.Transform:SetLocalPositionZ(z) end
+---Extension method of TransformExtensions.
+---@param rotation System.Numerics.Quaternion
+---@overload fun(self: Engine.Scene.Transform, x: number, y: number, z: number)
+function clr.Engine.Scene.Transform:SetLocalRotation(rotation) end
+---Extension method of TransformExtensions.
+---@param scale System.Numerics.Vector3
+---@overload fun(self: Engine.Scene.Transform, x: number, y: number, z: number)
+function clr.Engine.Scene.Transform:SetLocalScale(scale) end
+---Extension method of TransformExtensions.
+function clr.Engine.Scene.Transform:SetLocalScaleOne() end
+---Extension method of TransformExtensions.
+function clr.Engine.Scene.Transform:SetLocalScaleZero() end
+---Extension method of TransformExtensions.
+---@param parent Engine.Scene.SceneObject?
+---@overload fun(self: Engine.Scene.Transform, parent: Engine.Scene.Transform?, worldPositionStays?: boolean)
+function clr.Engine.Scene.Transform:SetParent(parent) end
+---Extension method of TransformExtensions.
+---@param x number
+---@param y number
+---@param z number
+function clr.Engine.Scene.Transform:SetPosition(x, y, z) end
+---Extension method of TransformExtensions.
+---@param x number
+function clr.Engine.Scene.Transform:SetPositionX(x) end
+---Extension method of TransformExtensions.
+---@param y number
+function clr.Engine.Scene.Transform:SetPositionY(y) end
+---Extension method of TransformExtensions.
+---@param z number
+function clr.Engine.Scene.Transform:SetPositionZ(z) end
 ---@param local_ System.Numerics.Vector3
 ---@return System.Numerics.Vector3
 function clr.Engine.Scene.Transform:TransformDirection(local_) end
 ---@param local_ System.Numerics.Vector3
 ---@return System.Numerics.Vector3
 function clr.Engine.Scene.Transform:TransformPoint(local_) end
+---Extension method of KSceneObjectExtensions.
+---@return Engine.UI.RectTransform?
+function clr.Engine.Scene.Transform:rectTransform() end
 
 ---@class Engine.Tasks.AsyncOperation
----@field Error string
+---@field Error string?
 ---@field IsDone boolean
 ---@field Progress number
----@field Completed Quarrow.Scripting.Bridge.ScriptEvent
+---@field Completed ScriptEvent_System.Action_Engine.Tasks.AsyncOperation
 clr.Engine.Tasks.AsyncOperation = {}
 
 ---@class Engine.Tasks.BackgroundWork
@@ -1379,12 +1459,12 @@ clr.Engine.Tasks.WaitForSecondsRealtime = {}
 
 ---@class Engine.Tasks.WaitUntil : Engine.Tasks.FrameWait
 ---@field KeepWaiting boolean
----@overload fun(condition: function): Engine.Tasks.WaitUntil
+---@overload fun(condition: fun(): boolean): Engine.Tasks.WaitUntil
 clr.Engine.Tasks.WaitUntil = {}
 
 ---@class Engine.Tasks.WaitWhile : Engine.Tasks.FrameWait
 ---@field KeepWaiting boolean
----@overload fun(condition: function): Engine.Tasks.WaitWhile
+---@overload fun(condition: fun(): boolean): Engine.Tasks.WaitWhile
 clr.Engine.Tasks.WaitWhile = {}
 
 ---@class Engine.Time.Clock
@@ -1409,24 +1489,24 @@ clr.Engine.Time.Clock = {}
 ---@field Now number
 clr.Engine.Time.IClock = {}
 
----@class Engine.Time.ManualClock
+---@class Engine.Time.ManualClock : Engine.Time.IClock
 ---@field Now number
 ---@overload fun(): Engine.Time.ManualClock
 clr.Engine.Time.ManualClock = {}
 ---@param seconds number
 function clr.Engine.Time.ManualClock:Advance(seconds) end
 
----@class Engine.Time.SystemClock
+---@class Engine.Time.SystemClock : Engine.Time.IClock
 ---@field Now number
 ---@overload fun(): Engine.Time.SystemClock
 clr.Engine.Time.SystemClock = {}
 
 ---@class Engine.UI.BaseEventData
----@field CurrentInputModule Engine.UI.BaseInputModule
----@field EventSystem Engine.UI.EventSystem
----@field SelectedObject Engine.Scene.SceneObject
+---@field CurrentInputModule Engine.UI.BaseInputModule?
+---@field EventSystem Engine.UI.EventSystem?
+---@field SelectedObject Engine.Scene.SceneObject?
 ---@field Used boolean
----@overload fun(eventSystem: Engine.UI.EventSystem): Engine.UI.BaseEventData
+---@overload fun(eventSystem: Engine.UI.EventSystem?): Engine.UI.BaseEventData
 clr.Engine.UI.BaseEventData = {}
 function clr.Engine.UI.BaseEventData:Reset() end
 function clr.Engine.UI.BaseEventData:Use() end
@@ -1445,14 +1525,14 @@ function clr.Engine.UI.BaseInputModule:ShouldActivateModule() end
 function clr.Engine.UI.BaseInputModule:UpdateModule() end
 
 ---@class Engine.UI.BaseRaycaster : Engine.UI.UIBehaviour
----@field All any
----@field EventCamera Engine.Rendering.Camera
+---@field All System.Collections.Generic.IReadOnlyList<Engine.UI.BaseRaycaster>
+---@field EventCamera Engine.Rendering.Camera?
 clr.Engine.UI.BaseRaycaster = {}
 ---@param eventData Engine.UI.PointerEventData
----@param resultAppendList any
+---@param resultAppendList System.Collections.Generic.List<Engine.UI.RaycastResult>
 function clr.Engine.UI.BaseRaycaster:Raycast(eventData, resultAppendList) end
 
----@class Engine.UI.Button : Engine.UI.Selectable
+---@class Engine.UI.Button : Engine.UI.Selectable, Engine.UI.IPointerClickHandler, Engine.UI.ISubmitHandler
 ---@field OnClick Engine.UI.UIEvent
 clr.Engine.UI.Button = {}
 ---@param eventData Engine.UI.PointerEventData
@@ -1461,21 +1541,21 @@ function clr.Engine.UI.Button:OnPointerClick(eventData) end
 function clr.Engine.UI.Button:OnSubmit(eventData) end
 
 ---@class Engine.UI.Canvas : Engine.Scene.Behaviour
----@field Graphics any
+---@field Graphics System.Collections.Generic.IReadOnlyList<Engine.UI.Graphic>
 ---@field IsRootCanvas boolean
 ---@field OverrideSorting boolean
 ---@field PlaneDistance number
 ---@field RectTransform Engine.UI.RectTransform
 ---@field ReferencePixelsPerUnit number
 ---@field RenderMode Engine.UI.RenderMode
----@field RenderingCamera Engine.Rendering.Camera
+---@field RenderingCamera Engine.Rendering.Camera?
 ---@field RootCanvas Engine.UI.Canvas
 ---@field ScaleFactor number
 ---@field SortingOrder integer
----@field WorldCamera Engine.Rendering.Camera
+---@field WorldCamera Engine.Rendering.Camera?
 clr.Engine.UI.Canvas = {}
 
----@class Engine.UI.CanvasGroup : Engine.UI.UIBehaviour
+---@class Engine.UI.CanvasGroup : Engine.UI.UIBehaviour, Engine.UI.ICanvasRaycastFilter
 ---@field Alpha number
 ---@field BlocksRaycasts boolean
 ---@field IgnoreParentGroups boolean
@@ -1485,7 +1565,7 @@ clr.Engine.UI.CanvasGroup = {}
 ---@return boolean
 function clr.Engine.UI.CanvasGroup.AllowsInteraction(obj) end
 ---@param screenPoint System.Numerics.Vector2
----@param eventCamera Engine.Rendering.Camera
+---@param eventCamera Engine.Rendering.Camera?
 ---@return boolean
 function clr.Engine.UI.CanvasGroup:IsRaycastLocationValid(screenPoint, eventCamera) end
 
@@ -1521,16 +1601,6 @@ function clr.Engine.UI.CanvasScaler:ScaleFactorFor(size) end
 ---@field UV Engine.Rendering.Rect
 ---@overload fun(Codepoint: integer, GlyphIndex: integer, Size: integer, Advance: number, MinX: integer, MinY: integer, MaxX: integer, MaxY: integer, UV: Engine.Rendering.Rect): Engine.UI.CharacterInfo
 clr.Engine.UI.CharacterInfo = {}
----@return integer, integer, integer, number, integer, integer, integer, integer, Engine.Rendering.Rect
-function clr.Engine.UI.CharacterInfo:Deconstruct() end
----@param obj any
----@return boolean
----@overload fun(self, other: Engine.UI.CharacterInfo): boolean
-function clr.Engine.UI.CharacterInfo:Equals(obj) end
----@return integer
-function clr.Engine.UI.CharacterInfo:GetHashCode() end
----@return string
-function clr.Engine.UI.CharacterInfo:ToString() end
 
 ---@class Engine.UI.ColorBlock
 ---@field ColorMultiplier number
@@ -1541,38 +1611,39 @@ function clr.Engine.UI.CharacterInfo:ToString() end
 ---@field PressedColor Engine.Rendering.Color
 ---@field SelectedColor Engine.Rendering.Color
 ---@field Default Engine.UI.ColorBlock
+---@overload fun(): Engine.UI.ColorBlock
 clr.Engine.UI.ColorBlock = {}
 ---@param other Engine.UI.ColorBlock
 ---@return boolean
----@overload fun(self, obj: any): boolean
+---@overload fun(self: Engine.UI.ColorBlock, obj: any): boolean
 function clr.Engine.UI.ColorBlock:Equals(other) end
 ---@return integer
 function clr.Engine.UI.ColorBlock:GetHashCode() end
 
----@class Engine.UI.ContentSizeFitter : Engine.UI.UIBehaviour
+---@class Engine.UI.ContentSizeFitter : Engine.UI.UIBehaviour, Engine.UI.ILayoutController, Engine.UI.ILayoutSelfController
 ---@field HorizontalFit Engine.UI.FitMode
 ---@field VerticalFit Engine.UI.FitMode
 clr.Engine.UI.ContentSizeFitter = {}
 function clr.Engine.UI.ContentSizeFitter:SetLayoutHorizontal() end
 function clr.Engine.UI.ContentSizeFitter:SetLayoutVertical() end
 
----@class Engine.UI.Dropdown : Engine.UI.Selectable
+---@class Engine.UI.Dropdown : Engine.UI.Selectable, Engine.UI.ICancelHandler, Engine.UI.IPointerClickHandler, Engine.UI.ISubmitHandler
 ---@field ListSortingOrder integer
 ---@field AlphaFadeSpeed number
----@field CaptionImage Engine.UI.Image
----@field CaptionText Engine.UI.Text
+---@field CaptionImage Engine.UI.Image?
+---@field CaptionText Engine.UI.Text?
 ---@field IsExpanded boolean
----@field ItemImage Engine.UI.Image
----@field ItemText Engine.UI.Text
----@field List Engine.Scene.SceneObject
----@field OnValueChanged any
----@field Options any
----@field Template Engine.UI.RectTransform
+---@field ItemImage Engine.UI.Image?
+---@field ItemText Engine.UI.Text?
+---@field List Engine.Scene.SceneObject?
+---@field OnValueChanged Engine.UI.UIEvent_1<integer>
+---@field Options System.Collections.Generic.List<Engine.UI.DropdownOption>
+---@field Template Engine.UI.RectTransform?
 ---@field Value integer
 clr.Engine.UI.Dropdown = {}
----@param options any
----@overload fun(self, texts: any)
----@overload fun(self, images: any)
+---@param options System.Collections.Generic.IEnumerable<Engine.UI.DropdownOption>
+---@overload fun(self: Engine.UI.Dropdown, texts: System.Collections.Generic.IEnumerable<string>)
+---@overload fun(self: Engine.UI.Dropdown, images: System.Collections.Generic.IEnumerable<Engine.Assets.Sprite>)
 function clr.Engine.UI.Dropdown:AddOptions(options) end
 function clr.Engine.UI.Dropdown:ClearOptions() end
 function clr.Engine.UI.Dropdown:Hide() end
@@ -1587,11 +1658,11 @@ function clr.Engine.UI.Dropdown:RefreshShownValue() end
 function clr.Engine.UI.Dropdown:SetValueWithoutNotify(value) end
 function clr.Engine.UI.Dropdown:Show() end
 
----@class Engine.UI.DropdownItem : Engine.UI.UIBehaviour
----@field Dropdown Engine.UI.Dropdown
----@field Image Engine.UI.Image
----@field Text Engine.UI.Text
----@field Toggle Engine.UI.Toggle
+---@class Engine.UI.DropdownItem : Engine.UI.UIBehaviour, Engine.UI.ICancelHandler, Engine.UI.IEventSystemHandler, Engine.UI.IPointerEnterHandler
+---@field Dropdown Engine.UI.Dropdown?
+---@field Image Engine.UI.Image?
+---@field Text Engine.UI.Text?
+---@field Toggle Engine.UI.Toggle?
 clr.Engine.UI.DropdownItem = {}
 ---@param eventData Engine.UI.BaseEventData
 function clr.Engine.UI.DropdownItem:OnCancel(eventData) end
@@ -1599,39 +1670,37 @@ function clr.Engine.UI.DropdownItem:OnCancel(eventData) end
 function clr.Engine.UI.DropdownItem:OnPointerEnter(eventData) end
 
 ---@class Engine.UI.DropdownOption
----@field Image Engine.Assets.Sprite
+---@field Image Engine.Assets.Sprite?
 ---@field Text string
 ---@overload fun(): Engine.UI.DropdownOption
+---@overload fun(text: string, image?: Engine.Assets.Sprite?): Engine.UI.DropdownOption
 clr.Engine.UI.DropdownOption = {}
-
----@class Engine.UI.EventFunction<T> : System.MulticastDelegate
-clr.Engine.UI.EventFunction<T> = {}
 
 ---@class Engine.UI.EventSystem : Engine.UI.UIBehaviour
 ---@field AlreadySelecting boolean
----@field Current Engine.UI.EventSystem
----@field CurrentInputModule Engine.UI.BaseInputModule
----@field CurrentSelectedObject Engine.Scene.SceneObject
----@field FirstSelectedObject Engine.Scene.SceneObject
+---@field Current Engine.UI.EventSystem?
+---@field CurrentInputModule Engine.UI.BaseInputModule?
+---@field CurrentSelectedObject Engine.Scene.SceneObject?
+---@field FirstSelectedObject Engine.Scene.SceneObject?
 ---@field PixelDragThreshold integer
 ---@field SendNavigationEvents boolean
 clr.Engine.UI.EventSystem = {}
----@param pointerId integer?
+---@param pointerId? integer
 ---@return boolean
 function clr.Engine.UI.EventSystem:IsPointerOverGameObject(pointerId) end
 ---@param screenPosition System.Numerics.Vector2
----@return any
----@overload fun(self, eventData: Engine.UI.PointerEventData, results: any)
+---@return System.Collections.Generic.List<Engine.UI.RaycastResult>
+---@overload fun(self: Engine.UI.EventSystem, eventData: Engine.UI.PointerEventData, results: System.Collections.Generic.List<Engine.UI.RaycastResult>)
 function clr.Engine.UI.EventSystem:RaycastAll(screenPosition) end
----@param selected Engine.Scene.SceneObject
----@param eventData Engine.UI.BaseEventData?
+---@param selected Engine.Scene.SceneObject?
+---@param eventData? Engine.UI.BaseEventData?
 function clr.Engine.UI.EventSystem:SetSelectedObject(selected, eventData) end
 
----@class Engine.UI.EventTrigger : Engine.UI.UIBehaviour
----@field Triggers any
+---@class Engine.UI.EventTrigger : Engine.UI.UIBehaviour, Engine.UI.IBeginDragHandler, Engine.UI.ICancelHandler, Engine.UI.IDeselectHandler, Engine.UI.IDragHandler, Engine.UI.IDropHandler, Engine.UI.IEndDragHandler, Engine.UI.IEventSystemHandler, Engine.UI.IInitializePotentialDragHandler, Engine.UI.IPointerClickHandler, Engine.UI.IPointerDownHandler, Engine.UI.IPointerEnterHandler, Engine.UI.IPointerExitHandler, Engine.UI.IPointerUpHandler, Engine.UI.IScrollHandler, Engine.UI.ISelectHandler, Engine.UI.ISubmitHandler, Engine.UI.IUpdateSelectedHandler
+---@field Triggers System.Collections.Generic.List<Engine.UI.EventTriggerEntry>
 clr.Engine.UI.EventTrigger = {}
 ---@param type Engine.UI.EventTriggerType
----@param callback function
+---@param callback fun(obj: Engine.UI.BaseEventData)
 ---@return Engine.UI.EventTriggerEntry
 function clr.Engine.UI.EventTrigger:Add(type, callback) end
 ---@param eventData Engine.UI.PointerEventData
@@ -1669,7 +1738,7 @@ function clr.Engine.UI.EventTrigger:OnUpdateSelected(eventData) end
 
 ---@class Engine.UI.EventTriggerEntry
 ---@field EventId Engine.UI.EventTriggerType
----@field Callback any
+---@field Callback Engine.UI.UIEvent_1<Engine.UI.BaseEventData>
 ---@overload fun(): Engine.UI.EventTriggerEntry
 clr.Engine.UI.EventTriggerEntry = {}
 
@@ -1693,22 +1762,22 @@ clr.Engine.UI.EventTriggerEntry = {}
 clr.Engine.UI.EventTriggerType = {}
 
 ---@class Engine.UI.ExecuteEvents
----@field BeginDragHandler function
----@field CancelHandler function
----@field DeselectHandler function
----@field DragHandler function
----@field DropHandler function
----@field EndDragHandler function
----@field InitializePotentialDragHandler function
----@field PointerClickHandler function
----@field PointerDownHandler function
----@field PointerEnterHandler function
----@field PointerExitHandler function
----@field PointerUpHandler function
----@field ScrollHandler function
----@field SelectHandler function
----@field SubmitHandler function
----@field UpdateSelectedHandler function
+---@field BeginDragHandler ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IBeginDragHandler|fun(handler: Engine.UI.IBeginDragHandler, eventData: Engine.UI.BaseEventData)
+---@field CancelHandler ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.ICancelHandler|fun(handler: Engine.UI.ICancelHandler, eventData: Engine.UI.BaseEventData)
+---@field DeselectHandler ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IDeselectHandler|fun(handler: Engine.UI.IDeselectHandler, eventData: Engine.UI.BaseEventData)
+---@field DragHandler ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IDragHandler|fun(handler: Engine.UI.IDragHandler, eventData: Engine.UI.BaseEventData)
+---@field DropHandler ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IDropHandler|fun(handler: Engine.UI.IDropHandler, eventData: Engine.UI.BaseEventData)
+---@field EndDragHandler ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IEndDragHandler|fun(handler: Engine.UI.IEndDragHandler, eventData: Engine.UI.BaseEventData)
+---@field InitializePotentialDragHandler ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IInitializePotentialDragHandler|fun(handler: Engine.UI.IInitializePotentialDragHandler, eventData: Engine.UI.BaseEventData)
+---@field PointerClickHandler ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerClickHandler|fun(handler: Engine.UI.IPointerClickHandler, eventData: Engine.UI.BaseEventData)
+---@field PointerDownHandler ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerDownHandler|fun(handler: Engine.UI.IPointerDownHandler, eventData: Engine.UI.BaseEventData)
+---@field PointerEnterHandler ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerEnterHandler|fun(handler: Engine.UI.IPointerEnterHandler, eventData: Engine.UI.BaseEventData)
+---@field PointerExitHandler ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerExitHandler|fun(handler: Engine.UI.IPointerExitHandler, eventData: Engine.UI.BaseEventData)
+---@field PointerUpHandler ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerUpHandler|fun(handler: Engine.UI.IPointerUpHandler, eventData: Engine.UI.BaseEventData)
+---@field ScrollHandler ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IScrollHandler|fun(handler: Engine.UI.IScrollHandler, eventData: Engine.UI.BaseEventData)
+---@field SelectHandler ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.ISelectHandler|fun(handler: Engine.UI.ISelectHandler, eventData: Engine.UI.BaseEventData)
+---@field SubmitHandler ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.ISubmitHandler|fun(handler: Engine.UI.ISubmitHandler, eventData: Engine.UI.BaseEventData)
+---@field UpdateSelectedHandler ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IUpdateSelectedHandler|fun(handler: Engine.UI.IUpdateSelectedHandler, eventData: Engine.UI.BaseEventData)
 clr.Engine.UI.ExecuteEvents = {}
 
 ---@class Engine.UI.FillMethod
@@ -1722,6 +1791,37 @@ clr.Engine.UI.FillMethod = {}
 ---@class Engine.UI.FillOrigins
 clr.Engine.UI.FillOrigins = {}
 
+---@class Engine.UI.FillOrigins.Horizontal
+---@field Left Engine.UI.FillOrigins.Horizontal
+---@field Right Engine.UI.FillOrigins.Horizontal
+clr.Engine.UI.FillOrigins.Horizontal = {}
+
+---@class Engine.UI.FillOrigins.Radial180
+---@field Bottom Engine.UI.FillOrigins.Radial180
+---@field Left Engine.UI.FillOrigins.Radial180
+---@field Top Engine.UI.FillOrigins.Radial180
+---@field Right Engine.UI.FillOrigins.Radial180
+clr.Engine.UI.FillOrigins.Radial180 = {}
+
+---@class Engine.UI.FillOrigins.Radial360
+---@field Bottom Engine.UI.FillOrigins.Radial360
+---@field Right Engine.UI.FillOrigins.Radial360
+---@field Top Engine.UI.FillOrigins.Radial360
+---@field Left Engine.UI.FillOrigins.Radial360
+clr.Engine.UI.FillOrigins.Radial360 = {}
+
+---@class Engine.UI.FillOrigins.Radial90
+---@field BottomLeft Engine.UI.FillOrigins.Radial90
+---@field TopLeft Engine.UI.FillOrigins.Radial90
+---@field TopRight Engine.UI.FillOrigins.Radial90
+---@field BottomRight Engine.UI.FillOrigins.Radial90
+clr.Engine.UI.FillOrigins.Radial90 = {}
+
+---@class Engine.UI.FillOrigins.Vertical
+---@field Bottom Engine.UI.FillOrigins.Vertical
+---@field Top Engine.UI.FillOrigins.Vertical
+clr.Engine.UI.FillOrigins.Vertical = {}
+
 ---@class Engine.UI.FitMode
 ---@field Unconstrained Engine.UI.FitMode
 ---@field MinSize Engine.UI.FitMode
@@ -1733,13 +1833,13 @@ clr.Engine.UI.FitMode = {}
 ---@field MinSize integer
 ---@field GlyphCount integer
 ---@field Texture Engine.Assets.Texture2D
----@field TextureRebuilt Quarrow.Scripting.Bridge.ScriptEvent
+---@field TextureRebuilt ScriptEvent_System.Action_Engine.UI.Font
 clr.Engine.UI.Font = {}
 ---@param size integer
 ---@return integer
 function clr.Engine.UI.Font.ClampSize(size) end
 ---@param data string
----@param name string?
+---@param name? string
 ---@return Engine.UI.Font
 function clr.Engine.UI.Font.FromBytes(data, name) end
 ---@param path string
@@ -1749,7 +1849,7 @@ function clr.Engine.UI.Font.FromFile(path) end
 ---@return number
 function clr.Engine.UI.Font:GetAscent(size) end
 ---@param name string
----@return Engine.UI.Font
+---@return Engine.UI.Font?
 function clr.Engine.UI.Font.GetBuiltin(name) end
 ---@param size integer
 ---@return number
@@ -1767,11 +1867,12 @@ function clr.Engine.UI.Font:GetLineHeight(size) end
 function clr.Engine.UI.Font:HasCharacter(codepoint) end
 ---@param codepoint integer
 ---@param size integer
----@return boolean, Engine.UI.CharacterInfo
+---@return boolean
+---@return Engine.UI.CharacterInfo
 function clr.Engine.UI.Font:TryGetCharacterInfo(codepoint, size) end
 
 ---@class Engine.UI.Graphic : Engine.UI.UIBehaviour
----@field Canvas Engine.UI.Canvas
+---@field Canvas Engine.UI.Canvas?
 ---@field Color Engine.Rendering.Color
 ---@field CurrentTint Engine.Rendering.Color
 ---@field Depth integer
@@ -1788,10 +1889,10 @@ function clr.Engine.UI.Graphic:CrossFadeAlpha(alpha, duration, ignoreTimeScale) 
 ---@param duration number
 ---@param ignoreTimeScale boolean
 ---@param useAlpha boolean
----@param useRgb boolean?
+---@param useRgb? boolean
 function clr.Engine.UI.Graphic:CrossFadeColor(target, duration, ignoreTimeScale, useAlpha, useRgb) end
 ---@param screenPoint System.Numerics.Vector2
----@param eventCamera Engine.Rendering.Camera
+---@param eventCamera Engine.Rendering.Camera?
 ---@return boolean
 function clr.Engine.UI.Graphic:Raycast(screenPoint, eventCamera) end
 function clr.Engine.UI.Graphic:SetAllDirty() end
@@ -1800,13 +1901,15 @@ function clr.Engine.UI.Graphic:SetNativeSize() end
 function clr.Engine.UI.Graphic:SetVerticesDirty() end
 
 ---@class Engine.UI.GraphicRaycaster : Engine.UI.BaseRaycaster
----@field Canvas Engine.UI.Canvas
----@field EventCamera Engine.Rendering.Camera
+---@field Canvas Engine.UI.Canvas?
+---@field EventCamera Engine.Rendering.Camera?
 ---@field IgnoreReversedGraphics boolean
 clr.Engine.UI.GraphicRaycaster = {}
+---Extension method of GraphicRaycasterExtensions.
 ---@param eventData Engine.UI.PointerEventData
----@param resultAppendList any
-function clr.Engine.UI.GraphicRaycaster:Raycast(eventData, resultAppendList) end
+---@return System.Collections.Generic.List<Engine.UI.RaycastResult>
+---@overload fun(self: Engine.UI.GraphicRaycaster, eventData: Engine.UI.PointerEventData, resultAppendList: System.Collections.Generic.List<Engine.UI.RaycastResult>)
+function clr.Engine.UI.GraphicRaycaster:Raycast(eventData) end
 
 ---@class Engine.UI.GridAxis
 ---@field Horizontal Engine.UI.GridAxis
@@ -1873,7 +1976,7 @@ function clr.Engine.UI.ICancelHandler:OnCancel(eventData) end
 ---@class Engine.UI.ICanvasRaycastFilter
 clr.Engine.UI.ICanvasRaycastFilter = {}
 ---@param screenPoint System.Numerics.Vector2
----@param eventCamera Engine.Rendering.Camera
+---@param eventCamera Engine.Rendering.Camera?
 ---@return boolean
 function clr.Engine.UI.ICanvasRaycastFilter:IsRaycastLocationValid(screenPoint, eventCamera) end
 
@@ -1977,8 +2080,8 @@ clr.Engine.UI.IUpdateSelectedHandler = {}
 ---@param eventData Engine.UI.BaseEventData
 function clr.Engine.UI.IUpdateSelectedHandler:OnUpdateSelected(eventData) end
 
----@class Engine.UI.Image : Engine.UI.MaskableGraphic
----@field ActiveSprite Engine.Assets.Sprite
+---@class Engine.UI.Image : Engine.UI.MaskableGraphic, Engine.UI.ICanvasRaycastFilter, Engine.UI.ILayoutElement
+---@field ActiveSprite Engine.Assets.Sprite?
 ---@field AlphaHitTestMinimumThreshold number
 ---@field FillAmount number
 ---@field FillCenter boolean
@@ -1992,19 +2095,19 @@ function clr.Engine.UI.IUpdateSelectedHandler:OnUpdateSelected(eventData) end
 ---@field MainTexture Engine.Assets.Texture
 ---@field MinHeight number
 ---@field MinWidth number
----@field OverrideSprite Engine.Assets.Sprite
+---@field OverrideSprite Engine.Assets.Sprite?
 ---@field PixelsPerUnit number
 ---@field PixelsPerUnitMultiplier number
 ---@field PreferredHeight number
 ---@field PreferredWidth number
 ---@field PreserveAspect boolean
----@field Sprite Engine.Assets.Sprite
+---@field Sprite Engine.Assets.Sprite?
 ---@field Type Engine.UI.ImageType
 clr.Engine.UI.Image = {}
 function clr.Engine.UI.Image:CalculateLayoutInputHorizontal() end
 function clr.Engine.UI.Image:CalculateLayoutInputVertical() end
 ---@param screenPoint System.Numerics.Vector2
----@param eventCamera Engine.Rendering.Camera
+---@param eventCamera Engine.Rendering.Camera?
 ---@return boolean
 function clr.Engine.UI.Image:IsRaycastLocationValid(screenPoint, eventCamera) end
 function clr.Engine.UI.Image:SetNativeSize() end
@@ -2025,7 +2128,7 @@ clr.Engine.UI.ImageType = {}
 ---@field Pin Engine.UI.InputContentType
 clr.Engine.UI.InputContentType = {}
 
----@class Engine.UI.InputField : Engine.UI.Selectable
+---@class Engine.UI.InputField : Engine.UI.Selectable, Engine.UI.IPointerClickHandler, Engine.UI.ISubmitHandler, Engine.UI.IUpdateSelectedHandler
 ---@field AsteriskChar string
 ---@field CaretBlinkRate number
 ---@field CaretColor Engine.Rendering.Color
@@ -2037,17 +2140,17 @@ clr.Engine.UI.InputContentType = {}
 ---@field IsFocused boolean
 ---@field LineType Engine.UI.InputLineType
 ---@field MultiLine boolean
----@field OnEndEdit any
----@field OnSubmit any
----@field OnValidateInput function
----@field OnValueChanged any
----@field Placeholder Engine.UI.Graphic
+---@field OnEndEdit Engine.UI.UIEvent_1<string>
+---@field OnSubmit Engine.UI.UIEvent_1<string>
+---@field OnValidateInput ScriptCallbackSlot_System.Func_System.String_System.Int32_System.Char_System.Char|fun(arg1: string, arg2: integer, arg3: string): string
+---@field OnValueChanged Engine.UI.UIEvent_1<string>
+---@field Placeholder Engine.UI.Graphic?
 ---@field ReadOnly boolean
 ---@field SelectionAnchorPosition integer
 ---@field SelectionColor Engine.Rendering.Color
 ---@field SelectionFocusPosition integer
 ---@field Text string
----@field TextComponent Engine.UI.Text
+---@field TextComponent Engine.UI.Text?
 clr.Engine.UI.InputField = {}
 function clr.Engine.UI.InputField:ActivateInputField() end
 function clr.Engine.UI.InputField:DeactivateInputField() end
@@ -2074,7 +2177,7 @@ function clr.Engine.UI.InputField:SetTextWithoutNotify(value) end
 ---@field MultiLineNewline Engine.UI.InputLineType
 clr.Engine.UI.InputLineType = {}
 
----@class Engine.UI.LayoutElement : Engine.UI.UIBehaviour
+---@class Engine.UI.LayoutElement : Engine.UI.UIBehaviour, Engine.UI.ILayoutElement, Engine.UI.ILayoutIgnorer
 ---@field FlexibleHeight number
 ---@field FlexibleWidth number
 ---@field IgnoreLayout boolean
@@ -2087,7 +2190,7 @@ clr.Engine.UI.LayoutElement = {}
 function clr.Engine.UI.LayoutElement:CalculateLayoutInputHorizontal() end
 function clr.Engine.UI.LayoutElement:CalculateLayoutInputVertical() end
 
----@class Engine.UI.LayoutGroup : Engine.UI.UIBehaviour
+---@class Engine.UI.LayoutGroup : Engine.UI.UIBehaviour, Engine.UI.ILayoutController, Engine.UI.ILayoutElement, Engine.UI.ILayoutGroup
 ---@field ChildAlignment Engine.UI.TextAnchor
 ---@field FlexibleHeight number
 ---@field FlexibleWidth number
@@ -2124,7 +2227,7 @@ function clr.Engine.UI.LayoutUtility.GetFlexibleSize(rect, axis) end
 ---@return number
 function clr.Engine.UI.LayoutUtility.GetFlexibleWidth(rect) end
 ---@param rect Engine.UI.RectTransform
----@param property function
+---@param property fun(arg: Engine.UI.ILayoutElement): number
 ---@param defaultValue number
 ---@return number
 function clr.Engine.UI.LayoutUtility.GetLayoutProperty(rect, property, defaultValue) end
@@ -2150,7 +2253,7 @@ function clr.Engine.UI.LayoutUtility.GetPreferredSize(rect, axis) end
 function clr.Engine.UI.LayoutUtility.GetPreferredWidth(rect) end
 
 ---@class Engine.UI.Mask : Engine.UI.RectMask2D
----@field Graphic Engine.UI.Graphic
+---@field Graphic Engine.UI.Graphic?
 ---@field ShowMaskGraphic boolean
 clr.Engine.UI.Mask = {}
 
@@ -2165,23 +2268,23 @@ clr.Engine.UI.MaskableGraphic = {}
 ---@field Delta System.Numerics.Vector2
 ---@field Dragging boolean
 ---@field EligibleForClick boolean
----@field EnterEventCamera Engine.Rendering.Camera
----@field Hovered any
----@field LastPress Engine.Scene.SceneObject
----@field PointerClick Engine.Scene.SceneObject
+---@field EnterEventCamera Engine.Rendering.Camera?
+---@field Hovered System.Collections.Generic.List<Engine.Scene.SceneObject>
+---@field LastPress Engine.Scene.SceneObject?
+---@field PointerClick Engine.Scene.SceneObject?
 ---@field PointerCurrentRaycast Engine.UI.RaycastResult
----@field PointerDrag Engine.Scene.SceneObject
----@field PointerEnter Engine.Scene.SceneObject
+---@field PointerDrag Engine.Scene.SceneObject?
+---@field PointerEnter Engine.Scene.SceneObject?
 ---@field PointerId integer
----@field PointerPress Engine.Scene.SceneObject
+---@field PointerPress Engine.Scene.SceneObject?
 ---@field PointerPressRaycast Engine.UI.RaycastResult
 ---@field Position System.Numerics.Vector2
----@field PressEventCamera Engine.Rendering.Camera
+---@field PressEventCamera Engine.Rendering.Camera?
 ---@field PressPosition System.Numerics.Vector2
----@field RawPointerPress Engine.Scene.SceneObject
+---@field RawPointerPress Engine.Scene.SceneObject?
 ---@field ScrollDelta System.Numerics.Vector2
 ---@field UseDragThreshold boolean
----@overload fun(eventSystem: Engine.UI.EventSystem): Engine.UI.PointerEventData
+---@overload fun(eventSystem: Engine.UI.EventSystem?): Engine.UI.PointerEventData
 clr.Engine.UI.PointerEventData = {}
 ---@return boolean
 function clr.Engine.UI.PointerEventData:IsPointerMoving() end
@@ -2192,7 +2295,7 @@ function clr.Engine.UI.PointerEventData:ToString() end
 
 ---@class Engine.UI.RawImage : Engine.UI.MaskableGraphic
 ---@field MainTexture Engine.Assets.Texture
----@field Texture Engine.Assets.Texture
+---@field Texture Engine.Assets.Texture?
 ---@field UvRect Engine.Rendering.Rect
 clr.Engine.UI.RawImage = {}
 function clr.Engine.UI.RawImage:SetNativeSize() end
@@ -2200,15 +2303,16 @@ function clr.Engine.UI.RawImage:SetNativeSize() end
 ---@class Engine.UI.RaycastResult
 ---@field Depth integer
 ---@field Distance number
----@field Graphic Engine.UI.Graphic
+---@field Graphic Engine.UI.Graphic?
 ---@field Index integer
----@field Module Engine.UI.BaseRaycaster
----@field SceneObject Engine.Scene.SceneObject
+---@field Module Engine.UI.BaseRaycaster?
+---@field SceneObject Engine.Scene.SceneObject?
 ---@field ScreenPosition System.Numerics.Vector2
 ---@field SortingOrder integer
 ---@field WorldNormal System.Numerics.Vector3
 ---@field WorldPosition System.Numerics.Vector3
 ---@field IsValid boolean
+---@overload fun(): Engine.UI.RaycastResult
 clr.Engine.UI.RaycastResult = {}
 function clr.Engine.UI.RaycastResult:Clear() end
 ---@return string
@@ -2226,12 +2330,12 @@ clr.Engine.UI.RectAxis = {}
 ---@field Bottom Engine.UI.RectEdge
 clr.Engine.UI.RectEdge = {}
 
----@class Engine.UI.RectMask2D : Engine.UI.UIBehaviour
+---@class Engine.UI.RectMask2D : Engine.UI.UIBehaviour, Engine.UI.ICanvasRaycastFilter
 ---@field ClipRect Engine.Rendering.Rect
 ---@field Padding System.Numerics.Vector4
 clr.Engine.UI.RectMask2D = {}
 ---@param screenPoint System.Numerics.Vector2
----@param eventCamera Engine.Rendering.Camera
+---@param eventCamera Engine.Rendering.Camera?
 ---@return boolean
 function clr.Engine.UI.RectMask2D:IsRaycastLocationValid(screenPoint, eventCamera) end
 
@@ -2243,6 +2347,7 @@ function clr.Engine.UI.RectMask2D:IsRaycastLocationValid(screenPoint, eventCamer
 ---@field Horizontal integer
 ---@field Vertical integer
 ---@overload fun(): Engine.UI.RectOffset
+---@overload fun(left: integer, right: integer, top: integer, bottom: integer): Engine.UI.RectOffset
 clr.Engine.UI.RectOffset = {}
 ---@return string
 function clr.Engine.UI.RectOffset:ToString() end
@@ -2258,6 +2363,12 @@ function clr.Engine.UI.RectOffset:ToString() end
 ---@field Rect Engine.Rendering.Rect
 ---@field SizeDelta System.Numerics.Vector2
 clr.Engine.UI.RectTransform = {}
+---Extension method of RectTransformEx.
+---@param Type AnchorType
+function clr.Engine.UI.RectTransform:SetAnchor(Type) end
+---Extension method of KSceneObjectExtensions.
+---@param height number
+function clr.Engine.UI.RectTransform:SetHeight(height) end
 ---@param edge Engine.UI.RectEdge
 ---@param inset number
 ---@param size number
@@ -2265,29 +2376,34 @@ function clr.Engine.UI.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, 
 ---@param axis Engine.UI.RectAxis
 ---@param size number
 function clr.Engine.UI.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
+---Extension method of KSceneObjectExtensions.
+---@param width number
+function clr.Engine.UI.RectTransform:SetWidth(width) end
 
 ---@class Engine.UI.RectTransformUtility
 clr.Engine.UI.RectTransformUtility = {}
 ---@param rect Engine.UI.RectTransform
 ---@param screenPoint System.Numerics.Vector2
----@param camera Engine.Rendering.Camera
+---@param camera Engine.Rendering.Camera?
 ---@return boolean
 function clr.Engine.UI.RectTransformUtility.RectangleContainsScreenPoint(rect, screenPoint, camera) end
 ---@param rect Engine.UI.RectTransform
 ---@param screenPoint System.Numerics.Vector2
----@param camera Engine.Rendering.Camera
----@return boolean, System.Numerics.Vector2
+---@param camera Engine.Rendering.Camera?
+---@return boolean
+---@return System.Numerics.Vector2
 function clr.Engine.UI.RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, screenPoint, camera) end
----@param camera Engine.Rendering.Camera
+---@param camera Engine.Rendering.Camera?
 ---@param screenPoint System.Numerics.Vector2
 ---@return Engine.Rendering.Ray
 function clr.Engine.UI.RectTransformUtility.ScreenPointToRay(camera, screenPoint) end
 ---@param rect Engine.UI.RectTransform
 ---@param screenPoint System.Numerics.Vector2
----@param camera Engine.Rendering.Camera
----@return boolean, System.Numerics.Vector3
+---@param camera Engine.Rendering.Camera?
+---@return boolean
+---@return System.Numerics.Vector3
 function clr.Engine.UI.RectTransformUtility.ScreenPointToWorldPointInRectangle(rect, screenPoint, camera) end
----@param camera Engine.Rendering.Camera
+---@param camera Engine.Rendering.Camera?
 ---@param worldPoint System.Numerics.Vector3
 ---@return System.Numerics.Vector2
 function clr.Engine.UI.RectTransformUtility.WorldToScreenPoint(camera, worldPoint) end
@@ -2309,27 +2425,27 @@ clr.Engine.UI.ScreenMatchMode = {}
 ---@field Clamped Engine.UI.ScrollMovementType
 clr.Engine.UI.ScrollMovementType = {}
 
----@class Engine.UI.ScrollRect : Engine.UI.UIBehaviour
----@field Content Engine.UI.RectTransform
+---@class Engine.UI.ScrollRect : Engine.UI.UIBehaviour, Engine.UI.IBeginDragHandler, Engine.UI.IDragHandler, Engine.UI.IEndDragHandler, Engine.UI.IEventSystemHandler, Engine.UI.IInitializePotentialDragHandler, Engine.UI.IScrollHandler
+---@field Content Engine.UI.RectTransform?
 ---@field DecelerationRate number
 ---@field Elasticity number
 ---@field Horizontal boolean
 ---@field HorizontalNormalizedPosition number
----@field HorizontalScrollbar Engine.UI.Scrollbar
+---@field HorizontalScrollbar Engine.UI.Scrollbar?
 ---@field HorizontalScrollbarVisibility Engine.UI.ScrollbarVisibility
 ---@field Inertia boolean
 ---@field IsDragging boolean
 ---@field MovementType Engine.UI.ScrollMovementType
 ---@field NormalizedPosition System.Numerics.Vector2
----@field OnValueChanged any
+---@field OnValueChanged Engine.UI.UIEvent_1<System.Numerics.Vector2>
 ---@field ScrollSensitivity number
 ---@field Velocity System.Numerics.Vector2
 ---@field Vertical boolean
 ---@field VerticalNormalizedPosition number
----@field VerticalScrollbar Engine.UI.Scrollbar
+---@field VerticalScrollbar Engine.UI.Scrollbar?
 ---@field VerticalScrollbarVisibility Engine.UI.ScrollbarVisibility
 ---@field ViewRect Engine.UI.RectTransform
----@field Viewport Engine.UI.RectTransform
+---@field Viewport Engine.UI.RectTransform?
 clr.Engine.UI.ScrollRect = {}
 ---@param eventData Engine.UI.PointerEventData
 function clr.Engine.UI.ScrollRect:OnBeginDrag(eventData) end
@@ -2343,11 +2459,11 @@ function clr.Engine.UI.ScrollRect:OnInitializePotentialDrag(eventData) end
 function clr.Engine.UI.ScrollRect:OnScroll(eventData) end
 function clr.Engine.UI.ScrollRect:StopMovement() end
 
----@class Engine.UI.Scrollbar : Engine.UI.Selectable
+---@class Engine.UI.Scrollbar : Engine.UI.Selectable, Engine.UI.IBeginDragHandler, Engine.UI.IDragHandler, Engine.UI.IInitializePotentialDragHandler
 ---@field Direction Engine.UI.SliderDirection
----@field HandleRect Engine.UI.RectTransform
+---@field HandleRect Engine.UI.RectTransform?
 ---@field NumberOfSteps integer
----@field OnValueChanged any
+---@field OnValueChanged Engine.UI.UIEvent_1<number>
 ---@field Size number
 ---@field Value number
 clr.Engine.UI.Scrollbar = {}
@@ -2369,14 +2485,14 @@ function clr.Engine.UI.Scrollbar:SetValueWithoutNotify(value) end
 ---@field AutoHide Engine.UI.ScrollbarVisibility
 clr.Engine.UI.ScrollbarVisibility = {}
 
----@class Engine.UI.Selectable : Engine.UI.UIBehaviour
----@field AllSelectables any
+---@class Engine.UI.Selectable : Engine.UI.UIBehaviour, Engine.UI.IDeselectHandler, Engine.UI.IEventSystemHandler, Engine.UI.IPointerDownHandler, Engine.UI.IPointerEnterHandler, Engine.UI.IPointerExitHandler, Engine.UI.IPointerUpHandler, Engine.UI.ISelectHandler
+---@field AllSelectables System.Collections.Generic.IReadOnlyList<Engine.UI.Selectable>
 ---@field Colors Engine.UI.ColorBlock
 ---@field CurrentSelectionState Engine.UI.Selectable.SelectionState
----@field Image Engine.UI.Image
+---@field Image Engine.UI.Image?
 ---@field Interactable boolean
 ---@field SpriteState Engine.UI.SpriteState
----@field TargetGraphic Engine.UI.Graphic
+---@field TargetGraphic Engine.UI.Graphic?
 ---@field Transition Engine.UI.SelectionTransition
 clr.Engine.UI.Selectable = {}
 ---@return boolean
@@ -2395,20 +2511,28 @@ function clr.Engine.UI.Selectable:OnPointerUp(eventData) end
 function clr.Engine.UI.Selectable:OnSelect(eventData) end
 function clr.Engine.UI.Selectable:Select() end
 
+---@class Engine.UI.Selectable.SelectionState
+---@field Normal Engine.UI.Selectable.SelectionState
+---@field Highlighted Engine.UI.Selectable.SelectionState
+---@field Pressed Engine.UI.Selectable.SelectionState
+---@field Selected Engine.UI.Selectable.SelectionState
+---@field Disabled Engine.UI.Selectable.SelectionState
+clr.Engine.UI.Selectable.SelectionState = {}
+
 ---@class Engine.UI.SelectionTransition
 ---@field None Engine.UI.SelectionTransition
 ---@field ColorTint Engine.UI.SelectionTransition
 ---@field SpriteSwap Engine.UI.SelectionTransition
 clr.Engine.UI.SelectionTransition = {}
 
----@class Engine.UI.Slider : Engine.UI.Selectable
+---@class Engine.UI.Slider : Engine.UI.Selectable, Engine.UI.IDragHandler, Engine.UI.IInitializePotentialDragHandler
 ---@field Direction Engine.UI.SliderDirection
----@field FillRect Engine.UI.RectTransform
----@field HandleRect Engine.UI.RectTransform
+---@field FillRect Engine.UI.RectTransform?
+---@field HandleRect Engine.UI.RectTransform?
 ---@field MaxValue number
 ---@field MinValue number
 ---@field NormalizedValue number
----@field OnValueChanged any
+---@field OnValueChanged Engine.UI.UIEvent_1<number>
 ---@field Value number
 ---@field WholeNumbers boolean
 clr.Engine.UI.Slider = {}
@@ -2418,6 +2542,10 @@ function clr.Engine.UI.Slider:OnDrag(eventData) end
 function clr.Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
 ---@param eventData Engine.UI.PointerEventData
 function clr.Engine.UI.Slider:OnPointerDown(eventData) end
+---Extension method of GUIExtensions.
+---@param value number
+---@param riase_error? boolean
+function clr.Engine.UI.Slider:SetValue(value, riase_error) end
 ---@param value number
 function clr.Engine.UI.Slider:SetValueWithoutNotify(value) end
 
@@ -2429,10 +2557,11 @@ function clr.Engine.UI.Slider:SetValueWithoutNotify(value) end
 clr.Engine.UI.SliderDirection = {}
 
 ---@class Engine.UI.SpriteState
----@field DisabledSprite Engine.Assets.Sprite
----@field HighlightedSprite Engine.Assets.Sprite
----@field PressedSprite Engine.Assets.Sprite
----@field SelectedSprite Engine.Assets.Sprite
+---@field DisabledSprite Engine.Assets.Sprite?
+---@field HighlightedSprite Engine.Assets.Sprite?
+---@field PressedSprite Engine.Assets.Sprite?
+---@field SelectedSprite Engine.Assets.Sprite?
+---@overload fun(): Engine.UI.SpriteState
 clr.Engine.UI.SpriteState = {}
 
 ---@class Engine.UI.StandaloneInputModule : Engine.UI.BaseInputModule
@@ -2445,7 +2574,7 @@ clr.Engine.UI.SpriteState = {}
 clr.Engine.UI.StandaloneInputModule = {}
 function clr.Engine.UI.StandaloneInputModule:DeactivateModule() end
 ---@param pointerId integer
----@return Engine.UI.PointerEventData
+---@return Engine.UI.PointerEventData?
 function clr.Engine.UI.StandaloneInputModule:GetPointerData(pointerId) end
 ---@param pointerId integer
 ---@return boolean
@@ -2454,18 +2583,18 @@ function clr.Engine.UI.StandaloneInputModule:Process() end
 ---@return boolean
 function clr.Engine.UI.StandaloneInputModule:ShouldActivateModule() end
 
----@class Engine.UI.Text : Engine.UI.MaskableGraphic
+---@class Engine.UI.Text : Engine.UI.MaskableGraphic, Engine.UI.ILayoutElement
 ---@field Alignment Engine.UI.TextAnchor
 ---@field CachedTextGenerator Engine.UI.TextGenerator
 ---@field Content string
 ---@field FlexibleHeight number
 ---@field FlexibleWidth number
----@field Font Engine.UI.Font
+---@field Font Engine.UI.Font?
 ---@field FontSize integer
 ---@field HorizontalOverflow Engine.UI.HorizontalWrapMode
 ---@field LayoutPriority integer
 ---@field LineSpacing number
----@field Links any
+---@field Links System.Collections.Generic.IReadOnlyList<Engine.UI.TextLink>
 ---@field MainTexture Engine.Assets.Texture
 ---@field MinHeight number
 ---@field MinWidth number
@@ -2477,15 +2606,19 @@ clr.Engine.UI.Text = {}
 function clr.Engine.UI.Text:CalculateLayoutInputHorizontal() end
 function clr.Engine.UI.Text:CalculateLayoutInputVertical() end
 ---@param screenPoint System.Numerics.Vector2
----@param eventCamera Engine.Rendering.Camera
+---@param eventCamera Engine.Rendering.Camera?
 ---@return integer
 function clr.Engine.UI.Text:FindLink(screenPoint, eventCamera) end
 ---@param rect Engine.Rendering.Rect
 ---@return Engine.UI.TextGenerationSettings
 function clr.Engine.UI.Text:GenerationSettings(rect) end
 ---@param index integer
----@return any
+---@return System.Collections.Generic.List<Engine.Rendering.Rect>
 function clr.Engine.UI.Text:GetLinkRects(index) end
+---Extension method of GUIExtensions.
+---@param strText string
+---@param riase_error? boolean
+function clr.Engine.UI.Text:SetText(strText, riase_error) end
 
 ---@class Engine.UI.TextAnchor
 ---@field UpperLeft Engine.UI.TextAnchor
@@ -2509,19 +2642,12 @@ clr.Engine.UI.TextAnchor = {}
 ---@field Rect Engine.Rendering.Rect
 ---@field RichText boolean
 ---@field VerticalOverflow Engine.UI.VerticalWrapMode
+---@overload fun(): Engine.UI.TextGenerationSettings
 clr.Engine.UI.TextGenerationSettings = {}
----@param obj any
----@return boolean
----@overload fun(self, other: Engine.UI.TextGenerationSettings): boolean
-function clr.Engine.UI.TextGenerationSettings:Equals(obj) end
----@return integer
-function clr.Engine.UI.TextGenerationSettings:GetHashCode() end
----@return string
-function clr.Engine.UI.TextGenerationSettings:ToString() end
 
 ---@class Engine.UI.TextGenerator
----@field Lines any
----@field Links any
+---@field Lines System.Collections.Generic.IReadOnlyList<Engine.UI.TextLine>
+---@field Links System.Collections.Generic.IReadOnlyList<Engine.UI.TextLink>
 ---@field QuadCount integer
 ---@overload fun(): Engine.UI.TextGenerator
 clr.Engine.UI.TextGenerator = {}
@@ -2532,15 +2658,17 @@ function clr.Engine.UI.TextGenerator:FindLinkAt(point) end
 ---@return integer
 function clr.Engine.UI.TextGenerator:GetCharacterIndexAt(point) end
 ---@param link integer
----@param rects any
+---@param rects System.Collections.Generic.List<Engine.Rendering.Rect>
 function clr.Engine.UI.TextGenerator:GetLinkRects(link, rects) end
 ---@param text string
 ---@param settings Engine.UI.TextGenerationSettings
----@return number, Engine.UI.TextGenerationSettings
+---@return number
+---@return Engine.UI.TextGenerationSettings
 function clr.Engine.UI.TextGenerator:GetPreferredHeight(text, settings) end
 ---@param text string
 ---@param settings Engine.UI.TextGenerationSettings
----@return number, Engine.UI.TextGenerationSettings
+---@return number
+---@return Engine.UI.TextGenerationSettings
 function clr.Engine.UI.TextGenerator:GetPreferredWidth(text, settings) end
 ---@param text string
 ---@param settings Engine.UI.TextGenerationSettings
@@ -2548,7 +2676,9 @@ function clr.Engine.UI.TextGenerator:GetPreferredWidth(text, settings) end
 ---@return Engine.UI.TextGenerationSettings
 function clr.Engine.UI.TextGenerator:Populate(text, settings, mesh) end
 ---@param index integer
----@return boolean, System.Numerics.Vector2, Engine.UI.TextLine
+---@return boolean
+---@return System.Numerics.Vector2
+---@return Engine.UI.TextLine
 function clr.Engine.UI.TextGenerator:TryGetCaret(index) end
 
 ---@class Engine.UI.TextLine
@@ -2561,16 +2691,6 @@ function clr.Engine.UI.TextGenerator:TryGetCaret(index) end
 ---@field X number
 ---@overload fun(StartIndex: integer, Length: integer, X: number, Width: number, Baseline: number, Top: number, Bottom: number): Engine.UI.TextLine
 clr.Engine.UI.TextLine = {}
----@return integer, integer, number, number, number, number, number
-function clr.Engine.UI.TextLine:Deconstruct() end
----@param obj any
----@return boolean
----@overload fun(self, other: Engine.UI.TextLine): boolean
-function clr.Engine.UI.TextLine:Equals(obj) end
----@return integer
-function clr.Engine.UI.TextLine:GetHashCode() end
----@return string
-function clr.Engine.UI.TextLine:ToString() end
 
 ---@class Engine.UI.TextLink
 ---@field Href string
@@ -2579,22 +2699,12 @@ function clr.Engine.UI.TextLine:ToString() end
 ---@field StartIndex integer
 ---@overload fun(Index: integer, Href: string, StartIndex: integer, Length: integer): Engine.UI.TextLink
 clr.Engine.UI.TextLink = {}
----@return integer, string, integer, integer
-function clr.Engine.UI.TextLink:Deconstruct() end
----@param obj any
----@return boolean
----@overload fun(self, other: Engine.UI.TextLink): boolean
-function clr.Engine.UI.TextLink:Equals(obj) end
----@return integer
-function clr.Engine.UI.TextLink:GetHashCode() end
----@return string
-function clr.Engine.UI.TextLink:ToString() end
 
----@class Engine.UI.Toggle : Engine.UI.Selectable
----@field Graphic Engine.UI.Graphic
----@field Group Engine.UI.ToggleGroup
+---@class Engine.UI.Toggle : Engine.UI.Selectable, Engine.UI.IPointerClickHandler, Engine.UI.ISubmitHandler
+---@field Graphic Engine.UI.Graphic?
+---@field Group Engine.UI.ToggleGroup?
 ---@field IsOn boolean
----@field OnValueChanged any
+---@field OnValueChanged Engine.UI.UIEvent_1<boolean>
 ---@field ToggleTransition Engine.UI.ToggleTransition
 clr.Engine.UI.Toggle = {}
 ---@param eventData Engine.UI.PointerEventData
@@ -2606,21 +2716,21 @@ function clr.Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
 
 ---@class Engine.UI.ToggleGroup : Engine.UI.UIBehaviour
 ---@field AllowSwitchOff boolean
----@field Toggles any
+---@field Toggles System.Collections.Generic.IReadOnlyList<Engine.UI.Toggle>
 clr.Engine.UI.ToggleGroup = {}
----@return any
+---@return System.Collections.Generic.IEnumerable<Engine.UI.Toggle>
 function clr.Engine.UI.ToggleGroup:ActiveToggles() end
 ---@return boolean
 function clr.Engine.UI.ToggleGroup:AnyTogglesOn() end
 function clr.Engine.UI.ToggleGroup:EnsureValidState() end
----@return Engine.UI.Toggle
+---@return Engine.UI.Toggle?
 function clr.Engine.UI.ToggleGroup:GetFirstActiveToggle() end
 ---@param toggle Engine.UI.Toggle
----@param sendCallback boolean?
+---@param sendCallback? boolean
 function clr.Engine.UI.ToggleGroup:NotifyToggleOn(toggle, sendCallback) end
 ---@param toggle Engine.UI.Toggle
 function clr.Engine.UI.ToggleGroup:RegisterToggle(toggle) end
----@param sendCallback boolean?
+---@param sendCallback? boolean
 function clr.Engine.UI.ToggleGroup:SetAllTogglesOff(sendCallback) end
 ---@param toggle Engine.UI.Toggle
 function clr.Engine.UI.ToggleGroup:UnregisterToggle(toggle) end
@@ -2640,16 +2750,25 @@ function clr.Engine.UI.UIBehaviour:IsActive() end
 ---@field ListenerCount integer
 ---@overload fun(): Engine.UI.UIEvent
 clr.Engine.UI.UIEvent = {}
----@param listener function
+---@param listener fun()
 function clr.Engine.UI.UIEvent:AddListener(listener) end
 function clr.Engine.UI.UIEvent:Invoke() end
 function clr.Engine.UI.UIEvent:RemoveAllListeners() end
----@param listener function
+---@param listener fun()
 function clr.Engine.UI.UIEvent:RemoveListener(listener) end
 
----@class Engine.UI.UIEvent<T>
+do
+---@class Engine.UI.UIEvent_1<T>
 ---@field ListenerCount integer
-clr.Engine.UI.UIEvent<T> = {}
+local Engine_UI_UIEvent_1 = {}
+---@param listener fun(obj: T)
+function Engine_UI_UIEvent_1:AddListener(listener) end
+---@param value T
+function Engine_UI_UIEvent_1:Invoke(value) end
+function Engine_UI_UIEvent_1:RemoveAllListeners() end
+---@param listener fun(obj: T)
+function Engine_UI_UIEvent_1:RemoveListener(listener) end
+end
 
 ---@class Engine.UI.VerticalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
 clr.Engine.UI.VerticalLayoutGroup = {}
@@ -2671,44 +2790,44 @@ clr.Engine.UI.VerticalWrapMode = {}
 clr.Engine.UI.WidgetFactory = {}
 ---@param parent Engine.Scene.Transform
 ---@param label string
----@param name string?
----@param size System.Numerics.Vector2??
+---@param name? string
+---@param size? System.Numerics.Vector2?
 ---@return Engine.UI.Button
 function clr.Engine.UI.WidgetFactory.CreateButton(parent, label, name, size) end
----@param name string?
----@param mode Engine.UI.RenderMode?
----@param camera Engine.Rendering.Camera?
----@param sortingOrder integer?
+---@param name? string
+---@param mode? Engine.UI.RenderMode
+---@param camera? Engine.Rendering.Camera?
+---@param sortingOrder? integer
 ---@return Engine.UI.Canvas
 function clr.Engine.UI.WidgetFactory.CreateCanvas(name, mode, camera, sortingOrder) end
 ---@param parent Engine.Scene.Transform
----@param options any?
----@param name string?
+---@param options? System.Collections.Generic.IEnumerable<string>?
+---@param name? string
 ---@return Engine.UI.Dropdown
 function clr.Engine.UI.WidgetFactory.CreateDropdown(parent, options, name) end
 ---@return Engine.UI.EventSystem
 function clr.Engine.UI.WidgetFactory.CreateEventSystem() end
 ---@param parent Engine.Scene.Transform
----@param name string?
----@param sprite Engine.Assets.Sprite?
----@param size System.Numerics.Vector2??
+---@param name? string
+---@param sprite? Engine.Assets.Sprite?
+---@param size? System.Numerics.Vector2?
 ---@return Engine.UI.Image
 function clr.Engine.UI.WidgetFactory.CreateImage(parent, name, sprite, size) end
 ---@param parent Engine.Scene.Transform
----@param placeholder string?
----@param name string?
----@param size System.Numerics.Vector2??
+---@param placeholder? string
+---@param name? string
+---@param size? System.Numerics.Vector2?
 ---@return Engine.UI.InputField
 function clr.Engine.UI.WidgetFactory.CreateInputField(parent, placeholder, name, size) end
 ---@param parent Engine.Scene.Transform
----@param name string?
----@param color Engine.Rendering.Color??
+---@param name? string
+---@param color? Engine.Rendering.Color?
 ---@return Engine.UI.Image
 function clr.Engine.UI.WidgetFactory.CreatePanel(parent, name, color) end
 ---@param parent Engine.Scene.Transform
----@param texture Engine.Assets.Texture
----@param name string?
----@param size System.Numerics.Vector2??
+---@param texture Engine.Assets.Texture?
+---@param name? string
+---@param size? System.Numerics.Vector2?
 ---@return Engine.UI.RawImage
 function clr.Engine.UI.WidgetFactory.CreateRawImage(parent, texture, name, size) end
 ---@param parent Engine.Scene.Transform
@@ -2717,33 +2836,33 @@ function clr.Engine.UI.WidgetFactory.CreateRawImage(parent, texture, name, size)
 ---@return Engine.UI.RectTransform
 function clr.Engine.UI.WidgetFactory.CreateRect(parent, name, size) end
 ---@param parent Engine.Scene.Transform
----@param name string?
----@param size System.Numerics.Vector2??
----@param scrollbars boolean?
+---@param name? string
+---@param size? System.Numerics.Vector2?
+---@param scrollbars? boolean
 ---@return Engine.UI.ScrollRect
 function clr.Engine.UI.WidgetFactory.CreateScrollView(parent, name, size, scrollbars) end
 ---@param parent Engine.Scene.Transform
----@param name string?
----@param direction Engine.UI.SliderDirection?
+---@param name? string
+---@param direction? Engine.UI.SliderDirection
 ---@return Engine.UI.Scrollbar
 function clr.Engine.UI.WidgetFactory.CreateScrollbar(parent, name, direction) end
 ---@param parent Engine.Scene.Transform
----@param name string?
----@param direction Engine.UI.SliderDirection?
+---@param name? string
+---@param direction? Engine.UI.SliderDirection
 ---@return Engine.UI.Slider
 function clr.Engine.UI.WidgetFactory.CreateSlider(parent, name, direction) end
 ---@param parent Engine.Scene.Transform
 ---@param content string
----@param name string?
----@param size System.Numerics.Vector2??
----@param fontSize integer?
----@param alignment Engine.UI.TextAnchor?
+---@param name? string
+---@param size? System.Numerics.Vector2?
+---@param fontSize? integer
+---@param alignment? Engine.UI.TextAnchor
 ---@return Engine.UI.Text
 function clr.Engine.UI.WidgetFactory.CreateText(parent, content, name, size, fontSize, alignment) end
 ---@param parent Engine.Scene.Transform
 ---@param label string
----@param name string?
----@param isOn boolean?
+---@param name? string
+---@param isOn? boolean
 ---@return Engine.UI.Toggle
 function clr.Engine.UI.WidgetFactory.CreateToggle(parent, label, name, isOn) end
 ---@param rect Engine.UI.RectTransform
@@ -2751,19 +2870,19 @@ function clr.Engine.UI.WidgetFactory.CreateToggle(parent, label, name, isOn) end
 ---@param offset System.Numerics.Vector2
 function clr.Engine.UI.WidgetFactory.Pin(rect, anchor, offset) end
 ---@param rect Engine.UI.RectTransform
----@param offsetMin System.Numerics.Vector2?
----@param offsetMax System.Numerics.Vector2?
+---@param offsetMin? System.Numerics.Vector2
+---@param offsetMax? System.Numerics.Vector2
 function clr.Engine.UI.WidgetFactory.Stretch(rect, offsetMin, offsetMax) end
 
 ---@class Engine.Web.WebRequest
 ---@field AbortedError string
----@field Bytes string
+---@field Bytes string?
 ---@field DownloadProgress number
 ---@field DownloadedBytes integer
----@field Error string
+---@field Error string?
 ---@field IsDone boolean
 ---@field ResponseCode integer
----@field Text string
+---@field Text string?
 ---@field Url string
 clr.Engine.Web.WebRequest = {}
 function clr.Engine.Web.WebRequest:Dispose() end
@@ -2779,12 +2898,12 @@ clr.Engine.Web.WebRequestOperation = {}
 
 ---@class EngineConfigs
 ---@field DefaultEngineConfigs string
----@overload fun(customConfigs: string): EngineConfigs
+---@overload fun(customConfigs: string?): EngineConfigs
 clr.EngineConfigs = {}
 ---@param section string
 ---@param key string
----@param throwError boolean?
----@return string
+---@param throwError? boolean
+---@return string?
 function clr.EngineConfigs:GetConfig(section, key, throwError) end
 ---@return IniParser.Model.SectionDataCollection
 function clr.EngineConfigs:GetSections() end
@@ -2792,7 +2911,7 @@ function clr.EngineConfigs:GetSections() end
 function clr.EngineConfigs:ToIniString() end
 
 ---@class EventNotifier : Engine.Scene.Behaviour
----@field Proxy IScriptBehaviourProxy
+---@field Proxy IScriptBehaviourProxy?
 clr.EventNotifier = {}
 
 ---@class FileHelper
@@ -2819,18 +2938,18 @@ function clr.FileHelper.GZipCompressDirectory(dirPath, GzipFileName, Compression
 ---@param CompressionLevel integer
 ---@param deleteFile boolean
 function clr.FileHelper.GZipCompressFile(file, GzipFileName, CompressionLevel, deleteFile) end
----@param fileNames any
+---@param fileNames System.Collections.Generic.List<string>
 ---@param GzipFileName string
 ---@param CompressionLevel integer
 ---@param deleteFile boolean
----@overload fun(fileNames: any, GzipFileName: string, CompressionLevel: integer, deleteFile: boolean)
+---@overload fun(fileNames: System.Collections.Generic.Dictionary<string, string>, GzipFileName: string, CompressionLevel: integer, deleteFile: boolean)
 function clr.FileHelper.GZipCompressFileList(fileNames, GzipFileName, CompressionLevel, deleteFile) end
 ---@param zipedFile string
 ---@param strDirectory string
 ---@return boolean
 function clr.FileHelper.GZipDecompress(zipedFile, strDirectory) end
 ---@param dir string
----@return any
+---@return System.Collections.Generic.List<System.IO.FileInfo>
 function clr.FileHelper.GetAllFileInDirectory(dir) end
 ---@param dirPath string
 ---@return integer
@@ -2852,91 +2971,115 @@ function clr.FileHelper.IsFileValid(path, md5) end
 ---@param destFolder string
 function clr.FileHelper.MoveFolder(sourceFolder, destFolder) end
 ---@param filePath string
----@return string
+---@return string?
 function clr.FileHelper.ReadFile(filePath) end
 ---@param rect Engine.Rendering.Rect
 ---@param fileName string
----@param callBack function
+---@param callBack fun()
 ---@return System.Collections.IEnumerator
 function clr.FileHelper.ScreenCapture(rect, fileName, callBack) end
 ---@param dstPath string
----@param callBack function
+---@param callBack fun()
 ---@return Engine.Tasks.FrameTask
 function clr.FileHelper.StartScreenCapture(dstPath, callBack) end
 ---@param zipFilePath string
 ---@param folderPath string
----@param progress function
----@param errCallBack function
+---@param progress nil|fun(arg1: integer, arg2: integer)
+---@param errCallBack nil|fun()
 ---@return Engine.Tasks.FrameTask
 function clr.FileHelper.StartUncompressFileBy(zipFilePath, folderPath, progress, errCallBack) end
 ---@param zipFilePath string
 ---@param folderPath string
----@param progress function
----@param errCallBack function
+---@param progress nil|fun(arg1: integer, arg2: integer)
+---@param errCallBack nil|fun()
 ---@return System.Collections.IEnumerator
 function clr.FileHelper.UncompressFileByTask(zipFilePath, folderPath, progress, errCallBack) end
 ---@param pReadByte string
 ---@param fileName string
 ---@return boolean
----@overload fun(pReadByte: string, writeLength: integer, fileName: string, backProgress: function): System.Collections.IEnumerator
+---@overload fun(pReadByte: string, writeLength: integer, fileName: string, backProgress: nil|fun(obj: number)): System.Collections.IEnumerator
 function clr.FileHelper.WriteFile(pReadByte, fileName) end
 
 ---@class FindEx
 clr.FindEx = {}
----@param findTrans Engine.Scene.Transform
----@param id string
----@param check_visible boolean?
----@param raise_error boolean?
----@return Engine.Scene.Transform
----@overload fun(go: Engine.Scene.SceneObject, id: string, check_visible?: boolean, raise_error?: boolean): Engine.Scene.SceneObject
+---@param findTrans Engine.Scene.Transform?
+---@param id string?
+---@param check_visible? boolean
+---@param raise_error? boolean
+---@return Engine.Scene.Transform?
+---@overload fun(go: Engine.Scene.SceneObject?, id: string?, check_visible?: boolean, raise_error?: boolean): Engine.Scene.SceneObject?
 function clr.FindEx.FindChild(findTrans, id, check_visible, raise_error) end
----@param t Engine.Scene.Transform
----@param id string
----@param check_visible boolean?
----@param raise_error boolean?
----@return Engine.Scene.Transform
+---@param t Engine.Scene.Transform?
+---@param id string?
+---@param check_visible? boolean
+---@param raise_error? boolean
+---@return Engine.Scene.Transform?
 function clr.FindEx.FindChildX(t, id, check_visible, raise_error) end
 
+do
 ---@class Frame.Game.Utility.ComponentSingleton<T> : Engine.Scene.Behaviour
-clr.Frame.Game.Utility.ComponentSingleton<T> = {}
+---@field Instance T
+local Frame_Game_Utility_ComponentSingleton = {}
+---@return T
+function Frame_Game_Utility_ComponentSingleton.GetInstance() end
+end
 
 ---@class Frame.Game.Utility.Crypto
 clr.Frame.Game.Utility.Crypto = {}
 
+---@class Frame.Game.Utility.Crypto.Sha256
+clr.Frame.Game.Utility.Crypto.Sha256 = {}
+---@param path string
+---@return string
+function clr.Frame.Game.Utility.Crypto.Sha256.File(path) end
+---@param s System.IO.Stream?
+---@return string
+function clr.Frame.Game.Utility.Crypto.Sha256.Stream(s) end
+---@param content string?
+---@return string
+function clr.Frame.Game.Utility.Crypto.Sha256.String(content) end
+
+do
 ---@class Frame.Game.Utility.Singleton<T>
-clr.Frame.Game.Utility.Singleton<T> = {}
+---@field Instance T
+local Frame_Game_Utility_Singleton = {}
+---@return T
+function Frame_Game_Utility_Singleton.GetInstance() end
+---@return boolean
+function Frame_Game_Utility_Singleton:Init() end
+end
 
 ---@class GUIExtensions
 clr.GUIExtensions = {}
----@param go Engine.Scene.SceneObject
+---@param go Engine.Scene.SceneObject?
 ---@param strText string
----@param riase_error boolean?
----@overload fun(text: Engine.UI.Text, strText: string, riase_error?: boolean)
+---@param riase_error? boolean
+---@overload fun(text: Engine.UI.Text?, strText: string, riase_error?: boolean)
 function clr.GUIExtensions.SetText(go, strText, riase_error) end
----@param text Engine.UI.Slider
+---@param text Engine.UI.Slider?
 ---@param value number
----@param riase_error boolean?
+---@param riase_error? boolean
 function clr.GUIExtensions.SetValue(text, value, riase_error) end
 
 ---@class Game : Mirrin.MirrinGame
----@field Pref Ostrel.Core.Prefs
----@field WSNetwork NetworkModule.WebSocketNetwork
----@field OnBackgroundEvent Quarrow.Scripting.Bridge.ScriptEvent
----@field OnEscapeClicked Quarrow.Scripting.Bridge.ScriptEvent
----@field OnForegroundEvent Quarrow.Scripting.Bridge.ScriptEvent
+---@field Pref Ostrel.Core.Prefs?
+---@field WSNetwork NetworkModule.WebSocketNetwork?
+---@field OnBackgroundEvent ScriptEvent_System.Action
+---@field OnEscapeClicked ScriptEvent_System.Action
+---@field OnForegroundEvent ScriptEvent_System.Action
 clr.Game = {}
----@return any
+---@return System.Collections.Generic.List<Quarrow.IModuleInitable>
 function clr.Game:CreateModules() end
----@return System.Collections.IEnumerator
+---@return System.Collections.IEnumerator?
 function clr.Game:OnBeforeInit() end
----@return System.Collections.IEnumerator
+---@return System.Collections.IEnumerator?
 function clr.Game:OnGameStart() end
 
 ---@class GraphicRaycasterExtensions
 clr.GraphicRaycasterExtensions = {}
 ---@param raycaster Engine.UI.GraphicRaycaster
 ---@param eventData Engine.UI.PointerEventData
----@return any
+---@return System.Collections.Generic.List<Engine.UI.RaycastResult>
 function clr.GraphicRaycasterExtensions.Raycast(raycaster, eventData) end
 
 ---@class IScriptBehaviourProxy
@@ -2968,16 +3111,16 @@ function clr.JsonHelper.SerializeObject(o) end
 
 ---@class KSceneObjectExtensions
 clr.KSceneObjectExtensions = {}
----@param com Engine.Scene.Component
+---@param com Engine.Scene.Component?
 ---@param visible boolean
 function clr.KSceneObjectExtensions.SetActive(com, visible) end
----@param go Engine.Scene.SceneObject
+---@param go Engine.Scene.SceneObject?
 ---@param visible boolean
 function clr.KSceneObjectExtensions.SetActiveX(go, visible) end
 ---@param rectTrans Engine.UI.RectTransform
 ---@param height number
 function clr.KSceneObjectExtensions.SetHeight(rectTrans, height) end
----@param go Engine.Scene.SceneObject
+---@param go Engine.Scene.SceneObject?
 ---@param name string
 function clr.KSceneObjectExtensions.SetName(go, name) end
 ---@param rectTrans Engine.UI.RectTransform
@@ -2986,21 +3129,21 @@ function clr.KSceneObjectExtensions.SetWidth(rectTrans, width) end
 ---@param vec System.Numerics.Vector3
 ---@return System.Numerics.Vector2
 function clr.KSceneObjectExtensions.ToVector2(vec) end
----@param t Engine.Scene.Transform
----@return Engine.UI.RectTransform
+---@param t Engine.Scene.Transform?
+---@return Engine.UI.RectTransform?
 function clr.KSceneObjectExtensions.rectTransform(t) end
 
 ---@class KeepAlive : Engine.Scene.Behaviour
----@field Instance KeepAlive
----@field dict any
+---@field Instance KeepAlive?
+---@field dict System.Collections.Generic.Dictionary<string, Engine.Scene.SceneObject>
 ---@field id string
 clr.KeepAlive = {}
 
----@class LuaBehaviour : Engine.Scene.Behaviour
----@field OnDestroyEvent Quarrow.Scripting.Bridge.ScriptEvent
----@field OnPointerEvent Quarrow.Scripting.Bridge.ScriptEvent
----@field OnStartEvent Quarrow.Scripting.Bridge.ScriptEvent
----@field OnUpdateEvent Quarrow.Scripting.Bridge.ScriptEvent
+---@class LuaBehaviour : Engine.Scene.Behaviour, IScriptBehaviourProxy
+---@field OnDestroyEvent ScriptEvent_OnMonoDelegate
+---@field OnPointerEvent ScriptEvent_PointerDelegate
+---@field OnStartEvent ScriptEvent_OnMonoDelegate
+---@field OnUpdateEvent ScriptEvent_OnMonoDelegate
 clr.LuaBehaviour = {}
 ---@param eventData Engine.UI.PointerEventData
 function clr.LuaBehaviour:OnBeginDrag(eventData) end
@@ -3031,15 +3174,15 @@ clr.LuaCoroutineQueue = {}
 ---@param luaTable table
 function clr.LuaCoroutineQueue:AddTask(luaTable) end
 
----@class LuaModule
+---@class LuaModule : Quarrow.IModuleInitable
 ---@field MainBundleKey string
 ---@field MainBundleName string
 ---@field SubBundleSuffix string
----@field blackList any
+---@field blackList System.Collections.Generic.List<string>
 ---@field InitProgress number
 ---@field Instance LuaModule
 ---@field LuaRequire function
----@field RegisteredBundles any
+---@field RegisteredBundles System.Collections.Generic.IReadOnlyList<string>
 clr.LuaModule = {}
 ---@param path string
 ---@return any
@@ -3048,7 +3191,8 @@ function clr.LuaModule:ClearBundle() end
 ---@param filename string
 function clr.LuaModule:ClearLuaFile(filename) end
 ---@param fileName string
----@return boolean, any
+---@return boolean
+---@return any
 function clr.LuaModule:ExecuteScript(fileName) end
 ---@return Quarrow.Scripting.Bridge.LuaEnvironment
 function clr.LuaModule:GetEvn() end
@@ -3060,7 +3204,7 @@ function clr.LuaModule:Init() end
 ---@param bundleName string
 function clr.LuaModule:LoadSubBundle(bundleName) end
 ---@param filename string
----@return string
+---@return string?
 function clr.LuaModule:ReadFileWithLuaPath(filename) end
 ---@return System.Collections.IEnumerator
 function clr.LuaModule:Restart() end
@@ -3070,7 +3214,7 @@ function clr.LuaModule:UnLoadSubBundle(bundleName) end
 
 ---@class LuaTableToCoroutine
 ---@field Current any
----@field luaTable table
+---@field luaTable table?
 ---@overload fun(): LuaTableToCoroutine
 clr.LuaTableToCoroutine = {}
 function clr.LuaTableToCoroutine:Clear() end
@@ -3096,30 +3240,31 @@ function clr.MD5Util.GetMD5Hash(stream) end
 function clr.MD5Util.VerfyMd5Hash(input, hash) end
 
 ---@class Mirrin.LuaUIController : Quarrow.UI.UIController
----@field luaTable table
----@field LastOnOpenArgs any
----@overload fun(table?: table): Mirrin.LuaUIController
+---@field luaTable table?
+---@field LastOnOpenArgs HostArray<any>
+---@overload fun(table?: table?): Mirrin.LuaUIController
 clr.Mirrin.LuaUIController = {}
----@param typeName string
+---@generic T: Engine.EngineObject
+---@param typeName `T`
 ---@param uri string
----@return Engine.EngineObject
----@overload fun(self, typeName: string, uri: string, findTrans: Engine.Scene.Transform): Engine.EngineObject
----@overload fun(self, typeName: string, uri: string, findTrans: Engine.Scene.Transform, raise_error: boolean): Engine.EngineObject
+---@return T?
+---@overload fun(self: Mirrin.LuaUIController, typeName: string, uri: string, findTrans: Engine.Scene.Transform?): Engine.EngineObject?
+---@overload fun(self: Mirrin.LuaUIController, typeName: string, uri: string, findTrans: Engine.Scene.Transform?, raise_error: boolean): Engine.EngineObject?
 function clr.Mirrin.LuaUIController:FindChild(typeName, uri) end
 function clr.Mirrin.LuaUIController:OnClose() end
 function clr.Mirrin.LuaUIController:OnDestroy() end
 function clr.Mirrin.LuaUIController:OnInit() end
----@param args any
+---@param args HostArray<any>
 function clr.Mirrin.LuaUIController:OnOpen(args) end
 
----@class Mirrin.MirrinGame : Engine.Scene.Behaviour
----@field Instance Mirrin.MirrinGame
+---@class Mirrin.MirrinGame : Engine.Scene.Behaviour, Quarrow.IAppEntry
+---@field Instance Mirrin.MirrinGame?
 clr.Mirrin.MirrinGame = {}
----@return any
+---@return System.Collections.Generic.List<Quarrow.IModuleInitable>
 function clr.Mirrin.MirrinGame:CreateModules() end
----@return System.Collections.IEnumerator
+---@return System.Collections.IEnumerator?
 function clr.Mirrin.MirrinGame:OnBeforeInit() end
----@return System.Collections.IEnumerator
+---@return System.Collections.IEnumerator?
 function clr.Mirrin.MirrinGame:OnGameStart() end
 
 ---@class NetworkModule.Bytes
@@ -3152,24 +3297,24 @@ function clr.NetworkModule.Bytes.WriteString(dst, str, target) end
 ---@param value integer
 function clr.NetworkModule.Bytes.WriteUInt(dst, value) end
 
----@class NetworkModule.Codec
+---@class NetworkModule.Codec : NetworkModule.ICodec
 ---@overload fun(): NetworkModule.Codec
 clr.NetworkModule.Codec = {}
----@param data string
----@return NetworkModule.Packet
----@overload fun(self, stream: System.IO.Stream): NetworkModule.Packet
+---@param data string?
+---@return NetworkModule.Packet?
+---@overload fun(self: NetworkModule.Codec, stream: System.IO.Stream): NetworkModule.Packet?
 function clr.NetworkModule.Codec:Decode(data) end
 
 ---@class NetworkModule.Crc32
 clr.NetworkModule.Crc32 = {}
----@param data string
+---@param data string?
 ---@return integer
 function clr.NetworkModule.Crc32.Crc(data) end
 
 ---@class NetworkModule.ICodec
 clr.NetworkModule.ICodec = {}
 ---@param data string
----@return NetworkModule.Packet
+---@return NetworkModule.Packet?
 function clr.NetworkModule.ICodec:Decode(data) end
 
 ---@class NetworkModule.INetworkClient
@@ -3179,66 +3324,20 @@ clr.NetworkModule.INetworkClient = {}
 ---@param clear boolean
 function clr.NetworkModule.INetworkClient:Close(clear) end
 ---@param url string
----@param port integer?
+---@param port? integer
 function clr.NetworkModule.INetworkClient:Connect(url, port) end
 function clr.NetworkModule.INetworkClient:Init() end
 ---@param packet NetworkModule.Packet
 function clr.NetworkModule.INetworkClient:Send(packet) end
 function clr.NetworkModule.INetworkClient:Update() end
 
----@class NetworkModule.NetworkClosedDelegate : System.MulticastDelegate
-clr.NetworkModule.NetworkClosedDelegate = {}
----@param connection NetworkModule.INetworkClient
----@param message string
----@param callback function
----@param object any
----@return System.IAsyncResult
-function clr.NetworkModule.NetworkClosedDelegate:BeginInvoke(connection, message, callback, object) end
----@param result System.IAsyncResult
-function clr.NetworkModule.NetworkClosedDelegate:EndInvoke(result) end
----@param connection NetworkModule.INetworkClient
----@param message string
-function clr.NetworkModule.NetworkClosedDelegate:Invoke(connection, message) end
+---@alias NetworkModule.NetworkClosedDelegate fun(connection: NetworkModule.INetworkClient, message: string)
 
----@class NetworkModule.NetworkConnectedDelegate : System.MulticastDelegate
-clr.NetworkModule.NetworkConnectedDelegate = {}
----@param connection NetworkModule.INetworkClient
----@param callback function
----@param object any
----@return System.IAsyncResult
-function clr.NetworkModule.NetworkConnectedDelegate:BeginInvoke(connection, callback, object) end
----@param result System.IAsyncResult
-function clr.NetworkModule.NetworkConnectedDelegate:EndInvoke(result) end
----@param connection NetworkModule.INetworkClient
-function clr.NetworkModule.NetworkConnectedDelegate:Invoke(connection) end
+---@alias NetworkModule.NetworkConnectedDelegate fun(connection: NetworkModule.INetworkClient)
 
----@class NetworkModule.NetworkErrorDelegate : System.MulticastDelegate
-clr.NetworkModule.NetworkErrorDelegate = {}
----@param connection NetworkModule.INetworkClient
----@param reason string
----@param callback function
----@param object any
----@return System.IAsyncResult
-function clr.NetworkModule.NetworkErrorDelegate:BeginInvoke(connection, reason, callback, object) end
----@param result System.IAsyncResult
-function clr.NetworkModule.NetworkErrorDelegate:EndInvoke(result) end
----@param connection NetworkModule.INetworkClient
----@param reason string
-function clr.NetworkModule.NetworkErrorDelegate:Invoke(connection, reason) end
+---@alias NetworkModule.NetworkErrorDelegate fun(connection: NetworkModule.INetworkClient, reason: string)
 
----@class NetworkModule.NetworkMessageDelegate : System.MulticastDelegate
-clr.NetworkModule.NetworkMessageDelegate = {}
----@param connection NetworkModule.INetworkClient
----@param packet NetworkModule.Packet
----@param callback function
----@param object any
----@return System.IAsyncResult
-function clr.NetworkModule.NetworkMessageDelegate:BeginInvoke(connection, packet, callback, object) end
----@param result System.IAsyncResult
-function clr.NetworkModule.NetworkMessageDelegate:EndInvoke(result) end
----@param connection NetworkModule.INetworkClient
----@param packet NetworkModule.Packet
-function clr.NetworkModule.NetworkMessageDelegate:Invoke(connection, packet) end
+---@alias NetworkModule.NetworkMessageDelegate fun(connection: NetworkModule.INetworkClient, packet: NetworkModule.Packet)
 
 ---@class NetworkModule.Packet
 ---@field EncryptTypeAes integer
@@ -3248,7 +3347,7 @@ function clr.NetworkModule.NetworkMessageDelegate:Invoke(connection, packet) end
 ---@field HEAD string
 ---@field HeaderLen integer
 ---@field TitleTagLen integer
----@field Data string
+---@field Data string?
 ---@field DataSize integer
 ---@field MainId integer
 ---@field SubId integer
@@ -3256,7 +3355,7 @@ function clr.NetworkModule.NetworkMessageDelegate:Invoke(connection, packet) end
 clr.NetworkModule.Packet = {}
 ---@param mainId integer
 ---@param subId integer
----@param data string
+---@param data string?
 ---@return NetworkModule.Packet
 function clr.NetworkModule.Packet.Create(mainId, subId, data) end
 ---@return string
@@ -3267,7 +3366,7 @@ function clr.NetworkModule.Packet:Reset() end
 
 ---@class NetworkModule.PacketPool
 ---@field Capacity integer
----@field Packets any
+---@field Packets System.Collections.Generic.Queue<NetworkModule.Packet>
 clr.NetworkModule.PacketPool = {}
 function clr.NetworkModule.PacketPool.Clear() end
 ---@return NetworkModule.Packet
@@ -3276,20 +3375,20 @@ function clr.NetworkModule.PacketPool.Init() end
 ---@param p NetworkModule.Packet
 function clr.NetworkModule.PacketPool.Recycle(p) end
 
----@class NetworkModule.WebSocketClient
+---@class NetworkModule.WebSocketClient : NetworkModule.INetworkClient
 ---@field Connected boolean
 ---@field Name string
----@field Url string
----@field NetworkClosed Quarrow.Scripting.Bridge.ScriptEvent
----@field NetworkConnected Quarrow.Scripting.Bridge.ScriptEvent
----@field NetworkError Quarrow.Scripting.Bridge.ScriptEvent
----@field NetworkMessage Quarrow.Scripting.Bridge.ScriptEvent
+---@field Url string?
+---@field NetworkClosed ScriptEvent_NetworkModule.NetworkClosedDelegate
+---@field NetworkConnected ScriptEvent_NetworkModule.NetworkConnectedDelegate
+---@field NetworkError ScriptEvent_NetworkModule.NetworkErrorDelegate
+---@field NetworkMessage ScriptEvent_NetworkModule.NetworkMessageDelegate
 ---@overload fun(name: string): NetworkModule.WebSocketClient
 clr.NetworkModule.WebSocketClient = {}
 ---@param clear boolean
 function clr.NetworkModule.WebSocketClient:Close(clear) end
 ---@param url string
----@param port integer?
+---@param port? integer
 function clr.NetworkModule.WebSocketClient:Connect(url, port) end
 function clr.NetworkModule.WebSocketClient:Init() end
 function clr.NetworkModule.WebSocketClient:Reconnect() end
@@ -3298,7 +3397,7 @@ function clr.NetworkModule.WebSocketClient:Send(packet) end
 function clr.NetworkModule.WebSocketClient:Update() end
 
 ---@class NetworkModule.WebSocketNetwork : Engine.Scene.Behaviour
----@field onApplicationPause function
+---@field onApplicationPause ScriptCallbackSlot_System.Action_System.Boolean|fun(obj: boolean)
 clr.NetworkModule.WebSocketNetwork = {}
 ---@param connectionName string
 function clr.NetworkModule.WebSocketNetwork:CloseConnection(connectionName) end
@@ -3306,10 +3405,10 @@ function clr.NetworkModule.WebSocketNetwork:CloseConnection(connectionName) end
 ---@param url string
 function clr.NetworkModule.WebSocketNetwork:Connect(connectionName, url) end
 ---@param connectionName string
----@param connected function
----@param error function
----@param closed function
----@param message function
+---@param connected NetworkModule.NetworkConnectedDelegate?
+---@param error NetworkModule.NetworkErrorDelegate?
+---@param closed NetworkModule.NetworkClosedDelegate?
+---@param message NetworkModule.NetworkMessageDelegate?
 function clr.NetworkModule.WebSocketNetwork:CreateConnection(connectionName, connected, error, closed, message) end
 ---@param key string
 ---@param time number
@@ -3318,31 +3417,21 @@ function clr.NetworkModule.WebSocketNetwork:RetryConnect(key, time) end
 ---@param connectionName string
 ---@param mainId integer
 ---@param subId integer
----@param data string
----@overload fun(self, connectionName: string, mainId: integer, subId: integer, stream: System.IO.Stream, len: integer)
+---@param data string?
+---@overload fun(self: NetworkModule.WebSocketNetwork, connectionName: string, mainId: integer, subId: integer, stream: System.IO.Stream, len: integer)
 function clr.NetworkModule.WebSocketNetwork:Send(connectionName, mainId, subId, data) end
 
----@class OnMonoDelegate : System.MulticastDelegate
-clr.OnMonoDelegate = {}
----@param behaviour LuaBehaviour
----@param callback function
----@param object any
----@return System.IAsyncResult
-function clr.OnMonoDelegate:BeginInvoke(behaviour, callback, object) end
----@param result System.IAsyncResult
-function clr.OnMonoDelegate:EndInvoke(result) end
----@param behaviour LuaBehaviour
-function clr.OnMonoDelegate:Invoke(behaviour) end
+---@alias OnMonoDelegate fun(behaviour: LuaBehaviour)
 
 ---@class Ostrel.AppVersionConfig
----@field resFiles any
----@field version string
+---@field resFiles System.Collections.Generic.List<Ostrel.BuildRecord>
+---@field version string?
 ---@overload fun(): Ostrel.AppVersionConfig
 clr.Ostrel.AppVersionConfig = {}
 
 ---@class Ostrel.BuildRecord
----@field fileName string
----@field md5 string
+---@field fileName string?
+---@field md5 string?
 ---@field size integer
 ---@overload fun(): Ostrel.BuildRecord
 clr.Ostrel.BuildRecord = {}
@@ -3351,32 +3440,32 @@ clr.Ostrel.BuildRecord = {}
 ---@overload fun(): Ostrel.Core.Prefs
 clr.Ostrel.Core.Prefs = {}
 ---@param key string
----@param crypt boolean?
----@return string
+---@param crypt? boolean
+---@return string?
 function clr.Ostrel.Core.Prefs:GetString(key, crypt) end
 ---@param key string
----@param content string
----@param crypt boolean?
+---@param content string?
+---@param crypt? boolean
 function clr.Ostrel.Core.Prefs:SetString(key, content, crypt) end
 
 ---@class Ostrel.HotConfig
----@field appUrl string
----@field curResVersion string
----@field files any
+---@field appUrl string?
+---@field curResVersion string?
+---@field files System.Collections.Generic.Dictionary<string, Ostrel.BuildRecord>
 ---@field isMustUpdate integer
----@field name string
----@field packages any
----@field storeUrl string
----@field supportAppVersion string
+---@field name string?
+---@field packages System.Collections.Generic.Dictionary<string, Ostrel.PackageConfig>
+---@field storeUrl string?
+---@field supportAppVersion string?
 ---@overload fun(): Ostrel.HotConfig
 clr.Ostrel.HotConfig = {}
 
 ---@class Ostrel.PackageConfig
 ---@field curResVersion string
----@field files any
+---@field files System.Collections.Generic.Dictionary<string, Ostrel.BuildRecord>
 ---@field isRemote boolean
 ---@field loadType integer
----@field name string
+---@field name string?
 ---@overload fun(): Ostrel.PackageConfig
 clr.Ostrel.PackageConfig = {}
 
@@ -3386,9 +3475,9 @@ clr.Ostrel.PackageConfig = {}
 ---@field JsonOptions System.Text.Json.JsonSerializerOptions
 clr.Ostrel.ResConfigFile = {}
 ---@param bytes string
----@return Ostrel.AppVersionConfig
+---@return Ostrel.AppVersionConfig?
 function clr.Ostrel.ResConfigFile.Read(bytes) end
----@param config Ostrel.AppVersionConfig
+---@param config Ostrel.AppVersionConfig?
 ---@return string
 function clr.Ostrel.ResConfigFile.VersionOf(config) end
 ---@param version string
@@ -3400,8 +3489,8 @@ function clr.Ostrel.ResConfigFile.Write(version) end
 ---@field ErrIO integer
 ---@field ErrNone integer
 ---@field Done boolean
----@field OnCompleted function
----@field OnProgress function
+---@field OnCompleted ScriptCallbackSlot_System.Action_System.Int32|fun(obj: integer)
+---@field OnProgress ScriptCallbackSlot_System.Action_System.Int64_System.Int64|fun(arg1: integer, arg2: integer)
 clr.Ostrel.Update.Decompressor = {}
 ---@param fromPath string
 ---@param toPath string
@@ -3416,8 +3505,8 @@ function clr.Ostrel.Update.Decompressor:Start() end
 ---@field Done boolean
 ---@field Downloaded integer
 ---@field ErrCode integer
----@field OnCompleted function
----@field OnProgress function
+---@field OnCompleted ScriptCallbackSlot_System.Action_System.Int32_System.String|fun(arg1: integer, arg2: string)
+---@field OnProgress ScriptCallbackSlot_System.Action_System.Int64_System.Int64|fun(arg1: integer, arg2: integer)
 ---@field SavePath string
 ---@field Total integer
 clr.Ostrel.Update.Downloader = {}
@@ -3435,10 +3524,10 @@ function clr.Ostrel.Update.Downloader:Start() end
 ---@overload fun(): Ostrel.Update.ProgressState
 clr.Ostrel.Update.ProgressState = {}
 
----@class Ostrel.Update.ResInit
+---@class Ostrel.Update.ResInit : Frame.Game.Utility.Singleton<Ostrel.Update.ResInit>
 ---@field MainLuaBundle string
----@field _localResVersion Quarrow.AppVersion
----@field _packResVersion Quarrow.AppVersion
+---@field _localResVersion Quarrow.AppVersion?
+---@field _packResVersion Quarrow.AppVersion?
 ---@overload fun(): Ostrel.Update.ResInit
 clr.Ostrel.Update.ResInit = {}
 ---@return boolean
@@ -3448,7 +3537,7 @@ function clr.Ostrel.Update.ResInit:DeleteMainLuaAb() end
 
 ---@class Ostrel.Update.Ret
 ---@field Code Ostrel.Update.RetCode
----@field Message string
+---@field Message string?
 ---@overload fun(): Ostrel.Update.Ret
 clr.Ostrel.Update.Ret = {}
 
@@ -3475,18 +3564,18 @@ clr.Ostrel.Update.RetCode = {}
 clr.Ostrel.Update.State = {}
 
 ---@class Ostrel.Update.SubPackDeps
----@field mCustomDepCfgInfo any
+---@field mCustomDepCfgInfo System.Collections.Generic.Dictionary<string, Quarrow.AssetBundleInfoNode>?
 ---@field pkgName string
 ---@overload fun(): Ostrel.Update.SubPackDeps
 clr.Ostrel.Update.SubPackDeps = {}
 
 ---@class Ostrel.Update.SubPackageMgr
----@field subPackDeps any
+---@field subPackDeps System.Collections.Generic.OrderedDictionary<string, Ostrel.Update.SubPackDeps>
 ---@field Instance Ostrel.Update.SubPackageMgr
 ---@overload fun(): Ostrel.Update.SubPackageMgr
 clr.Ostrel.Update.SubPackageMgr = {}
 ---@param path string
----@return any
+---@return HostArray<string>
 function clr.Ostrel.Update.SubPackageMgr:GetAllDependencies(path) end
 ---@param pkgName string
 function clr.Ostrel.Update.SubPackageMgr:LoadSubPackage(pkgName) end
@@ -3495,13 +3584,13 @@ function clr.Ostrel.Update.SubPackageMgr:UnLoadSubPackage(pkgName) end
 
 ---@class Ostrel.Update.Updater
 ---@field Done boolean
----@field OnUpdateCompleted function
----@field OnUpdateProgress function
+---@field OnUpdateCompleted ScriptCallbackSlot_System.Action_Ostrel.Update.Ret|fun(obj: Ostrel.Update.Ret)
+---@field OnUpdateProgress ScriptCallbackSlot_System.Action_Ostrel.Update.ProgressState|fun(obj: Ostrel.Update.ProgressState)
 ---@field ProgressState Ostrel.Update.ProgressState
 ---@field Ret Ostrel.Update.Ret
 ---@field SaveBasePath string
 clr.Ostrel.Update.Updater = {}
----@param json string
+---@param json string?
 ---@return Ostrel.Update.Updater
 function clr.Ostrel.Update.Updater.Create(json) end
 ---@param zipPath string
@@ -3517,21 +3606,9 @@ function clr.Ostrel.Update.WaitGroup:Add(count) end
 ---@return boolean
 function clr.Ostrel.Update.WaitGroup:Done() end
 
----@class PointerDelegate : System.MulticastDelegate
-clr.PointerDelegate = {}
----@param eventName string
----@param eventData Engine.UI.PointerEventData
----@param callback function
----@param object any
----@return System.IAsyncResult
-function clr.PointerDelegate:BeginInvoke(eventName, eventData, callback, object) end
----@param result System.IAsyncResult
-function clr.PointerDelegate:EndInvoke(result) end
----@param eventName string
----@param eventData Engine.UI.PointerEventData
-function clr.PointerDelegate:Invoke(eventName, eventData) end
+---@alias PointerDelegate fun(eventName: string, eventData: Engine.UI.PointerEventData)
 
----@class PointerEventNotifier : EventNotifier
+---@class PointerEventNotifier : EventNotifier, Engine.UI.IBeginDragHandler, Engine.UI.IDragHandler, Engine.UI.IEndDragHandler, Engine.UI.IEventSystemHandler, Engine.UI.IPointerClickHandler, Engine.UI.IPointerDownHandler, Engine.UI.IPointerEnterHandler, Engine.UI.IPointerExitHandler, Engine.UI.IPointerUpHandler
 clr.PointerEventNotifier = {}
 ---@param eventData Engine.UI.PointerEventData
 function clr.PointerEventNotifier:OnBeginDrag(eventData) end
@@ -3558,7 +3635,7 @@ clr.QrCode = {}
 ---@param width integer
 ---@param height integer
 ---@param margin integer
----@return any
+---@return HostArray<Engine.Rendering.Color32>
 function clr.QrCode.Encode(content, width, height, margin) end
 ---@param content string
 ---@param width integer
@@ -3574,11 +3651,11 @@ clr.Quarrow.ABManager = {}
 function clr.Quarrow.ABManager.CheckGcCollect() end
 function clr.Quarrow.ABManager.DoGarbageCollect() end
 ---@param type table
----@return any
+---@return System.Collections.Generic.Dictionary<string, Quarrow.AbstractResourceLoader>
 function clr.Quarrow.ABManager.GetTypeDict(type) end
 
----@class Quarrow.AbstractResourceLoader
----@field AsyncMessage string
+---@class Quarrow.AbstractResourceLoader : Quarrow.IAsyncObject
+---@field AsyncMessage string?
 ---@field AsyncResult any
 ---@field Desc string
 ---@field FinishTiming number
@@ -3593,10 +3670,10 @@ function clr.Quarrow.ABManager.GetTypeDict(type) end
 ---@field RefCount integer
 ---@field ResultObject any
 ---@field Url string
----@field DisposeEvent Quarrow.Scripting.Bridge.ScriptEvent
----@field SetDescEvent Quarrow.Scripting.Bridge.ScriptEvent
+---@field DisposeEvent ScriptEvent_System.Action
+---@field SetDescEvent ScriptEvent_System.Action_System.String
 clr.Quarrow.AbstractResourceLoader = {}
----@param callback function
+---@param callback Quarrow.LoaderDelgate?
 function clr.Quarrow.AbstractResourceLoader:AddCallback(callback) end
 function clr.Quarrow.AbstractResourceLoader:Dispose() end
 ---@param isOk boolean
@@ -3604,12 +3681,12 @@ function clr.Quarrow.AbstractResourceLoader:Dispose() end
 function clr.Quarrow.AbstractResourceLoader:DoCallback(isOk, resultObj) end
 function clr.Quarrow.AbstractResourceLoader:ForceDispose() end
 ---@param url string
----@param args any
+---@param args HostArray<any>
 function clr.Quarrow.AbstractResourceLoader:Init(url, args) end
 function clr.Quarrow.AbstractResourceLoader:OnApplicationQuit() end
 ---@param resultObj any
 function clr.Quarrow.AbstractResourceLoader:OnFinish(resultObj) end
----@overload fun(self, gcNow: boolean)
+---@overload fun(self: Quarrow.AbstractResourceLoader, gcNow: boolean)
 function clr.Quarrow.AbstractResourceLoader:Release() end
 function clr.Quarrow.AbstractResourceLoader:Revive() end
 ---@return string
@@ -3617,9 +3694,9 @@ function clr.Quarrow.AbstractResourceLoader:ToString() end
 
 ---@class Quarrow.AppEngine : Engine.Scene.Behaviour
 ---@field ShowFps boolean
----@field AppEntry Quarrow.IAppEntry
----@field EngineInstance Quarrow.AppEngine
----@field GameModules any
+---@field AppEntry Quarrow.IAppEntry?
+---@field EngineInstance Quarrow.AppEngine?
+---@field GameModules System.Collections.Generic.IList<Quarrow.IModuleInitable>?
 ---@field IsAppPlaying boolean
 ---@field IsApplicationFocus boolean
 ---@field IsApplicationQuit boolean
@@ -3627,20 +3704,20 @@ function clr.Quarrow.AbstractResourceLoader:ToString() end
 ---@field IsInited boolean
 ---@field IsOnInit boolean
 ---@field IsStartGame boolean
----@field RenderWatcher Quarrow.FpsWatcher
----@field UpdateEvent Quarrow.Scripting.Bridge.ScriptEvent
----@field UpdatePer1sEvent Quarrow.Scripting.Bridge.ScriptEvent
----@field UpdatePer300msEvent Quarrow.Scripting.Bridge.ScriptEvent
+---@field RenderWatcher Quarrow.FpsWatcher?
+---@field UpdateEvent ScriptEvent_System.Action
+---@field UpdatePer1sEvent ScriptEvent_System.Action
+---@field UpdatePer300msEvent ScriptEvent_System.Action
 clr.Quarrow.AppEngine = {}
 ---@return System.Collections.IEnumerator
 function clr.Quarrow.AppEngine:DoInit() end
----@param modules any
+---@param modules System.Collections.Generic.IList<Quarrow.IModuleInitable>?
 ---@return System.Collections.IEnumerator
 function clr.Quarrow.AppEngine:DoInitModules(modules) end
 function clr.Quarrow.AppEngine:Init() end
----@param obj Engine.Scene.SceneObject
----@param entry Quarrow.IAppEntry
----@param modules any
+---@param obj Engine.Scene.SceneObject?
+---@param entry Quarrow.IAppEntry?
+---@param modules System.Collections.Generic.IList<Quarrow.IModuleInitable>?
 ---@return Quarrow.AppEngine
 function clr.Quarrow.AppEngine.New(obj, entry, modules) end
 
@@ -3649,22 +3726,23 @@ function clr.Quarrow.AppEngine.New(obj, entry, modules) end
 ---@field Major integer
 ---@field Minor integer
 ---@field Patch integer
----@field VersionDesc string
----@field VersionType string
+---@field VersionDesc string?
+---@field VersionType string?
 ---@overload fun(): Quarrow.AppVersion
+---@overload fun(versionStr: string): Quarrow.AppVersion
 clr.Quarrow.AppVersion = {}
 ---@return Quarrow.AppVersion
 function clr.Quarrow.AppVersion:Clone() end
 ---@param obj any
 ---@return integer
----@overload fun(self, v2o: any, limitNumber: integer): integer
+---@overload fun(self: Quarrow.AppVersion, v2o: any, limitNumber: integer): integer
 function clr.Quarrow.AppVersion:CompareTo(obj) end
 ---@param obj any
 ---@return boolean
 function clr.Quarrow.AppVersion:Equals(obj) end
 ---@return integer
 function clr.Quarrow.AppVersion:GetHashCode() end
----@param text string
+---@param text string?
 ---@return boolean
 function clr.Quarrow.AppVersion.IsValid(text) end
 ---@return string
@@ -3681,33 +3759,33 @@ function clr.Quarrow.AppVersion:ToVersion4() end
 clr.Quarrow.AssertFailedException = {}
 
 ---@class Quarrow.AssetBridgeLoader : Quarrow.AbstractResourceLoader
----@field AssetFileBridge Quarrow.AssetFileLoader
+---@field AssetFileBridge Quarrow.AssetFileLoader?
 ---@field Progress number
 clr.Quarrow.AssetBridgeLoader = {}
 
 ---@class Quarrow.AssetBundleInfoNode
 ---@field assetName string
----@field depenceList any
+---@field depenceList System.Collections.Generic.List<string>
 ---@overload fun(): Quarrow.AssetBundleInfoNode
 clr.Quarrow.AssetBundleInfoNode = {}
 
 ---@class Quarrow.AssetBundleLoader : Quarrow.AbstractResourceLoader
 ---@field dependFrom string
----@field Bundle Engine.Bundles.AssetBundle
+---@field Bundle Engine.Bundles.AssetBundle?
 ---@field RelativeResourceUrl string
----@field NewAssetBundleLoaderEvent Quarrow.Scripting.Bridge.ScriptEvent
+---@field NewAssetBundleLoaderEvent ScriptEvent_System.Action_System.String
 ---@overload fun(): Quarrow.AssetBundleLoader
 clr.Quarrow.AssetBundleLoader = {}
 ---@param path string
----@return any
+---@return HostArray<string>
 function clr.Quarrow.AssetBundleLoader:GetAllDependencies(path) end
 ---@param url string
----@param args any
+---@param args HostArray<any>
 function clr.Quarrow.AssetBundleLoader:Init(url, args) end
 ---@param url string
----@param callback function?
----@param loaderMode Quarrow.LoaderMode?
----@return Quarrow.AssetBundleLoader
+---@param callback? Quarrow.CAssetBundleLoaderDelegate?
+---@param loaderMode? Quarrow.LoaderMode
+---@return Quarrow.AssetBundleLoader?
 function clr.Quarrow.AssetBundleLoader.Load(url, callback, loaderMode) end
 ---@param isForce boolean
 function clr.Quarrow.AssetBundleLoader.PreLoadManifest(isForce) end
@@ -3715,153 +3793,63 @@ function clr.Quarrow.AssetBundleLoader.PreLoadManifest(isForce) end
 function clr.Quarrow.AssetBundleLoader:PushLoadedAsset(asset) end
 function clr.Quarrow.AssetBundleLoader:Release() end
 
----@class Quarrow.AssetFileBridgeDelegate : System.MulticastDelegate
-clr.Quarrow.AssetFileBridgeDelegate = {}
----@param isOk boolean
----@param resultObj Engine.EngineObject
----@param callback function
----@param object any
----@return System.IAsyncResult
-function clr.Quarrow.AssetFileBridgeDelegate:BeginInvoke(isOk, resultObj, callback, object) end
----@param result System.IAsyncResult
-function clr.Quarrow.AssetFileBridgeDelegate:EndInvoke(result) end
----@param isOk boolean
----@param resultObj Engine.EngineObject
-function clr.Quarrow.AssetFileBridgeDelegate:Invoke(isOk, resultObj) end
+---@alias Quarrow.AssetFileBridgeDelegate fun(isOk: boolean, resultObj: Engine.EngineObject?)
 
 ---@class Quarrow.AssetFileLoader : Quarrow.AbstractResourceLoader
----@field Asset Engine.EngineObject
+---@field Asset Engine.EngineObject?
 ---@field Progress number
 ---@overload fun(): Quarrow.AssetFileLoader
 clr.Quarrow.AssetFileLoader = {}
 ---@param url string
----@param args any
+---@param args HostArray<any>
 function clr.Quarrow.AssetFileLoader:Init(url, args) end
 ---@param path string
----@param assetFileLoadedCallback function?
----@param loaderMode Quarrow.LoaderMode?
----@return Quarrow.AssetFileLoader
+---@param assetFileLoadedCallback? Quarrow.AssetFileBridgeDelegate?
+---@param loaderMode? Quarrow.LoaderMode
+---@return Quarrow.AssetFileLoader?
 function clr.Quarrow.AssetFileLoader.Load(path, assetFileLoadedCallback, loaderMode) end
----@param obj Engine.Scene.SceneObject
+---@param obj Engine.Scene.SceneObject?
 function clr.Quarrow.AssetFileLoader.RefreshMaterialsShaders(obj) end
 
 ---@class Quarrow.AssetsConfigFile
 ---@field FileName string
 clr.Quarrow.AssetsConfigFile = {}
 ---@param bytes string
----@return any
+---@return System.Collections.Generic.Dictionary<string, Quarrow.AssetBundleInfoNode>?
 function clr.Quarrow.AssetsConfigFile.Parse(bytes) end
 ---@param package string
 ---@return string
 function clr.Quarrow.AssetsConfigFile.SubpackageFileName(package) end
----@param entries any
+---@param entries System.Collections.Generic.IEnumerable<System.Collections.Generic.KeyValuePair<string, Quarrow.AssetBundleInfoNode>>
 ---@return string
 function clr.Quarrow.AssetsConfigFile.Write(entries) end
 
----@class Quarrow.AsyncThenDelegate : System.MulticastDelegate
-clr.Quarrow.AsyncThenDelegate = {}
----@param next function
----@param kill function
----@param callback function
----@param object any
----@return System.IAsyncResult
-function clr.Quarrow.AsyncThenDelegate:BeginInvoke(next, kill, callback, object) end
----@param result System.IAsyncResult
-function clr.Quarrow.AsyncThenDelegate:EndInvoke(result) end
----@param next function
----@param kill function
-function clr.Quarrow.AsyncThenDelegate:Invoke(next, kill) end
+---@alias Quarrow.AsyncThenDelegate fun(next: fun(), kill: fun())
 
----@class Quarrow.AsyncThenDelegateEasy : System.MulticastDelegate
-clr.Quarrow.AsyncThenDelegateEasy = {}
----@param next function
----@param callback function
----@param object any
----@return System.IAsyncResult
-function clr.Quarrow.AsyncThenDelegateEasy:BeginInvoke(next, callback, object) end
----@param result System.IAsyncResult
-function clr.Quarrow.AsyncThenDelegateEasy:EndInvoke(result) end
----@param next function
-function clr.Quarrow.AsyncThenDelegateEasy:Invoke(next) end
+---@alias Quarrow.AsyncThenDelegateEasy fun(next: fun())
 
----@class Quarrow.AsyncThreadDelegate : System.MulticastDelegate
-clr.Quarrow.AsyncThreadDelegate = {}
----@param next function
----@param callback function
----@param object any
----@return System.IAsyncResult
-function clr.Quarrow.AsyncThreadDelegate:BeginInvoke(next, callback, object) end
----@param result System.IAsyncResult
-function clr.Quarrow.AsyncThreadDelegate:EndInvoke(result) end
----@param next function
-function clr.Quarrow.AsyncThreadDelegate:Invoke(next) end
+---@alias Quarrow.AsyncThreadDelegate fun(next: fun())
 
----@class Quarrow.AsyncThreadDelegateFull : System.MulticastDelegate
-clr.Quarrow.AsyncThreadDelegateFull = {}
----@param param any
----@param next function
----@param callback function
----@param object any
----@return System.IAsyncResult
-function clr.Quarrow.AsyncThreadDelegateFull:BeginInvoke(param, next, callback, object) end
----@param result System.IAsyncResult
-function clr.Quarrow.AsyncThreadDelegateFull:EndInvoke(result) end
----@param param any
----@param next function
-function clr.Quarrow.AsyncThreadDelegateFull:Invoke(param, next) end
+---@alias Quarrow.AsyncThreadDelegateFull fun(param: any, next: fun())
 
----@class Quarrow.AsyncWaitNextDelegate : System.MulticastDelegate
-clr.Quarrow.AsyncWaitNextDelegate = {}
----@param next function
----@param callback function
----@param object any
----@return System.IAsyncResult
-function clr.Quarrow.AsyncWaitNextDelegate:BeginInvoke(next, callback, object) end
----@param result System.IAsyncResult
-function clr.Quarrow.AsyncWaitNextDelegate:EndInvoke(result) end
----@param next function
-function clr.Quarrow.AsyncWaitNextDelegate:Invoke(next) end
+---@alias Quarrow.AsyncWaitNextDelegate fun(next: fun())
 
 ---@class Quarrow.AudioLoader : Quarrow.AssetBridgeLoader
----@field ResultAudioClip Engine.Assets.AudioClip
+---@field ResultAudioClip Engine.Assets.AudioClip?
 ---@overload fun(): Quarrow.AudioLoader
 clr.Quarrow.AudioLoader = {}
 ---@param url string
----@param args any
+---@param args HostArray<any>
 function clr.Quarrow.AudioLoader:Init(url, args) end
 ---@param url string
----@param callback function?
----@param loaderMode Quarrow.LoaderMode?
----@return Quarrow.AudioLoader
+---@param callback? nil|fun(arg1: boolean, arg2: Engine.Assets.AudioClip?)
+---@param loaderMode? Quarrow.LoaderMode
+---@return Quarrow.AudioLoader?
 function clr.Quarrow.AudioLoader.Load(url, callback, loaderMode) end
 
----@class Quarrow.CAssetBundleLoaderDelegate : System.MulticastDelegate
-clr.Quarrow.CAssetBundleLoaderDelegate = {}
----@param isOk boolean
----@param bundle Engine.Bundles.AssetBundle
----@param callback function
----@param object any
----@return System.IAsyncResult
-function clr.Quarrow.CAssetBundleLoaderDelegate:BeginInvoke(isOk, bundle, callback, object) end
----@param result System.IAsyncResult
-function clr.Quarrow.CAssetBundleLoaderDelegate:EndInvoke(result) end
----@param isOk boolean
----@param bundle Engine.Bundles.AssetBundle
-function clr.Quarrow.CAssetBundleLoaderDelegate:Invoke(isOk, bundle) end
+---@alias Quarrow.CAssetBundleLoaderDelegate fun(isOk: boolean, bundle: Engine.Bundles.AssetBundle?)
 
----@class Quarrow.CKSpriteAtlasLoaderDelegate : System.MulticastDelegate
-clr.Quarrow.CKSpriteAtlasLoaderDelegate = {}
----@param isOk boolean
----@param sprite Engine.Assets.Sprite
----@param callback function
----@param object any
----@return System.IAsyncResult
-function clr.Quarrow.CKSpriteAtlasLoaderDelegate:BeginInvoke(isOk, sprite, callback, object) end
----@param result System.IAsyncResult
-function clr.Quarrow.CKSpriteAtlasLoaderDelegate:EndInvoke(result) end
----@param isOk boolean
----@param sprite Engine.Assets.Sprite
-function clr.Quarrow.CKSpriteAtlasLoaderDelegate:Invoke(isOk, sprite) end
+---@alias Quarrow.CKSpriteAtlasLoaderDelegate fun(isOk: boolean, sprite: Engine.Assets.Sprite?)
 
 ---@class Quarrow.Debuger
 clr.Quarrow.Debuger = {}
@@ -3869,13 +3857,13 @@ clr.Quarrow.Debuger = {}
 ---@overload fun(result: integer)
 ---@overload fun(result: integer)
 ---@overload fun(result: any)
----@overload fun(result: boolean, msg: string, ...: any)
+---@overload fun(result: boolean, msg: string?, ...: any)
 function clr.Quarrow.Debuger.Assert(result) end
 ---@param result boolean
----@param formatStr string?
+---@param formatStr? string?
 ---@param ... any
 ---@return boolean
----@overload fun(obj: any, formatStr?: string, ...: any): boolean
+---@overload fun(obj: any, formatStr?: string?, ...: any): boolean
 function clr.Quarrow.Debuger.Check(result, formatStr, ...) end
 
 ---@class Quarrow.FpsWatcher
@@ -3899,13 +3887,13 @@ clr.Quarrow.GetResourceFullPathType = {}
 
 ---@class Quarrow.IAppEntry
 clr.Quarrow.IAppEntry = {}
----@return System.Collections.IEnumerator
+---@return System.Collections.IEnumerator?
 function clr.Quarrow.IAppEntry:OnBeforeInit() end
----@return System.Collections.IEnumerator
+---@return System.Collections.IEnumerator?
 function clr.Quarrow.IAppEntry:OnGameStart() end
 
 ---@class Quarrow.IAsyncObject
----@field AsyncMessage string
+---@field AsyncMessage string?
 ---@field AsyncResult any
 ---@field IsCompleted boolean
 ---@field IsError boolean
@@ -3919,16 +3907,16 @@ clr.Quarrow.IModuleInitable = {}
 function clr.Quarrow.IModuleInitable:Init() end
 
 ---@class Quarrow.InstanceAssetLoader : Quarrow.AssetBridgeLoader
----@field InstanceAsset Engine.Scene.SceneObject
+---@field InstanceAsset Engine.Scene.SceneObject?
 ---@overload fun(): Quarrow.InstanceAssetLoader
 clr.Quarrow.InstanceAssetLoader = {}
 ---@param url string
----@param args any
+---@param args HostArray<any>
 function clr.Quarrow.InstanceAssetLoader:Init(url, args) end
 ---@param url string
----@param callback function?
----@param loaderMode Quarrow.LoaderMode?
----@return Quarrow.InstanceAssetLoader
+---@param callback? Quarrow.AssetFileBridgeDelegate?
+---@param loaderMode? Quarrow.LoaderMode
+---@return Quarrow.InstanceAssetLoader?
 function clr.Quarrow.InstanceAssetLoader.Load(url, callback, loaderMode) end
 
 ---@class Quarrow.KAsync
@@ -3937,29 +3925,29 @@ function clr.Quarrow.InstanceAssetLoader.Load(url, callback, loaderMode) end
 ---@field ThreadStopToken System.Threading.CancellationToken
 ---@overload fun(): Quarrow.KAsync
 clr.Quarrow.KAsync = {}
----@param call function
+---@param call fun()
 function clr.Quarrow.KAsync.AddMainThreadCall(call) end
 function clr.Quarrow.KAsync:Next() end
 ---@param routine System.Collections.IEnumerator
 ---@return Quarrow.KAsync
----@overload fun(self, task: Engine.Tasks.FrameTask): Quarrow.KAsync
+---@overload fun(self: Quarrow.KAsync, task: Engine.Tasks.FrameTask): Quarrow.KAsync
 function clr.Quarrow.KAsync:RunFrameTask(routine) end
 ---@return Quarrow.KAsync
----@overload fun(callback: function): Quarrow.KAsync
----@overload fun(thenFunc: function): Quarrow.KAsync
+---@overload fun(callback: fun()): Quarrow.KAsync
+---@overload fun(thenFunc: Quarrow.AsyncThenDelegateEasy): Quarrow.KAsync
 function clr.Quarrow.KAsync.Start() end
----@param callback function
+---@param callback fun()
 ---@return Quarrow.KAsync
----@overload fun(self, thenFunc: function): Quarrow.KAsync
----@overload fun(self, thenFunc: function): Quarrow.KAsync
+---@overload fun(self: Quarrow.KAsync, thenFunc: Quarrow.AsyncThenDelegateEasy): Quarrow.KAsync
+---@overload fun(self: Quarrow.KAsync, thenFunc: Quarrow.AsyncThenDelegate): Quarrow.KAsync
 function clr.Quarrow.KAsync:Then(callback) end
----@param threadCalAction function
+---@param threadCalAction fun()
 ---@return Quarrow.KAsync
----@overload fun(self, threadCalAction: function): Quarrow.KAsync
----@overload fun(self, threadCalAction: function, param: any): Quarrow.KAsync
+---@overload fun(self: Quarrow.KAsync, threadCalAction: Quarrow.AsyncThreadDelegate): Quarrow.KAsync
+---@overload fun(self: Quarrow.KAsync, threadCalAction: Quarrow.AsyncThreadDelegateFull, param: any): Quarrow.KAsync
 function clr.Quarrow.KAsync:Thread(threadCalAction) end
----@param retBool function
----@param timeout number?
+---@param retBool fun(): boolean
+---@param timeout? number
 ---@return Quarrow.KAsync
 function clr.Quarrow.KAsync:Until(retBool, timeout) end
 ---@return Engine.Tasks.FrameTask
@@ -3972,51 +3960,39 @@ function clr.Quarrow.KAsync:WaitForFrames(frameCount) end
 ---@param time number
 ---@return Quarrow.KAsync
 function clr.Quarrow.KAsync:WaitForSeconds(time) end
----@param step function
+---@param step Quarrow.AsyncWaitNextDelegate
 ---@return Quarrow.KAsync
 function clr.Quarrow.KAsync:WaitNext(step) end
----@param retBool function
----@param timeout number?
+---@param retBool fun(): boolean
+---@param timeout? number
 ---@return Quarrow.KAsync
 function clr.Quarrow.KAsync:When(retBool, timeout) end
 
 ---@class Quarrow.KAsyncManager : Engine.Scene.Behaviour
 ---@field ObjectName string
----@field Current Quarrow.KAsyncManager
+---@field Current Quarrow.KAsyncManager?
 ---@field Instance Quarrow.KAsyncManager
 ---@field StopToken System.Threading.CancellationToken
 ---@field ThreadCount integer
 clr.Quarrow.KAsyncManager = {}
----@param call function
+---@param call fun()
 function clr.Quarrow.KAsyncManager:AddMainThreadCall(call) end
 function clr.Quarrow.KAsyncManager:RunMainThreadCalls() end
 function clr.Quarrow.KAsyncManager:StopAllThreads() end
 
 ---@class Quarrow.KBytesLoader : Quarrow.AbstractResourceLoader
----@field Bytes string
+---@field Bytes string?
 ---@overload fun(): Quarrow.KBytesLoader
 clr.Quarrow.KBytesLoader = {}
 ---@param url string
----@param args any
+---@param args HostArray<any>
 function clr.Quarrow.KBytesLoader:Init(url, args) end
 ---@param path string
 ---@param loaderMode Quarrow.LoaderMode
----@return Quarrow.KBytesLoader
+---@return Quarrow.KBytesLoader?
 function clr.Quarrow.KBytesLoader.Load(path, loaderMode) end
 
----@class Quarrow.KCallback : System.MulticastDelegate
-clr.Quarrow.KCallback = {}
----@param data any
----@param error any
----@param callback function
----@param object any
----@return System.IAsyncResult
-function clr.Quarrow.KCallback:BeginInvoke(data, error, callback, object) end
----@param result System.IAsyncResult
-function clr.Quarrow.KCallback:EndInvoke(result) end
----@param data any
----@param error any
-function clr.Quarrow.KCallback:Invoke(data, error) end
+---@alias Quarrow.KCallback fun(data: any, error: any)
 
 ---@class Quarrow.KHttpDownloader : Quarrow.KObject
 ---@field ErrorFlag boolean
@@ -4024,8 +4000,8 @@ function clr.Quarrow.KCallback:Invoke(data, error) end
 ---@field FinishedFlag boolean
 ---@field IsError boolean
 ---@field IsFinished boolean
----@field OnDownloadFinished function
----@field OnDownloadProgress function
+---@field OnDownloadFinished ScriptCallbackSlot_System.Action_System.Int32_System.String|fun(arg1: integer, arg2: string)
+---@field OnDownloadProgress ScriptCallbackSlot_System.Action_System.Int64_System.Int64|fun(arg1: integer, arg2: integer)
 ---@field Progress number
 ---@field ResponseStatus integer
 ---@field SaveFullPath string
@@ -4048,8 +4024,8 @@ function clr.Quarrow.KHttpDownloader.Load(fullUrl, saveFullPath, expireDays, tim
 ---@param fullUrl string
 ---@param saveFullPath string
 ---@param fileSize integer
----@param onDownloadProgress function
----@param onDownloadFinished function
+---@param onDownloadProgress nil|fun(arg1: integer, arg2: integer)
+---@param onDownloadFinished nil|fun(arg1: integer, arg2: string)
 ---@return Quarrow.KHttpDownloader
 function clr.Quarrow.KHttpDownloader.Load2(fullUrl, saveFullPath, fileSize, onDownloadProgress, onDownloadFinished) end
 
@@ -4069,15 +4045,15 @@ function clr.Quarrow.KProfiler.BeginSample(strName) end
 function clr.Quarrow.KProfiler.BeginWatch(key) end
 function clr.Quarrow.KProfiler.Dump() end
 ---@param printLog boolean
----@return string
+---@return string?
 function clr.Quarrow.KProfiler.EndRecordTime(printLog) end
 function clr.Quarrow.KProfiler.EndSample() end
 ---@param emKey System.Enum
----@return Quarrow.KWatchResult
----@overload fun(key: string, custom?: string): Quarrow.KWatchResult
+---@return Quarrow.KWatchResult?
+---@overload fun(key: string, custom?: string?): Quarrow.KWatchResult?
 function clr.Quarrow.KProfiler.EndWatch(emKey) end
----@param callback function
----@overload fun(outputStr: string, callback: function)
+---@param callback nil|fun()
+---@overload fun(outputStr: string, callback: nil|fun())
 function clr.Quarrow.KProfiler.WatchPerformance(callback) end
 
 ---@class Quarrow.KResourceModule : Engine.Scene.Behaviour
@@ -4098,8 +4074,8 @@ function clr.Quarrow.KProfiler.WatchPerformance(callback) end
 ---@field ResConfig string
 ---@field TextureScale number
 clr.Quarrow.KResourceModule = {}
----@param check function
----@param callBack function
+---@param check fun(): boolean
+---@param callBack fun()
 ---@return Engine.Tasks.FrameTask
 function clr.Quarrow.KResourceModule.AsyncCheck(check, callBack) end
 function clr.Quarrow.KResourceModule.Collect() end
@@ -4107,7 +4083,7 @@ function clr.Quarrow.KResourceModule.Collect() end
 ---@return boolean
 function clr.Quarrow.KResourceModule.FileExistsWithDifferentCase(filePath) end
 ---@param path string
----@return string
+---@return string?
 function clr.Quarrow.KResourceModule.GetAbFullPath(path) end
 ---@return string
 function clr.Quarrow.KResourceModule.GetBuildPlatformName() end
@@ -4115,20 +4091,21 @@ function clr.Quarrow.KResourceModule.GetBuildPlatformName() end
 ---@return Quarrow.GetResourceFullPathType
 function clr.Quarrow.KResourceModule.GetResFullPathType(fullPath) end
 ---@param url string
----@param withFileProtocol boolean?
----@param raiseError boolean?
----@return string
----@overload fun(url: string, withFileProtocol: boolean, raiseError?: boolean): Quarrow.GetResourceFullPathType, string
+---@param withFileProtocol boolean
+---@param raiseError? boolean
+---@return Quarrow.GetResourceFullPathType
+---@return string?
+---@overload fun(url: string, withFileProtocol?: boolean, raiseError?: boolean): string?
 function clr.Quarrow.KResourceModule.GetResourceFullPath(url, withFileProtocol, raiseError) end
 ---@param path string
 ---@return boolean
 function clr.Quarrow.KResourceModule.IsPackagedFileExists(path) end
 ---@param url string
----@param raiseError boolean?
+---@param raiseError? boolean
 ---@return boolean
 function clr.Quarrow.KResourceModule.IsResourceExist(url, raiseError) end
 ---@param path string
----@return string
+---@return string?
 function clr.Quarrow.KResourceModule.LoadAssetsSync(path) end
 ---@param path string
 ---@return string
@@ -4137,18 +4114,20 @@ function clr.Quarrow.KResourceModule.LoadSyncFromPackagedFolder(path) end
 ---@return string
 function clr.Quarrow.KResourceModule.ReadAllBytes(resPath) end
 function clr.Quarrow.KResourceModule:ReloadManifest() end
----@param task Engine.Tasks.FrameTask
+---@param task Engine.Tasks.FrameTask?
 function clr.Quarrow.KResourceModule.StopAsyncCheck(task) end
 ---@param url string
 ---@param withFileProtocol boolean
----@return boolean, string
+---@return boolean
+---@return string
 function clr.Quarrow.KResourceModule.TryGetAppDataUrl(url, withFileProtocol) end
 ---@param url string
 ---@param withFileProtocol boolean
----@return boolean, string
+---@return boolean
+---@return string
 function clr.Quarrow.KResourceModule.TryGetInAppStreamingUrl(url, withFileProtocol) end
 ---@param to_yield any
----@param callback function
+---@param callback nil|fun()
 function clr.Quarrow.KResourceModule:Yield(to_yield, callback) end
 
 ---@class Quarrow.KResourceQuality
@@ -4158,36 +4137,36 @@ function clr.Quarrow.KResourceModule:Yield(to_yield, callback) end
 clr.Quarrow.KResourceQuality = {}
 
 ---@class Quarrow.KSpriteAtlasLoader : Quarrow.AssetBridgeLoader
----@field AtlasAsset Engine.Assets.SpriteAtlas
+---@field AtlasAsset Engine.Assets.SpriteAtlas?
 ---@field Path string
 ---@overload fun(): Quarrow.KSpriteAtlasLoader
 clr.Quarrow.KSpriteAtlasLoader = {}
 ---@param url string
----@param args any
+---@param args HostArray<any>
 function clr.Quarrow.KSpriteAtlasLoader:Init(url, args) end
 ---@param path string
 ---@param spriteName string
----@param callback function?
----@return Quarrow.KSpriteAtlasLoader
+---@param callback? Quarrow.CKSpriteAtlasLoaderDelegate?
+---@return Quarrow.KSpriteAtlasLoader?
 function clr.Quarrow.KSpriteAtlasLoader.Load(path, spriteName, callback) end
 
 ---@class Quarrow.KWWWLoader : Quarrow.AbstractResourceLoader
 ---@field MaxWWWCount integer
----@field WWWLoadersStack any
----@field Data string
+---@field WWWLoadersStack System.Collections.Generic.Stack<Quarrow.KWWWLoader>
+---@field Data string?
 ---@field IsError boolean
 ---@field LoadSpeed number
 ---@field LoadingCount integer
 ---@field Size integer
----@field WWWFinishCallback Quarrow.Scripting.Bridge.ScriptEvent
+---@field WWWFinishCallback ScriptEvent_System.Action_System.String
 ---@overload fun(): Quarrow.KWWWLoader
 clr.Quarrow.KWWWLoader = {}
 ---@param url string
----@param args any
+---@param args HostArray<any>
 function clr.Quarrow.KWWWLoader:Init(url, args) end
 ---@param url string
----@param callback function?
----@return Quarrow.KWWWLoader
+---@param callback? Quarrow.LoaderDelgate?
+---@return Quarrow.KWWWLoader?
 function clr.Quarrow.KWWWLoader.Load(url, callback) end
 ---@param resultObj any
 function clr.Quarrow.KWWWLoader:OnFinish(resultObj) end
@@ -4202,19 +4181,7 @@ clr.Quarrow.KWatchResult = {}
 ---@field RootName string
 clr.Quarrow.LoaderDebugger = {}
 
----@class Quarrow.LoaderDelgate : System.MulticastDelegate
-clr.Quarrow.LoaderDelgate = {}
----@param isOk boolean
----@param resultObject any
----@param callback function
----@param object any
----@return System.IAsyncResult
-function clr.Quarrow.LoaderDelgate:BeginInvoke(isOk, resultObject, callback, object) end
----@param result System.IAsyncResult
-function clr.Quarrow.LoaderDelgate:EndInvoke(result) end
----@param isOk boolean
----@param resultObject any
-function clr.Quarrow.LoaderDelgate:Invoke(isOk, resultObject) end
+---@alias Quarrow.LoaderDelgate fun(isOk: boolean, resultObject: any)
 
 ---@class Quarrow.LoaderMode
 ---@field Async Quarrow.LoaderMode
@@ -4226,12 +4193,12 @@ clr.Quarrow.LoaderMode = {}
 ---@field MainThreadId integer
 ---@field TotalFrame integer
 ---@field IsLogFile boolean
----@field LogErrorEvent Quarrow.Scripting.Bridge.ScriptEvent
+---@field LogErrorEvent ScriptEvent_System.Action_System.String
 clr.Quarrow.Log = {}
----@param callback function
+---@param callback fun(arg1: string, arg2: string, arg3: Quarrow.LogLevel)
 function clr.Quarrow.Log.AddLogCallback(callback) end
 ---@param szMsg string
----@param args any
+---@param args HostArray<any>?
 ---@param emLevel Quarrow.LogLevel
 function clr.Quarrow.Log.DoLog(szMsg, args, emLevel) end
 ---@param err string
@@ -4257,7 +4224,7 @@ function clr.Quarrow.Log.LogConsole_MultiThread(log, ...) end
 ---@param ... any
 function clr.Quarrow.Log.LogError(err, ...) end
 ---@param err string
----@param stack integer?
+---@param stack? integer
 function clr.Quarrow.Log.LogErrorWithStack(err, stack) end
 ---@param e System.Exception
 function clr.Quarrow.Log.LogException(e) end
@@ -4269,7 +4236,7 @@ function clr.Quarrow.Log.LogToFile(msg, ...) end
 function clr.Quarrow.Log.LogWarning(err, ...) end
 ---@param ... any
 function clr.Quarrow.Log.Logs(...) end
----@param callback function
+---@param callback fun(arg1: string, arg2: string, arg3: Quarrow.LogLevel)
 function clr.Quarrow.Log.RemoveLogCallback(callback) end
 ---@param log string
 ---@param ... any
@@ -4334,17 +4301,17 @@ function clr.Quarrow.MainThreadDetect.Start() end
 function clr.Quarrow.MainThreadDetect.Stop() end
 
 ---@class Quarrow.PlatformFolderName
----@field Platforms any
----@field Qualities any
+---@field Platforms System.Collections.Generic.IReadOnlyList<string>
+---@field Qualities System.Collections.Generic.IReadOnlyList<string>
 clr.Quarrow.PlatformFolderName = {}
 ---@return string
 function clr.Quarrow.PlatformFolderName.Describe() end
 ---@param player Engine.App.RuntimePlatform
----@param quality Quarrow.KResourceQuality?
----@return string
+---@param quality? Quarrow.KResourceQuality
+---@return string?
 function clr.Quarrow.PlatformFolderName.Of(player, quality) end
----@param name string
----@return string
+---@param name string?
+---@return string?
 function clr.Quarrow.PlatformFolderName.Parse(name) end
 
 ---@class Quarrow.PlatformRules
@@ -4355,30 +4322,32 @@ clr.Quarrow.PlatformRules = {}
 clr.Quarrow.QuarrowExtensions = {}
 
 ---@class Quarrow.SceneLoader : Quarrow.AbstractResourceLoader
----@field Current Quarrow.SceneLoader
+---@field Current Quarrow.SceneLoader?
 ---@field Progress number
 ---@field SceneName string
 ---@overload fun(): Quarrow.SceneLoader
 clr.Quarrow.SceneLoader = {}
 ---@param url string
----@param args any
+---@param args HostArray<any>
 function clr.Quarrow.SceneLoader:Init(url, args) end
 ---@param url string
----@param callback function?
----@param mode Quarrow.LoaderMode?
----@return Quarrow.SceneLoader
+---@param callback? nil|fun(obj: boolean)
+---@param mode? Quarrow.LoaderMode
+---@return Quarrow.SceneLoader?
 function clr.Quarrow.SceneLoader.Load(url, callback, mode) end
 function clr.Quarrow.SceneLoader.UnloadPreScene() end
 
 ---@class Quarrow.Scripting.Bridge.LuaAnnotations
+---@field Command string
 ---@field Header string
+---@field RelativePath string
 clr.Quarrow.Scripting.Bridge.LuaAnnotations = {}
----@param preparedTypes any
+---@param preparedTypes System.Collections.Generic.IEnumerable<table>
 ---@return string
 function clr.Quarrow.Scripting.Bridge.LuaAnnotations.Generate(preparedTypes) end
 
 ---@class Quarrow.Scripting.Bridge.LuaEnvironment
----@field BuiltinModules any
+---@field BuiltinModules System.Collections.Generic.IReadOnlyList<string>
 ---@field JsonModuleName string
 ---@field UtilityModuleName string
 ---@field HeldObjectCount integer
@@ -4386,46 +4355,46 @@ function clr.Quarrow.Scripting.Bridge.LuaAnnotations.Generate(preparedTypes) end
 ---@field MainState System.IntPtr
 ---@field MemoryBytes integer
 ---@field State System.IntPtr
----@overload fun(preparedTypes?: any): Quarrow.Scripting.Bridge.LuaEnvironment
+---@overload fun(preparedTypes?: System.Collections.Generic.IEnumerable<table>?): Quarrow.Scripting.Bridge.LuaEnvironment
 clr.Quarrow.Scripting.Bridge.LuaEnvironment = {}
 ---@param assembly System.Reflection.Assembly
 function clr.Quarrow.Scripting.Bridge.LuaEnvironment.AddExtensionAssembly(assembly) end
----@param loader function
----@param chunkName function?
+---@param loader fun(arg: string): string?
+---@param chunkName? nil|fun(arg: string): string
 function clr.Quarrow.Scripting.Bridge.LuaEnvironment:AddLoader(loader, chunkName) end
 ---@param name string
 ---@param ... any
----@return any
+---@return HostArray<any>
 function clr.Quarrow.Scripting.Bridge.LuaEnvironment:Call(name, ...) end
 function clr.Quarrow.Scripting.Bridge.LuaEnvironment:CollectGarbage() end
 function clr.Quarrow.Scripting.Bridge.LuaEnvironment:Dispose() end
 ---@param path string
----@return any
+---@return HostArray<any>
 function clr.Quarrow.Scripting.Bridge.LuaEnvironment:DoFile(path) end
 ---@param code string
----@param chunkName string?
----@return any
+---@param chunkName? string
+---@return HostArray<any>
 function clr.Quarrow.Scripting.Bridge.LuaEnvironment:DoString(code, chunkName) end
 ---@param name string
----@return function
+---@return function?
 function clr.Quarrow.Scripting.Bridge.LuaEnvironment:GetFunction(name) end
 ---@param name string
----@return table
+---@return table?
 function clr.Quarrow.Scripting.Bridge.LuaEnvironment:GetTable(name) end
 ---@param code string
----@param chunkName string?
+---@param chunkName? string
 ---@return function
 function clr.Quarrow.Scripting.Bridge.LuaEnvironment:LoadString(code, chunkName) end
 ---@return table
 function clr.Quarrow.Scripting.Bridge.LuaEnvironment:NewTable() end
 ---@param name string
----@param open function
+---@param open fun(arg: Quarrow.Scripting.Bridge.LuaEnvironment): any
 function clr.Quarrow.Scripting.Bridge.LuaEnvironment:RegisterBuiltin(name, open) end
 
 ---@class Quarrow.Scripting.Bridge.LuaFunction : Quarrow.Scripting.Bridge.LuaReference
 clr.Quarrow.Scripting.Bridge.LuaFunction = {}
 ---@param ... any
----@return any
+---@return HostArray<any>
 function clr.Quarrow.Scripting.Bridge.LuaFunction:Call(...) end
 function clr.Quarrow.Scripting.Bridge.LuaFunction:Invoke() end
 
@@ -4437,8 +4406,8 @@ function clr.Quarrow.Scripting.Bridge.LuaReference:Dispose() end
 
 ---@class Quarrow.Scripting.Bridge.LuaScriptException : System.Exception
 ---@field LuaMessage string
----@field LuaTraceback string
----@overload fun(luaMessage: string, luaTraceback: string, inner?: System.Exception): Quarrow.Scripting.Bridge.LuaScriptException
+---@field LuaTraceback string?
+---@overload fun(luaMessage: string, luaTraceback: string?, inner?: System.Exception?): Quarrow.Scripting.Bridge.LuaScriptException
 clr.Quarrow.Scripting.Bridge.LuaScriptException = {}
 
 ---@class Quarrow.Scripting.Bridge.LuaTable : Quarrow.Scripting.Bridge.LuaReference
@@ -4447,7 +4416,7 @@ clr.Quarrow.Scripting.Bridge.LuaTable = {}
 ---@param key any
 ---@return any
 function clr.Quarrow.Scripting.Bridge.LuaTable:Get(key) end
----@return any
+---@return System.Collections.Generic.List<System.Collections.Generic.KeyValuePair<any, any>>
 function clr.Quarrow.Scripting.Bridge.LuaTable:Pairs() end
 ---@param key any
 ---@param value any
@@ -4458,13 +4427,13 @@ function clr.Quarrow.Scripting.Bridge.LuaTable:Set(key, value) end
 ---@field Name string
 ---@overload fun(target: any, member: System.Reflection.MemberInfo): Quarrow.Scripting.Bridge.ScriptCallbackSlot
 clr.Quarrow.Scripting.Bridge.ScriptCallbackSlot = {}
----@param handler function
+---@param handler function?
 function clr.Quarrow.Scripting.Bridge.ScriptCallbackSlot:Add(handler) end
----@return function
+---@return function?
 function clr.Quarrow.Scripting.Bridge.ScriptCallbackSlot:Get() end
----@param handler function
+---@param handler function?
 function clr.Quarrow.Scripting.Bridge.ScriptCallbackSlot:Remove(handler) end
----@param value function
+---@param value function?
 function clr.Quarrow.Scripting.Bridge.ScriptCallbackSlot:Set(value) end
 ---@return string
 function clr.Quarrow.Scripting.Bridge.ScriptCallbackSlot:ToString() end
@@ -4474,9 +4443,9 @@ function clr.Quarrow.Scripting.Bridge.ScriptCallbackSlot:ToString() end
 ---@field Name string
 ---@overload fun(target: any, e: System.Reflection.EventInfo): Quarrow.Scripting.Bridge.ScriptEvent
 clr.Quarrow.Scripting.Bridge.ScriptEvent = {}
----@param handler function
+---@param handler function?
 function clr.Quarrow.Scripting.Bridge.ScriptEvent:Add(handler) end
----@param handler function
+---@param handler function?
 function clr.Quarrow.Scripting.Bridge.ScriptEvent:Remove(handler) end
 ---@return string
 function clr.Quarrow.Scripting.Bridge.ScriptEvent:ToString() end
@@ -4495,14 +4464,14 @@ function clr.Quarrow.Scripting.Bridge.Utility.LuaCoroutineRoutine:Reset() end
 clr.Quarrow.Scripting.Bridge.Utility.ScriptTaskRunner = {}
 
 ---@class Quarrow.UI.GUIBridge
----@field EventSystem Engine.UI.EventSystem
+---@field EventSystem Engine.UI.EventSystem?
 ---@field TemplatePathFormat string
----@field rootObject Engine.Scene.SceneObject
+---@field rootObject Engine.Scene.SceneObject?
 ---@overload fun(): Quarrow.UI.GUIBridge
 clr.Quarrow.UI.GUIBridge = {}
 ---@param uiObj Engine.Scene.SceneObject
 ---@param uiTemplateName string
----@param openArgs any?
+---@param openArgs? HostArray<any>?
 ---@return Quarrow.UI.UIController
 function clr.Quarrow.UI.GUIBridge:CreateUIController(uiObj, uiTemplateName, openArgs) end
 function clr.Quarrow.UI.GUIBridge:InitBridge() end
@@ -4542,21 +4511,21 @@ clr.Quarrow.UI.PanelType = {}
 ---@field IsGameBaseUI boolean
 ---@field UIName string
 ---@field UITemplateName string
----@field rootObject Engine.Scene.SceneObject
----@field transform Engine.Scene.Transform
----@field Canvas Engine.UI.Canvas
+---@field rootObject Engine.Scene.SceneObject?
+---@field transform Engine.Scene.Transform?
+---@field Canvas Engine.UI.Canvas?
 ---@field IsVisiable boolean
----@field WindowAsset Quarrow.UI.UIWindowAsset
+---@field WindowAsset Quarrow.UI.UIWindowAsset?
 ---@overload fun(): Quarrow.UI.UIController
 clr.Quarrow.UI.UIController = {}
----@param onOpenArgs any
+---@param onOpenArgs HostArray<any>
 function clr.Quarrow.UI.UIController:BeforeOpen(onOpenArgs) end
 ---@param visiable boolean
 function clr.Quarrow.UI.UIController:DisPlay(visiable) end
 function clr.Quarrow.UI.UIController:OnClose() end
 function clr.Quarrow.UI.UIController:OnDestroy() end
 function clr.Quarrow.UI.UIController:OnInit() end
----@param args any
+---@param args HostArray<any>
 function clr.Quarrow.UI.UIController:OnOpen(args) end
 ---@return string
 function clr.Quarrow.UI.UIController:ToString() end
@@ -4575,36 +4544,36 @@ function clr.Quarrow.UI.UIController:ToString() end
 clr.Quarrow.UI.UIDefs = {}
 
 ---@class Quarrow.UI.UILoadRequest
----@field Asset Engine.EngineObject
+---@field Asset Engine.EngineObject?
 ---@overload fun(): Quarrow.UI.UILoadRequest
 clr.Quarrow.UI.UILoadRequest = {}
 
 ---@class Quarrow.UI.UILoadState
----@field CallbacksArgsWhenFinish any
----@field CallbacksWhenFinish any
+---@field CallbacksArgsWhenFinish System.Collections.Generic.Queue<HostArray<any>>
+---@field CallbacksWhenFinish System.Collections.Generic.Queue<fun(arg1: Quarrow.UI.UIController, arg2: HostArray<any>)>
 ---@field InstanceName string
 ---@field IsLoading boolean
 ---@field IsStaticUI boolean
----@field OpenArgs any
+---@field OpenArgs HostArray<any>?
 ---@field TemplateName string
----@field UIResourceLoader Quarrow.AbstractResourceLoader
+---@field UIResourceLoader Quarrow.AbstractResourceLoader?
 ---@field UIType table
----@field UIWindow Quarrow.UI.UIController
----@field WindowAsset Quarrow.UI.UIWindowAsset
+---@field UIWindow Quarrow.UI.UIController?
+---@field WindowAsset Quarrow.UI.UIWindowAsset?
 ---@field isOnInit boolean
 ---@field openWhenFinish boolean
 ---@field OpenWhenFinish boolean
----@overload fun(uiTemplateName: string, uiInstanceName: string, uiControllerType?: table): Quarrow.UI.UILoadState
+---@overload fun(uiTemplateName: string, uiInstanceName: string, uiControllerType?: table?): Quarrow.UI.UILoadState
 clr.Quarrow.UI.UILoadState = {}
----@param callback function
----@param args any
+---@param callback fun(arg1: Quarrow.UI.UIController, arg2: HostArray<any>)
+---@param args HostArray<any>?
 function clr.Quarrow.UI.UILoadState:DoCallback(callback, args) end
 ---@return string
 function clr.Quarrow.UI.UILoadState:ToString() end
 
 ---@class Quarrow.UI.UIModule
----@field CommonAtlases any
----@field UIWindows any
+---@field CommonAtlases System.Collections.Generic.List<string>
+---@field UIWindows System.Collections.Generic.Dictionary<string, Quarrow.UI.UILoadState>
 ---@field UiBridge Quarrow.UI.GUIBridge
 ---@field HeadInfoUIRoot Engine.Scene.SceneObject
 ---@field Instance Quarrow.UI.UIModule
@@ -4616,16 +4585,16 @@ function clr.Quarrow.UI.UILoadState:ToString() end
 ---@field sortOrderMainUI integer
 ---@field sortOrderNormal integer
 ---@field sortOrderTips integer
----@field OnCloseEvent Quarrow.Scripting.Bridge.ScriptEvent
----@field OnInitEvent Quarrow.Scripting.Bridge.ScriptEvent
----@field OnOpenEvent Quarrow.Scripting.Bridge.ScriptEvent
+---@field OnCloseEvent ScriptEvent_System.Action_Quarrow.UI.UIController
+---@field OnInitEvent ScriptEvent_System.Action_Quarrow.UI.UIController
+---@field OnOpenEvent ScriptEvent_System.Action_Quarrow.UI.UIController
 clr.Quarrow.UI.UIModule = {}
 ---@param uiName string
----@param callback function
+---@param callback fun(arg1: Quarrow.UI.UIController, arg2: HostArray<any>)
 ---@param ... any
 function clr.Quarrow.UI.UIModule:CallDynamicUI(uiName, callback, ...) end
 ---@param uiName string
----@param callback function
+---@param callback fun(arg1: Quarrow.UI.UIController, arg2: HostArray<any>)
 ---@param ... any
 function clr.Quarrow.UI.UIModule:CallUI(uiName, callback, ...) end
 function clr.Quarrow.UI.UIModule:CloseAllWindows() end
@@ -4633,12 +4602,12 @@ function clr.Quarrow.UI.UIModule:CloseAllWindows() end
 function clr.Quarrow.UI.UIModule:CloseWindow(uiName) end
 function clr.Quarrow.UI.UIModule:DestroyAllWindows() end
 ---@param uiName string
----@param destroyImmediate boolean?
+---@param destroyImmediate? boolean
 function clr.Quarrow.UI.UIModule:DestroyWindow(uiName, destroyImmediate) end
 ---@param panelType Quarrow.UI.PanelType
----@return Quarrow.UI.UIController
+---@return Quarrow.UI.UIController?
 function clr.Quarrow.UI.UIModule:GetTopUI(panelType) end
----@param uiObj Engine.Scene.SceneObject
+---@param uiObj Engine.Scene.SceneObject?
 function clr.Quarrow.UI.UIModule:InitUIAsset(uiObj) end
 ---@param uiName string
 ---@return boolean
@@ -4661,16 +4630,16 @@ function clr.Quarrow.UI.UIModule:OpenDynamicWindow(uiName, instanceName, ...) en
 ---@return Quarrow.UI.UILoadState
 function clr.Quarrow.UI.UIModule:OpenWindow(uiName, ...) end
 ---@param uiTemplateName string
----@param isOnInit boolean?
+---@param isOnInit? boolean
 ---@param ... any
 ---@return Quarrow.UI.UILoadState
 function clr.Quarrow.UI.UIModule:PreLoadUIWindow(uiTemplateName, isOnInit, ...) end
 ---@param uiTemplateName string
----@param callback function
----@return Engine.Tasks.FrameTask
+---@param callback Quarrow.KCallback?
+---@return Engine.Tasks.FrameTask?
 function clr.Quarrow.UI.UIModule:ReloadWindow(uiTemplateName, callback) end
 function clr.Quarrow.UI.UIModule:ResetUIOrder() end
----@param uiBase Quarrow.UI.UIController
+---@param uiBase Quarrow.UI.UIController?
 function clr.Quarrow.UI.UIModule:SetUIOrder(uiBase) end
 ---@param uiName string
 ---@param ... any
@@ -4683,7 +4652,7 @@ function clr.Quarrow.UI.UIModule:ToggleWindow(uiName, ...) end
 ---@field MoneyBar Quarrow.UI.MoneyBarType
 ---@field PanelType Quarrow.UI.PanelType
 ---@field SizeType Quarrow.UI.PanelSizeType
----@field StringArgument string
+---@field StringArgument string?
 ---@field TabBarId integer
 clr.Quarrow.UI.UIWindowAsset = {}
 
@@ -4693,7 +4662,7 @@ clr.Quarrow.UI.UIWindowAsset = {}
 ---@field pivotTop System.Numerics.Vector2
 ---@field pivotTopRight System.Numerics.Vector2
 clr.RectTransformEx = {}
----@param rect Engine.UI.RectTransform
+---@param rect Engine.UI.RectTransform?
 ---@param Type AnchorType
 function clr.RectTransformEx.SetAnchor(rect, Type) end
 
@@ -4744,8 +4713,8 @@ function clr.SceneObjectExtensions.SetLocalScaleOne(go) end
 ---@param go Engine.Scene.SceneObject
 function clr.SceneObjectExtensions.SetLocalScaleZero(go) end
 ---@param go Engine.Scene.SceneObject
----@param parent Engine.Scene.Transform
----@overload fun(go: Engine.Scene.SceneObject, parent: Engine.Scene.SceneObject)
+---@param parent Engine.Scene.Transform?
+---@overload fun(go: Engine.Scene.SceneObject, parent: Engine.Scene.SceneObject?)
 function clr.SceneObjectExtensions.SetParent(go, parent) end
 ---@param go Engine.Scene.SceneObject
 ---@param x number
@@ -4781,7 +4750,7 @@ clr.ScriptEncryptionSettings = {}
 ---@param text string
 ---@return string
 function clr.ScriptEncryptionSettings.Bytes(text) end
----@param text string
+---@param text string?
 ---@return boolean
 function clr.ScriptEncryptionSettings.IsWellFormed(text) end
 ---@return ScriptEncryptionSettings
@@ -4791,6 +4760,108 @@ function clr.ScriptEncryptionSettings.LoadChecked() end
 ---@return string
 function clr.ScriptEncryptionSettings.Write(key, iv) end
 
+do
+---@class System.Collections.Generic.List<T>
+---@field Capacity integer
+---@field Count integer
+local System_Collections_Generic_List = {}
+---@param item T
+function System_Collections_Generic_List:Add(item) end
+---@param collection System.Collections.Generic.IEnumerable<T>
+function System_Collections_Generic_List:AddRange(collection) end
+---@return System.Collections.ObjectModel.ReadOnlyCollection<T>
+function System_Collections_Generic_List:AsReadOnly() end
+---@param item T
+---@return integer
+---@overload fun(self: System.Collections.Generic.List<T>, item: T, comparer: System.Collections.Generic.IComparer<T>?): integer
+---@overload fun(self: System.Collections.Generic.List<T>, index: integer, count: integer, item: T, comparer: System.Collections.Generic.IComparer<T>?): integer
+function System_Collections_Generic_List:BinarySearch(item) end
+function System_Collections_Generic_List:Clear() end
+---@param item T
+---@return boolean
+function System_Collections_Generic_List:Contains(item) end
+---@param array HostArray<T>
+---@overload fun(self: System.Collections.Generic.List<T>, array: HostArray<T>, arrayIndex: integer)
+---@overload fun(self: System.Collections.Generic.List<T>, index: integer, array: HostArray<T>, arrayIndex: integer, count: integer)
+function System_Collections_Generic_List:CopyTo(array) end
+---@param capacity integer
+---@return integer
+function System_Collections_Generic_List:EnsureCapacity(capacity) end
+---@param match fun(obj: T): boolean
+---@return boolean
+function System_Collections_Generic_List:Exists(match) end
+---@param match fun(obj: T): boolean
+---@return T
+function System_Collections_Generic_List:Find(match) end
+---@param match fun(obj: T): boolean
+---@return System.Collections.Generic.List<T>
+function System_Collections_Generic_List:FindAll(match) end
+---@param match fun(obj: T): boolean
+---@return integer
+---@overload fun(self: System.Collections.Generic.List<T>, startIndex: integer, match: fun(obj: T): boolean): integer
+---@overload fun(self: System.Collections.Generic.List<T>, startIndex: integer, count: integer, match: fun(obj: T): boolean): integer
+function System_Collections_Generic_List:FindIndex(match) end
+---@param match fun(obj: T): boolean
+---@return T
+function System_Collections_Generic_List:FindLast(match) end
+---@param match fun(obj: T): boolean
+---@return integer
+---@overload fun(self: System.Collections.Generic.List<T>, startIndex: integer, match: fun(obj: T): boolean): integer
+---@overload fun(self: System.Collections.Generic.List<T>, startIndex: integer, count: integer, match: fun(obj: T): boolean): integer
+function System_Collections_Generic_List:FindLastIndex(match) end
+---@param action fun(obj: T)
+function System_Collections_Generic_List:ForEach(action) end
+---@return System.Collections.Generic.List.Enumerator<T>
+function System_Collections_Generic_List:GetEnumerator() end
+---@param index integer
+---@param count integer
+---@return System.Collections.Generic.List<T>
+function System_Collections_Generic_List:GetRange(index, count) end
+---@param item T
+---@return integer
+---@overload fun(self: System.Collections.Generic.List<T>, item: T, index: integer): integer
+---@overload fun(self: System.Collections.Generic.List<T>, item: T, index: integer, count: integer): integer
+function System_Collections_Generic_List:IndexOf(item) end
+---@param index integer
+---@param item T
+function System_Collections_Generic_List:Insert(index, item) end
+---@param index integer
+---@param collection System.Collections.Generic.IEnumerable<T>
+function System_Collections_Generic_List:InsertRange(index, collection) end
+---@param item T
+---@return integer
+---@overload fun(self: System.Collections.Generic.List<T>, item: T, index: integer): integer
+---@overload fun(self: System.Collections.Generic.List<T>, item: T, index: integer, count: integer): integer
+function System_Collections_Generic_List:LastIndexOf(item) end
+---@param item T
+---@return boolean
+function System_Collections_Generic_List:Remove(item) end
+---@param match fun(obj: T): boolean
+---@return integer
+function System_Collections_Generic_List:RemoveAll(match) end
+---@param index integer
+function System_Collections_Generic_List:RemoveAt(index) end
+---@param index integer
+---@param count integer
+function System_Collections_Generic_List:RemoveRange(index, count) end
+---@overload fun(self: System.Collections.Generic.List<T>, index: integer, count: integer)
+function System_Collections_Generic_List:Reverse() end
+---@param start integer
+---@param length integer
+---@return System.Collections.Generic.List<T>
+function System_Collections_Generic_List:Slice(start, length) end
+---@overload fun(self: System.Collections.Generic.List<T>, comparer: System.Collections.Generic.IComparer<T>?)
+---@overload fun(self: System.Collections.Generic.List<T>, comparison: fun(x: T, y: T): integer)
+---@overload fun(self: System.Collections.Generic.List<T>, index: integer, count: integer, comparer: System.Collections.Generic.IComparer<T>?)
+function System_Collections_Generic_List:Sort() end
+---@return HostArray<T>
+function System_Collections_Generic_List:ToArray() end
+function System_Collections_Generic_List:TrimExcess() end
+---@param match fun(obj: T): boolean
+---@return boolean
+function System_Collections_Generic_List:TrueForAll(match) end
+end
+
 ---@class System.Numerics.Quaternion
 ---@field W number
 ---@field X number
@@ -4799,6 +4870,7 @@ function clr.ScriptEncryptionSettings.Write(key, iv) end
 ---@field Identity System.Numerics.Quaternion
 ---@field IsIdentity boolean
 ---@field Zero System.Numerics.Quaternion
+---@overload fun(vectorPart: System.Numerics.Vector3, scalarPart: number): System.Numerics.Quaternion
 ---@overload fun(x: number, y: number, z: number, w: number): System.Numerics.Quaternion
 clr.System.Numerics.Quaternion = {}
 ---@param value1 System.Numerics.Quaternion
@@ -4839,7 +4911,7 @@ function clr.System.Numerics.Quaternion.Divide(value1, value2) end
 function clr.System.Numerics.Quaternion.Dot(quaternion1, quaternion2) end
 ---@param obj any
 ---@return boolean
----@overload fun(self, other: System.Numerics.Quaternion): boolean
+---@overload fun(self: System.Numerics.Quaternion, other: System.Numerics.Quaternion): boolean
 function clr.System.Numerics.Quaternion:Equals(obj) end
 ---@return integer
 function clr.System.Numerics.Quaternion:GetHashCode() end
@@ -4895,6 +4967,7 @@ function clr.System.Numerics.Quaternion:ToString() end
 ---@field UnitY System.Numerics.Vector2
 ---@field Zero System.Numerics.Vector2
 ---@overload fun(value: number): System.Numerics.Vector2
+---@overload fun(x: number, y: number): System.Numerics.Vector2
 clr.System.Numerics.Vector2 = {}
 ---@param value System.Numerics.Vector2
 ---@return System.Numerics.Vector2
@@ -4948,8 +5021,8 @@ function clr.System.Numerics.Vector2.ConditionalSelect(condition, left, right) e
 ---@param sign System.Numerics.Vector2
 ---@return System.Numerics.Vector2
 function clr.System.Numerics.Vector2.CopySign(value, sign) end
----@param array any
----@overload fun(self, array: any, index: integer)
+---@param array HostArray<number>
+---@overload fun(self: System.Numerics.Vector2, array: HostArray<number>, index: integer)
 function clr.System.Numerics.Vector2:CopyTo(array) end
 ---@param vector System.Numerics.Vector2
 ---@return System.Numerics.Vector2
@@ -4997,9 +5070,12 @@ function clr.System.Numerics.Vector2.Divide(left, right) end
 function clr.System.Numerics.Vector2.Dot(value1, value2) end
 ---@param obj any
 ---@return boolean
----@overload fun(self, other: System.Numerics.Vector2): boolean
----@overload fun(left: System.Numerics.Vector2, right: System.Numerics.Vector2): System.Numerics.Vector2
+---@overload fun(self: System.Numerics.Vector2, other: System.Numerics.Vector2): boolean
 function clr.System.Numerics.Vector2:Equals(obj) end
+---@param left System.Numerics.Vector2
+---@param right System.Numerics.Vector2
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector2.Equals(left, right) end
 ---@param left System.Numerics.Vector2
 ---@param right System.Numerics.Vector2
 ---@return boolean
@@ -5134,7 +5210,8 @@ function clr.System.Numerics.Vector2.LessThanOrEqualAll(left, right) end
 ---@return boolean
 function clr.System.Numerics.Vector2.LessThanOrEqualAny(left, right) end
 ---@param source number
----@return System.Numerics.Vector2, number
+---@return System.Numerics.Vector2
+---@return number
 ---@overload fun(source: number, elementOffset: System.UIntPtr): System.Numerics.Vector2, number
 function clr.System.Numerics.Vector2.LoadUnsafe(source) end
 ---@param vector System.Numerics.Vector2
@@ -5230,7 +5307,7 @@ function clr.System.Numerics.Vector2.Shuffle(vector, xIndex, yIndex) end
 ---@return System.Numerics.Vector2
 function clr.System.Numerics.Vector2.Sin(vector) end
 ---@param vector System.Numerics.Vector2
----@return any
+---@return System.ValueTuple<System.Numerics.Vector2, System.Numerics.Vector2>
 function clr.System.Numerics.Vector2.SinCos(vector) end
 ---@param value System.Numerics.Vector2
 ---@return System.Numerics.Vector2
@@ -5243,8 +5320,8 @@ function clr.System.Numerics.Vector2.Subtract(left, right) end
 ---@return number
 function clr.System.Numerics.Vector2.Sum(value) end
 ---@return string
----@overload fun(self, format: string): string
----@overload fun(self, format: string, formatProvider: System.IFormatProvider): string
+---@overload fun(self: System.Numerics.Vector2, format: string?): string
+---@overload fun(self: System.Numerics.Vector2, format: string?, formatProvider: System.IFormatProvider?): string
 function clr.System.Numerics.Vector2:ToString() end
 ---@param position System.Numerics.Vector2
 ---@param matrix System.Numerics.Matrix3x2
@@ -5284,6 +5361,8 @@ function clr.System.Numerics.Vector2.Xor(left, right) end
 ---@field UnitZ System.Numerics.Vector3
 ---@field Zero System.Numerics.Vector3
 ---@overload fun(value: number): System.Numerics.Vector3
+---@overload fun(value: System.Numerics.Vector2, z: number): System.Numerics.Vector3
+---@overload fun(x: number, y: number, z: number): System.Numerics.Vector3
 clr.System.Numerics.Vector3 = {}
 ---@param value System.Numerics.Vector3
 ---@return System.Numerics.Vector3
@@ -5337,8 +5416,8 @@ function clr.System.Numerics.Vector3.ConditionalSelect(condition, left, right) e
 ---@param sign System.Numerics.Vector3
 ---@return System.Numerics.Vector3
 function clr.System.Numerics.Vector3.CopySign(value, sign) end
----@param array any
----@overload fun(self, array: any, index: integer)
+---@param array HostArray<number>
+---@overload fun(self: System.Numerics.Vector3, array: HostArray<number>, index: integer)
 function clr.System.Numerics.Vector3:CopyTo(array) end
 ---@param vector System.Numerics.Vector3
 ---@return System.Numerics.Vector3
@@ -5387,9 +5466,12 @@ function clr.System.Numerics.Vector3.Divide(left, right) end
 function clr.System.Numerics.Vector3.Dot(vector1, vector2) end
 ---@param obj any
 ---@return boolean
----@overload fun(self, other: System.Numerics.Vector3): boolean
----@overload fun(left: System.Numerics.Vector3, right: System.Numerics.Vector3): System.Numerics.Vector3
+---@overload fun(self: System.Numerics.Vector3, other: System.Numerics.Vector3): boolean
 function clr.System.Numerics.Vector3:Equals(obj) end
+---@param left System.Numerics.Vector3
+---@param right System.Numerics.Vector3
+---@return System.Numerics.Vector3
+function clr.System.Numerics.Vector3.Equals(left, right) end
 ---@param left System.Numerics.Vector3
 ---@param right System.Numerics.Vector3
 ---@return boolean
@@ -5524,7 +5606,8 @@ function clr.System.Numerics.Vector3.LessThanOrEqualAll(left, right) end
 ---@return boolean
 function clr.System.Numerics.Vector3.LessThanOrEqualAny(left, right) end
 ---@param source number
----@return System.Numerics.Vector3, number
+---@return System.Numerics.Vector3
+---@return number
 ---@overload fun(source: number, elementOffset: System.UIntPtr): System.Numerics.Vector3, number
 function clr.System.Numerics.Vector3.LoadUnsafe(source) end
 ---@param vector System.Numerics.Vector3
@@ -5621,7 +5704,7 @@ function clr.System.Numerics.Vector3.Shuffle(vector, xIndex, yIndex, zIndex) end
 ---@return System.Numerics.Vector3
 function clr.System.Numerics.Vector3.Sin(vector) end
 ---@param vector System.Numerics.Vector3
----@return any
+---@return System.ValueTuple<System.Numerics.Vector3, System.Numerics.Vector3>
 function clr.System.Numerics.Vector3.SinCos(vector) end
 ---@param value System.Numerics.Vector3
 ---@return System.Numerics.Vector3
@@ -5634,9 +5717,12 @@ function clr.System.Numerics.Vector3.Subtract(left, right) end
 ---@return number
 function clr.System.Numerics.Vector3.Sum(value) end
 ---@return string
----@overload fun(self, format: string): string
----@overload fun(self, format: string, formatProvider: System.IFormatProvider): string
+---@overload fun(self: System.Numerics.Vector3, format: string?): string
+---@overload fun(self: System.Numerics.Vector3, format: string?, formatProvider: System.IFormatProvider?): string
 function clr.System.Numerics.Vector3:ToString() end
+---Extension method of KSceneObjectExtensions.
+---@return System.Numerics.Vector2
+function clr.System.Numerics.Vector3:ToVector2() end
 ---@param position System.Numerics.Vector3
 ---@param matrix System.Numerics.Matrix4x4
 ---@return System.Numerics.Vector3
@@ -5675,6 +5761,9 @@ function clr.System.Numerics.Vector3.Xor(left, right) end
 ---@field UnitZ System.Numerics.Vector4
 ---@field Zero System.Numerics.Vector4
 ---@overload fun(value: number): System.Numerics.Vector4
+---@overload fun(value: System.Numerics.Vector3, w: number): System.Numerics.Vector4
+---@overload fun(value: System.Numerics.Vector2, z: number, w: number): System.Numerics.Vector4
+---@overload fun(x: number, y: number, z: number, w: number): System.Numerics.Vector4
 clr.System.Numerics.Vector4 = {}
 ---@param value System.Numerics.Vector4
 ---@return System.Numerics.Vector4
@@ -5728,8 +5817,8 @@ function clr.System.Numerics.Vector4.ConditionalSelect(condition, left, right) e
 ---@param sign System.Numerics.Vector4
 ---@return System.Numerics.Vector4
 function clr.System.Numerics.Vector4.CopySign(value, sign) end
----@param array any
----@overload fun(self, array: any, index: integer)
+---@param array HostArray<number>
+---@overload fun(self: System.Numerics.Vector4, array: HostArray<number>, index: integer)
 function clr.System.Numerics.Vector4:CopyTo(array) end
 ---@param vector System.Numerics.Vector4
 ---@return System.Numerics.Vector4
@@ -5779,9 +5868,12 @@ function clr.System.Numerics.Vector4.Divide(left, right) end
 function clr.System.Numerics.Vector4.Dot(vector1, vector2) end
 ---@param other System.Numerics.Vector4
 ---@return boolean
----@overload fun(self, obj: any): boolean
----@overload fun(left: System.Numerics.Vector4, right: System.Numerics.Vector4): System.Numerics.Vector4
+---@overload fun(self: System.Numerics.Vector4, obj: any): boolean
 function clr.System.Numerics.Vector4:Equals(other) end
+---@param left System.Numerics.Vector4
+---@param right System.Numerics.Vector4
+---@return System.Numerics.Vector4
+function clr.System.Numerics.Vector4.Equals(left, right) end
 ---@param left System.Numerics.Vector4
 ---@param right System.Numerics.Vector4
 ---@return boolean
@@ -5916,7 +6008,8 @@ function clr.System.Numerics.Vector4.LessThanOrEqualAll(left, right) end
 ---@return boolean
 function clr.System.Numerics.Vector4.LessThanOrEqualAny(left, right) end
 ---@param source number
----@return System.Numerics.Vector4, number
+---@return System.Numerics.Vector4
+---@return number
 ---@overload fun(source: number, elementOffset: System.UIntPtr): System.Numerics.Vector4, number
 function clr.System.Numerics.Vector4.LoadUnsafe(source) end
 ---@param vector System.Numerics.Vector4
@@ -6010,7 +6103,7 @@ function clr.System.Numerics.Vector4.Shuffle(vector, xIndex, yIndex, zIndex, wIn
 ---@return System.Numerics.Vector4
 function clr.System.Numerics.Vector4.Sin(vector) end
 ---@param vector System.Numerics.Vector4
----@return any
+---@return System.ValueTuple<System.Numerics.Vector4, System.Numerics.Vector4>
 function clr.System.Numerics.Vector4.SinCos(vector) end
 ---@param value System.Numerics.Vector4
 ---@return System.Numerics.Vector4
@@ -6023,8 +6116,8 @@ function clr.System.Numerics.Vector4.Subtract(left, right) end
 ---@return number
 function clr.System.Numerics.Vector4.Sum(value) end
 ---@return string
----@overload fun(self, format: string): string
----@overload fun(self, format: string, formatProvider: System.IFormatProvider): string
+---@overload fun(self: System.Numerics.Vector4, format: string?): string
+---@overload fun(self: System.Numerics.Vector4, format: string?, formatProvider: System.IFormatProvider?): string
 function clr.System.Numerics.Vector4:ToString() end
 ---@param position System.Numerics.Vector2
 ---@param matrix System.Numerics.Matrix4x4
@@ -6085,6 +6178,10 @@ function clr.System.Numerics.Vector4.Xor(left, right) end
 ---@field TotalNanoseconds number
 ---@field TotalSeconds number
 ---@overload fun(ticks: integer): System.TimeSpan
+---@overload fun(hours: integer, minutes: integer, seconds: integer): System.TimeSpan
+---@overload fun(days: integer, hours: integer, minutes: integer, seconds: integer): System.TimeSpan
+---@overload fun(days: integer, hours: integer, minutes: integer, seconds: integer, milliseconds: integer): System.TimeSpan
+---@overload fun(days: integer, hours: integer, minutes: integer, seconds: integer, milliseconds: integer, microseconds: integer): System.TimeSpan
 clr.System.TimeSpan = {}
 ---@param ts System.TimeSpan
 ---@return System.TimeSpan
@@ -6095,19 +6192,22 @@ function clr.System.TimeSpan:Add(ts) end
 function clr.System.TimeSpan.Compare(t1, t2) end
 ---@param value any
 ---@return integer
----@overload fun(self, value: System.TimeSpan): integer
+---@overload fun(self: System.TimeSpan, value: System.TimeSpan): integer
 function clr.System.TimeSpan:CompareTo(value) end
 ---@param divisor number
 ---@return System.TimeSpan
----@overload fun(self, ts: System.TimeSpan): number
+---@overload fun(self: System.TimeSpan, ts: System.TimeSpan): number
 function clr.System.TimeSpan:Divide(divisor) end
 ---@return System.TimeSpan
 function clr.System.TimeSpan:Duration() end
 ---@param value any
 ---@return boolean
----@overload fun(self, obj: System.TimeSpan): boolean
----@overload fun(t1: System.TimeSpan, t2: System.TimeSpan): boolean
+---@overload fun(self: System.TimeSpan, obj: System.TimeSpan): boolean
 function clr.System.TimeSpan:Equals(value) end
+---@param t1 System.TimeSpan
+---@param t2 System.TimeSpan
+---@return boolean
+function clr.System.TimeSpan.Equals(t1, t2) end
 ---@param value number
 ---@return System.TimeSpan
 ---@overload fun(days: integer): System.TimeSpan
@@ -6149,40 +6249,42 @@ function clr.System.TimeSpan:Multiply(factor) end
 function clr.System.TimeSpan:Negate() end
 ---@param s string
 ---@return System.TimeSpan
----@overload fun(input: string, formatProvider: System.IFormatProvider): System.TimeSpan
+---@overload fun(input: string, formatProvider: System.IFormatProvider?): System.TimeSpan
 function clr.System.TimeSpan.Parse(s) end
 ---@param input string
 ---@param format string
----@param formatProvider System.IFormatProvider
+---@param formatProvider System.IFormatProvider?
 ---@return System.TimeSpan
----@overload fun(input: string, formats: any, formatProvider: System.IFormatProvider): System.TimeSpan
----@overload fun(input: string, format: string, formatProvider: System.IFormatProvider, styles: System.Globalization.TimeSpanStyles): System.TimeSpan
----@overload fun(input: string, formats: any, formatProvider: System.IFormatProvider, styles: System.Globalization.TimeSpanStyles): System.TimeSpan
+---@overload fun(input: string, formats: HostArray<string>, formatProvider: System.IFormatProvider?): System.TimeSpan
+---@overload fun(input: string, format: string, formatProvider: System.IFormatProvider?, styles: System.Globalization.TimeSpanStyles): System.TimeSpan
+---@overload fun(input: string, formats: HostArray<string>, formatProvider: System.IFormatProvider?, styles: System.Globalization.TimeSpanStyles): System.TimeSpan
 function clr.System.TimeSpan.ParseExact(input, format, formatProvider) end
 ---@param ts System.TimeSpan
 ---@return System.TimeSpan
 function clr.System.TimeSpan:Subtract(ts) end
 ---@return string
----@overload fun(self, format: string): string
----@overload fun(self, format: string, formatProvider: System.IFormatProvider): string
+---@overload fun(self: System.TimeSpan, format: string?): string
+---@overload fun(self: System.TimeSpan, format: string?, formatProvider: System.IFormatProvider?): string
 function clr.System.TimeSpan:ToString() end
----@param s string
----@return boolean, System.TimeSpan
----@overload fun(input: string, formatProvider: System.IFormatProvider): boolean, System.TimeSpan
+---@param s string?
+---@return boolean
+---@return System.TimeSpan
+---@overload fun(input: string?, formatProvider: System.IFormatProvider?): boolean, System.TimeSpan
 function clr.System.TimeSpan.TryParse(s) end
----@param input string
----@param format string
----@param formatProvider System.IFormatProvider
----@return boolean, System.TimeSpan
----@overload fun(input: string, formats: any, formatProvider: System.IFormatProvider): boolean, System.TimeSpan
----@overload fun(input: string, format: string, formatProvider: System.IFormatProvider, styles: System.Globalization.TimeSpanStyles): boolean, System.TimeSpan
----@overload fun(input: string, formats: any, formatProvider: System.IFormatProvider, styles: System.Globalization.TimeSpanStyles): boolean, System.TimeSpan
+---@param input string?
+---@param format string?
+---@param formatProvider System.IFormatProvider?
+---@return boolean
+---@return System.TimeSpan
+---@overload fun(input: string?, formats: HostArray<string?>?, formatProvider: System.IFormatProvider?): boolean, System.TimeSpan
+---@overload fun(input: string?, format: string?, formatProvider: System.IFormatProvider?, styles: System.Globalization.TimeSpanStyles): boolean, System.TimeSpan
+---@overload fun(input: string?, formats: HostArray<string?>?, formatProvider: System.IFormatProvider?, styles: System.Globalization.TimeSpanStyles): boolean, System.TimeSpan
 function clr.System.TimeSpan.TryParseExact(input, format, formatProvider) end
 
 ---@class Texture2DUtil
 clr.Texture2DUtil = {}
----@param sprite Engine.Assets.Sprite
----@return Engine.Assets.Texture2D
+---@param sprite Engine.Assets.Sprite?
+---@return Engine.Assets.Texture2D?
 function clr.Texture2DUtil.ConvertSpriteToTexture(sprite) end
 
 ---@class TransformExtensions
@@ -6205,7 +6307,7 @@ function clr.TransformExtensions.GetPositionY(t) end
 ---@param t Engine.Scene.Transform
 ---@return number
 function clr.TransformExtensions.GetPositionZ(t) end
----@param t Engine.Scene.Transform
+---@param t Engine.Scene.Transform?
 ---@return boolean
 function clr.TransformExtensions.IsActive(t) end
 ---@param t Engine.Scene.Transform
@@ -6241,7 +6343,7 @@ function clr.TransformExtensions.SetLocalScaleOne(t) end
 ---@param t Engine.Scene.Transform
 function clr.TransformExtensions.SetLocalScaleZero(t) end
 ---@param t Engine.Scene.Transform
----@param parent Engine.Scene.SceneObject
+---@param parent Engine.Scene.SceneObject?
 function clr.TransformExtensions.SetParent(t, parent) end
 ---@param t Engine.Scene.Transform
 ---@param x number
@@ -6257,3 +6359,251 @@ function clr.TransformExtensions.SetPositionY(t, y) end
 ---@param t Engine.Scene.Transform
 ---@param z number
 function clr.TransformExtensions.SetPositionZ(t, z) end
+
+---An event of handler type Engine.Logging.LogListener: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptEvent_Engine.Logging.LogListener : Quarrow.Scripting.Bridge.ScriptEvent
+---@field Add fun(self: ScriptEvent_Engine.Logging.LogListener, fn: Engine.Logging.LogListener)
+---@field Remove fun(self: ScriptEvent_Engine.Logging.LogListener, fn: Engine.Logging.LogListener)
+
+---An event of handler type NetworkModule.NetworkClosedDelegate: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptEvent_NetworkModule.NetworkClosedDelegate : Quarrow.Scripting.Bridge.ScriptEvent
+---@field Add fun(self: ScriptEvent_NetworkModule.NetworkClosedDelegate, fn: NetworkModule.NetworkClosedDelegate)
+---@field Remove fun(self: ScriptEvent_NetworkModule.NetworkClosedDelegate, fn: NetworkModule.NetworkClosedDelegate)
+
+---An event of handler type NetworkModule.NetworkConnectedDelegate: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptEvent_NetworkModule.NetworkConnectedDelegate : Quarrow.Scripting.Bridge.ScriptEvent
+---@field Add fun(self: ScriptEvent_NetworkModule.NetworkConnectedDelegate, fn: NetworkModule.NetworkConnectedDelegate)
+---@field Remove fun(self: ScriptEvent_NetworkModule.NetworkConnectedDelegate, fn: NetworkModule.NetworkConnectedDelegate)
+
+---An event of handler type NetworkModule.NetworkErrorDelegate: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptEvent_NetworkModule.NetworkErrorDelegate : Quarrow.Scripting.Bridge.ScriptEvent
+---@field Add fun(self: ScriptEvent_NetworkModule.NetworkErrorDelegate, fn: NetworkModule.NetworkErrorDelegate)
+---@field Remove fun(self: ScriptEvent_NetworkModule.NetworkErrorDelegate, fn: NetworkModule.NetworkErrorDelegate)
+
+---An event of handler type NetworkModule.NetworkMessageDelegate: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptEvent_NetworkModule.NetworkMessageDelegate : Quarrow.Scripting.Bridge.ScriptEvent
+---@field Add fun(self: ScriptEvent_NetworkModule.NetworkMessageDelegate, fn: NetworkModule.NetworkMessageDelegate)
+---@field Remove fun(self: ScriptEvent_NetworkModule.NetworkMessageDelegate, fn: NetworkModule.NetworkMessageDelegate)
+
+---An event of handler type OnMonoDelegate: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptEvent_OnMonoDelegate : Quarrow.Scripting.Bridge.ScriptEvent
+---@field Add fun(self: ScriptEvent_OnMonoDelegate, fn: OnMonoDelegate)
+---@field Remove fun(self: ScriptEvent_OnMonoDelegate, fn: OnMonoDelegate)
+
+---An event of handler type PointerDelegate: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptEvent_PointerDelegate : Quarrow.Scripting.Bridge.ScriptEvent
+---@field Add fun(self: ScriptEvent_PointerDelegate, fn: PointerDelegate)
+---@field Remove fun(self: ScriptEvent_PointerDelegate, fn: PointerDelegate)
+
+---An event of handler type System.Action: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptEvent_System.Action : Quarrow.Scripting.Bridge.ScriptEvent
+---@field Add fun(self: ScriptEvent_System.Action, fn: fun())
+---@field Remove fun(self: ScriptEvent_System.Action, fn: fun())
+
+---An event of handler type System.Action<Engine.Scene.GameScene>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptEvent_System.Action_Engine.Scene.GameScene : Quarrow.Scripting.Bridge.ScriptEvent
+---@field Add fun(self: ScriptEvent_System.Action_Engine.Scene.GameScene, fn: fun(obj: Engine.Scene.GameScene?))
+---@field Remove fun(self: ScriptEvent_System.Action_Engine.Scene.GameScene, fn: fun(obj: Engine.Scene.GameScene?))
+
+---An event of handler type System.Action<Engine.Scene.GameScene, Engine.Scene.SceneOpenMode>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptEvent_System.Action_Engine.Scene.GameScene_Engine.Scene.SceneOpenMode : Quarrow.Scripting.Bridge.ScriptEvent
+---@field Add fun(self: ScriptEvent_System.Action_Engine.Scene.GameScene_Engine.Scene.SceneOpenMode, fn: fun(arg1: Engine.Scene.GameScene?, arg2: Engine.Scene.SceneOpenMode))
+---@field Remove fun(self: ScriptEvent_System.Action_Engine.Scene.GameScene_Engine.Scene.SceneOpenMode, fn: fun(arg1: Engine.Scene.GameScene?, arg2: Engine.Scene.SceneOpenMode))
+
+---An event of handler type System.Action<Engine.Tasks.AsyncOperation>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptEvent_System.Action_Engine.Tasks.AsyncOperation : Quarrow.Scripting.Bridge.ScriptEvent
+---@field Add fun(self: ScriptEvent_System.Action_Engine.Tasks.AsyncOperation, fn: fun(obj: Engine.Tasks.AsyncOperation?))
+---@field Remove fun(self: ScriptEvent_System.Action_Engine.Tasks.AsyncOperation, fn: fun(obj: Engine.Tasks.AsyncOperation?))
+
+---An event of handler type System.Action<Engine.UI.Font>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptEvent_System.Action_Engine.UI.Font : Quarrow.Scripting.Bridge.ScriptEvent
+---@field Add fun(self: ScriptEvent_System.Action_Engine.UI.Font, fn: fun(obj: Engine.UI.Font?))
+---@field Remove fun(self: ScriptEvent_System.Action_Engine.UI.Font, fn: fun(obj: Engine.UI.Font?))
+
+---An event of handler type System.Action<Quarrow.UI.UIController>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptEvent_System.Action_Quarrow.UI.UIController : Quarrow.Scripting.Bridge.ScriptEvent
+---@field Add fun(self: ScriptEvent_System.Action_Quarrow.UI.UIController, fn: fun(obj: Quarrow.UI.UIController?))
+---@field Remove fun(self: ScriptEvent_System.Action_Quarrow.UI.UIController, fn: fun(obj: Quarrow.UI.UIController?))
+
+---An event of handler type System.Action<System.String>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptEvent_System.Action_System.String : Quarrow.Scripting.Bridge.ScriptEvent
+---@field Add fun(self: ScriptEvent_System.Action_System.String, fn: fun(obj: string?))
+---@field Remove fun(self: ScriptEvent_System.Action_System.String, fn: fun(obj: string?))
+
+---A callback member of handler type Engine.UI.EventFunction<Engine.UI.IBeginDragHandler>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IBeginDragHandler : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IBeginDragHandler, fn: fun(handler: Engine.UI.IBeginDragHandler?, eventData: Engine.UI.BaseEventData))
+---@field Remove fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IBeginDragHandler, fn: fun(handler: Engine.UI.IBeginDragHandler?, eventData: Engine.UI.BaseEventData))
+---@field Set fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IBeginDragHandler, fn: fun(handler: Engine.UI.IBeginDragHandler?, eventData: Engine.UI.BaseEventData)?)
+
+---A callback member of handler type Engine.UI.EventFunction<Engine.UI.ICancelHandler>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.ICancelHandler : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.ICancelHandler, fn: fun(handler: Engine.UI.ICancelHandler?, eventData: Engine.UI.BaseEventData))
+---@field Remove fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.ICancelHandler, fn: fun(handler: Engine.UI.ICancelHandler?, eventData: Engine.UI.BaseEventData))
+---@field Set fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.ICancelHandler, fn: fun(handler: Engine.UI.ICancelHandler?, eventData: Engine.UI.BaseEventData)?)
+
+---A callback member of handler type Engine.UI.EventFunction<Engine.UI.IDeselectHandler>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IDeselectHandler : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IDeselectHandler, fn: fun(handler: Engine.UI.IDeselectHandler?, eventData: Engine.UI.BaseEventData))
+---@field Remove fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IDeselectHandler, fn: fun(handler: Engine.UI.IDeselectHandler?, eventData: Engine.UI.BaseEventData))
+---@field Set fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IDeselectHandler, fn: fun(handler: Engine.UI.IDeselectHandler?, eventData: Engine.UI.BaseEventData)?)
+
+---A callback member of handler type Engine.UI.EventFunction<Engine.UI.IDragHandler>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IDragHandler : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IDragHandler, fn: fun(handler: Engine.UI.IDragHandler?, eventData: Engine.UI.BaseEventData))
+---@field Remove fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IDragHandler, fn: fun(handler: Engine.UI.IDragHandler?, eventData: Engine.UI.BaseEventData))
+---@field Set fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IDragHandler, fn: fun(handler: Engine.UI.IDragHandler?, eventData: Engine.UI.BaseEventData)?)
+
+---A callback member of handler type Engine.UI.EventFunction<Engine.UI.IDropHandler>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IDropHandler : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IDropHandler, fn: fun(handler: Engine.UI.IDropHandler?, eventData: Engine.UI.BaseEventData))
+---@field Remove fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IDropHandler, fn: fun(handler: Engine.UI.IDropHandler?, eventData: Engine.UI.BaseEventData))
+---@field Set fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IDropHandler, fn: fun(handler: Engine.UI.IDropHandler?, eventData: Engine.UI.BaseEventData)?)
+
+---A callback member of handler type Engine.UI.EventFunction<Engine.UI.IEndDragHandler>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IEndDragHandler : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IEndDragHandler, fn: fun(handler: Engine.UI.IEndDragHandler?, eventData: Engine.UI.BaseEventData))
+---@field Remove fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IEndDragHandler, fn: fun(handler: Engine.UI.IEndDragHandler?, eventData: Engine.UI.BaseEventData))
+---@field Set fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IEndDragHandler, fn: fun(handler: Engine.UI.IEndDragHandler?, eventData: Engine.UI.BaseEventData)?)
+
+---A callback member of handler type Engine.UI.EventFunction<Engine.UI.IInitializePotentialDragHandler>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IInitializePotentialDragHandler : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IInitializePotentialDragHandler, fn: fun(handler: Engine.UI.IInitializePotentialDragHandler?, eventData: Engine.UI.BaseEventData))
+---@field Remove fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IInitializePotentialDragHandler, fn: fun(handler: Engine.UI.IInitializePotentialDragHandler?, eventData: Engine.UI.BaseEventData))
+---@field Set fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IInitializePotentialDragHandler, fn: fun(handler: Engine.UI.IInitializePotentialDragHandler?, eventData: Engine.UI.BaseEventData)?)
+
+---A callback member of handler type Engine.UI.EventFunction<Engine.UI.IPointerClickHandler>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerClickHandler : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerClickHandler, fn: fun(handler: Engine.UI.IPointerClickHandler?, eventData: Engine.UI.BaseEventData))
+---@field Remove fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerClickHandler, fn: fun(handler: Engine.UI.IPointerClickHandler?, eventData: Engine.UI.BaseEventData))
+---@field Set fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerClickHandler, fn: fun(handler: Engine.UI.IPointerClickHandler?, eventData: Engine.UI.BaseEventData)?)
+
+---A callback member of handler type Engine.UI.EventFunction<Engine.UI.IPointerDownHandler>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerDownHandler : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerDownHandler, fn: fun(handler: Engine.UI.IPointerDownHandler?, eventData: Engine.UI.BaseEventData))
+---@field Remove fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerDownHandler, fn: fun(handler: Engine.UI.IPointerDownHandler?, eventData: Engine.UI.BaseEventData))
+---@field Set fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerDownHandler, fn: fun(handler: Engine.UI.IPointerDownHandler?, eventData: Engine.UI.BaseEventData)?)
+
+---A callback member of handler type Engine.UI.EventFunction<Engine.UI.IPointerEnterHandler>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerEnterHandler : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerEnterHandler, fn: fun(handler: Engine.UI.IPointerEnterHandler?, eventData: Engine.UI.BaseEventData))
+---@field Remove fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerEnterHandler, fn: fun(handler: Engine.UI.IPointerEnterHandler?, eventData: Engine.UI.BaseEventData))
+---@field Set fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerEnterHandler, fn: fun(handler: Engine.UI.IPointerEnterHandler?, eventData: Engine.UI.BaseEventData)?)
+
+---A callback member of handler type Engine.UI.EventFunction<Engine.UI.IPointerExitHandler>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerExitHandler : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerExitHandler, fn: fun(handler: Engine.UI.IPointerExitHandler?, eventData: Engine.UI.BaseEventData))
+---@field Remove fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerExitHandler, fn: fun(handler: Engine.UI.IPointerExitHandler?, eventData: Engine.UI.BaseEventData))
+---@field Set fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerExitHandler, fn: fun(handler: Engine.UI.IPointerExitHandler?, eventData: Engine.UI.BaseEventData)?)
+
+---A callback member of handler type Engine.UI.EventFunction<Engine.UI.IPointerUpHandler>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerUpHandler : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerUpHandler, fn: fun(handler: Engine.UI.IPointerUpHandler?, eventData: Engine.UI.BaseEventData))
+---@field Remove fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerUpHandler, fn: fun(handler: Engine.UI.IPointerUpHandler?, eventData: Engine.UI.BaseEventData))
+---@field Set fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IPointerUpHandler, fn: fun(handler: Engine.UI.IPointerUpHandler?, eventData: Engine.UI.BaseEventData)?)
+
+---A callback member of handler type Engine.UI.EventFunction<Engine.UI.IScrollHandler>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IScrollHandler : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IScrollHandler, fn: fun(handler: Engine.UI.IScrollHandler?, eventData: Engine.UI.BaseEventData))
+---@field Remove fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IScrollHandler, fn: fun(handler: Engine.UI.IScrollHandler?, eventData: Engine.UI.BaseEventData))
+---@field Set fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IScrollHandler, fn: fun(handler: Engine.UI.IScrollHandler?, eventData: Engine.UI.BaseEventData)?)
+
+---A callback member of handler type Engine.UI.EventFunction<Engine.UI.ISelectHandler>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.ISelectHandler : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.ISelectHandler, fn: fun(handler: Engine.UI.ISelectHandler?, eventData: Engine.UI.BaseEventData))
+---@field Remove fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.ISelectHandler, fn: fun(handler: Engine.UI.ISelectHandler?, eventData: Engine.UI.BaseEventData))
+---@field Set fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.ISelectHandler, fn: fun(handler: Engine.UI.ISelectHandler?, eventData: Engine.UI.BaseEventData)?)
+
+---A callback member of handler type Engine.UI.EventFunction<Engine.UI.ISubmitHandler>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.ISubmitHandler : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.ISubmitHandler, fn: fun(handler: Engine.UI.ISubmitHandler?, eventData: Engine.UI.BaseEventData))
+---@field Remove fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.ISubmitHandler, fn: fun(handler: Engine.UI.ISubmitHandler?, eventData: Engine.UI.BaseEventData))
+---@field Set fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.ISubmitHandler, fn: fun(handler: Engine.UI.ISubmitHandler?, eventData: Engine.UI.BaseEventData)?)
+
+---A callback member of handler type Engine.UI.EventFunction<Engine.UI.IUpdateSelectedHandler>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IUpdateSelectedHandler : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IUpdateSelectedHandler, fn: fun(handler: Engine.UI.IUpdateSelectedHandler?, eventData: Engine.UI.BaseEventData))
+---@field Remove fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IUpdateSelectedHandler, fn: fun(handler: Engine.UI.IUpdateSelectedHandler?, eventData: Engine.UI.BaseEventData))
+---@field Set fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IUpdateSelectedHandler, fn: fun(handler: Engine.UI.IUpdateSelectedHandler?, eventData: Engine.UI.BaseEventData)?)
+
+---A callback member of handler type System.Action<Ostrel.Update.ProgressState>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_System.Action_Ostrel.Update.ProgressState : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_System.Action_Ostrel.Update.ProgressState, fn: fun(obj: Ostrel.Update.ProgressState?))
+---@field Remove fun(self: ScriptCallbackSlot_System.Action_Ostrel.Update.ProgressState, fn: fun(obj: Ostrel.Update.ProgressState?))
+---@field Set fun(self: ScriptCallbackSlot_System.Action_Ostrel.Update.ProgressState, fn: fun(obj: Ostrel.Update.ProgressState?)?)
+
+---A callback member of handler type System.Action<Ostrel.Update.Ret>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_System.Action_Ostrel.Update.Ret : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_System.Action_Ostrel.Update.Ret, fn: fun(obj: Ostrel.Update.Ret?))
+---@field Remove fun(self: ScriptCallbackSlot_System.Action_Ostrel.Update.Ret, fn: fun(obj: Ostrel.Update.Ret?))
+---@field Set fun(self: ScriptCallbackSlot_System.Action_Ostrel.Update.Ret, fn: fun(obj: Ostrel.Update.Ret?)?)
+
+---A callback member of handler type System.Action<System.Boolean>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_System.Action_System.Boolean : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_System.Action_System.Boolean, fn: fun(obj: boolean))
+---@field Remove fun(self: ScriptCallbackSlot_System.Action_System.Boolean, fn: fun(obj: boolean))
+---@field Set fun(self: ScriptCallbackSlot_System.Action_System.Boolean, fn: fun(obj: boolean)?)
+
+---A callback member of handler type System.Action<System.Int32>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_System.Action_System.Int32 : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_System.Action_System.Int32, fn: fun(obj: integer))
+---@field Remove fun(self: ScriptCallbackSlot_System.Action_System.Int32, fn: fun(obj: integer))
+---@field Set fun(self: ScriptCallbackSlot_System.Action_System.Int32, fn: fun(obj: integer)?)
+
+---A callback member of handler type System.Action<System.Int32, System.String>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_System.Action_System.Int32_System.String : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_System.Action_System.Int32_System.String, fn: fun(arg1: integer, arg2: string?))
+---@field Remove fun(self: ScriptCallbackSlot_System.Action_System.Int32_System.String, fn: fun(arg1: integer, arg2: string?))
+---@field Set fun(self: ScriptCallbackSlot_System.Action_System.Int32_System.String, fn: fun(arg1: integer, arg2: string?)?)
+
+---A callback member of handler type System.Action<System.Int64, System.Int64>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_System.Action_System.Int64_System.Int64 : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_System.Action_System.Int64_System.Int64, fn: fun(arg1: integer, arg2: integer))
+---@field Remove fun(self: ScriptCallbackSlot_System.Action_System.Int64_System.Int64, fn: fun(arg1: integer, arg2: integer))
+---@field Set fun(self: ScriptCallbackSlot_System.Action_System.Int64_System.Int64, fn: fun(arg1: integer, arg2: integer)?)
+
+---A callback member of handler type System.Func<System.String, System.Int32, System.Char, System.Char>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_System.Func_System.String_System.Int32_System.Char_System.Char : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_System.Func_System.String_System.Int32_System.Char_System.Char, fn: fun(arg1: string?, arg2: integer, arg3: string): string)
+---@field Remove fun(self: ScriptCallbackSlot_System.Func_System.String_System.Int32_System.Char_System.Char, fn: fun(arg1: string?, arg2: integer, arg3: string): string)
+---@field Set fun(self: ScriptCallbackSlot_System.Func_System.String_System.Int32_System.Char_System.Char, fn: fun(arg1: string?, arg2: integer, arg3: string): string?)
+
+-- Classes that members above name, reached through the general look-up; their members are not listed.
+---@class IniParser.Model.SectionDataCollection
+---@class System.Collections.Generic.Dictionary<TKey, TValue>
+---@class System.Collections.Generic.IComparer<T>
+---@class System.Collections.Generic.IEnumerable<T>
+---@class System.Collections.Generic.IEnumerator<T>
+---@class System.Collections.Generic.IList<T>
+---@class System.Collections.Generic.IReadOnlyDictionary<TKey, TValue>
+---@class System.Collections.Generic.IReadOnlyList<T>
+---@class System.Collections.Generic.KeyValuePair<TKey, TValue>
+---@class System.Collections.Generic.List.Enumerator<T>
+---@class System.Collections.Generic.OrderedDictionary<TKey, TValue>
+---@class System.Collections.Generic.Queue<T>
+---@class System.Collections.Generic.Stack<T>
+---@class System.Collections.IEnumerator
+---@class System.Collections.ObjectModel.ReadOnlyCollection<T>
+---@class System.DateTimeOffset
+---@class System.Diagnostics.StackFrame
+---@class System.Enum
+---@class System.Exception
+---@class System.Globalization.TimeSpanStyles
+---@class System.IFormatProvider
+---@class System.IO.FileInfo
+---@class System.IO.FileMode
+---@class System.IO.Stream
+---@class System.IntPtr
+---@class System.InvalidOperationException
+---@class System.MidpointRounding
+---@class System.Numerics.Matrix3x2
+---@class System.Numerics.Matrix4x4
+---@class System.ReadOnlyMemory<T>
+---@class System.Reflection.Assembly
+---@class System.Reflection.EventInfo
+---@class System.Reflection.MemberInfo
+---@class System.Text.Json.JsonSerializerOptions
+---@class System.Threading.CancellationToken
+---@class System.Threading.Thread
+---@class System.UIntPtr
+---@class System.ValueTuple<T1, T2>

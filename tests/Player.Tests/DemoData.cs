@@ -22,14 +22,31 @@ public static class DemoData
         }
     }
 
-    private static string Build(string platform)
+    /// <summary>The demo's source folder.</summary>
+    public static string Source => Path.Combine(RepositoryRoot, "samples", "Demo");
+
+    /// <summary>A copy of the demo's source at <paramref name="target"/>, for a test that changes it.</summary>
+    public static string CopySource(string target)
     {
-        var demo = Path.Combine(RepositoryRoot, "samples", "Demo");
-        var output = Path.Combine(Path.GetTempPath(), "quarrow-player-tests", "demo-data-" + Guid.NewGuid().ToString("N"));
+        foreach (var file in Directory.GetFiles(Source, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(target, Path.GetRelativePath(Source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        return target;
+    }
+
+    /// <summary>Builds a game source folder (with its scripts in lua/) into a data folder, as the player's build does.</summary>
+    public static string BuildGame(string game, string output, string platform = "Linux")
+    {
         var log = new StringWriter();
         var exit = Bundler.CommandLine.Run(
-            ["build", "--project", demo, "--platform", platform, "--out", output, "--lua", Path.Combine(demo, "lua")], log, log);
-        if (exit != 0) throw new InvalidOperationException("the demo did not build:\n" + log);
+            ["build", "--project", game, "--platform", platform, "--out", output, "--lua", Path.Combine(game, "lua")], log, log);
+        if (exit != 0) throw new InvalidOperationException($"{game} did not build:\n{log}");
         return output;
     }
+
+    private static string Build(string platform) =>
+        BuildGame(Source, Path.Combine(Path.GetTempPath(), "quarrow-player-tests", "demo-data-" + Guid.NewGuid().ToString("N")), platform);
 }

@@ -43,14 +43,7 @@ public sealed class HotUpdateEndToEndTests : IDisposable
 
     private string CopyDemo(string name, string baseUrl)
     {
-        var source = Path.Combine(DemoData.RepositoryRoot, "samples", "Demo");
-        var target = Path.Combine(_player.Root, name);
-        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(target, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
+        var target = DemoData.CopySource(Path.Combine(_player.Root, name));
         // Servers of this test only: the hot configuration on the test's resource server, no chat.
         File.WriteAllText(Path.Combine(target, "lua", "config.lua"),
             $"return {{ chatUrl = \"ws://127.0.0.1:1/\", chatRoom = \"lobby\", hotConfigUrl = \"{baseUrl}HotConfig.json\" }}\n");

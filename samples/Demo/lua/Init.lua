@@ -4,7 +4,7 @@
 local Log = clr.Quarrow.Log
 local AppEngine = clr.Quarrow.AppEngine
 local Application = clr.Engine.App.Application
-local game = clr.Mirrin.MirrinGame.Instance
+local game = clr.Mirrin.MirrinGame.Instance --[[@as Game]] -- declared as the base class; the entry is the Game
 
 Log.Info("Init: the demo's scripts run on {0}", Application.Platform)
 

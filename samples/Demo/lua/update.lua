@@ -1,8 +1,12 @@
 -- The start-up hot update: asks the local resource server (tools/DevServer --res-root) for the hot
 -- configuration, brings the resources up to date, and restarts the scripts once the new ones are in.
--- Without the server the demo goes on with what it has.
+-- Without the server (the usual case when playing offline) the demo says so in one line and goes on
+-- with what it has: the question goes out as a plain engine request, which fails quietly, rather than
+-- through a loader, which logs a missing server as an error.
 
 local Log = clr.Quarrow.Log
+local AppEngine = clr.Quarrow.AppEngine
+local WebRequest = clr.Engine.Web.WebRequest
 local Update = clr.Ostrel.Update
 
 local update = {}
@@ -13,15 +17,29 @@ local function describe(p)
   return "checking", ""
 end
 
+-- Calls onDone(text) with the body of a successful GET, or onDone(nil, why) once the request failed.
+local function fetch(url, onDone)
+  local request = WebRequest.Get(url)
+  request:Send()
+  local function poll()
+    if not request.IsDone then return end
+    AppEngine.UpdateEvent:Remove(poll)
+    local text, why = request.Text, request.Error
+    request:Dispose()
+    if why then onDone(nil, why) else onDone(text) end
+  end
+  AppEngine.UpdateEvent:Add(poll)
+end
+
 function update.check(url, onDone)
   Log.Info("update: asking {0}", url)
-  clr.Quarrow.KWWWLoader.Load(url, function(ok, request)
-    if not ok then
-      Log.Info("update: no hot configuration at {0}, going on with the resources we have", url)
+  fetch(url, function(hotConfig, why)
+    if not hotConfig then
+      Log.Info("update: no hot configuration at {0} ({1}), going on with the resources we have", url, why)
       onDone()
       return
     end
-    local updater = Update.Updater.Create(request.Text)
+    local updater = Update.Updater.Create(hotConfig)
     local shown = {}
     updater.OnUpdateProgress = function(p)
       local what, unit = describe(p)

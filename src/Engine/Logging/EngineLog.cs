@@ -61,7 +61,9 @@ public static class EngineLog
             {
                 var writer = type == LogType.Log ? Console.Out : Console.Error;
                 writer.WriteLine(condition);
-                if (type is LogType.Error or LogType.Exception or LogType.Assert && stackTrace.Length > 0)
+                // The console shows a stack trace for faults only; an error message names its own place,
+                // and listeners (the log files) still receive every stack trace.
+                if (type is LogType.Exception or LogType.Assert && stackTrace.Length > 0)
                     writer.WriteLine(stackTrace);
             }
         }

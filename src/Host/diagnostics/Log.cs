@@ -116,7 +116,9 @@ public static class Log
     {
         var frame = GetTopStack(stack);
         var text = string.Format(Text, PositionFormat, err, frame.GetFileName(), frame.GetFileLineNumber(), frame.GetMethod());
-        Console.WriteLine(text);
+        // The console gets the error once: when the engine echoes its log there, the DoLog below already
+        // writes this text to it, and a second copy would only make one event look like two.
+        if (!EngineLog.ConsoleOutput) Console.WriteLine(text);
         DoLog(text, null, LogLevel.Error);
         LogErrorEvent?.Invoke(err);
     }

@@ -32,6 +32,9 @@ public sealed class RapidJsonTests : IDisposable
     [InlineData("\"a\\\"b\\\\c\\n\\u00e9\\ud83d\\ude00\"", "\"a\\\"b\\\\c\\né😀\"")]
     [InlineData("[]", "[]")]
     [InlineData("{}", "{}")]
+    [InlineData("-0", "-0.0")]
+    [InlineData("-0.0", "-0.0")]
+    [InlineData("1e-400", "0.0")]
     [InlineData("[1,[2,{\"a\":[]}],null]", "[1,[2,{\"a\":[]}],null]")]
     public void DecodeThenEncodeKeepsTheText(string text, string expected) =>
         Assert.Equal(expected, One($"return json.encode(json.decode([==[{text}]==]))"));
@@ -79,11 +82,35 @@ public sealed class RapidJsonTests : IDisposable
     [InlineData("", "the text is empty at offset 0 (line 1, column 1)")]
     [InlineData("\"\\x\"", "invalid escape '\\x' at offset 2 (line 1, column 3)")]
     [InlineData("\"a\xff\"", "invalid UTF-8 in a string at offset 2 (line 1, column 3)")]
+    // The offset is the byte's in the text, also after an escape that decodes shorter than it is written.
+    [InlineData("\"\\n\xff\"", "invalid UTF-8 in a string at offset 3 (line 1, column 4)")]
+    [InlineData("\"\\u00e9\xc3\"", "invalid UTF-8 in a string at offset 7 (line 1, column 8)")]
+    // A NUL byte is a character of the text, not its end.
+    [InlineData("[1,\0]", "unexpected character '\\x00' at offset 3 (line 1, column 4)")]
+    [InlineData("[1,", "unexpected end of text at offset 3 (line 1, column 4)")]
+    // Infinity has no JSON form, so a number beyond a double's range is refused where it stands.
+    [InlineData("[1, -1e400]", "number too big for a double at offset 4 (line 1, column 5)")]
+    [InlineData("1E309", "number too big for a double at offset 0 (line 1, column 1)")]
     public void BadTextReturnsNilAndWhereItWentWrong(string text, string message)
     {
         var bytes = System.Text.Encoding.Latin1.GetBytes(text);
         _lua["text"] = bytes;
         Assert.Equal(new object?[] { null, message }, _lua.DoString("return json.decode(text)"));
+    }
+
+    [Fact]
+    public void NegativeZeroKeepsItsSign() =>
+        Assert.Equal(new object?[] { "float", true }, _lua.DoString("local z = json.decode('-0') return math.type(z), 1 / z < 0"));
+
+    [Fact]
+    public void AByteOrderMarkIsSkippedAndNestingStopsAt512()
+    {
+        _lua["bom"] = new byte[] { 0xEF, 0xBB, 0xBF, (byte)'[', (byte)'1', (byte)']' };
+        Assert.Equal("[1]", One("return json.encode(json.decode(bom))"));
+        Assert.Equal(new object?[] { true, null, "nesting deeper than 512 at offset 512 (line 1, column 513)" }, _lua.DoString("""
+            local ok = json.decode(string.rep('[', 512) .. string.rep(']', 512)) ~= nil
+            return ok, json.decode(string.rep('[', 513) .. string.rep(']', 513))
+            """));
     }
 
     [Theory]

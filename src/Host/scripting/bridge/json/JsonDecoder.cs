@@ -7,12 +7,16 @@ namespace Quarrow.Scripting.Bridge.Json;
 /// <summary>
 /// Reads JSON text straight onto the Lua stack: objects and arrays become tables marked as such (so
 /// an empty array stays an array when encoded again), null becomes <c>rapidjson.null</c>, numbers
-/// without fraction or exponent that fit 64 bits become Lua integers and the others floats. Errors
-/// name the byte offset, line and column.
+/// without fraction or exponent that fit 64 bits become Lua integers and the others floats ("-0" the
+/// float -0.0, since Lua integers have no negative zero). A number too big for a double is an error,
+/// as infinity could not be encoded again. Errors name the byte offset, line and column.
 /// </summary>
 internal unsafe ref struct JsonDecoder
 {
     private const int MaxDepth = 512;
+
+    // What Peek gives past the last byte: no byte has this value, so a NUL in the text stays a NUL.
+    private const char EndOfText = '\uFFFF';
 
     private readonly IntPtr _L;
     private readonly ReadOnlySpan<byte> _text;
@@ -183,7 +187,9 @@ internal unsafe ref struct JsonDecoder
         }
         _scratch = buffer;
         var text = buffer.AsSpan(0, length);
-        CheckUtf8(text, start);
+        // Escapes are ASCII and decode to valid UTF-8, so the source bytes are valid exactly when the
+        // decoded ones are; checking the source names the offset in the text, not in the decoded string.
+        CheckUtf8(_text[start.._pos], start);
         fixed (byte* p = text) lua_pushlstring(_L, p, (nuint)length);
         _pos++;
     }
@@ -227,12 +233,18 @@ internal unsafe ref struct JsonDecoder
             while (IsDigit(Peek())) _pos++;
         }
         var digits = _text[start.._pos];
+        if (!isFloat && digits.SequenceEqual("-0"u8))
+        {
+            lua_pushnumber(_L, -0.0);
+            return;
+        }
         if (!isFloat && Utf8Parser.TryParse(digits, out long integer, out var used) && used == digits.Length)
         {
             lua_pushinteger(_L, integer);
             return;
         }
         if (!double.TryParse(digits, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var number)) { _pos = start; throw Error("invalid number"); }
+        if (!double.IsFinite(number)) { _pos = start; throw Error("number too big for a double"); }
         lua_pushnumber(_L, number);
     }
 
@@ -247,13 +259,14 @@ internal unsafe ref struct JsonDecoder
         while (_pos < _text.Length && _text[_pos] is (byte)' ' or (byte)'\t' or (byte)'\n' or (byte)'\r') _pos++;
     }
 
-    private char Peek() => _pos < _text.Length ? (char)_text[_pos] : '\0';
+    private char Peek() => _pos < _text.Length ? (char)_text[_pos] : EndOfText;
+
 
     private static bool IsDigit(char c) => c is >= '0' and <= '9';
 
     private static bool IsDigit(byte c) => c is >= (byte)'0' and <= (byte)'9';
 
-    private static string Printable(char c) => c == '\0' ? "end of text" : c < 0x20 || c > 0x7E ? "\\x" + ((int)c).ToString("X2") : c.ToString();
+    private static string Printable(char c) => c == EndOfText ? "end of text" : c < 0x20 || c > 0x7E ? "\\x" + ((int)c).ToString("X2") : c.ToString();
 
     private void CheckUtf8(ReadOnlySpan<byte> s, int offset)
     {
