@@ -3013,6 +3013,7 @@ function clr.LuaCoroutineQueue:AddTask(luaTable) end
 ---@class LuaModule
 ---@field MainBundleKey string
 ---@field MainBundleName string
+---@field SourceFolder string
 ---@field SubBundleSuffix string
 ---@field blackList any
 ---@field InitProgress number
@@ -3034,6 +3035,9 @@ function clr.LuaModule:GetEvn() end
 ---@param scriptRelativePath string
 ---@return string
 function clr.LuaModule.GetLuaScriptPath(scriptRelativePath) end
+---@param moduleName string
+---@return string
+function clr.LuaModule.GetLuaSourcePath(moduleName) end
 ---@return System.Collections.IEnumerator
 function clr.LuaModule:Init() end
 ---@param bundleName string
@@ -3848,6 +3852,12 @@ function clr.Quarrow.FpsWatcher:Watch(format, value) end
 ---@field InDocument Quarrow.GetResourceFullPathType
 clr.Quarrow.GetResourceFullPathType = {}
 
+---@class Quarrow.HostEvent
+clr.Quarrow.HostEvent = {}
+---@param handlers function
+---@param eventName string
+function clr.Quarrow.HostEvent.Raise(handlers, eventName) end
+
 ---@class Quarrow.IAppEntry
 clr.Quarrow.IAppEntry = {}
 ---@return System.Collections.IEnumerator
@@ -4291,6 +4301,17 @@ clr.Quarrow.PlatformRules = {}
 ---@class Quarrow.QuarrowExtensions
 clr.Quarrow.QuarrowExtensions = {}
 
+---@class Quarrow.RepeatedErrorLog
+---@field MaxTracked integer
+---@field Shared Quarrow.RepeatedErrorLog
+---@field WindowSeconds number
+---@overload fun(windowSeconds?: number, now?: function): Quarrow.RepeatedErrorLog
+clr.Quarrow.RepeatedErrorLog = {}
+function clr.Quarrow.RepeatedErrorLog:Flush() end
+---@param key string
+---@param text string
+function clr.Quarrow.RepeatedErrorLog:Report(key, text) end
+
 ---@class Quarrow.SceneLoader : Quarrow.AbstractResourceLoader
 ---@field Current Quarrow.SceneLoader
 ---@field Progress number
@@ -4707,6 +4728,15 @@ function clr.SceneObjectExtensions.SetPositionZ(go, z) end
 clr.ScriptEncryptionSettings = {}
 ---@return ScriptEncryptionSettings
 function clr.ScriptEncryptionSettings.LoadChecked() end
+
+---@class ScriptErrorText
+clr.ScriptErrorText = {}
+---@param e System.Exception
+---@return string
+function clr.ScriptErrorText.Describe(e) end
+---@param e System.Exception
+---@return string
+function clr.ScriptErrorText.Summary(e) end
 
 ---@class System.Numerics.Quaternion
 ---@field W number

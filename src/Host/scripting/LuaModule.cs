@@ -17,6 +17,9 @@ public class LuaModule : IModuleInitable
     public const string MainBundleKey = "alllua";
     public const string SubBundleSuffix = "lua.ab";
 
+    /// <summary>The folder of the game's source that chunk names start with.</summary>
+    public const string SourceFolder = "lua/";
+
     /// <summary>Module names the bundle loader always declines: they come from the environment's own loaders.</summary>
     public static List<string> blackList = new();
 
@@ -43,6 +46,13 @@ public class LuaModule : IModuleInitable
 
     /// <summary>The text asset path of a script module, with the name exactly as required.</summary>
     public static string GetLuaScriptPath(string scriptRelativePath) => string.Format("Assets/LuaCompile/{0}.lua.bytes", scriptRelativePath);
+
+    /// <summary>
+    /// Where a script module sits in the game's source, as its errors name it: "lua/" and the module
+    /// name with dots as folder separators, then ".lua" ("ui.bag" and "ui/bag" are both "lua/ui/bag.lua"),
+    /// which is where the build took it from.
+    /// </summary>
+    public static string GetLuaSourcePath(string moduleName) => SourceFolder + moduleName.Replace('.', '/') + ".lua";
 
     /// <summary>The decrypted bytes of a script module, from the cache or the registered script bundles; null when none has it.</summary>
     public byte[]? ReadFileWithLuaPath(string filename)
@@ -162,7 +172,7 @@ public class LuaModule : IModuleInitable
         package["cpath"] = "";
 
         LuaRequire = _luaEnv.GetFunction("require")!;
-        _luaEnv.AddLoader(name => blackList.Contains(name) ? null : ReadFileWithLuaPath(name));
+        _luaEnv.AddLoader(name => blackList.Contains(name) ? null : ReadFileWithLuaPath(name), static name => "@" + GetLuaSourcePath(name));
         _hostRequire = _luaEnv.LoadString(HostRequireSource, "=host require").Call()[0] as LuaFunction
             ?? throw new InvalidOperationException("the host require did not build");
     }

@@ -129,15 +129,14 @@ public sealed class BridgeTests : IDisposable
 
 
     [Fact]
-    public void ACallbackThatOutlivesItsEnvironmentSaysSo()
+    public void ACallbackThatOutlivesItsEnvironmentDoesNothingAndReturnsTheDefault()
     {
         var other = new LuaEnvironment();
         var holder = (Calculator)other.DoString("local c = clr.Host.Tests.scripting.samples.Calculator() c.Transform = function(x) return x end return c")[0]!;
         var callback = holder.Transform!;
         Assert.Equal(3, callback(3));
         other.Dispose();
-        var error = Assert.Throws<ObjectDisposedException>(() => callback(3));
-        Assert.Contains("after its Lua environment was disposed", error.Message);
+        Assert.Equal(0, callback(3));
     }
 
     [Fact]

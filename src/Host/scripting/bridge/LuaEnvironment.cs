@@ -111,6 +111,9 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
 
     internal DelegateFactory Delegates { get; }
 
+    /// <summary>The handlers this environment's scripts added to host events and callback slots; taken back on dispose.</summary>
+    internal SubscriptionLedger Subscriptions { get; } = new();
+
     public bool IsDisposed => _disposed;
 
     /// <summary>How many host objects Lua holds now (each released when Lua collects its userdata).</summary>
@@ -284,10 +287,16 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
         lua_gc(L, GcCollect, 0);
     }
 
+    /// <summary>
+    /// Closes the state. First every handler that scripts added to a host event or callback slot is
+    /// removed again; a delegate made from one of its functions that the host still holds elsewhere
+    /// does nothing when called from then on.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        Subscriptions.DetachAll();
         lua_close(MainState);
         Objects.Clear();
         foreach (var c in _ownCallables) Callable.Release(c);

@@ -43,7 +43,8 @@ internal static unsafe class LuaErrors
         return 0;
     }
 
-    private static Exception Unwrap(Exception e)
+    /// <summary>The exception a reflection or type-initialisation wrapper carries.</summary>
+    internal static Exception Unwrap(Exception e)
     {
         while (e is TargetInvocationException or TypeInitializationException && e.InnerException is not null) e = e.InnerException!;
         return e;
