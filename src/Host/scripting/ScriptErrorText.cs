@@ -63,6 +63,8 @@ public static class ScriptErrorText
             .Where(f => f.GetMethod() is { DeclaringType: not null } m && !IsNoise(m))
             .Take(MaxHostFrames)
             .ToList();
+        // Only the bridge or the runtime on the stack: the Lua side already says it all.
+        if (frames.Count == 0 && withType) return;
         if (withType) text.Append("\nhost error: ").Append(e.GetType().Name);
         foreach (var f in frames)
         {

@@ -1,0 +1,83 @@
+using Engine.Scene;
+using Host.Tests.resources;
+using Quarrow;
+
+namespace Host.Tests.scripting;
+
+/// <summary>Script errors name the script's file in the game's source and read Lua frames first.</summary>
+public sealed class ScriptErrorTests : IDisposable
+{
+    private readonly ResourceFixture _fixture = new();
+
+    public ScriptErrorTests()
+    {
+        ScriptBundles.UseKey(_fixture);
+        _fixture.WriteManifest();
+        LuaModule.ResetForTests();
+    }
+
+    public void Dispose()
+    {
+        LuaModule.ResetForTests();
+        AesEncryptionHelper.ResetForTests();
+        _fixture.Dispose();
+    }
+
+    [Theory]
+    [InlineData("main_window", "lua/main_window.lua:2:")]
+    [InlineData("ui.bag", "lua/ui/bag.lua:2:")]
+    [InlineData("ui/shop/list", "lua/ui/shop/list.lua:2:")]
+    public void AnErrorInARequiredScriptNamesItsSourceFile(string module, string position)
+    {
+        ScriptBundles.Write(_fixture, _fixture.Packaged, "alllua.ab", (module, "local t = nil\nreturn t.x\n"));
+        var error = Assert.Throws<Quarrow.Scripting.Bridge.LuaScriptException>(() => LuaModule.Instance.CallScript(module));
+        Assert.StartsWith(position + " attempt to index a nil value", error.LuaMessage);
+    }
+
+    [Fact]
+    public void AHandlerErrorReadsLuaFramesFirstWithoutTheBridgesOwnFramesAndIsLoggedOncePerSecond()
+    {
+        ScriptBundles.Write(_fixture, _fixture.Packaged, "alllua.ab", ("main_window", """
+            local function refresh()
+              return clr.System.IO.Path.Combine(1, {})
+            end
+            clr.Quarrow.AppEngine.UpdateEvent:Add(function() refresh() end)
+            """));
+        AppEngine.New(new SceneObject("e"), null, new List<IModuleInitable>());
+        LuaModule.Instance.CallScript("main_window");
+        _fixture.Host.Steps(8, 0.125);
+
+        var logged = Assert.Single(_fixture.Errors);
+        var lines = logged[logged.IndexOf("an error in", StringComparison.Ordinal)..].Split('\n');
+        Assert.StartsWith("an error in a handler of AppEngine.UpdateEvent: lua/main_window.lua:2: no overload of 'Combine' takes (integer, table)", lines[0]);
+        Assert.Equal("stack traceback:", lines[1]);
+        Assert.Equal("\t[C]: in field 'Combine'", lines[2]);
+        Assert.StartsWith("\tlua/main_window.lua:2: in ", lines[3]);
+        Assert.StartsWith("\tlua/main_window.lua:4: in function", lines[4]);
+        Assert.DoesNotContain(lines, l => l.Contains("in function 'error'") || l.Contains("Quarrow.Scripting.Bridge") || l.Contains("host error"));
+
+        _fixture.Host.Step(0.125);
+        Assert.Contains(_fixture.Errors, l => l.Contains("the same error again 7 times in the last 1 s: AppEngine.UpdateEvent: lua/main_window.lua:2: no overload"));
+    }
+
+    [Fact]
+    public void AFaultInsideTheHostShowsTheHostFramesWhereItHappened()
+    {
+        ScriptBundles.Write(_fixture, _fixture.Packaged, "alllua.ab",
+            ("Init", "clr.Quarrow.AppEngine.UpdateEvent:Add(function() clr.Host.Tests.scripting.FaultyHostCall.Run() end)"));
+        AppEngine.New(new SceneObject("e"), null, new List<IModuleInitable>());
+        LuaModule.Instance.CallScript("Init");
+        _fixture.Host.Step();
+
+        var logged = Assert.Single(_fixture.Errors);
+        Assert.Contains("lua/Init.lua:1: Object reference not set to an instance of an object.", logged);
+        Assert.Contains("\nhost error: NullReferenceException\n\tat Host.Tests.scripting.FaultyHostCall.Run (ScriptErrorTests.cs:", logged);
+    }
+}
+
+public static class FaultyHostCall
+{
+    private static string? s_missing;
+
+    public static int Run() => s_missing!.Length;
+}
