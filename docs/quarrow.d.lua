@@ -48,6 +48,9 @@ function clr.AesEncryptionHelper:AESDecrypt(srcData) end
 ---@param srcData string
 ---@return string
 function clr.AesEncryptionHelper:AESEncrypt(srcData) end
+---@param srcData string
+---@return boolean, string
+function clr.AesEncryptionHelper:TryAESDecrypt(srcData) end
 
 ---@class AnchorType
 ---@field TopRight AnchorType
@@ -3521,6 +3524,7 @@ function clr.PointerEventNotifier:OnPointerExit(eventData) end
 function clr.PointerEventNotifier:OnPointerUp(eventData) end
 
 ---@class QrCode
+---@field MaxSide integer
 clr.QrCode = {}
 ---@param content string
 ---@param width integer

@@ -70,12 +70,21 @@ public class LuaModule : IModuleInitable
                 ?? throw new InvalidOperationException($"The script bundle '{key}' ({loader.Url}) failed to load; its scripts cannot be read.");
             var asset = bundle.LoadAsset<TextAsset>(path);
             if (asset is null) continue;
-            var bytes = AssetBundleEncryptHelper.Instance.LuaFileDecrypt(asset.Bytes);
+            // A bundle made with another key decrypts to garbage that Lua would only call "unexpected
+            // symbol"; bad padding, or a result that is no text, says what really happened.
+            if (!AesEncryptionHelper.Instance.TryAESDecrypt(asset.Bytes, out var bytes) || !IsScript(bytes))
+                throw new InvalidDataException(
+                    $"The script '{filename}' in the script bundle '{loader.Url}' did not decrypt with the configured key: " +
+                    $"the bundle was built with another key than the engine resources' \"{ScriptEncryptionSettings.AssetName}\" settings, or it is damaged.");
             _luaFile[path] = bytes;
             return bytes;
         }
         return null;
     }
+
+    /// <summary>Lua source (UTF-8 text without NUL bytes) or a precompiled chunk (ESC "Lua").</summary>
+    private static bool IsScript(byte[] bytes) =>
+        bytes.AsSpan().StartsWith("\u001bLua"u8) || (System.Text.Unicode.Utf8.IsValid(bytes) && !bytes.AsSpan().Contains((byte)0));
 
     /// <summary>Requires <paramref name="fileName"/>: one result comes back as itself, several as an array, none as null.</summary>
     public bool ExecuteScript(string fileName, out object? ret)

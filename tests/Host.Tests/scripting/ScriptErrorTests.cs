@@ -34,6 +34,29 @@ public sealed class ScriptErrorTests : IDisposable
         Assert.StartsWith(position + " attempt to index a nil value", error.LuaMessage);
     }
 
+    [Theory]
+    [InlineData("another key")]
+    [InlineData("plain text")]
+    public void AScriptBundleThatDoesNotDecryptWithTheConfiguredKeySaysSoAndNamesTheBundle(string made)
+    {
+        var source = System.Text.Encoding.UTF8.GetBytes("return 'hello from a script that is long enough to fill blocks'");
+        byte[] stored;
+        if (made == "plain text") stored = source;
+        else
+        {
+            using var aes = System.Security.Cryptography.Aes.Create();
+            aes.Key = "another-key-0000"u8.ToArray();
+            stored = aes.EncryptCbc(source, System.Text.Encoding.ASCII.GetBytes(ScriptBundles.Iv), System.Security.Cryptography.PaddingMode.PKCS7);
+        }
+        var writer = new Engine.Bundles.BundleWriter("alllua.ab");
+        writer.AddText(LuaModule.GetLuaScriptPath("Init"), stored);
+        _fixture.WriteFile(_fixture.BundleFolder(_fixture.Packaged), "alllua.ab", writer.ToArray());
+
+        var error = Assert.Throws<Quarrow.Scripting.Bridge.LuaScriptException>(() => LuaModule.Instance.CallScript("Init"));
+        Assert.Contains("The script 'Init' in the script bundle 'alllua.ab' did not decrypt with the configured key", error.LuaMessage);
+        Assert.DoesNotContain("unexpected symbol", error.LuaMessage);
+    }
+
     [Fact]
     public void AHandlerErrorReadsLuaFramesFirstWithoutTheBridgesOwnFramesAndIsLoggedOncePerSecond()
     {
@@ -49,7 +72,7 @@ public sealed class ScriptErrorTests : IDisposable
 
         var logged = Assert.Single(_fixture.Errors);
         var lines = logged[logged.IndexOf("an error in", StringComparison.Ordinal)..].Split('\n');
-        Assert.StartsWith("an error in a handler of AppEngine.UpdateEvent: lua/main_window.lua:2: no overload of 'Combine' takes (integer, table)", lines[0]);
+        Assert.StartsWith("an error in a handler of AppEngine.UpdateEvent: lua/main_window.lua:2: bad argument #1 to 'Combine' (string expected, got integer)", lines[0]);
         Assert.Equal("stack traceback:", lines[1]);
         Assert.Equal("\t[C]: in field 'Combine'", lines[2]);
         Assert.StartsWith("\tlua/main_window.lua:2: in ", lines[3]);
@@ -57,7 +80,7 @@ public sealed class ScriptErrorTests : IDisposable
         Assert.DoesNotContain(lines, l => l.Contains("in function 'error'") || l.Contains("Quarrow.Scripting.Bridge") || l.Contains("host error"));
 
         _fixture.Host.Step(0.125);
-        Assert.Contains(_fixture.Errors, l => l.Contains("the same error again 7 times in the last 1 s: AppEngine.UpdateEvent: lua/main_window.lua:2: no overload"));
+        Assert.Contains(_fixture.Errors, l => l.Contains("the same error again 7 times in the last 1 s: AppEngine.UpdateEvent: lua/main_window.lua:2: bad argument #1 to 'Combine'"));
     }
 
     [Fact]
