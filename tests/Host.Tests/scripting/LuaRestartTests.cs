@@ -52,6 +52,12 @@ public sealed class LuaRestartTests : IDisposable
         behaviour.OnUpdateEvent:Add(function() end)
         clr.Host.Tests.scripting.RestartProbe.Slot:Add(function() Log.Info("slot heard") end)
         clr.Host.Tests.scripting.RestartProbe.Keep(function() Log.Info("kept heard") end)
+        if clr.Host.Tests.scripting.RestartProbe.Restarts == 0 then
+          clr.LuaCoroutineQueue():AddTask({
+            Execute = function() end, Stop = function() end, Expedite = function() end,
+            MoveNext = function() return true end,  -- runs for ever, or until its scripts are gone
+          })
+        end
         Log.Info("Init ran")
         """;
 
