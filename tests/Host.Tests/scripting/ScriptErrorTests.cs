@@ -98,9 +98,10 @@ public sealed class ScriptErrorTests : IDisposable
     }
 }
 
+/// <summary>Host code with a fault of its own: it reads through a reference that is null.</summary>
 public static class FaultyHostCall
 {
-    private static string? s_missing;
+    public static int Run() => Missing()!.Length;
 
-    public static int Run() => s_missing!.Length;
+    private static string? Missing() => null;
 }

@@ -58,12 +58,13 @@ internal sealed class MethodGroup : Callable
 
     /// <summary>
     /// Why no overload fits, as a script reads a wrong argument: the argument that the closest overloads
-    /// (those that take this many arguments and accept the most of them) refuse, with the types they
-    /// expect there; a wrong number of arguments says which numbers would do.
+    /// (those given enough arguments that accept the most of them) refuse, with the types they expect
+    /// there; too few arguments for every overload says which numbers would do.
     /// </summary>
     private Exception NoMatch(LuaEnvironment env, IntPtr L, int top)
     {
-        var byCount = _overloads.Where(o => top >= o.MinTop && top <= o.MaxTop).ToList();
+        // Extra arguments are ignored, as Lua does: only too few rule an overload out by count.
+        var byCount = _overloads.Where(o => top >= o.MinTop).ToList();
         if (byCount.Count == 0)
         {
             var counts = _overloads.Select(o => o.HasParams ? (o.MinTop - SkippedArguments) + " or more" : (o.MinTop - SkippedArguments) == (o.MaxTop - SkippedArguments)
