@@ -819,6 +819,7 @@ clr.Engine.Logging.EngineLog = {}
 ---@param message any
 function clr.Engine.Logging.EngineLog.Log(message) end
 ---@param message any
+---@overload fun(message: any, stackTrace: string)
 function clr.Engine.Logging.EngineLog.LogError(message) end
 ---@param exception System.Exception
 function clr.Engine.Logging.EngineLog.LogException(exception) end
@@ -4202,6 +4203,8 @@ function clr.Quarrow.Log.DoLog(szMsg, args, emLevel) end
 ---@param err string
 ---@param ... any
 function clr.Quarrow.Log.Error(err, ...) end
+---@param message string
+function clr.Quarrow.Log.ErrorWithOwnTrace(message) end
 ---@return string
 function clr.Quarrow.Log.GetLogPath() end
 ---@param stack integer

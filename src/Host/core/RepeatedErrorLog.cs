@@ -7,7 +7,8 @@ namespace Quarrow;
 /// error is logged in full; further occurrences within the repeat window (one second of real time) are
 /// only counted, and the count is logged once when the window ends. An error that keeps repeating so
 /// gives one line per window; one that stopped is forgotten after a quiet window, so its next
-/// occurrence is logged in full again. Main thread only.
+/// occurrence is logged in full again. The text given carries its own trace, so the logger's C# stack
+/// is not added. Main thread only.
 /// </summary>
 public sealed class RepeatedErrorLog
 {
@@ -46,7 +47,7 @@ public sealed class RepeatedErrorLog
         }
         if (_entries.Count >= MaxTracked) EndOldest();
         _entries[key] = new Entry(key, now + WindowSeconds);
-        Log.DoLog(text, null, LogLevel.Error);
+        Log.ErrorWithOwnTrace(text);
     }
 
     /// <summary>Logs the counts of the windows that have ended; the application engine calls it each frame.</summary>
@@ -79,7 +80,8 @@ public sealed class RepeatedErrorLog
     }
 
     private void LogRepeats(Entry entry) =>
-        Log.DoLog("the same error again {0} times in the last {1:0.#} s: {2}", [entry.Count, WindowSeconds, entry.Key], LogLevel.Error);
+        Log.ErrorWithOwnTrace(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "the same error again {0} times in the last {1:0.#} s: {2}", entry.Count, WindowSeconds, entry.Key));
 
     /// <summary>A fresh shared log, as a new process would have (tests).</summary>
     internal static void ResetShared() => Shared = new RepeatedErrorLog();

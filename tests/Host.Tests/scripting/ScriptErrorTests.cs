@@ -78,6 +78,7 @@ public sealed class ScriptErrorTests : IDisposable
         Assert.StartsWith("\tlua/main_window.lua:2: in ", lines[3]);
         Assert.StartsWith("\tlua/main_window.lua:4: in function", lines[4]);
         Assert.DoesNotContain(lines, l => l.Contains("in function 'error'") || l.Contains("Quarrow.Scripting.Bridge") || l.Contains("host error"));
+        Assert.Equal("", _fixture.Log.StackTraceOf("an error in a handler")); // not the logger's own C# frames either
 
         _fixture.Host.Step(0.125);
         Assert.Contains(_fixture.Errors, l => l.Contains("the same error again 7 times in the last 1 s: AppEngine.UpdateEvent: lua/main_window.lua:2: bad argument #1 to 'Combine'"));
