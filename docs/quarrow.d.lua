@@ -4342,6 +4342,7 @@ clr.Quarrow.Scripting.Bridge.LuaAnnotations = {}
 function clr.Quarrow.Scripting.Bridge.LuaAnnotations.Generate() end
 
 ---@class Quarrow.Scripting.Bridge.LuaEnvironment
+---@field BridgeChunkPrefix string
 ---@field BuiltinModules any
 ---@field JsonModuleName string
 ---@field UtilityModuleName string
@@ -4402,6 +4403,7 @@ function clr.Quarrow.Scripting.Bridge.LuaReference:Dispose() end
 ---@class Quarrow.Scripting.Bridge.LuaScriptException : System.Exception
 ---@field LuaMessage string
 ---@field LuaTraceback string
+---@field StackTrace string
 ---@overload fun(luaMessage: string, luaTraceback: string, inner?: System.Exception): Quarrow.Scripting.Bridge.LuaScriptException
 clr.Quarrow.Scripting.Bridge.LuaScriptException = {}
 

@@ -182,7 +182,7 @@ public class LuaModule : IModuleInitable
 
         LuaRequire = _luaEnv.GetFunction("require")!;
         _luaEnv.AddLoader(name => blackList.Contains(name) ? null : ReadFileWithLuaPath(name), static name => "@" + GetLuaSourcePath(name));
-        _hostRequire = _luaEnv.LoadString(HostRequireSource, "=host require").Call()[0] as LuaFunction
+        _hostRequire = _luaEnv.LoadString(HostRequireSource, LuaEnvironment.BridgeChunkPrefix + " require").Call()[0] as LuaFunction
             ?? throw new InvalidOperationException("the host require did not build");
     }
 

@@ -34,6 +34,19 @@ public sealed class ScriptErrorTests : IDisposable
         Assert.StartsWith(position + " attempt to index a nil value", error.LuaMessage);
     }
 
+    [Fact]
+    public void AScriptErrorThatReachesTheHostCarriesLuaFramesAndOnlyTheHostsOwnFrames()
+    {
+        ScriptBundles.Write(_fixture, _fixture.Packaged, "alllua.ab", ("Init", "local n = 1\nclr.System.Math.Abs('x')\n"));
+        var error = Assert.Throws<Quarrow.Scripting.Bridge.LuaScriptException>(() => LuaModule.Instance.CallScript("Init"));
+
+        Assert.Equal("lua/Init.lua:2: bad argument #1 to 'Abs' (System.IntPtr or number expected, got string)", error.LuaMessage);
+        Assert.Equal("stack traceback:\n\t[C]: in field 'Abs'\n\tlua/Init.lua:2: in local 'loader'", error.LuaTraceback);
+        Assert.Contains("at LuaModule.ExecuteScript (LuaModule.cs:", error.StackTrace);
+        Assert.DoesNotContain("Quarrow.Scripting.Bridge", error.StackTrace);
+        Assert.DoesNotContain("System.", error.StackTrace);
+    }
+
     [Theory]
     [InlineData("another key")]
     [InlineData("plain text")]

@@ -19,6 +19,12 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
     /// <summary>The JSON library.</summary>
     public const string JsonModuleName = "rapidjson";
 
+    /// <summary>
+    /// How the host's own Lua chunks are named ("=[clr]", "=[clr] require"): their frames are the host's
+    /// mechanics and are left out of the tracebacks of script errors.
+    /// </summary>
+    public const string BridgeChunkPrefix = BridgeScripts.ChunkName;
+
     /// <summary>Module names supplied by the environment itself, which script bundles must never be asked for.</summary>
     public static readonly IReadOnlyList<string> BuiltinModules = [JsonModuleName, UtilityModuleName];
 

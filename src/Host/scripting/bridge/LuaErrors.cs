@@ -93,7 +93,7 @@ internal static unsafe class LuaErrors
         if (at >= 0)
         {
             message = text[..at];
-            traceback = text[(at + 1)..];
+            traceback = ScriptTrace.Clean(text[(at + 1)..]);
         }
         return new LuaScriptException(message, traceback, env.TakeHostError(message));
     }
