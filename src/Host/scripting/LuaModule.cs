@@ -82,9 +82,18 @@ public class LuaModule : IModuleInitable
         return null;
     }
 
-    /// <summary>Lua source (UTF-8 text without NUL bytes) or a precompiled chunk (ESC "Lua").</summary>
-    private static bool IsScript(byte[] bytes) =>
-        bytes.AsSpan().StartsWith("\u001bLua"u8) || (System.Text.Unicode.Utf8.IsValid(bytes) && !bytes.AsSpan().Contains((byte)0));
+    /// <summary>
+    /// A precompiled chunk (ESC "Lua"), or text: no control bytes but white space (and ESC and SUB,
+    /// which old editors leave behind). Any text encoding passes (UTF-8, GBK, Latin-1); the bytes a
+    /// wrong key gives hold about one control byte in ten.
+    /// </summary>
+    private static bool IsScript(byte[] bytes)
+    {
+        if (bytes.AsSpan().StartsWith("\u001bLua"u8)) return true;
+        foreach (var b in bytes)
+            if (b < 0x20 && b is not ((byte)'\t' or (byte)'\n' or 0x0B or 0x0C or (byte)'\r' or 0x1A or 0x1B)) return false;
+        return true;
+    }
 
     /// <summary>Requires <paramref name="fileName"/>: one result comes back as itself, several as an array, none as null.</summary>
     public bool ExecuteScript(string fileName, out object? ret)

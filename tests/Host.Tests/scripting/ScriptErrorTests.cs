@@ -71,6 +71,19 @@ public sealed class ScriptErrorTests : IDisposable
     }
 
     [Fact]
+    public void AScriptInAnotherTextEncodingThanUtf8StillLoads()
+    {
+        var gbk = new byte[] { 0x72, 0x65, 0x74, 0x75, 0x72, 0x6E, 0x20, 0x27, 0xC4, 0xE3, 0xBA, 0xC3, 0x27, 0x0D, 0x0A }; // return '你好' in GBK
+        Assert.False(System.Text.Unicode.Utf8.IsValid(gbk));
+        var writer = new Engine.Bundles.BundleWriter("alllua.ab");
+        writer.AddText(LuaModule.GetLuaScriptPath("Init"), AesEncryptionHelper.Instance.AESEncrypt(gbk)!);
+        _fixture.WriteFile(_fixture.BundleFolder(_fixture.Packaged), "alllua.ab", writer.ToArray());
+
+        Assert.Equal(gbk[8..12], LuaModule.Instance.ReadFileWithLuaPath("Init")![8..12]);
+        Assert.NotNull(LuaModule.Instance.CallScript("Init"));
+    }
+
+    [Fact]
     public void AHandlerErrorReadsLuaFramesFirstWithoutTheBridgesOwnFramesAndIsLoggedOncePerSecond()
     {
         ScriptBundles.Write(_fixture, _fixture.Packaged, "alllua.ab", ("main_window", """
