@@ -43,5 +43,11 @@ public sealed class LuaRestartTests : IDisposable
         Assert.DoesNotContain("Exception", after);
         Assert.DoesNotContain("[Error]", after);
         Assert.Contains("Init: escape released, quitting", after);
+
+        // The log file the user is pointed at for script errors says the same.
+        var logged = File.ReadAllText(Assert.Single(Directory.GetFiles(_player.Persistent, "log_*.log")));
+        var loggedAfter = logged[logged.IndexOf(RestartLine, StringComparison.Ordinal)..];
+        Assert.DoesNotContain("Exception", loggedAfter);
+        Assert.Contains("Init: escape released, quitting", loggedAfter);
     }
 }
