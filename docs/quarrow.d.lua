@@ -3857,12 +3857,6 @@ function clr.Quarrow.FpsWatcher:Watch(format, value) end
 ---@field InDocument Quarrow.GetResourceFullPathType
 clr.Quarrow.GetResourceFullPathType = {}
 
----@class Quarrow.HostEvent
-clr.Quarrow.HostEvent = {}
----@param handlers function
----@param eventName string
-function clr.Quarrow.HostEvent.Raise(handlers, eventName) end
-
 ---@class Quarrow.IAppEntry
 clr.Quarrow.IAppEntry = {}
 ---@return System.Collections.IEnumerator
@@ -4308,17 +4302,6 @@ clr.Quarrow.PlatformRules = {}
 ---@class Quarrow.QuarrowExtensions
 clr.Quarrow.QuarrowExtensions = {}
 
----@class Quarrow.RepeatedErrorLog
----@field MaxTracked integer
----@field Shared Quarrow.RepeatedErrorLog
----@field WindowSeconds number
----@overload fun(windowSeconds?: number, now?: function): Quarrow.RepeatedErrorLog
-clr.Quarrow.RepeatedErrorLog = {}
-function clr.Quarrow.RepeatedErrorLog:Flush() end
----@param key string
----@param text string
-function clr.Quarrow.RepeatedErrorLog:Report(key, text) end
-
 ---@class Quarrow.SceneLoader : Quarrow.AbstractResourceLoader
 ---@field Current Quarrow.SceneLoader
 ---@field Progress number
@@ -4737,15 +4720,6 @@ function clr.SceneObjectExtensions.SetPositionZ(go, z) end
 clr.ScriptEncryptionSettings = {}
 ---@return ScriptEncryptionSettings
 function clr.ScriptEncryptionSettings.LoadChecked() end
-
----@class ScriptErrorText
-clr.ScriptErrorText = {}
----@param e System.Exception
----@return string
-function clr.ScriptErrorText.Describe(e) end
----@param e System.Exception
----@return string
-function clr.ScriptErrorText.Summary(e) end
 
 ---@class System.Numerics.Quaternion
 ---@field W number

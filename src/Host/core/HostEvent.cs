@@ -5,7 +5,7 @@ namespace Quarrow;
 /// window, <see cref="RepeatedErrorLog"/>) and the handlers after it still run, so one faulty script
 /// function cannot silence the others. Allocation-free, for events that fire every frame.
 /// </summary>
-public static class HostEvent
+internal static class HostEvent
 {
     public static void Raise(Action? handlers, string eventName)
     {

@@ -10,7 +10,7 @@ namespace Quarrow;
 /// occurrence is logged in full again. The text given carries its own trace, so the logger's C# stack
 /// is not added. Main thread only.
 /// </summary>
-public sealed class RepeatedErrorLog
+internal sealed class RepeatedErrorLog
 {
     /// <summary>Kept errors at most; past it the oldest are summed up and dropped, so errors with ever-changing texts cannot grow it.</summary>
     public const int MaxTracked = 256;

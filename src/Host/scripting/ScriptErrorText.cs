@@ -6,7 +6,7 @@ using Quarrow.Scripting.Bridge;
 /// Lua frames, then host frames only where they tell something the Lua side cannot (the host code that
 /// failed inside a host call). The bridge's own frames and the runtime's are left out.
 /// </summary>
-public static class ScriptErrorText
+internal static class ScriptErrorText
 {
     /// <summary>The first line of the error: for a script error its position and message ("lua/main_window.lua:32: ...").</summary>
     public static string Summary(Exception e)
