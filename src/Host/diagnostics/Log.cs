@@ -158,8 +158,8 @@ public static class Log
     /// </summary>
     public static void ErrorWithOwnTrace(string message)
     {
-        if (LogLevel > LogLevel.Error) return;
-        EngineLog.LogError(FormatLine(LogLevel.Error, message), stackTrace: "");
+        if (LogLevel <= LogLevel.Error) EngineLog.LogError(FormatLine(LogLevel.Error, message), stackTrace: "");
+        LogErrorEvent?.Invoke(message);
     }
 
     private static string FormatLine(LogLevel level, string message) =>

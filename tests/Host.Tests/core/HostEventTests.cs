@@ -42,7 +42,11 @@ public sealed class HostEventTests : IDisposable
         _host.Step();
         AppEngine.UpdateEvent += () => throw new InvalidOperationException("broken handler");
 
-        _host.Steps(20, 0.125); // two and a half seconds, a failure in each frame
+        // two and a half seconds, a failure in each frame
+        var heard = new List<string>();
+        Log.LogErrorEvent += heard.Add; // the listeners of errors hear it as any error logged through Log
+        _host.Steps(20, 0.125);
+        Log.LogErrorEvent -= heard.Add;
 
         var full = _log.Containing("an error in a handler of AppEngine.UpdateEvent: InvalidOperationException: broken handler").ToList();
         Assert.Single(full);
@@ -50,6 +54,8 @@ public sealed class HostEventTests : IDisposable
         var repeats = _log.Containing("the same error again").ToList();
         Assert.Equal(2, repeats.Count);
         Assert.Contains("the same error again 7 times in the last 1 s: AppEngine.UpdateEvent: broken handler", repeats[0]);
+        Assert.Equal(3, heard.Count);
+        Assert.StartsWith("an error in a handler of AppEngine.UpdateEvent", heard[0]);
     }
 
     [Fact]
