@@ -53,6 +53,10 @@ function clr.AesEncryptionHelper:AESDecrypt(srcData) end
 ---@param srcData string?
 ---@return string?
 function clr.AesEncryptionHelper:AESEncrypt(srcData) end
+---@param srcData string
+---@return boolean
+---@return string
+function clr.AesEncryptionHelper:TryAESDecrypt(srcData) end
 
 ---@class AnchorType
 ---@field TopRight AnchorType
@@ -839,6 +843,7 @@ clr.Engine.Logging.EngineLog = {}
 ---@param message any
 function clr.Engine.Logging.EngineLog.Log(message) end
 ---@param message any
+---@overload fun(message: any, stackTrace: string)
 function clr.Engine.Logging.EngineLog.LogError(message) end
 ---@param exception System.Exception
 function clr.Engine.Logging.EngineLog.LogException(exception) end
@@ -3177,6 +3182,7 @@ function clr.LuaCoroutineQueue:AddTask(luaTable) end
 ---@class LuaModule : Quarrow.IModuleInitable
 ---@field MainBundleKey string
 ---@field MainBundleName string
+---@field SourceFolder string
 ---@field SubBundleSuffix string
 ---@field blackList System.Collections.Generic.List<string>
 ---@field InitProgress number
@@ -3199,6 +3205,9 @@ function clr.LuaModule:GetEvn() end
 ---@param scriptRelativePath string
 ---@return string
 function clr.LuaModule.GetLuaScriptPath(scriptRelativePath) end
+---@param moduleName string
+---@return string
+function clr.LuaModule.GetLuaSourcePath(moduleName) end
 ---@return System.Collections.IEnumerator
 function clr.LuaModule:Init() end
 ---@param bundleName string
@@ -3630,6 +3639,7 @@ function clr.PointerEventNotifier:OnPointerExit(eventData) end
 function clr.PointerEventNotifier:OnPointerUp(eventData) end
 
 ---@class QrCode
+---@field MaxSide integer
 clr.QrCode = {}
 ---@param content string
 ---@param width integer
@@ -4204,6 +4214,8 @@ function clr.Quarrow.Log.DoLog(szMsg, args, emLevel) end
 ---@param err string
 ---@param ... any
 function clr.Quarrow.Log.Error(err, ...) end
+---@param message string
+function clr.Quarrow.Log.ErrorWithOwnTrace(message) end
 ---@return string
 function clr.Quarrow.Log.GetLogPath() end
 ---@param stack integer
@@ -4347,6 +4359,7 @@ clr.Quarrow.Scripting.Bridge.LuaAnnotations = {}
 function clr.Quarrow.Scripting.Bridge.LuaAnnotations.Generate(preparedTypes) end
 
 ---@class Quarrow.Scripting.Bridge.LuaEnvironment
+---@field BridgeChunkPrefix string
 ---@field BuiltinModules System.Collections.Generic.IReadOnlyList<string>
 ---@field JsonModuleName string
 ---@field UtilityModuleName string
@@ -4407,6 +4420,7 @@ function clr.Quarrow.Scripting.Bridge.LuaReference:Dispose() end
 ---@class Quarrow.Scripting.Bridge.LuaScriptException : System.Exception
 ---@field LuaMessage string
 ---@field LuaTraceback string?
+---@field StackTrace string?
 ---@overload fun(luaMessage: string, luaTraceback: string?, inner?: System.Exception?): Quarrow.Scripting.Bridge.LuaScriptException
 clr.Quarrow.Scripting.Bridge.LuaScriptException = {}
 

@@ -34,6 +34,12 @@ public static class EngineLog
 
     public static void LogError(object? message) => Write(LogType.Error, message?.ToString() ?? "Null", skipFrames: 2);
 
+    /// <summary>
+    /// An error with the stack trace given instead of the logging site's (empty for none): for errors
+    /// that carry their own trace, such as a script error with its Lua traceback.
+    /// </summary>
+    public static void LogError(object? message, string stackTrace) => Dispatch(LogType.Error, message?.ToString() ?? "Null", stackTrace ?? "");
+
     public static void LogException(Exception exception)
     {
         ArgumentNullException.ThrowIfNull(exception);

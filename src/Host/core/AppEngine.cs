@@ -9,7 +9,8 @@ namespace Quarrow;
 
 /// <summary>
 /// The application engine: runs the start-up chain (before-init, each module in order, game-start) as
-/// frame tasks, fires the per-frame, per-second and per-300-ms events, shows the frame-rate display when
+/// frame tasks, fires the per-frame, per-second and per-300-ms events (each handler on its own, see
+/// <see cref="HostEvent"/>), shows the frame-rate display when
 /// the build asks for it, counts fixed steps for the log, and closes the log files at quit.
 /// </summary>
 public class AppEngine : Behaviour
@@ -120,19 +121,21 @@ public class AppEngine : Behaviour
             RenderWatcher.OnUIUpdate();
         }
 
-        UpdateEvent?.Invoke();
+        // Handler by handler: one failing script function must not keep the others, or the timers, from running.
+        HostEvent.Raise(UpdateEvent, "AppEngine.UpdateEvent");
 
         var t = Clock.Time;
         if (t > time_update_per1s)
         {
             time_update_per1s = t + 1f;
-            UpdatePer1sEvent?.Invoke();
+            HostEvent.Raise(UpdatePer1sEvent, "AppEngine.UpdatePer1sEvent");
         }
         if (t > time_update_per300ms)
         {
             time_update_per300ms = t + 0.3f;
-            UpdatePer300msEvent?.Invoke();
+            HostEvent.Raise(UpdatePer300msEvent, "AppEngine.UpdatePer300msEvent");
         }
+        RepeatedErrorLog.Shared.Flush();
     }
 
     protected override void OnFixedUpdate() => Log.TotalFrame++;
@@ -177,5 +180,6 @@ public class AppEngine : Behaviour
         UpdateEvent = null;
         UpdatePer1sEvent = null;
         UpdatePer300msEvent = null;
+        RepeatedErrorLog.ResetShared();
     }
 }

@@ -47,12 +47,12 @@ public class Game : MirrinGame
 
     protected override void OnUpdate()
     {
-        if (InputState.Current.GetKeyUp(KeyCode.Escape)) OnEscapeClicked?.Invoke();
+        if (InputState.Current.GetKeyUp(KeyCode.Escape)) HostEvent.Raise(OnEscapeClicked, "Game.OnEscapeClicked");
     }
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused) OnBackgroundEvent?.Invoke();
-        else OnForegroundEvent?.Invoke();
+        if (paused) HostEvent.Raise(OnBackgroundEvent, "Game.OnBackgroundEvent");
+        else HostEvent.Raise(OnForegroundEvent, "Game.OnForegroundEvent");
     }
 }

@@ -138,7 +138,7 @@ public static class Log
         if (LogLevel > emLevel) return;
         if (args is { Length: > 0 }) szMsg = string.Format(Text, szMsg, args);
 
-        var line = string.Format(Text, LineFormat, emLevel, DateTime.Now.ToString("HH:mm:ss.fff", Text), TotalFrame, GetUsedHeapMemory(), szMsg);
+        var line = FormatLine(emLevel, szMsg);
         switch (emLevel)
         {
             case LogLevel.Trace:
@@ -153,6 +153,19 @@ public static class Log
                 break;
         }
     }
+
+    /// <summary>
+    /// An error line without the logging site's stack trace, for errors that carry their own trace
+    /// (a script error's Lua traceback): the host frames of the logger would only hide it.
+    /// </summary>
+    public static void ErrorWithOwnTrace(string message)
+    {
+        if (LogLevel <= LogLevel.Error) EngineLog.LogError(FormatLine(LogLevel.Error, message), stackTrace: "");
+        LogErrorEvent?.Invoke(message);
+    }
+
+    private static string FormatLine(LogLevel level, string message) =>
+        string.Format(Text, LineFormat, level, DateTime.Now.ToString("HH:mm:ss.fff", Text), TotalFrame, GetUsedHeapMemory(), message);
 
     /// <summary>Appends one "[FILE] " line with the time to the per-run text log; in the editor the message is also logged at Info.</summary>
     public static void LogToFile(string msg, params object?[]? args)

@@ -59,7 +59,13 @@ public class Packet
         return packet;
     }
 
-    public static void Recycle(Packet p) => PacketPool.Recycle(p);
+    /// <summary>Gives a packet back to the pool.</summary>
+    /// <exception cref="ArgumentNullException">no packet was given (nil from a script).</exception>
+    public static void Recycle(Packet p)
+    {
+        if (p is null) throw new ArgumentNullException(nameof(p), "Packet.Recycle needs the packet to give back, not nil");
+        PacketPool.Recycle(p);
+    }
 
     /// <summary>
     /// The frame as a new array of exactly payload + 44 bytes, checksum flag set. A packet without data

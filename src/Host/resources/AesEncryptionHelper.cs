@@ -67,6 +67,26 @@ public class AesEncryptionHelper : Singleton<AesEncryptionHelper>
         }
     }
 
+    /// <summary>
+    /// Decrypts the whole array, or says it does not decrypt with this key (bad padding or a length
+    /// that is no whole number of blocks); nothing is logged, the caller reports it in its own words.
+    /// </summary>
+    public bool TryAESDecrypt(byte[] srcData, out byte[] plain)
+    {
+        ArgumentNullException.ThrowIfNull(srcData);
+        using var aes = CreateCipher();
+        try
+        {
+            plain = aes.DecryptCbc(srcData, PbIV, PaddingMode.PKCS7);
+            return true;
+        }
+        catch (CryptographicException)
+        {
+            plain = [];
+            return false;
+        }
+    }
+
     /// <summary>Forgets the process-wide instance, so the next use reads the settings again (tests).</summary>
     internal static void ResetStatics() => _instance = null;
 

@@ -18,6 +18,9 @@ public class LuaModule : IModuleInitable
     public const string MainBundleKey = "alllua";
     public const string SubBundleSuffix = "lua.ab";
 
+    /// <summary>The folder of the game's source that chunk names start with.</summary>
+    public const string SourceFolder = "lua/";
+
     /// <summary>Module names the bundle loader always declines: they come from the environment's own loaders.</summary>
     public static List<string> blackList = new();
 
@@ -52,6 +55,13 @@ public class LuaModule : IModuleInitable
     /// <summary>The text asset path of a script module, with the name exactly as required.</summary>
     public static string GetLuaScriptPath(string scriptRelativePath) => ScriptAssetPath.Of(scriptRelativePath);
 
+    /// <summary>
+    /// Where a script module sits in the game's source, as its errors name it: "lua/" and the module
+    /// name with dots as folder separators, then ".lua" ("ui.bag" and "ui/bag" are both "lua/ui/bag.lua"),
+    /// which is where the build took it from.
+    /// </summary>
+    public static string GetLuaSourcePath(string moduleName) => SourceFolder + moduleName.Replace('.', '/') + ".lua";
+
     /// <summary>The decrypted bytes of a script module, from the cache or the registered script bundles; null when none has it.</summary>
     public byte[]? ReadFileWithLuaPath(string filename)
     {
@@ -68,11 +78,29 @@ public class LuaModule : IModuleInitable
                 ?? throw new InvalidOperationException($"The script bundle '{key}' ({loader.Url}) failed to load; its scripts cannot be read.");
             var asset = bundle.LoadAsset<TextAsset>(path);
             if (asset is null) continue;
-            var bytes = AssetBundleEncryptHelper.Instance.LuaFileDecrypt(asset.Bytes);
+            // A bundle made with another key decrypts to garbage that Lua would only call "unexpected
+            // symbol"; bad padding, or a result that is no text, says what really happened.
+            if (!AesEncryptionHelper.Instance.TryAESDecrypt(asset.Bytes, out var bytes) || !IsScript(bytes))
+                throw new InvalidDataException(
+                    $"The script '{filename}' in the script bundle '{loader.Url}' did not decrypt with the configured key: " +
+                    $"the bundle was built with another key than the engine resources' \"{ScriptEncryptionSettings.AssetName}\" settings, or it is damaged.");
             _luaFile[path] = bytes;
             return bytes;
         }
         return null;
+    }
+
+    /// <summary>
+    /// A precompiled chunk (ESC "Lua"), or text: no control bytes but white space (and ESC and SUB,
+    /// which old editors leave behind). Any text encoding passes (UTF-8, GBK, Latin-1); the bytes a
+    /// wrong key gives hold about one control byte in ten.
+    /// </summary>
+    private static bool IsScript(byte[] bytes)
+    {
+        if (bytes.AsSpan().StartsWith("\u001bLua"u8)) return true;
+        foreach (var b in bytes)
+            if (b < 0x20 && b is not ((byte)'\t' or (byte)'\n' or 0x0B or 0x0C or (byte)'\r' or 0x1A or 0x1B)) return false;
+        return true;
     }
 
     /// <summary>Requires <paramref name="fileName"/>: one result comes back as itself, several as an array, none as null.</summary>
@@ -171,8 +199,8 @@ public class LuaModule : IModuleInitable
         package["cpath"] = "";
 
         LuaRequire = _luaEnv.GetFunction("require")!;
-        _luaEnv.AddLoader(name => blackList.Contains(name) ? null : ReadFileWithLuaPath(name));
-        _hostRequire = _luaEnv.LoadString(HostRequireSource, "=host require").Call()[0] as LuaFunction
+        _luaEnv.AddLoader(name => blackList.Contains(name) ? null : ReadFileWithLuaPath(name), static name => "@" + GetLuaSourcePath(name));
+        _hostRequire = _luaEnv.LoadString(HostRequireSource, LuaEnvironment.BridgeChunkPrefix + " require").Call()[0] as LuaFunction
             ?? throw new InvalidOperationException("the host require did not build");
     }
 

@@ -5,7 +5,8 @@ using Quarrow.Scripting.Bridge;
 /// <summary>
 /// A frame task made of a Lua table with "MoveNext", "Execute", "Stop" and "Expedite": each step calls
 /// "MoveNext" (true while running), the first running step also calls "Execute", and the task waits one
-/// frame between steps.
+/// frame between steps. A task whose Lua environment was disposed (the scripts restarted) ends at its
+/// next step without calling anything: its table is gone with the old scripts.
 /// </summary>
 public class LuaTableToCoroutine : IEnumerator, IDisposable
 {
@@ -40,7 +41,7 @@ public class LuaTableToCoroutine : IEnumerator, IDisposable
     {
         get
         {
-            if (!_isExcute && _luaExecute is not null)
+            if (!_isExcute && _luaExecute is { IsDisposed: false })
             {
                 _luaExecute.Invoke(_luaTable, this);
                 _isExcute = true;
@@ -53,6 +54,7 @@ public class LuaTableToCoroutine : IEnumerator, IDisposable
     public bool MoveNext()
     {
         var function = _luaMoveNext ?? throw new InvalidOperationException($"{Name} has no task table");
+        if (function.IsDisposed) return false;
         var results = function.Call(_luaTable);
         return results.Length > 0 && results[0] is bool running
             ? running
@@ -61,11 +63,14 @@ public class LuaTableToCoroutine : IEnumerator, IDisposable
 
     public void Stop()
     {
-        _luStop?.Invoke(_luaTable, this);
+        if (_luStop is { IsDisposed: false }) _luStop.Invoke(_luaTable, this);
         _isExcute = false;
     }
 
-    public void Expedite() => _luExpedite?.Invoke(_luaTable, this);
+    public void Expedite()
+    {
+        if (_luExpedite is { IsDisposed: false }) _luExpedite.Invoke(_luaTable, this);
+    }
 
     public void Reset() => throw new NotImplementedException($"{Name} cannot be reset; bind a table again instead");
 

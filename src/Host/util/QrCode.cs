@@ -9,6 +9,13 @@ using ZXing.QrCode;
 /// </summary>
 public static class QrCode
 {
+    /// <summary>
+    /// Largest side of a QR image in pixels. Checked before anything is allocated: the encoder and the
+    /// two copies of the image take about 12 bytes per pixel, so an unchecked size asks for gigabytes
+    /// and overflows width × height.
+    /// </summary>
+    public const int MaxSide = 4096;
+
     /// <summary>The code as <paramref name="width"/> × <paramref name="height"/> RGBA colours, top row first.</summary>
     public static Color32[] Encode(string content, int width, int height, int margin)
     {
@@ -50,6 +57,9 @@ public static class QrCode
     {
         ArgumentNullException.ThrowIfNull(content);
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"a QR image of {width}x{height} has no pixels");
+        if (width > MaxSide || height > MaxSide)
+            throw new ArgumentOutOfRangeException(width > MaxSide ? nameof(width) : nameof(height),
+                $"a QR image of {width}x{height} is too large: each side may be at most {MaxSide} pixels");
         var writer = new BarcodeWriterPixelData
         {
             Format = BarcodeFormat.QR_CODE,

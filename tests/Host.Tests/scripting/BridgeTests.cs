@@ -130,15 +130,14 @@ public sealed class BridgeTests : IDisposable
 
 
     [Fact]
-    public void ACallbackThatOutlivesItsEnvironmentSaysSo()
+    public void ACallbackThatOutlivesItsEnvironmentDoesNothingAndReturnsTheDefault()
     {
         var other = new LuaEnvironment(ScriptFacingTypes.Prepared);
         var holder = (Calculator)other.DoString("local c = clr.Host.Tests.scripting.samples.Calculator() c.Transform = function(x) return x end return c")[0]!;
         var callback = holder.Transform!;
         Assert.Equal(3, callback(3));
         other.Dispose();
-        var error = Assert.Throws<ObjectDisposedException>(() => callback(3));
-        Assert.Contains("after its Lua environment was disposed", error.Message);
+        Assert.Equal(0, callback(3));
     }
 
     [Fact]
@@ -196,7 +195,8 @@ public sealed class BridgeTests : IDisposable
     public void HostErrorsReachLuaWithTheirMessageAndLuaErrorsReachTheHostWithTraceback()
     {
         Assert.Equal(new object?[] { false, "chunk:1: boom" }, _lua.DoString("return pcall(function() local r = C.Fail('boom') return r end)"));
-        Assert.Contains("no overload of 'Kind' takes (table)", (string)One("local ok, e = pcall(C.Kind, {}) return e")!);
+        Assert.Contains("bad argument #1 to 'Kind' (number or string or boolean or Host.Tests.scripting.samples.Calculator or Host.Tests.scripting.samples.Mode expected, got table)",
+            (string)One("local ok, e = pcall(C.Kind, {}) return e")!);
         Assert.Contains("bad argument #1 to 'Add' (integer expected, got string)", (string)One("local ok, e = pcall(function() C():Add('x') end) return e")!);
         Assert.Contains("bad self to 'Add'", (string)One("local ok, e = pcall(function() local c = C() c.Add(5) end) return e")!);
         Assert.Contains("'Add' is an instance member of", (string)One("local ok, e = pcall(function() C.Add(5) end) return e")!);

@@ -6,7 +6,15 @@ internal sealed class AccessorCallable : Callable
     private readonly Func<LuaInvoker> _compile;
     private LuaInvoker? _invoker;
 
-    public AccessorCallable(string name, bool hasSelf, Func<LuaInvoker> compile) : base(name, hasSelf) => _compile = compile;
+    private readonly bool _setsValue;
+
+    public AccessorCallable(string name, bool hasSelf, Func<LuaInvoker> compile, bool setsValue = false) : base(name, hasSelf)
+    {
+        _compile = compile;
+        _setsValue = setsValue;
+    }
+
+    public override bool SetsValue => _setsValue;
 
     public override int Invoke(LuaEnvironment env, IntPtr L) => (_invoker ??= _compile())(env, L, 0);
 

@@ -45,6 +45,12 @@ internal abstract class Callable
     /// <summary>Whether stack index 1 is the object the member belongs to (argument numbers in messages then start after it).</summary>
     public bool HasSelf { get; }
 
+    /// <summary>How many stack slots before the first argument a script counts: the object, or the class table of a constructor.</summary>
+    public virtual int SkippedArguments => HasSelf ? 1 : 0;
+
+    /// <summary>Whether this writes a field, property or element (stack: owner, key, value), so a bad value is named as such.</summary>
+    public virtual bool SetsValue => false;
+
     public abstract int Invoke(LuaEnvironment env, IntPtr L);
 
     /// <summary>Compiles whatever is still compiled lazily (prepared types do this up front).</summary>

@@ -280,7 +280,7 @@ internal sealed unsafe class ClrType
                 ? new AccessorCallable(name, !isStatic, () => InvokerCompiler.CompileCallbackSlot(member))
                 : new AccessorCallable(name, !isStatic, () => InvokerCompiler.CompileGetter(member));
         }
-        if (writable) setter = new AccessorCallable(name, !isStatic, () => InvokerCompiler.CompileSetter(member));
+        if (writable) setter = new AccessorCallable(name, !isStatic, () => InvokerCompiler.CompileSetter(member), setsValue: true);
         return new ClrMember(name, getter: getter, setter: setter);
     }
 
@@ -291,7 +291,7 @@ internal sealed unsafe class ClrType
             if (Type.GetArrayRank() != 1) return;
             var element = Type.GetElementType()!;
             _intGet = new AccessorCallable("[]", true, () => InvokerCompiler.CompileIndexer(Type, typeof(int), element, set: false));
-            _intSet = new AccessorCallable("[]", true, () => InvokerCompiler.CompileIndexer(Type, typeof(int), element, set: true));
+            _intSet = new AccessorCallable("[]", true, () => InvokerCompiler.CompileIndexer(Type, typeof(int), element, set: true), setsValue: true);
             return;
         }
         foreach (var p in Type.GetProperties(InstanceFlags))
@@ -301,12 +301,12 @@ internal sealed unsafe class ClrType
             if (keyType == typeof(int) && _intGet is null)
             {
                 if (p.GetMethod?.IsPublic == true) _intGet = new AccessorCallable("[]", true, () => InvokerCompiler.CompileIndexer(Type, typeof(int), p.PropertyType, set: false));
-                if (p.SetMethod?.IsPublic == true) _intSet = new AccessorCallable("[]", true, () => InvokerCompiler.CompileIndexer(Type, typeof(int), p.PropertyType, set: true));
+                if (p.SetMethod?.IsPublic == true) _intSet = new AccessorCallable("[]", true, () => InvokerCompiler.CompileIndexer(Type, typeof(int), p.PropertyType, set: true), setsValue: true);
             }
             else if (keyType == typeof(string) && _keyGet is null)
             {
                 if (p.GetMethod?.IsPublic == true) _keyGet = new AccessorCallable("[]", true, () => InvokerCompiler.CompileIndexer(Type, typeof(string), p.PropertyType, set: false));
-                if (p.SetMethod?.IsPublic == true) _keySet = new AccessorCallable("[]", true, () => InvokerCompiler.CompileIndexer(Type, typeof(string), p.PropertyType, set: true));
+                if (p.SetMethod?.IsPublic == true) _keySet = new AccessorCallable("[]", true, () => InvokerCompiler.CompileIndexer(Type, typeof(string), p.PropertyType, set: true), setsValue: true);
             }
         }
     }

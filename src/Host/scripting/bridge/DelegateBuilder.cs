@@ -6,7 +6,8 @@ namespace Quarrow.Scripting.Bridge;
 /// <summary>
 /// Makes delegates of any delegate type that call a Lua function: per delegate type, one compiled
 /// factory whose delegates push their arguments with typed helpers, call the function protected, and
-/// read its first result as the return value.
+/// read its first result as the return value. Once the function's environment is disposed, the
+/// delegates skip the call and return the default value.
 /// </summary>
 internal static class DelegateBuilder
 {
@@ -48,7 +49,9 @@ internal static class DelegateBuilder
         attempt.Add(Expression.Call(callback, typeof(LuaCallback).GetMethod(nameof(LuaCallback.Call))!, L, Expression.Constant(args.Length), Expression.Constant(results), top));
         if (results == 1) attempt.Add(TypeMarshal.Read(invoke.ReturnType, env, L, Expression.Constant(-1)));
         var end = Expression.Call(typeof(LuaCallback).GetMethod(nameof(LuaCallback.End), BindingFlags.Public | BindingFlags.Static)!, L, top);
-        body.Add(Expression.TryFinally(Expression.Block(invoke.ReturnType, attempt), end));
+        var call = Expression.TryFinally(Expression.Block(invoke.ReturnType, attempt), end);
+        var skipped = invoke.ReturnType == typeof(void) ? (Expression)Expression.Empty() : Expression.Default(invoke.ReturnType);
+        body.Add(Expression.Condition(Expression.Equal(L, Expression.Constant(IntPtr.Zero)), skipped, call, invoke.ReturnType));
 
         var inner = Expression.Lambda(delegateType, Expression.Block(invoke.ReturnType, [env, L, top], body), args);
         return Expression.Lambda<Func<LuaCallback, Delegate>>(inner, callback).Compile();

@@ -38,6 +38,9 @@ internal sealed class DelegateFactory
         return created;
     }
 
+    /// <summary>Whether <paramref name="d"/> was made here from a Lua function.</summary>
+    public bool Made(Delegate d) => _origins.TryGetValue(d, out _);
+
     public bool TryPushOriginal(IntPtr L, Delegate d)
     {
         if (!_origins.TryGetValue(d, out var callback) || callback.IsDisposed) return false;

@@ -19,6 +19,12 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
     /// <summary>The JSON library.</summary>
     public const string JsonModuleName = "rapidjson";
 
+    /// <summary>
+    /// How the host's own Lua chunks are named ("=[clr]", "=[clr] require"): their frames are the host's
+    /// mechanics and are left out of the tracebacks of script errors.
+    /// </summary>
+    public const string BridgeChunkPrefix = BridgeScripts.ChunkName;
+
     /// <summary>Module names supplied by the environment itself, which script bundles must never be asked for.</summary>
     public static readonly IReadOnlyList<string> BuiltinModules = [JsonModuleName, UtilityModuleName];
 
@@ -111,6 +117,9 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
     internal ObjectTable Objects { get; }
 
     internal DelegateFactory Delegates { get; }
+
+    /// <summary>The handlers this environment's scripts added to host events and callback slots; taken back on dispose.</summary>
+    internal SubscriptionLedger Subscriptions { get; } = new();
 
     public bool IsDisposed => _disposed;
 
@@ -285,10 +294,16 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
         lua_gc(L, GcCollect, 0);
     }
 
+    /// <summary>
+    /// Closes the state. First every handler that scripts added to a host event or callback slot is
+    /// removed again; a delegate made from one of its functions that the host still holds elsewhere
+    /// does nothing when called from then on.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        Subscriptions.DetachAll();
         lua_close(MainState);
         Objects.Clear();
         foreach (var c in _ownCallables) Callable.Release(c);

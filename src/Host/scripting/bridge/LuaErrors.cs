@@ -25,7 +25,7 @@ internal static unsafe class LuaErrors
     /// <summary>Raises the message of <paramref name="e"/> in Lua once the callback returns; the callback returns what this returns.</summary>
     public static int ToLua(LuaEnvironment env, IntPtr L, Callable? callable, Exception e)
     {
-        var message = MessageOf(callable, e);
+        var message = MessageOf(callable, e, MemberWritten(L, callable));
         env.NoteHostError(message, e);
         // A Lua error coming back through the host already names its position.
         return Raise(env, L, message, withPosition: Unwrap(e) is not LuaScriptException);
@@ -43,13 +43,15 @@ internal static unsafe class LuaErrors
         return 0;
     }
 
-    private static Exception Unwrap(Exception e)
+    /// <summary>The exception a reflection or type-initialisation wrapper carries.</summary>
+    internal static Exception Unwrap(Exception e)
     {
         while (e is TargetInvocationException or TypeInitializationException && e.InnerException is not null) e = e.InnerException!;
         return e;
     }
 
-    public static string MessageOf(Callable? callable, Exception e)
+    /// <param name="written">the member being assigned, when the call is an assignment (a bad value is then named by it).</param>
+    public static string MessageOf(Callable? callable, Exception e, string? written = null)
     {
         switch (Unwrap(e))
         {
@@ -59,12 +61,23 @@ internal static unsafe class LuaErrors
                 var name = callable?.Name ?? "?";
                 // A negative index is a value read off the top of the stack: a Lua function's result or a table's element.
                 if (arg.Index < 0) return $"bad value in a call to '{name}' ({arg.Expected} expected, got {arg.Got})";
+                if (written is not null && arg.Index == 3) return $"bad value for '{written}' ({arg.Expected} expected, got {arg.Got})";
                 if (callable is { HasSelf: true } && arg.Index == 1) return $"bad self to '{name}' ({arg.Expected} expected, got {arg.Got})";
-                var number = callable is { HasSelf: true } ? arg.Index - 1 : arg.Index;
+                var number = arg.Index - (callable?.SkippedArguments ?? 0);
                 return $"bad argument #{number} to '{name}' ({arg.Expected} expected, got {arg.Got})";
             case var other:
                 return other.Message;
         }
+    }
+
+    // Assignments (stack: owner, key, value) name the member written: the setter itself, or the key
+    // when the general look-up of a first assignment is running.
+    private static string? MemberWritten(IntPtr L, Callable? callable)
+    {
+        if (callable is null) return null;
+        if (callable.SetsValue) return callable.Name;
+        if (callable != MemberLookup.InstanceSet && callable != MemberLookup.ClassSet) return null;
+        return lua_type(L, 2) == TString ? LuaMarshal.ToStringValue(L, 2) : "[]";
     }
 
     /// <summary>
@@ -80,7 +93,7 @@ internal static unsafe class LuaErrors
         if (at >= 0)
         {
             message = text[..at];
-            traceback = text[(at + 1)..];
+            traceback = ScriptTrace.Clean(text[(at + 1)..]);
         }
         return new LuaScriptException(message, traceback, env.TakeHostError(message));
     }

@@ -75,6 +75,23 @@ internal static unsafe class LuaMarshal
         return default;
     }
 
+    /// <summary>
+    /// The longest Lua string that becomes a host string: a .NET string holds at most this many
+    /// characters, and UTF-8 never gives more characters than bytes.
+    /// </summary>
+    public const int MaxTextBytes = 0x3FFF_FFDF;
+
+    /// <summary>
+    /// The length of a Lua string that is to cross as a host string, span or byte array of at most
+    /// <paramref name="max"/> bytes. Lua's lengths are native sizes: a cast to int alone would turn a
+    /// 2 GiB string into a negative count.
+    /// </summary>
+    public static int CheckLength(int idx, nuint length, int max, string what)
+    {
+        if (length > (nuint)max) throw new LuaArgumentException(idx, $"{what} of at most {max} bytes", $"a string of {length} bytes");
+        return (int)length;
+    }
+
     public static string? ToStringValue(IntPtr L, int idx)
     {
         nuint len;
@@ -83,13 +100,13 @@ internal static unsafe class LuaMarshal
         {
             case TString:
                 p = lua_tolstring(L, idx, &len);
-                return len == 0 ? "" : Encoding.UTF8.GetString(p, (int)len);
+                return len == 0 ? "" : Encoding.UTF8.GetString(p, CheckLength(idx, len, MaxTextBytes, "string"));
             case TNil:
             case TNone:
                 return null;
             case TNumber:
                 p = lua_tolstring_convert(L, idx, &len);
-                return Encoding.UTF8.GetString(p, (int)len);
+                return Encoding.UTF8.GetString(p, CheckLength(idx, len, MaxTextBytes, "string"));
             default:
                 Throw(L, idx, "string");
                 return null;
@@ -103,7 +120,7 @@ internal static unsafe class LuaMarshal
             case TString:
                 nuint len;
                 var p = lua_tolstring(L, idx, &len);
-                return new ReadOnlySpan<byte>(p, (int)len).ToArray();
+                return new ReadOnlySpan<byte>(p, CheckLength(idx, len, Array.MaxLength, "string (bytes)")).ToArray();
             case TNil:
             case TNone:
                 return null;

@@ -142,18 +142,24 @@ internal static unsafe class MemberLookup
                 var enumType = type.Type;
                 result = new BuiltinFunction(type.Name, (env, L, top) =>
                 {
-                    var value = lua_type(L, 2) == TString
-                        ? Enum.Parse(enumType, LuaMarshal.ToStringValue(L, 2)!)
-                        : Enum.ToObject(enumType, LuaMarshal.ToInt64(L, 2));
+                    object value;
+                    if (lua_type(L, 2) == TString)
+                    {
+                        var text = LuaMarshal.ToStringValue(L, 2)!;
+                        if (!Enum.TryParse(enumType, text, out var named))
+                            throw new LuaArgumentException(2, "a value name of " + ClrType.NameOf(enumType), "'" + text + "'");
+                        value = named;
+                    }
+                    else value = Enum.ToObject(enumType, LuaMarshal.ToInt64(L, 2));
                     LuaMarshal.PushObject(env, L, value);
                     return 1;
-                });
+                }, isConstructor: true);
             }
             else if (type.Type.IsValueType && type.DefaultValue is { } makeDefault)
             {
                 var constructor = type.Constructor;
                 result = new BuiltinFunction(type.Name, (env, L, top) =>
-                    top <= 1 || constructor is null ? makeDefault.Invoke(env, L) : constructor.Invoke(env, L));
+                    top <= 1 || constructor is null ? makeDefault.Invoke(env, L) : constructor.Invoke(env, L), isConstructor: true);
             }
             else result = type.Constructor ?? NotConstructible(type);
             s_constructors[type.Type] = result;

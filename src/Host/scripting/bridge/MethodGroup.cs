@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Quarrow.Scripting.Bridge;
 
 /// <summary>
@@ -21,6 +19,9 @@ internal sealed class MethodGroup : Callable
     }
 
     public IReadOnlyList<Overload> Overloads => _overloads;
+
+    // A constructor is called on its class table, which scripts do not count as an argument.
+    public override int SkippedArguments => HasSelf || _overloads[0].Method is System.Reflection.ConstructorInfo ? 1 : 0;
 
     public override int Invoke(LuaEnvironment env, IntPtr L)
     {
@@ -52,20 +53,35 @@ internal sealed class MethodGroup : Callable
                 bestScore = score;
             }
         }
-        return best ?? throw new InvalidOperationException(NoMatch(L, top));
+        return best ?? throw NoMatch(env, L, top);
     }
 
-    private string NoMatch(IntPtr L, int top)
+    /// <summary>
+    /// Why no overload fits, as a script reads a wrong argument: the argument that the closest overloads
+    /// (those given enough arguments that accept the most of them) refuse, with the types they expect
+    /// there; too few arguments for every overload says which numbers would do.
+    /// </summary>
+    private Exception NoMatch(LuaEnvironment env, IntPtr L, int top)
     {
-        var text = new StringBuilder("no overload of '").Append(Name).Append("' takes (");
-        var first = HasSelf || _overloads[0].FirstIndex == 2 ? 2 : 1;
-        for (var i = first; i <= top; i++)
+        // Extra arguments are ignored, as Lua does: only too few rule an overload out by count.
+        var byCount = _overloads.Where(o => top >= o.MinTop).ToList();
+        if (byCount.Count == 0)
         {
-            if (i > first) text.Append(", ");
-            text.Append(LuaMarshal.Describe(L, i));
+            var counts = _overloads.Select(o => o.HasParams ? (o.MinTop - SkippedArguments) + " or more" : (o.MinTop - SkippedArguments) == (o.MaxTop - SkippedArguments)
+                ? (o.MinTop - SkippedArguments).ToString() : (o.MinTop - SkippedArguments) + " to " + (o.MaxTop - SkippedArguments)).Distinct();
+            return new InvalidOperationException($"wrong number of arguments to '{Name}' ({string.Join(" or ", counts)} expected, got {top - SkippedArguments}); candidates: {Candidates()}");
         }
-        text.Append("); candidates: ");
-        text.AppendJoin("; ", _overloads.Select(o => o.ToString()));
-        return text.ToString();
+        var refused = byCount.Select(o => (Overload: o, Index: OverloadScore.FirstRefused(env, L, top, o))).ToList();
+        var furthest = refused.Max(r => r.Index);
+        if (furthest > top) return new InvalidOperationException($"no overload of '{Name}' takes these arguments; candidates: {Candidates()}");
+        var expected = refused.Where(r => r.Index == furthest)
+            .Select(r => TypeMarshal.ExpectedName(r.Overload, furthest - r.Overload.FirstIndex))
+            .Distinct()
+            .ToList();
+        // An integer parameter next to a float one: "number" says both.
+        if (expected.Contains("number")) expected.Remove("integer");
+        return new LuaArgumentException(furthest, string.Join(" or ", expected), LuaMarshal.Describe(L, furthest));
     }
+
+    private string Candidates() => string.Join("; ", _overloads.Select(o => o.ToString()));
 }

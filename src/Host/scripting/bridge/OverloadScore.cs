@@ -50,6 +50,26 @@ internal static unsafe class OverloadScore
         return Math.Max(score, 1);
     }
 
+    /// <summary>The stack index of the first argument <paramref name="o"/> does not take (of an overload that takes this many).</summary>
+    public static int FirstRefused(LuaEnvironment env, IntPtr L, int top, Overload o)
+    {
+        var last = o.Inputs.Length - 1;
+        for (var i = 0; i <= last; i++)
+        {
+            var idx = o.FirstIndex + i;
+            if (o.HasParams && i == last)
+            {
+                var element = o.Inputs[i].ParameterType.GetElementType()!;
+                for (var j = idx; j <= top; j++)
+                    if (Arg(env, L, j, TypeMarshal.KindOf(element), element) == 0) return j;
+                return top + 1;
+            }
+            if (idx > top) return top + 1;
+            if (Arg(env, L, idx, o.Kinds[i], Overload.Strip(o.Inputs[i].ParameterType)) == 0) return idx;
+        }
+        return top + 1;
+    }
+
     public static int Arg(LuaEnvironment env, IntPtr L, int idx, ArgKind kind, Type type)
     {
         var lua = lua_type(L, idx);

@@ -7,7 +7,7 @@ namespace Quarrow.Scripting.Bridge;
 /// <c>:Add(fn)</c> and <c>:Remove(fn)</c> for multicast callbacks and <c>:Get()</c> for the delegate
 /// itself (nil when none is set). Assigning the member (<c>obj.OnDone = fn</c>) replaces the delegate.
 /// </summary>
-public sealed class ScriptCallbackSlot
+public sealed class ScriptCallbackSlot : IScriptSubscribable
 {
     private readonly object? _target;
     private readonly MemberInfo _member;
@@ -19,6 +19,10 @@ public sealed class ScriptCallbackSlot
     }
 
     public string Name => _member.Name;
+
+    object? IScriptSubscribable.Target => _target;
+
+    MemberInfo IScriptSubscribable.Member => _member;
 
     public Type HandlerType => _member is FieldInfo f ? f.FieldType : ((PropertyInfo)_member).PropertyType;
 

@@ -6,7 +6,7 @@ namespace Quarrow.Scripting.Bridge;
 /// A host event as scripts see it: <c>obj.SomeEvent:Add(fn)</c> and <c>:Remove(fn)</c>. The same Lua
 /// function always becomes the same delegate, so a function added once is removed by passing it again.
 /// </summary>
-public sealed class ScriptEvent
+public sealed class ScriptEvent : IScriptSubscribable
 {
     private readonly object? _target;
     private readonly EventInfo _event;
@@ -18,6 +18,10 @@ public sealed class ScriptEvent
     }
 
     public string Name => _event.Name;
+
+    object? IScriptSubscribable.Target => _target;
+
+    MemberInfo IScriptSubscribable.Member => _event;
 
     public Type HandlerType => _event.EventHandlerType!;
 

@@ -9,11 +9,11 @@ namespace Quarrow.Scripting.Bridge;
 /// </summary>
 internal static class SpecialMembers
 {
-    private static readonly Callable s_eventAdd = Subscription("Add", static (s, d) => ((ScriptEvent)s).Add(d), static s => ((ScriptEvent)s).HandlerType);
-    private static readonly Callable s_eventRemove = Subscription("Remove", static (s, d) => ((ScriptEvent)s).Remove(d), static s => ((ScriptEvent)s).HandlerType);
-    private static readonly Callable s_slotAdd = Subscription("Add", static (s, d) => ((ScriptCallbackSlot)s).Add(d), static s => ((ScriptCallbackSlot)s).HandlerType);
-    private static readonly Callable s_slotRemove = Subscription("Remove", static (s, d) => ((ScriptCallbackSlot)s).Remove(d), static s => ((ScriptCallbackSlot)s).HandlerType);
-    private static readonly Callable s_slotSet = Subscription("Set", static (s, d) => ((ScriptCallbackSlot)s).Set(d), static s => ((ScriptCallbackSlot)s).HandlerType, allowNil: true);
+    private static readonly Callable s_eventAdd = Subscription("Add", SubscriptionKind.Add);
+    private static readonly Callable s_eventRemove = Subscription("Remove", SubscriptionKind.Remove);
+    private static readonly Callable s_slotAdd = Subscription("Add", SubscriptionKind.Add);
+    private static readonly Callable s_slotRemove = Subscription("Remove", SubscriptionKind.Remove);
+    private static readonly Callable s_slotSet = Subscription("Set", SubscriptionKind.Set);
     private static readonly Callable s_slotCall = new BuiltinFunction("call", CallSlot, hasSelf: true);
     private static readonly Dictionary<Type, ClrMember> s_enumValues = new();
 
@@ -48,13 +48,24 @@ internal static class SpecialMembers
 
     public static Callable? Call(Type type) => type == typeof(ScriptCallbackSlot) ? s_slotCall : null;
 
-    private static Callable Subscription(string name, Action<object, Delegate?> apply, Func<object, Type> handlerType, bool allowNil = false) =>
+    private enum SubscriptionKind { Add, Remove, Set }
+
+    // The environment notes what its scripts subscribe, so that disposing it can take the handlers back.
+    private static Callable Subscription(string name, SubscriptionKind kind) =>
         new BuiltinFunction(name, (env, L, top) =>
         {
-            var self = LuaMarshal.ToSelf<object>(env, L);
-            var handler = LuaMarshal.ToDelegate(env, L, 2, handlerType(self));
-            if (handler is null && !allowNil) LuaMarshal.Throw(L, 2, "function");
-            apply(self, handler);
+            var self = LuaMarshal.ToSelf<IScriptSubscribable>(env, L);
+            var handler = LuaMarshal.ToDelegate(env, L, 2, self.HandlerType);
+            if (handler is null && kind != SubscriptionKind.Set) LuaMarshal.Throw(L, 2, "function");
+            switch (kind)
+            {
+                case SubscriptionKind.Add: self.Add(handler); break;
+                case SubscriptionKind.Remove: self.Remove(handler); break;
+                default: ((ScriptCallbackSlot)self).Set(handler); break;
+            }
+            if (handler is null) return 0;
+            if (kind == SubscriptionKind.Remove) env.Subscriptions.Removed(self.Target, self.Member, handler);
+            else if (env.Delegates.Made(handler)) env.Subscriptions.Added(self.Target, self.Member, handler);
             return 0;
         }, hasSelf: true);
 

@@ -33,6 +33,32 @@ internal static class TypeMarshal
         return ArgKind.Object;
     }
 
+    /// <summary>What a parameter takes, in the words of the readers' argument errors ("integer", "string", "Engine.Scene.SceneObject").</summary>
+    public static string ExpectedName(Overload o, int input)
+    {
+        var p = o.Inputs[Math.Min(input, o.Inputs.Length - 1)];
+        var t = Overload.Strip(p.ParameterType);
+        if (o.HasParams && input >= o.Inputs.Length - 1 && t.IsArray) t = t.GetElementType()!;
+        return ExpectedName(t);
+    }
+
+    public static string ExpectedName(Type t) => KindOf(t) switch
+    {
+        ArgKind.Integer => "integer",
+        ArgKind.Float => "number",
+        ArgKind.Boolean => "boolean",
+        ArgKind.String => "string",
+        ArgKind.Bytes => "string (bytes)",
+        ArgKind.Char => "character",
+        ArgKind.Delegate => ClrType.NameOf(t) + " (function)",
+        ArgKind.Table => "table",
+        ArgKind.Function => "function",
+        ArgKind.Type => "class (clr.Name)",
+        ArgKind.Any => "value",
+        ArgKind.Nullable => ExpectedName(Nullable.GetUnderlyingType(t)!) + " or nil",
+        _ => ClrType.NameOf(t),
+    };
+
     public static bool IsInteger(Type t) =>
         t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte) || t == typeof(sbyte) ||
         t == typeof(uint) || t == typeof(ulong) || t == typeof(ushort);

@@ -52,7 +52,7 @@ internal sealed unsafe class JsonEncoder
             case TString:
                 nuint len;
                 var p = lua_tolstring(_L, idx, &len);
-                String(new ReadOnlySpan<byte>(p, (int)len));
+                String(new ReadOnlySpan<byte>(p, LuaMarshal.CheckLength(idx, len, System.Array.MaxLength, "string")));
                 break;
             case TTable:
                 Table(idx, depth);
@@ -195,7 +195,7 @@ internal sealed unsafe class JsonEncoder
             case TString:
                 nuint len;
                 var p = lua_tolstring(_L, idx, &len);
-                return new ReadOnlySpan<byte>(p, (int)len).ToArray();
+                return new ReadOnlySpan<byte>(p, LuaMarshal.CheckLength(idx, len, System.Array.MaxLength, "string")).ToArray();
             case TNumber when lua_isinteger(_L, idx) != 0:
                 return Encoding.ASCII.GetBytes(lua_tointegerx(_L, idx, null).ToString(CultureInfo.InvariantCulture));
             default:

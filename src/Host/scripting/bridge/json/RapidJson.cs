@@ -121,7 +121,7 @@ internal static unsafe class RapidJson
         if (lua_type(L, 1) != TString) LuaMarshal.Throw(L, 1, "string");
         nuint len;
         var p = lua_tolstring(L, 1, &len);
-        return DecodeBytes(env, L, new ReadOnlySpan<byte>(p, (int)len));
+        return DecodeBytes(env, L, new ReadOnlySpan<byte>(p, LuaMarshal.CheckLength(1, len, Array.MaxLength, "string")));
     }
 
     private static int DecodeBytes(LuaEnvironment env, IntPtr L, ReadOnlySpan<byte> text)
