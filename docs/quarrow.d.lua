@@ -624,6 +624,12 @@ function clr.Engine.Input.InputState:GetMouseButtonDown(button) end
 function clr.Engine.Input.InputState:GetMouseButtonUp(button) end
 ---@param key Engine.Input.KeyCode
 ---@param down boolean
+function clr.Engine.Input.InputState:QueueKey(key, down) end
+---@param button Engine.Input.MouseButton
+---@param down boolean
+function clr.Engine.Input.InputState:QueueMouseButton(button, down) end
+---@param key Engine.Input.KeyCode
+---@param down boolean
 function clr.Engine.Input.InputState:SetKey(key, down) end
 ---@param button Engine.Input.MouseButton
 ---@param down boolean
@@ -675,6 +681,7 @@ function clr.Engine.Input.InputState:SetMousePosition(position) end
 ---@field Y Engine.Input.KeyCode
 ---@field Z Engine.Input.KeyCode
 ---@field Delete Engine.Input.KeyCode
+---@field KeypadEnter Engine.Input.KeyCode
 ---@field UpArrow Engine.Input.KeyCode
 ---@field DownArrow Engine.Input.KeyCode
 ---@field RightArrow Engine.Input.KeyCode
