@@ -76,7 +76,7 @@ public sealed class PlayerProcess : IDisposable
         catch (IOException) { }
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

@@ -92,9 +92,11 @@ public class InputQueueTests
         rect.AnchoredPosition = new Vector2(100, 100);
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
-        engine.Runtime.Input.SetMousePosition(new Vector2(150, 110));
+        engine.Runtime.Input.SetMousePosition(new Vector2(600, 600));
         engine.Step();
 
+        // The pointer arrives with the press, as a tool's move-and-click does.
+        engine.Runtime.Input.SetMousePosition(new Vector2(150, 110));
         engine.Backend.QueueMouseButton(MouseButton.Left, true);
         engine.Backend.QueueMouseButton(MouseButton.Left, false);
         engine.Steps(2);
