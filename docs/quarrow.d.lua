@@ -556,29 +556,6 @@ function clr.Engine.EngineObject.IsValid(obj) end
 ---@return string
 function clr.Engine.EngineObject:ToString() end
 
----@class Engine.EngineRuntime
----@field Backend Engine.Backends.IPlatformBackend
----@field Current Engine.EngineRuntime
----@field DrawList Engine.Rendering.DrawList
----@field FramesRun integer
----@field Input Engine.Input.InputState
-clr.Engine.EngineRuntime = {}
-function clr.Engine.EngineRuntime:Dispose() end
----@param action function
-function clr.Engine.EngineRuntime:Post(action) end
----@param maxFrames integer?
-function clr.Engine.EngineRuntime:Run(maxFrames) end
-function clr.Engine.EngineRuntime:RunFrame() end
-function clr.Engine.EngineRuntime:Shutdown() end
----@param focused boolean
-function clr.Engine.EngineRuntime:SimulateFocus(focused) end
----@param paused boolean
-function clr.Engine.EngineRuntime:SimulatePause(paused) end
----@param backend Engine.Backends.IPlatformBackend
----@param window Engine.Backends.WindowOptions?
----@return Engine.EngineRuntime
-function clr.Engine.EngineRuntime.Start(backend, window) end
-
 ---@class Engine.HideFlags
 ---@field None Engine.HideFlags
 ---@field HideInHierarchy Engine.HideFlags

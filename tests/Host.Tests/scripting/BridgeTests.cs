@@ -67,10 +67,11 @@ public sealed class BridgeTests : IDisposable
     [InlineData("clr.Engine.Backends.IPlatformBackend")]
     [InlineData("clr.Engine.Backends.Headless.HeadlessBackend")]
     [InlineData("clr.Engine.Backends.Raylib.RaylibBackend")]
-    public void BackendAndBridgeClassesAreOutOfScriptsReach(string path)
+    [InlineData("clr.Engine.EngineRuntime")]
+    public void BackendsAndTheFrameLoopAreOutOfScriptsReach(string path)
     {
         var error = Assert.Throws<LuaScriptException>(() => _lua.DoString("return " + path));
-        Assert.Contains("no class or namespace 'clr.Engine.Backends", error.LuaMessage);
+        Assert.Contains("no class or namespace 'clr.Engine.", error.LuaMessage);
         Assert.Equal("Engine.App.Screen", One("return clr.Engine.App.Screen and 'Engine.App.Screen'"));
     }
 

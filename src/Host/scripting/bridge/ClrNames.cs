@@ -18,17 +18,18 @@ internal static class ClrNames
     public static readonly Assembly[] ScriptAssemblies = [typeof(ClrNames).Assembly, typeof(Engine.EngineObject).Assembly];
 
     /// <summary>
-    /// Namespaces scripts never reach, although their classes are public for the player and the tests: the
-    /// backends, which a script must not drive behind the engine's back.
+    /// Namespaces and classes scripts never reach, although they are public for the player and the tests: the
+    /// backends, which a script must not drive behind the engine's back, and the frame loop that runs the
+    /// scripts (starting or stopping it from inside would pull the floor away).
     /// </summary>
-    public static readonly string[] HiddenNamespaces = ["Engine.Backends"];
+    public static readonly string[] HiddenNamespaces = ["Engine.Backends", "Engine.EngineRuntime"];
 
     static ClrNames()
     {
         foreach (var assembly in ScriptAssemblies)
         foreach (var type in assembly.GetExportedTypes())
         {
-            if (type.IsNested || IsHidden(type.Namespace)) continue;
+            if (type.IsNested || IsHidden(type.FullName)) continue;
             s_types[type.FullName!.Split('`')[0]] = type;
             AddNamespace(type.Namespace);
         }
@@ -79,7 +80,7 @@ internal static class ClrNames
 
     /// <summary>Every public non-nested class of the host and engine, for the annotations file.</summary>
     public static IEnumerable<Type> ScriptTypes() =>
-        ScriptAssemblies.SelectMany(a => a.GetExportedTypes()).Where(t => !t.IsNested && !IsHidden(t.Namespace)).OrderBy(t => t.FullName, StringComparer.Ordinal);
+        ScriptAssemblies.SelectMany(a => a.GetExportedTypes()).Where(t => !t.IsNested && !IsHidden(t.FullName)).OrderBy(t => t.FullName, StringComparer.Ordinal);
 
     /// <summary>Whether <paramref name="name"/> (a namespace or a full class name) lies in a hidden namespace.</summary>
     public static bool IsHidden(string? name)
