@@ -25,6 +25,13 @@ if (options.ShowHelp)
     Console.WriteLine(PlayerOptions.Usage);
     return 0;
 }
+// raylib does not return from a window that fails to open (it crashes setting up drawing), so the display
+// is checked before anything else is done.
+if (!options.Headless && DisplayCheck.WhyNoWindow() is { } noDisplay)
+{
+    Console.Error.WriteLine($"error: no display to open a window on ({noDisplay}): run with --headless, or under xvfb-run (xvfb-run -a dotnet run --project src/Player)");
+    return ExitCodes.NoDisplay;
+}
 
 Application.Platform = options.Platform;
 Application.DataPath = options.DataFolder;
@@ -52,13 +59,6 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
     Console.Error.WriteLine($"Quarrow.Player: {e.Message}");
     return ExitCodes.Failed;
-}
-// raylib does not return from a window that fails to open (it crashes setting up drawing), so the display
-// is checked before.
-if (!options.Headless && DisplayCheck.WhyNoWindow() is { } noDisplay)
-{
-    Console.Error.WriteLine($"error: no display to open a window on ({noDisplay}): run with --headless, or under xvfb-run (xvfb-run -a dotnet run --project src/Player)");
-    return ExitCodes.NoDisplay;
 }
 MainThreadDetect.Enabled = true;
 
