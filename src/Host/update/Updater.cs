@@ -244,6 +244,9 @@ public sealed class Updater
             case Decompressor.ErrFileNotFound:
                 Complete(RetCode.File404);
                 break;
+            case Decompressor.ErrNoDiskSpace:
+                Complete(RetCode.NoDiskSpace);
+                break;
             default:
                 Complete(RetCode.DecompressFailed);
                 break;

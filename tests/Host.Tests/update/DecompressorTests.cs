@@ -48,20 +48,42 @@ public sealed class DecompressorTests : IDisposable
     }
 
     [Fact]
-    public void AWriteFailureRemovesTheFilesThisExtractionWroteAndLogsTheError()
+    public void AFailureAtTheSecondOfThreeFilesLeavesEveryOldFileAsItWasAndLogsTheError()
     {
         ArchiveBuilder.Write(ArchivePath, ("first.txt", "1"), ("second.txt", "2"), ("third.txt", "3"));
         Directory.CreateDirectory(Path.Combine(Target, "second.txt"));
-        File.WriteAllText(Path.Combine(Target, "first.txt"), "replaced by the first entry");
+        File.WriteAllText(Path.Combine(Target, "first.txt"), "old first");
         var decompressor = Track(Decompressor.Create(ArchivePath, Target));
 
         decompressor.Start();
         _box.Host.RunUntil(() => decompressor.Done, "the completion");
 
         Assert.Equal("completed 2", _events[^1]);
-        Assert.False(File.Exists(Path.Combine(Target, "first.txt")));
+        Assert.Equal("old first", File.ReadAllText(Path.Combine(Target, "first.txt")));
+        Assert.True(Directory.Exists(Path.Combine(Target, "second.txt")));
         Assert.False(File.Exists(Path.Combine(Target, "third.txt")));
+        Assert.Equal(new[] { "first.txt", "second.txt" }, Directory.GetFileSystemEntries(Target).Select(Path.GetFileName).Order());
         Assert.Single(_box.Log.Containing("second.txt"));
+    }
+
+    [Fact]
+    public void AFileTheGameHoldsOpenIsReplacedAndKeepsItsOldBytesForTheReader()
+    {
+        // The bundle reader keeps the script bundle open with read and delete sharing while the game runs.
+        var held = Path.Combine(Target, "Bundles", "Linux", "alllua.ab");
+        Directory.CreateDirectory(Path.GetDirectoryName(held)!);
+        File.WriteAllText(held, "scripts of the first update");
+        using var reader = new FileStream(held, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+        ArchiveBuilder.Write(ArchivePath, ("Bundles/Linux/alllua.ab", "scripts of the second update"), ("Bundles/Linux/ResConfig.json", "{}"));
+        var decompressor = Track(Decompressor.Create(ArchivePath, Target));
+
+        decompressor.Start();
+        _box.Host.RunUntil(() => decompressor.Done, "the completion");
+
+        Assert.Equal("completed 0", _events[^1]);
+        Assert.Equal("scripts of the second update", File.ReadAllText(held));
+        Assert.Equal("scripts of the first update", new StreamReader(reader).ReadToEnd());
+        Assert.False(Directory.Exists(Path.Combine(Target, ".update-staging")));
     }
 
     public static TheoryData<string> UnsafeNames => new()
