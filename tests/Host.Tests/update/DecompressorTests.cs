@@ -111,6 +111,109 @@ public sealed class DecompressorTests : IDisposable
         Assert.Single(_box.Log.Containing("refused"));
     }
 
+    public static TheoryData<string, string> Bombs => new()
+    {
+        // archive, what the log says
+        { "64 MiB of zeros in one entry", "to 1; refused" },
+        { "an entry above the entry limit", "more than the limit of 1000" },
+        { "entries above the archive limit", "more than the limit of 6000" },
+        { "an entry that declares less than it holds", "is damaged" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bombs))]
+    public void AnArchiveThatUnpacksToMoreThanItMayFailsBeforeAnythingIsReplaced(string archive, string logged)
+    {
+        switch (archive)
+        {
+            case "64 MiB of zeros in one entry":
+                WriteArchive(("Bundles/zeros.ab", new byte[64 << 20]));
+                break;
+            case "an entry above the entry limit":
+                UpdateLimits.MaxEntryBytes = 1000;
+                WriteArchive(("a.ab", new byte[1000]), ("b.ab", new byte[1001]));
+                break;
+            case "entries above the archive limit":
+                UpdateLimits.MaxUnpackedBytes = 6000;
+                WriteArchive(("a.ab", new byte[4000]), ("b.ab", new byte[4000]));
+                break;
+            default:
+                WriteArchive(("a.ab", new byte[1 << 20]));
+                DeclareUncompressedSize(ArchivePath, 2000);
+                break;
+        }
+        Directory.CreateDirectory(Target);
+        File.WriteAllText(Path.Combine(Target, "a.ab"), "old");
+        var decompressor = Track(Decompressor.Create(ArchivePath, Target));
+
+        try
+        {
+            decompressor.Start();
+            _box.Host.RunUntil(() => decompressor.Done, "the completion");
+        }
+        finally
+        {
+            UpdateLimits.ResetForTests();
+        }
+
+        Assert.Equal("completed 2", _events[^1]);
+        Assert.Equal(new[] { "a.ab" }, Directory.GetFileSystemEntries(Target).Select(Path.GetFileName));
+        Assert.Equal("old", File.ReadAllText(Path.Combine(Target, "a.ab")));
+        Assert.Single(_box.Log.Containing(logged));
+    }
+
+    [Fact]
+    public void AnArchiveLargerThanTheFreeSpaceIsNoDiskSpaceAndWritesNothing()
+    {
+        WriteArchive(("a.ab", new byte[5000]));
+        var decompressor = Track(Decompressor.Create(ArchivePath, Target, new SmallDisk(4999)));
+
+        decompressor.Start();
+        _box.Host.RunUntil(() => decompressor.Done, "the completion");
+
+        Assert.Equal($"completed {Decompressor.ErrNoDiskSpace}", _events[^1]);
+        Assert.False(Directory.Exists(Target) && Directory.EnumerateFileSystemEntries(Target).Any());
+        Assert.Single(_box.Log.Containing("the update needs 5000 bytes"));
+    }
+
+    private void WriteArchive(params (string Name, byte[] Data)[] entries)
+    {
+        using var archive = System.IO.Compression.ZipFile.Open(ArchivePath, System.IO.Compression.ZipArchiveMode.Create);
+        foreach (var (name, data) in entries)
+        {
+            using var stream = archive.CreateEntry(name).Open();
+            stream.Write(data);
+        }
+    }
+
+    /// <summary>Rewrites the uncompressed size of the archive's one entry in its local and central headers.</summary>
+    private static void DeclareUncompressedSize(string path, uint size)
+    {
+        var bytes = File.ReadAllBytes(path);
+        for (var i = 0; i + 4 <= bytes.Length; i++)
+        {
+            var signature = BitConverter.ToUInt32(bytes, i);
+            if (signature == 0x04034b50) BitConverter.TryWriteBytes(bytes.AsSpan(i + 22, 4), size);
+            if (signature == 0x02014b50) BitConverter.TryWriteBytes(bytes.AsSpan(i + 24, 4), size);
+        }
+        File.WriteAllBytes(path, bytes);
+    }
+
+    /// <summary>The real file system, on a disk with little room left.</summary>
+    private sealed class SmallDisk(long free) : IUpdateFiles
+    {
+        private readonly IUpdateFiles _real = UpdateFiles.Real;
+        public bool FileExists(string path) => _real.FileExists(path);
+        public bool DirectoryExists(string path) => _real.DirectoryExists(path);
+        public void CreateDirectory(string path) => _real.CreateDirectory(path);
+        public Stream Create(string path) => _real.Create(path);
+        public void Move(string from, string to) => _real.Move(from, to);
+        public void DeleteFile(string path) => _real.DeleteFile(path);
+        public void DeleteDirectory(string path) => _real.DeleteDirectory(path);
+        public string[] ReadAllLines(string path) => _real.ReadAllLines(path);
+        public long AvailableBytes(string folder) => free;
+    }
+
     private Decompressor Track(Decompressor decompressor)
     {
         var mainThread = _box.MainThread;
