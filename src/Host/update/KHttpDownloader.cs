@@ -48,6 +48,10 @@ public sealed class KHttpDownloader : KObject
     private volatile bool isThreadError;
     private volatile bool isThreadFinish;
 
+    // The temporary file while the worker writes it; the lock lets a quit flush it between two pieces.
+    private readonly Lock _fileLock = new();
+    private FileStream? _file;
+
     // Set once the completion handler ran, so that a progress call queued just before it is not reported after it.
     private bool _completionDelivered;
 
@@ -231,6 +235,7 @@ public sealed class KHttpDownloader : KObject
             {
                 file = new FileStream(TmpDownloadPath, FileMode.Create, FileAccess.Write, FileShare.None, FileWriteBuffer);
             }
+            lock (_fileLock) _file = file;
 
             using var request = UpdateHttp.Get(Url);
             if (offset > 0) request.Headers.Range = new RangeHeaderValue(offset, null);
@@ -261,7 +266,11 @@ public sealed class KHttpDownloader : KObject
             long count = StartingCount(response, offset, file);
 
             Detail("Start Stream: {0}", Url);
+            var limit = ExpectedLength();
             var buffer = new byte[PieceSize];
+            // At quit the process may end before this worker runs again: what arrived is written out at once,
+            // so that the next start resumes from it instead of from an empty temporary file.
+            using (_manager.StopToken.Register(FlushReceived))
             await using (var body = await response.Content.ReadAsStreamAsync().ConfigureAwait(false))
             using (var stall = new CancellationTokenSource())
             {
@@ -269,14 +278,20 @@ public sealed class KHttpDownloader : KObject
                 while ((read = await UpdateHttp.ReadPieceAsync(body, buffer, stall, CancellationToken.None).ConfigureAwait(false)) > 0)
                 {
                     if (FinishedFlag || ErrorFlag) throw new InvalidOperationException("When Reading Web stream but Downloder Finished!");
-                    file.Write(buffer, 0, read);
+                    if (count + read > limit)
+                        throw new IOException($"the body runs past the {limit} bytes the file is expected to have; the transfer was stopped");
+                    lock (_fileLock) file.Write(buffer, 0, read);
                     count += read;
                     Report(count);
                 }
             }
             Report(count);
             response.Dispose();
-            file.Dispose();
+            lock (_fileLock)
+            {
+                file.Dispose();
+                _file = null;
+            }
             Detail("下载完成: {0}", Url);
             File.Move(TmpDownloadPath, SaveFullPath, overwrite: true);
             // Set here as well as by the watching task, which may run only after the completion call: the
@@ -289,7 +304,11 @@ public sealed class KHttpDownloader : KObject
         {
             Detail("下载过程中出现错误:" + e);
             EngineLog.Log("下载过程中出现错误 statusCode:" + status + " error:" + e.Message);
-            file?.Dispose();
+            lock (_fileLock)
+            {
+                file?.Dispose();
+                _file = null;
+            }
             response?.Dispose();
             try
             {
@@ -328,6 +347,33 @@ public sealed class KHttpDownloader : KObject
         file.SetLength(0);
         file.Position = 0;
         return 0;
+    }
+
+    /// <summary>
+    /// The most the whole file may hold: the size the caller gave, or the one the server announced, the
+    /// smaller where both are known; <see cref="UpdateLimits.MaxDownloadBytes"/> when neither is.
+    /// </summary>
+    private long ExpectedLength()
+    {
+        long limit = long.MaxValue;
+        if (_DownloadFileSize > 0) limit = _DownloadFileSize;
+        if (_totalSizeOfResponse != UnknownSize) limit = Math.Min(limit, _totalSizeOfResponse);
+        return limit == long.MaxValue ? UpdateLimits.MaxDownloadBytes : limit;
+    }
+
+    private void FlushReceived()
+    {
+        lock (_fileLock)
+        {
+            try
+            {
+                _file?.Flush();
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                // The file is closing anyway; what could not be written is fetched again on resume.
+            }
+        }
     }
 
     private void Report(long count)
