@@ -101,7 +101,7 @@ public sealed class ResourceServer : IAsyncDisposable
                 request.Headers.Range.Count > 0 ? request.Headers.Range.ToString() : null, response.StatusCode, sent);
             _requests.Enqueue(answered);
             Interlocked.Decrement(ref _active);
-            Log($"{answered.Method} {answered.Path}{answered.Query}{(answered.Range is null ? "" : " " + answered.Range)} -> {answered.Status}, {sent} bytes");
+            Log($"{answered.Method} {answered.Path}{Engine.Web.UrlRedaction.RedactQuery(answered.Query)}{(answered.Range is null ? "" : " " + answered.Range)} -> {answered.Status}, {sent} bytes");
         }
     }
 

@@ -92,7 +92,7 @@ public class KWWWLoader : AbstractResourceLoader
 
     private IEnumerator CoLoad()
     {
-        if (AppConfig.IsLogAbInfo) Log.Info("{0}", Url);
+        if (AppConfig.IsLogAbInfo) Log.Info("{0}", LoggedUrl);
         var request = _uwr = WebRequest.Get(Url);
         _beginLoadTime = Clock.Time;
         _wwwLoadingCount++;
@@ -114,7 +114,7 @@ public class KWWWLoader : AbstractResourceLoader
 
         if (IsReadyDisposed)
         {
-            Log.Error("[KWWWLoader]Too early release: {0}", Url);
+            Log.Error("[KWWWLoader]Too early release: {0}", LoggedUrl);
             DisposeRequest();
             OnFinish(null);
             yield break;
@@ -134,7 +134,7 @@ public class KWWWLoader : AbstractResourceLoader
             var path = Url.Replace(protocol, "");
             Log.Error("File {0} Exist State: {1}", path, File.Exists(path));
         }
-        Log.Error("[KWWWLoader:Error]{0} {1}", request.Error, Url);
+        Log.Error("[KWWWLoader:Error]{0} {1}", Engine.Web.UrlRedaction.Redact(request.Error), LoggedUrl);
         OnFinish(null);
     }
 
@@ -148,7 +148,7 @@ public class KWWWLoader : AbstractResourceLoader
         yield return new WaitForSeconds(WatchdogDelay);
         while (!IsReadyDisposed && _uwr is not null)
         {
-            Log.Error("[KWWWLoader]Not Disposed Yet! : {0}", Url);
+            Log.Error("[KWWWLoader]Not Disposed Yet! : {0}", LoggedUrl);
             yield return null;
         }
     }

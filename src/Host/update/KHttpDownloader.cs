@@ -6,6 +6,7 @@ using System.Net.Http.Headers;
 using Engine.Logging;
 using Engine.Tasks;
 using Engine.Time;
+using Engine.Web;
 using Ostrel.Update;
 
 namespace Quarrow;
@@ -62,6 +63,9 @@ public sealed class KHttpDownloader : KObject
     public string SaveFullPath => _saveFullPath;
 
     public string Url { get; private set; } = "";
+
+    /// <summary><see cref="Url"/> as log lines show it, without credentials.</summary>
+    private string LoggedUrl => UrlRedaction.Redact(Url)!;
 
     /// <summary>Seconds the worker may take to its first progress report.</summary>
     public float TIME_OUT_DEF { get; private set; }
@@ -136,7 +140,7 @@ public sealed class KHttpDownloader : KObject
         {
             _finishedFlag = true;
             _errorFlag = true;
-            Log.Error("[HttpDownloader]Not finish but Dispose: {0}", Url);
+            Log.Error("[HttpDownloader]Not finish but Dispose: {0}", LoggedUrl);
         }
         OnDownloadProgress = null;
         OnDownloadFinished = null;
@@ -189,14 +193,14 @@ public sealed class KHttpDownloader : KObject
             }
             else
             {
-                EngineLog.LogError(string.Format(CultureInfo.InvariantCulture, "[KHttpDownloader]下载线程超时{0}s！: {1}", deadline, Url));
+                EngineLog.LogError(string.Format(CultureInfo.InvariantCulture, "[KHttpDownloader]下载线程超时{0}s！: {1}", deadline, LoggedUrl));
                 isThreadError = true;
             }
         }
 
         if (isThreadError)
         {
-            EngineLog.LogError($"Download WWW Error: {Url}");
+            EngineLog.LogError($"Download WWW Error: {LoggedUrl}");
             _finishedFlag = true;
             _errorFlag = true;
         }
@@ -239,7 +243,7 @@ public sealed class KHttpDownloader : KObject
 
             using var request = UpdateHttp.Get(Url);
             if (offset > 0) request.Headers.Range = new RangeHeaderValue(offset, null);
-            Detail("Getting Response : {0}", Url);
+            Detail("Getting Response : {0}", LoggedUrl);
             var watch = Stopwatch.StartNew();
             using (var wait = new CancellationTokenSource(UpdateHttp.RequestTimeout))
             {
@@ -259,13 +263,13 @@ public sealed class KHttpDownloader : KObject
 
             status = (int)response.StatusCode;
             _totalSizeOfResponse = ToSize(response.Content.Headers.ContentLength);
-            Detail("Getted Response : {0}", Url);
-            if (FinishedFlag || ErrorFlag) throw new InvalidOperationException($"Get Response ok, but is finished , maybe timeout! : {Url}");
+            Detail("Getted Response : {0}", LoggedUrl);
+            if (FinishedFlag || ErrorFlag) throw new InvalidOperationException($"Get Response ok, but is finished , maybe timeout! : {LoggedUrl}");
 
             EngineLog.Log("GetRespons " + string.Join(",", response.Headers.AcceptRanges));
             long count = StartingCount(response, offset, file);
 
-            Detail("Start Stream: {0}", Url);
+            Detail("Start Stream: {0}", LoggedUrl);
             var limit = ExpectedLength();
             var buffer = new byte[PieceSize];
             // At quit the process may end before this worker runs again: what arrived is written out at once,
@@ -292,7 +296,7 @@ public sealed class KHttpDownloader : KObject
                 file.Dispose();
                 _file = null;
             }
-            Detail("下载完成: {0}", Url);
+            Detail("下载完成: {0}", LoggedUrl);
             File.Move(TmpDownloadPath, SaveFullPath, overwrite: true);
             // Set here as well as by the watching task, which may run only after the completion call: the
             // finished handler may read the file (GetDatas) only once the download counts as finished.
@@ -302,8 +306,8 @@ public sealed class KHttpDownloader : KObject
         }
         catch (Exception e)
         {
-            Detail("下载过程中出现错误:" + e);
-            EngineLog.Log("下载过程中出现错误 statusCode:" + status + " error:" + e.Message);
+            Detail("下载过程中出现错误:" + UrlRedaction.Redact(e.ToString()));
+            EngineLog.Log("下载过程中出现错误 statusCode:" + status + " error:" + UrlRedaction.Redact(e.Message));
             lock (_fileLock)
             {
                 file?.Dispose();

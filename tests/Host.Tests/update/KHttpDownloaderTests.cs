@@ -214,6 +214,21 @@ public sealed class KHttpDownloaderTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("status=404")]
+    [InlineData("drop-after=100")]
+    public void LogLinesShowTheUrlWithoutItsCredentials(string faults)
+    {
+        _box.Serve("update.zip", Length);
+        var url = _box.Url("update.zip", faults).Replace("http://", "http://player:s3cret@");
+        var downloader = KHttpDownloader.Load(url, Target, useContinue: true, useCache: false, expireDays: 0, timeout: 30, isLog: true);
+        downloader.OnDownloadFinished = (status, path) => _finished.Add((status, path, Environment.CurrentManagedThreadId));
+        _box.Host.RunUntil(() => _finished.Count > 0, "the completion");
+
+        Assert.Contains(_box.Log.Lines, l => l.Contains("Download WWW Error: http://***@127.0.0.1"));
+        Assert.DoesNotContain(_box.Log.Lines, l => l.Contains("s3cret"));
+    }
+
     [Fact]
     public void AQuitWritesOutWhatArrivedSoThatTheNextStartResumesFromIt()
     {
