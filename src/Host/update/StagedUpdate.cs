@@ -34,6 +34,10 @@ internal sealed class StagedUpdate
     private readonly string _target;
     private readonly string _staging;
 
+    // Folders made or checked already: an archive of thousands of files shares a few dozen folders.
+    private readonly HashSet<string> _madeFolders = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _checkedFolders = new(StringComparer.Ordinal);
+
     public StagedUpdate(string targetFolder, IUpdateFiles files)
     {
         _files = files;
@@ -72,6 +76,7 @@ internal sealed class StagedUpdate
         try
         {
             _files.DeleteDirectory(_staging);
+            _madeFolders.Clear();
             var total = CheckDeclaredSizes(archive);
             var free = _files.AvailableBytes(_target);
             if (free < total)
@@ -95,7 +100,7 @@ internal sealed class StagedUpdate
                     continue;
                 }
                 var path = StagedPath(NewFolder, relative);
-                _files.CreateDirectory(Path.GetDirectoryName(path)!);
+                MakeFolder(Path.GetDirectoryName(path)!);
                 Copy(zipEntry, path, buffer);
                 if (seen.Add(FileLine + relative)) staged.Add(new Entry(relative, IsFolder: false));
                 onFile();
@@ -189,7 +194,7 @@ internal sealed class StagedUpdate
         var target = TargetPath(entry.Path);
         if (!entry.IsFolder && _files.DirectoryExists(target))
             throw new IOException($"cannot replace the folder {target} with a file of the update");
-        for (var folder = Path.GetDirectoryName(target); folder is not null && folder.Length > _target.Length; folder = Path.GetDirectoryName(folder))
+        for (var folder = Path.GetDirectoryName(target); folder is not null && folder.Length > _target.Length && _checkedFolders.Add(folder); folder = Path.GetDirectoryName(folder))
             if (_files.FileExists(folder)) throw new IOException($"cannot make the folder {folder} for the update: a file has that name");
         if (entry.IsFolder && _files.FileExists(target))
             throw new IOException($"cannot make the folder {target} for the update: a file has that name");
@@ -205,14 +210,21 @@ internal sealed class StagedUpdate
         }
         var staged = StagedPath(NewFolder, entry.Path);
         if (!_files.FileExists(staged)) return;
-        _files.CreateDirectory(Path.GetDirectoryName(target)!);
+        MakeFolder(Path.GetDirectoryName(target)!);
         if (_files.FileExists(target))
         {
             var old = StagedPath(OldFolder, entry.Path);
-            _files.CreateDirectory(Path.GetDirectoryName(old)!);
+            MakeFolder(Path.GetDirectoryName(old)!);
             _files.Move(target, old);
         }
         _files.Move(staged, target);
+    }
+
+    private void MakeFolder(string folder)
+    {
+        if (_madeFolders.Contains(folder)) return;
+        _files.CreateDirectory(folder);
+        _madeFolders.Add(folder);
     }
 
     private void MoveBack(Entry entry)
