@@ -59,10 +59,9 @@ internal sealed class StagedUpdate
             _files.DeleteDirectory(_staging);
             return;
         }
-        var entries = ReadJournal();
-        foreach (var entry in entries) MoveIn(entry);
+        if (!Move(ReadJournal()))
+            throw new IOException($"the update staged in {_staging} could not be moved into place yet; the old files stay in use");
         EngineLog.Log($"update: applied the update staged in {_staging}");
-        Finish();
     }
 
     /// <summary>
@@ -82,30 +81,36 @@ internal sealed class StagedUpdate
             if (free < total)
                 throw new NotEnoughSpaceException($"the update needs {total} bytes in {_target}, {free} are free");
 
-            var staged = new List<Entry>();
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            var buffer = new byte[CopyBuffer];
+            // Every name is checked before anything is written.
+            var named = new List<(ZipArchiveEntry Zip, Entry Entry)>();
             foreach (var zipEntry in archive.Entries)
             {
-                stop.ThrowIfCancellationRequested();
                 var name = zipEntry.FullName;
                 if (name.Length == 0) continue;
+                // The journal holds one name per line.
+                if (name.Contains('\n') || name.Contains('\r'))
+                    throw new InvalidDataException($"archive entry '{name.ReplaceLineEndings(" ")}' has a line break in its name; refused");
                 var target = ArchiveEntries.TargetPath(_target, name);
                 if (ArchiveEntries.IsInside(_staging, target))
                     throw new InvalidDataException($"archive entry '{name}' names the update's own staging folder; refused");
                 var relative = Path.GetRelativePath(_target, target).Replace('\\', '/');
-                if (ArchiveEntries.NamesFolder(name, _target, target))
-                {
-                    if (relative != "." && seen.Add(FolderLine + relative)) staged.Add(new Entry(relative, IsFolder: true));
-                    continue;
-                }
-                var path = StagedPath(NewFolder, relative);
+                var isFolder = ArchiveEntries.NamesFolder(name, _target, target);
+                if (!isFolder || relative != ".") named.Add((zipEntry, new Entry(relative, isFolder)));
+            }
+            var staged = named.Select(n => n.Entry).Distinct().ToList();
+            CheckShapes(staged);
+            foreach (var entry in staged) CheckTarget(entry);
+
+            var buffer = new byte[CopyBuffer];
+            foreach (var (zipEntry, entry) in named)
+            {
+                stop.ThrowIfCancellationRequested();
+                if (entry.IsFolder) continue;
+                var path = StagedPath(NewFolder, entry.Path);
                 MakeFolder(Path.GetDirectoryName(path)!);
                 Copy(zipEntry, path, buffer);
-                if (seen.Add(FileLine + relative)) staged.Add(new Entry(relative, IsFolder: false));
                 onFile();
             }
-            foreach (var entry in staged) CheckTarget(entry);
             // Folders first, so that files find them; the version files last, so that the version moves only
             // once everything it describes is in place.
             return staged.OrderBy(e => e.IsFolder ? 0 : e.Path.EndsWith(versionFileName, StringComparison.Ordinal) ? 2 : 1).ToList();
@@ -125,6 +130,12 @@ internal sealed class StagedUpdate
     public bool Commit(IReadOnlyList<Entry> entries)
     {
         WriteJournal(entries);
+        return Move(entries);
+    }
+
+    /// <summary>The moves of <see cref="Commit"/>, also those of a journal an earlier run left.</summary>
+    private bool Move(IReadOnlyList<Entry> entries)
+    {
         var moving = 0;
         try
         {
@@ -186,6 +197,21 @@ internal sealed class StagedUpdate
         }
         if (count != declared || crc.GetCurrentHashAsUInt32() != entry.Crc32)
             throw new InvalidDataException($"archive entry '{entry.FullName}' is damaged: {count} bytes of {declared}, checksum {(crc.GetCurrentHashAsUInt32() == entry.Crc32 ? "right" : "wrong")}");
+    }
+
+    /// <summary>No name of the archive may stand for a file and for a folder at once: the moves could never all succeed.</summary>
+    private static void CheckShapes(List<Entry> staged)
+    {
+        var folders = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var entry in staged)
+        {
+            if (entry.IsFolder) folders.Add(entry.Path);
+            for (var slash = entry.Path.LastIndexOf('/'); slash > 0; slash = entry.Path.LastIndexOf('/', slash - 1))
+                folders.Add(entry.Path[..slash]);
+        }
+        foreach (var entry in staged)
+            if (!entry.IsFolder && folders.Contains(entry.Path))
+                throw new InvalidDataException($"the archive names '{entry.Path}' as a file and as a folder; refused");
     }
 
     /// <summary>A file can replace a file or take a free name, but not a folder, and no folder of its path may be a file.</summary>

@@ -162,6 +162,26 @@ public sealed class DecompressorTests : IDisposable
         Assert.Single(_box.Log.Containing(logged));
     }
 
+    [Theory]
+    [InlineData("x", "x/y", "as a file and as a folder")]
+    [InlineData("x/", "x", "as a file and as a folder")]
+    [InlineData("a.ab", "b\nf ../c.ab", "line break in its name")]
+    [InlineData("a.ab", ".update-staging/journal", "staging folder")]
+    public void NamesThatCouldNotAllBeMovedIntoPlaceAreRefusedBeforeAnythingIsReplaced(string first, string second, string logged)
+    {
+        ArchiveBuilder.Write(ArchivePath, (first, "1"), (second, "2"));
+        Directory.CreateDirectory(Target);
+        File.WriteAllText(Path.Combine(Target, "kept.txt"), "old");
+        var decompressor = Track(Decompressor.Create(ArchivePath, Target));
+
+        decompressor.Start();
+        _box.Host.RunUntil(() => decompressor.Done, "the completion");
+
+        Assert.Equal("completed 2", _events[^1]);
+        Assert.Equal(new[] { "kept.txt" }, Directory.GetFileSystemEntries(Target).Select(Path.GetFileName));
+        Assert.Single(_box.Log.Containing(logged));
+    }
+
     [Fact]
     public void AnArchiveLargerThanTheFreeSpaceIsNoDiskSpaceAndWritesNothing()
     {
