@@ -219,21 +219,6 @@ public sealed class DecompressorTests : IDisposable
         File.WriteAllBytes(path, bytes);
     }
 
-    /// <summary>The real file system, on a disk with little room left.</summary>
-    private sealed class SmallDisk(long free) : IUpdateFiles
-    {
-        private readonly IUpdateFiles _real = UpdateFiles.Real;
-        public bool FileExists(string path) => _real.FileExists(path);
-        public bool DirectoryExists(string path) => _real.DirectoryExists(path);
-        public void CreateDirectory(string path) => _real.CreateDirectory(path);
-        public Stream Create(string path) => _real.Create(path);
-        public void Move(string from, string to) => _real.Move(from, to);
-        public void DeleteFile(string path) => _real.DeleteFile(path);
-        public void DeleteDirectory(string path) => _real.DeleteDirectory(path);
-        public string[] ReadAllLines(string path) => _real.ReadAllLines(path);
-        public long AvailableBytes(string folder) => free;
-    }
-
     private Decompressor Track(Decompressor decompressor)
     {
         var mainThread = _box.MainThread;

@@ -165,6 +165,23 @@ public sealed class UpdaterTests : IDisposable
     }
 
     [Fact]
+    public void AnArchiveLargerThanTheFreeSpaceIsNoDiskSpaceAndKeepsTheArchive()
+    {
+        WriteVersion(Persistent, "1.0.3");
+        var record = ServeArchive("update.zip", "1.0.5", ("Bundles/Linux/big.ab", new string('x', 10_000)));
+        var updater = Track(Updater.Create(HotConfigJson("1.0.5", new() { ["1.0.3"] = record })));
+        updater.Files = new SmallDisk(1000);
+
+        updater.Start();
+        _box.Host.RunUntil(() => _completed.Count > 0, "the update's result");
+
+        Assert.Equal(new[] { (RetCode.NoDiskSpace, false) }, _completed);
+        Assert.Equal("1.0.3", VersionIn(Persistent));
+        Assert.False(File.Exists(Path.Combine(Persistent, "Bundles/Linux/big.ab")));
+        Assert.True(File.Exists(Path.Combine(Persistent, record.md5 + ".zip")));
+    }
+
+    [Fact]
     public void TwoUpdatesInARowReplaceTheScriptBundleTheGameHoldsOpen()
     {
         WriteVersion(Persistent, "1.0.0");
