@@ -2868,15 +2868,31 @@ function clr.Engine.UI.WidgetFactory.Pin(rect, anchor, offset) end
 ---@param offsetMax? System.Numerics.Vector2
 function clr.Engine.UI.WidgetFactory.Stretch(rect, offsetMin, offsetMax) end
 
+---@class Engine.Web.UrlRedaction
+---@field Mask string
+clr.Engine.Web.UrlRedaction = {}
+---@param text string?
+---@return string?
+function clr.Engine.Web.UrlRedaction.Redact(text) end
+---@param query string
+---@return string
+function clr.Engine.Web.UrlRedaction.RedactQuery(query) end
+
 ---@class Engine.Web.WebRequest
 ---@field AbortedError string
+---@field TimeoutError string
+---@field TooLargeError string
 ---@field Bytes string?
+---@field DefaultMaxBodyBytes integer
+---@field DefaultTimeout System.TimeSpan
 ---@field DownloadProgress number
 ---@field DownloadedBytes integer
 ---@field Error string?
 ---@field IsDone boolean
+---@field MaxBodyBytes integer
 ---@field ResponseCode integer
 ---@field Text string?
+---@field Timeout System.TimeSpan
 ---@field Url string
 clr.Engine.Web.WebRequest = {}
 function clr.Engine.Web.WebRequest:Dispose() end
@@ -3485,6 +3501,7 @@ function clr.Ostrel.ResConfigFile.Write(version) end
 ---@class Ostrel.Update.Decompressor
 ---@field ErrFileNotFound integer
 ---@field ErrIO integer
+---@field ErrNoDiskSpace integer
 ---@field ErrNone integer
 ---@field Done boolean
 ---@field OnCompleted ScriptCallbackSlot_System.Action_System.Int32|fun(obj: integer)
@@ -3579,6 +3596,16 @@ function clr.Ostrel.Update.SubPackageMgr:GetAllDependencies(path) end
 function clr.Ostrel.Update.SubPackageMgr:LoadSubPackage(pkgName) end
 ---@param pkgName string
 function clr.Ostrel.Update.SubPackageMgr:UnLoadSubPackage(pkgName) end
+
+---@class Ostrel.Update.UpdateLimits
+---@field DefaultMaxCompressionRatio integer
+---@field DefaultRatioFloorBytes integer
+---@field MaxCompressionRatio integer
+---@field MaxDownloadBytes integer
+---@field MaxEntryBytes integer
+---@field MaxUnpackedBytes integer
+---@field RatioFloorBytes integer
+clr.Ostrel.Update.UpdateLimits = {}
 
 ---@class Ostrel.Update.Updater
 ---@field Done boolean

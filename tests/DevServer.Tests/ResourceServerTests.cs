@@ -125,6 +125,53 @@ public sealed class ResourceServerTests : IAsyncLifetime
     }
 
     [Theory]
+    [InlineData("link to secret.txt", 404)]
+    [InlineData("link to outside/secret.txt", 404)]
+    [InlineData("link to link to secret.txt", 404)]
+    [InlineData("link to data.bin", 200)]
+    [InlineData("link to sub dir/data.bin", 200)]
+    public async Task LinksAreFollowedOnlyWhileTheyStayInsideTheRoot(string path, int status)
+    {
+        File.CreateSymbolicLink(Path.Combine(Root, "link to secret.txt"), Path.Combine(_folder, "secret.txt"));
+        Directory.CreateSymbolicLink(Path.Combine(Root, "link to outside"), _folder);
+        File.CreateSymbolicLink(Path.Combine(Root, "link to link to secret.txt"), "link to secret.txt");
+        File.CreateSymbolicLink(Path.Combine(Root, "link to data.bin"), Path.Combine("sub dir", "data.bin"));
+        Directory.CreateSymbolicLink(Path.Combine(Root, "link to sub dir"), Path.Combine(Root, "sub dir"));
+
+        using HttpResponseMessage response = await _http.GetAsync(_server.UrlOf(path));
+        byte[] body = await response.Content.ReadAsByteArrayAsync();
+
+        Assert.Equal(status, (int)response.StatusCode);
+        if (status == 200) Assert.Equal(_content, body);
+        else Assert.DoesNotContain("outside the root", Encoding.UTF8.GetString(body));
+    }
+
+    [Fact]
+    public async Task ABodyCanStallAfterSomeBytesOrRunPastTheFile()
+    {
+        using (HttpResponseMessage response = await _http.GetAsync(_server.UrlOf("sub dir/data.bin", "extra-bytes=5000"), HttpCompletionOption.ResponseHeadersRead))
+        {
+            Assert.Null(response.Content.Headers.ContentLength);
+            Assert.Equal(_content.Concat(new byte[5000]), await response.Content.ReadAsByteArrayAsync());
+        }
+
+        using HttpResponseMessage stalled = await _http.GetAsync(_server.UrlOf("sub dir/data.bin", "stall-after=3000"), HttpCompletionOption.ResponseHeadersRead);
+        await using Stream body = await stalled.Content.ReadAsStreamAsync();
+        var first = new byte[3000];
+        await body.ReadExactlyAsync(first);
+        Assert.Equal(_content[..3000], first);
+        var next = new byte[1];
+        Task<int> rest = body.ReadAsync(next).AsTask();
+        Assert.False(rest.IsCompleted);
+        _server.ReleaseDelays();
+        Assert.Equal(1, await rest);
+        var remaining = new MemoryStream();
+        remaining.WriteByte(next[0]);
+        await body.CopyToAsync(remaining);
+        Assert.Equal(_content[3000..], remaining.ToArray());
+    }
+
+    [Theory]
     [InlineData("/%2e%2e/secret.txt")]
     [InlineData("/..%2fsecret.txt")]
     [InlineData("/../secret.txt")]

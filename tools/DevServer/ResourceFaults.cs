@@ -13,6 +13,8 @@ public sealed record ResourceFaults
     public const string DropName = "drop-after";
     public const string NoAcceptRangesName = "no-accept-ranges";
     public const string NoRangesName = "no-ranges";
+    public const string StallName = "stall-after";
+    public const string ExtraName = "extra-bytes";
 
     /// <summary>Answer this status (400 to 599) instead of the file.</summary>
     public int? Status { get; init; }
@@ -22,6 +24,12 @@ public sealed record ResourceFaults
 
     /// <summary>Close the connection once this many body bytes are sent.</summary>
     public long? DropAfterBytes { get; init; }
+
+    /// <summary>Send this many body bytes, then nothing more until delays are released or the client goes.</summary>
+    public long? StallAfterBytes { get; init; }
+
+    /// <summary>Send this many zero bytes after the file, without a "Content-Length" (a body that runs past the file).</summary>
+    public long? ExtraBytes { get; init; }
 
     /// <summary>Leave out the "Accept-Ranges" header; ranges are still honoured.</summary>
     public bool OmitAcceptRanges { get; init; }
@@ -44,7 +52,7 @@ public sealed record ResourceFaults
             {
                 StatusName => TryNumber(value, 400, 599, out number),
                 DelayName => TryNumber(value, 0, int.MaxValue, out number),
-                DropName => TryNumber(value, 0, long.MaxValue, out number),
+                DropName or StallName or ExtraName => TryNumber(value, 0, long.MaxValue, out number),
                 NoAcceptRangesName or NoRangesName => TryFlag(value, out flag),
                 // A mistyped fault would silently turn a failure test into a passing download.
                 _ => false,
@@ -55,7 +63,7 @@ public sealed record ResourceFaults
                 {
                     StatusName => $"{name} takes a status from 400 to 599, not \"{value}\"",
                     DelayName => $"{name} takes milliseconds, not \"{value}\"",
-                    DropName => $"{name} takes a byte count, not \"{value}\"",
+                    DropName or StallName or ExtraName => $"{name} takes a byte count, not \"{value}\"",
                     NoAcceptRangesName or NoRangesName => $"{name} is a flag: give it alone, or as 1 or 0",
                     _ => $"unknown fault \"{name}\"",
                 };
@@ -66,6 +74,8 @@ public sealed record ResourceFaults
                 StatusName => parsed with { Status = (int)number },
                 DelayName => parsed with { DelayMilliseconds = (int)number },
                 DropName => parsed with { DropAfterBytes = number },
+                StallName => parsed with { StallAfterBytes = number },
+                ExtraName => parsed with { ExtraBytes = number },
                 NoAcceptRangesName => parsed with { OmitAcceptRanges = flag },
                 _ => parsed with { IgnoreRanges = flag },
             };

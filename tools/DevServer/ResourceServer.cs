@@ -19,6 +19,7 @@ public sealed class ResourceServer : IAsyncDisposable
 
     private readonly WebApplication _app;
     private readonly string _root;
+    private readonly string _realRoot;
     private readonly TextWriter _log;
     private readonly ConcurrentQueue<ResourceRequest> _requests = new();
     private readonly FileExtensionContentTypeProvider _contentTypes = new();
@@ -29,6 +30,7 @@ public sealed class ResourceServer : IAsyncDisposable
     {
         _app = app;
         _root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(options.Root));
+        _realRoot = Path.TrimEndingDirectorySeparator(RealPath.Of(_root) ?? _root);
         _log = TextWriter.Synchronized(options.Log);
     }
 
@@ -99,7 +101,7 @@ public sealed class ResourceServer : IAsyncDisposable
                 request.Headers.Range.Count > 0 ? request.Headers.Range.ToString() : null, response.StatusCode, sent);
             _requests.Enqueue(answered);
             Interlocked.Decrement(ref _active);
-            Log($"{answered.Method} {answered.Path}{answered.Query}{(answered.Range is null ? "" : " " + answered.Range)} -> {answered.Status}, {sent} bytes");
+            Log($"{answered.Method} {answered.Path}{Engine.Web.UrlRedaction.RedactQuery(answered.Query)}{(answered.Range is null ? "" : " " + answered.Range)} -> {answered.Status}, {sent} bytes");
         }
     }
 
@@ -149,15 +151,39 @@ public sealed class ResourceServer : IAsyncDisposable
                 response.Headers.ContentRange = $"bytes */{length}";
                 return await TextAsync(response, StatusCodes.Status416RangeNotSatisfiable, "range not satisfiable");
         }
-        response.ContentLength = body.Length;
+        // A body that runs past the file has no length to announce.
+        if (faults.ExtraBytes is null) response.ContentLength = body.Length;
         if (HttpMethods.IsHead(request.Method)) return 0;
 
         long toSend = faults.DropAfterBytes is long drop ? Math.Min(drop, body.Length) : body.Length;
         // Kestrel ends a response shorter than its length by closing the connection once what was written has
         // gone out; aborting instead would reset the socket and could lose those bytes.
         if (toSend < body.Length) response.Headers.Connection = "close";
-        if (toSend > 0) await response.SendFileAsync(file, body.Start, toSend, context.RequestAborted);
-        return toSend;
+        long sent = 0;
+        if (faults.StallAfterBytes is long stall && stall < toSend)
+        {
+            if (stall > 0) await response.SendFileAsync(file, body.Start, stall, context.RequestAborted);
+            await response.Body.FlushAsync(context.RequestAborted);
+            sent = stall;
+            await DelayAsync(Timeout.Infinite, release, context.RequestAborted);
+        }
+        if (toSend > sent) await response.SendFileAsync(file, body.Start + sent, toSend - sent, context.RequestAborted);
+        sent = toSend;
+        if (faults.ExtraBytes is long extra) sent += await SendZerosAsync(response, extra, context.RequestAborted);
+        return sent;
+    }
+
+    private static async Task<long> SendZerosAsync(HttpResponse response, long count, CancellationToken aborted)
+    {
+        var zeros = new byte[64 * 1024];
+        long sent = 0;
+        while (sent < count)
+        {
+            int piece = (int)Math.Min(zeros.Length, count - sent);
+            await response.Body.WriteAsync(zeros.AsMemory(0, piece), aborted);
+            sent += piece;
+        }
+        return sent;
     }
 
     private async Task<long> ControlAsync(HttpContext context, string path)
@@ -170,14 +196,24 @@ public sealed class ResourceServer : IAsyncDisposable
         return await TextAsync(context.Response, StatusCodes.Status404NotFound, "unknown control request");
     }
 
-    /// <summary>The file a URL path names below the root, or null (missing, a folder, or outside the root).</summary>
+    /// <summary>
+    /// The file a URL path names below the root, or null (missing, a folder, or outside the root). Links are
+    /// followed only as far as they stay inside: the answer is the file's real path, checked against the
+    /// root's real path.
+    /// </summary>
     private string? Resolve(string urlPath)
     {
         string relative = Uri.UnescapeDataString(urlPath).TrimStart('/');
         if (relative.Length == 0 || relative.Contains('\0')) return null;
         string full = Path.GetFullPath(Path.Combine(_root, relative));
-        bool inside = full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
-        return inside && File.Exists(full) ? full : null;
+        if (!full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+        string? real = RealPath.Of(full);
+        if (real is null || !real.StartsWith(_realRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            if (real is not null && File.Exists(real)) Log($"refused {urlPath}: it leads to {real}, outside {_realRoot}");
+            return null;
+        }
+        return File.Exists(real) ? real : null;
     }
 
     private static async Task DelayAsync(int milliseconds, CancellationToken release, CancellationToken aborted)

@@ -15,16 +15,27 @@ namespace Engine.Web;
 /// ("jar:file://PACKAGE!/assets/...") is read through the package. Disposing of a request cancels it.
 /// Without a running engine a request completes within <see cref="Send"/>.
 /// </summary>
+/// <remarks>
+/// The body is held in memory, so it is bounded (<see cref="MaxBodyBytes"/>); a server that sends nothing
+/// for <see cref="Timeout"/>, before its answer or within the body, fails the request, so that every
+/// request completes.
+/// </remarks>
 public sealed class WebRequest : IDisposable
 {
     public const string AbortedError = "Request aborted";
+
+    /// <summary>The first words of the error of a request whose server went silent.</summary>
+    public const string TimeoutError = "Request timed out";
+
+    /// <summary>The first words of the error of a body larger than <see cref="MaxBodyBytes"/>.</summary>
+    public const string TooLargeError = "Response body too large";
 
     private const int ChunkSize = 64 * 1024;
 
     // Pooled connections are renewed now and then, so that a long run follows changes of the servers' addresses.
     private static readonly HttpClient s_client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
     {
-        Timeout = Timeout.InfiniteTimeSpan,
+        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
 
     private readonly CancellationTokenSource _cancel = new();
@@ -36,6 +47,18 @@ public sealed class WebRequest : IDisposable
     private WebRequest(string url) => Url = url;
 
     public string Url { get; }
+
+    /// <summary>The <see cref="MaxBodyBytes"/> of new requests: 256 MiB unless changed.</summary>
+    public static long DefaultMaxBodyBytes { get; set; } = 256L * 1024 * 1024;
+
+    /// <summary>The <see cref="Timeout"/> of new requests: 30 seconds unless changed.</summary>
+    public static TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Most bytes the body may have; a longer one fails the request with <see cref="TooLargeError"/> and keeps no body. Set before <see cref="Send"/>.</summary>
+    public long MaxBodyBytes { get; set; } = DefaultMaxBodyBytes;
+
+    /// <summary>How long the server may send nothing, before its answer or between two pieces of the body, before the request fails with <see cref="TimeoutError"/>. Set before <see cref="Send"/>.</summary>
+    public TimeSpan Timeout { get; set; } = DefaultTimeout;
 
     public static WebRequest Get(string url)
     {
@@ -78,7 +101,7 @@ public sealed class WebRequest : IDisposable
         if (_operation is not null) throw new InvalidOperationException($"The request for '{Url}' has already been sent.");
         var operation = _operation = new WebRequestOperation(this);
         var token = _cancel.Token;
-        BackgroundWork.Run(() => TransferAsync(token), result => Finish(operation, result), e => Finish(operation, Outcome.From(e, token)), remote: IsRemote(Url));
+        BackgroundWork.Run(() => TransferAsync(token), result => Finish(operation, result), e => Finish(operation, Outcome.From(e, token, Timeout)), remote: IsRemote(Url));
         return operation;
     }
 
@@ -104,7 +127,7 @@ public sealed class WebRequest : IDisposable
     private async Task<Outcome> TransferAsync(CancellationToken token)
     {
         if (ApplicationPackage.TryGetAssetPath(Url, out var packaged)) return ReadPackaged(packaged);
-        if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri)) return Outcome.Failed(0, $"Malformed URL: '{Url}'");
+        if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri)) return Outcome.Failed(0, $"Malformed URL: '{UrlRedaction.Redact(Url)}'");
         switch (uri.Scheme)
         {
             case "file":
@@ -113,7 +136,7 @@ public sealed class WebRequest : IDisposable
             case "https":
                 return await DownloadAsync(uri, token).ConfigureAwait(false);
             default:
-                return Outcome.Failed(0, $"Unsupported protocol in '{Url}'");
+                return Outcome.Failed(0, $"Unsupported protocol in '{UrlRedaction.Redact(Url)}'");
         }
     }
 
@@ -121,6 +144,7 @@ public sealed class WebRequest : IDisposable
     {
         var bytes = ApplicationPackage.ReadAllBytes(relative);
         if (bytes is null) return Outcome.Failed(404, $"Cannot read '{relative}': the application package has no such file");
+        if (bytes.Length > MaxBodyBytes) return TooLarge(200, bytes.Length);
         Interlocked.Exchange(ref _expected, bytes.Length);
         Interlocked.Exchange(ref _received, bytes.Length);
         return new Outcome(200, bytes, null);
@@ -130,43 +154,58 @@ public sealed class WebRequest : IDisposable
     {
         if (!File.Exists(path)) return Outcome.Failed(404, $"Cannot read '{path}': no such file");
         await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, ChunkSize, useAsync: true);
+        if (file.Length > MaxBodyBytes) return TooLarge(200, file.Length);
         Interlocked.Exchange(ref _expected, file.Length);
-        return new Outcome(200, await ReadBodyAsync(file, file.Length, token).ConfigureAwait(false), null);
+        var body = await ReadBodyAsync(file, file.Length, null, token).ConfigureAwait(false);
+        return body is null ? TooLarge(200, null) : new Outcome(200, body, null);
     }
 
     private async Task<Outcome> DownloadAsync(Uri uri, CancellationToken token)
     {
+        using var silence = CancellationTokenSource.CreateLinkedTokenSource(token);
+        silence.CancelAfter(Timeout);
         using var message = new HttpRequestMessage(HttpMethod.Get, uri);
-        using var response = await s_client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-        var length = response.Content.Headers.ContentLength ?? -1;
-        Interlocked.Exchange(ref _expected, length);
-        await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        var bytes = await ReadBodyAsync(body, length, token).ConfigureAwait(false);
+        using var response = await s_client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, silence.Token).ConfigureAwait(false);
         var code = (long)response.StatusCode;
+        var length = response.Content.Headers.ContentLength ?? -1;
+        if (length > MaxBodyBytes) return TooLarge(code, length);
+        Interlocked.Exchange(ref _expected, length);
+        await using var body = await response.Content.ReadAsStreamAsync(silence.Token).ConfigureAwait(false);
+        var bytes = await ReadBodyAsync(body, length, silence, token).ConfigureAwait(false);
+        if (bytes is null) return TooLarge(code, null);
         var error = response.IsSuccessStatusCode ? null : $"HTTP/{response.Version.ToString(2)} {code} {response.ReasonPhrase}".TrimEnd();
         return new Outcome(code, bytes, error);
     }
 
-    private async Task<byte[]> ReadBodyAsync(Stream body, long length, CancellationToken token)
+    /// <summary>The whole body, or null once it grows past <see cref="MaxBodyBytes"/>; each read restarts the silence clock.</summary>
+    private async Task<byte[]?> ReadBodyAsync(Stream body, long length, CancellationTokenSource? silence, CancellationToken token)
     {
         using var into = length is > 0 and <= int.MaxValue ? new MemoryStream((int)length) : new MemoryStream();
         var buffer = new byte[ChunkSize];
         int read;
-        while ((read = await body.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        while (true)
         {
+            silence?.CancelAfter(Timeout);
+            read = await body.ReadAsync(buffer, silence?.Token ?? token).ConfigureAwait(false);
+            if (read == 0) break;
+            if (into.Length + read > MaxBodyBytes) return null;
             into.Write(buffer, 0, read);
             Interlocked.Add(ref _received, read);
         }
         return into.ToArray();
     }
 
+    private Outcome TooLarge(long code, long? length) =>
+        Outcome.Failed(code, $"{TooLargeError}: {(length is long known ? known + " bytes" : "more bytes")}, more than the limit of {MaxBodyBytes}");
+
     private readonly record struct Outcome(long Code, byte[]? Body, string? Error)
     {
         public static Outcome Failed(long code, string error) => new(code, null, error);
 
-        public static Outcome From(Exception e, CancellationToken token) => e switch
+        public static Outcome From(Exception e, CancellationToken token, TimeSpan timeout) => e switch
         {
             OperationCanceledException when token.IsCancellationRequested => Failed(0, AbortedError),
+            OperationCanceledException => Failed(0, $"{TimeoutError}: the server sent nothing for {timeout.TotalSeconds:0.###} s"),
             HttpRequestException http => Failed(0, http.InnerException is { } inner ? $"{http.Message} ({inner.Message})" : http.Message),
             _ => Failed(0, e.Message),
         };

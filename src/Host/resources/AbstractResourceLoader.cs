@@ -48,6 +48,9 @@ public abstract class AbstractResourceLoader : IAsyncObject
 
     public string Url { get; private set; } = "";
 
+    /// <summary><see cref="Url"/> as log lines show it: a web loader's URL may carry credentials.</summary>
+    protected string LoggedUrl => Engine.Web.UrlRedaction.Redact(Url)!;
+
     public virtual string? AsyncMessage => null;
 
     public object? AsyncResult => ResultObject;
@@ -146,7 +149,7 @@ public abstract class AbstractResourceLoader : IAsyncObject
         IsCompleted = true;
         _isError = reported is null;
         DoCallback(IsSuccess, reported);
-        if (IsReadyDisposed) Log.Trace("[AbstractResourceLoader:OnFinish]时，准备Disposed {0}", Url);
+        if (IsReadyDisposed) Log.Trace("[AbstractResourceLoader:OnFinish]时，准备Disposed {0}", LoggedUrl);
     }
 
     /// <summary>Runs at once on a completed loader, else when it completes.</summary>
@@ -158,7 +161,7 @@ public abstract class AbstractResourceLoader : IAsyncObject
             _afterFinishedCallbacks.Add(callback);
             return;
         }
-        if (ResultObject is null) Log.Error("Null ResultAsset {0}", Url);
+        if (ResultObject is null) Log.Error("Null ResultAsset {0}", LoggedUrl);
         Invoke(callback, ResultObject is not null, ResultObject);
     }
 
@@ -177,7 +180,7 @@ public abstract class AbstractResourceLoader : IAsyncObject
     /// <summary>Gives one reference back; at zero the loader is parked for the next collection pass.</summary>
     public virtual void Release()
     {
-        if (IsReadyDisposed) Log.Warning("[{0}]repeat  dispose! {1}, Count: {2}", GetType().Name, Url, RefCount);
+        if (IsReadyDisposed) Log.Warning("[{0}]repeat  dispose! {1}, Count: {2}", GetType().Name, LoggedUrl, RefCount);
         RefCount--;
         if (RefCount > 0) return;
         if (RefCount < 0)
@@ -185,7 +188,7 @@ public abstract class AbstractResourceLoader : IAsyncObject
             // Left negative, the count would make the next holder's reference look like none, and its
             // loader could be disposed under it.
             if (AppConfig.IsLogAbInfo)
-                Log.Error("[{3}]RefCount< 0, {0} : {1}, NowRefCount: {2}, Will be fix to 0", GetType().Name, Url, RefCount, GetType());
+                Log.Error("[{3}]RefCount< 0, {0} : {1}, NowRefCount: {2}, Will be fix to 0", GetType().Name, LoggedUrl, RefCount, GetType());
             RefCount = 0;
         }
         if (AppConfig.IsLogAbInfo && ABManager.UnUsesLoaders.ContainsKey(this))
@@ -217,7 +220,7 @@ public abstract class AbstractResourceLoader : IAsyncObject
         {
             var dict = ABManager.GetTypeDict(GetType());
             if (dict.TryGetValue(Url, out var cached) && cached == this) dict.Remove(Url);
-            else if (!string.IsNullOrEmpty(Url)) Log.Warning("[{0}:Dispose]No Url: {1}, Cur RefCount: {2}", GetType().Name, Url, RefCount);
+            else if (!string.IsNullOrEmpty(Url)) Log.Warning("[{0}:Dispose]No Url: {1}, Cur RefCount: {2}", GetType().Name, LoggedUrl, RefCount);
         }
         if (IsCompleted) DoDispose();
     }

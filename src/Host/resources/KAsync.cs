@@ -54,6 +54,8 @@ public sealed class KAsync
     public KAsync WaitNext(AsyncWaitNextDelegate step)
     {
         ArgumentNullException.ThrowIfNull(step);
+        // A chain that had run out of steps runs again: it is finished only once this step is done too.
+        IsFinished = false;
         if (_canNext)
         {
             _canNext = false;

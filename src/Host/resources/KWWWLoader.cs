@@ -10,7 +10,9 @@ namespace Quarrow;
 /// <summary>
 /// The loader of one URL over the engine's web request ("file://" for local files, or any URL the engine
 /// accepts). At most <see cref="MaxWWWCount"/> requests are in flight; waiting ones start newest first.
-/// On success the request itself is the result.
+/// On success the request itself is the result. Every request is bounded in body size and in how long its
+/// server may stay silent (<see cref="WebRequest.DefaultMaxBodyBytes"/>, <see cref="WebRequest.DefaultTimeout"/>),
+/// so every loader finishes. URLs are logged without their credentials.
 /// </summary>
 public class KWWWLoader : AbstractResourceLoader
 {
@@ -92,7 +94,7 @@ public class KWWWLoader : AbstractResourceLoader
 
     private IEnumerator CoLoad()
     {
-        if (AppConfig.IsLogAbInfo) Log.Info("{0}", Url);
+        if (AppConfig.IsLogAbInfo) Log.Info("{0}", LoggedUrl);
         var request = _uwr = WebRequest.Get(Url);
         _beginLoadTime = Clock.Time;
         _wwwLoadingCount++;
@@ -114,7 +116,7 @@ public class KWWWLoader : AbstractResourceLoader
 
         if (IsReadyDisposed)
         {
-            Log.Error("[KWWWLoader]Too early release: {0}", Url);
+            Log.Error("[KWWWLoader]Too early release: {0}", LoggedUrl);
             DisposeRequest();
             OnFinish(null);
             yield break;
@@ -134,7 +136,7 @@ public class KWWWLoader : AbstractResourceLoader
             var path = Url.Replace(protocol, "");
             Log.Error("File {0} Exist State: {1}", path, File.Exists(path));
         }
-        Log.Error("[KWWWLoader:Error]{0} {1}", request.Error, Url);
+        Log.Error("[KWWWLoader:Error]{0} {1}", Engine.Web.UrlRedaction.Redact(request.Error), LoggedUrl);
         OnFinish(null);
     }
 
@@ -148,7 +150,7 @@ public class KWWWLoader : AbstractResourceLoader
         yield return new WaitForSeconds(WatchdogDelay);
         while (!IsReadyDisposed && _uwr is not null)
         {
-            Log.Error("[KWWWLoader]Not Disposed Yet! : {0}", Url);
+            Log.Error("[KWWWLoader]Not Disposed Yet! : {0}", LoggedUrl);
             yield return null;
         }
     }

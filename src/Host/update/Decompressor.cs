@@ -7,27 +7,30 @@ namespace Ostrel.Update;
 /// <summary>
 /// Unpacks an update archive into a folder on a thread of its own; progress (extracted files, entries) and
 /// the completion code reach the handlers on the main thread through the main-thread call queue. Files the
-/// archive does not name are left alone, so an update adds and replaces files but never removes any. When
-/// the extraction fails, the files it wrote are deleted again, those it replaced included. Entries that
-/// name a folder create it; entries that would land outside the folder fail the extraction before anything
-/// is written for them. Used once.
+/// archive does not name are left alone, so an update adds and replaces files but never removes any. The
+/// extraction is all or nothing (<see cref="StagedUpdate"/>): the entries are unpacked beside the target
+/// files, checked, and only then moved into place, the resource-version file last; when it fails, the
+/// folder keeps every old file. Entries that name a folder create it; entries that would land outside the
+/// folder, or unpack to more than <see cref="UpdateLimits"/> allow, fail the extraction. Used once.
 /// </summary>
 /// <remarks>
-/// The thread is one of the main-thread call queue's task threads: at quit it stops between two entries and
-/// removes what it wrote, rather than die mid-file with the process.
+/// The thread is one of the main-thread call queue's task threads: at quit it stops between two entries,
+/// before anything was moved into place, rather than die mid-file with the process.
 /// </remarks>
 public sealed class Decompressor
 {
     public const int ErrNone = 0;
     public const int ErrFileNotFound = 1;
 
-    /// <summary>The extraction failed; the files it wrote were removed.</summary>
+    /// <summary>The extraction failed; the target folder holds its old files.</summary>
     public const int ErrIO = 2;
 
-    private const int CopyBuffer = 4096;
+    /// <summary>The archive unpacks to more than the target's file system has free; nothing was written.</summary>
+    public const int ErrNoDiskSpace = 3;
 
     private readonly string _fromPath;
     private readonly string _toPath;
+    private readonly IUpdateFiles _files;
     private KAsyncManager? _manager;
     private bool _running;
     private bool _completed;
@@ -35,10 +38,11 @@ public sealed class Decompressor
     private long _decompressed;
     private int _errCode = ErrNone;
 
-    private Decompressor(string fromPath, string toPath)
+    private Decompressor(string fromPath, string toPath, IUpdateFiles files)
     {
         _fromPath = fromPath;
         _toPath = toPath;
+        _files = files;
     }
 
     /// <summary>(extracted files, archive entries).</summary>
@@ -48,7 +52,9 @@ public sealed class Decompressor
 
     public bool Done => _completed;
 
-    public static Decompressor Create(string fromPath, string toPath) => new(fromPath, toPath);
+    public static Decompressor Create(string fromPath, string toPath) => new(fromPath, toPath, UpdateFiles.Real);
+
+    internal static Decompressor Create(string fromPath, string toPath, IUpdateFiles files) => new(fromPath, toPath, files);
 
     /// <summary>
     /// Starts the extraction; a second call does nothing. A missing archive completes with
@@ -74,37 +80,24 @@ public sealed class Decompressor
 
     private void Extract(CancellationToken stop)
     {
-        var written = new List<string>();
         try
         {
             using var archive = ZipFile.OpenRead(_fromPath);
-            var folder = Path.GetFullPath(_toPath);
-            var buffer = new byte[CopyBuffer];
-            foreach (var entry in archive.Entries)
-            {
-                stop.ThrowIfCancellationRequested();
-                var name = entry.FullName;
-                if (name.Length == 0) continue;
-                var target = ArchiveEntries.TargetPath(folder, name);
-                if (ArchiveEntries.NamesFolder(name, folder, target))
-                {
-                    Directory.CreateDirectory(target);
-                    continue;
-                }
-                written.Add(target);
-                var parent = Path.GetDirectoryName(target);
-                if (!string.IsNullOrEmpty(parent)) Directory.CreateDirectory(parent);
-                ArchiveEntries.CopyTo(entry, target, buffer);
-                Interlocked.Increment(ref _decompressed);
-                _manager!.AddMainThreadCall(ReportProgress);
-            }
-            _manager!.AddMainThreadCall(() => Complete(ErrNone));
+            var update = new StagedUpdate(_toPath, _files);
+            // An update an earlier run could not move into place goes first: this one was chosen after it.
+            update.ApplyPending();
+            var entries = update.Stage(archive, AppConfig.ResConfig, FileWritten, stop);
+            var code = update.Commit(entries) ? ErrNone : ErrIO;
+            _manager!.AddMainThreadCall(() => Complete(code));
+        }
+        catch (NotEnoughSpaceException e)
+        {
+            EngineLog.LogError(e.Message);
+            _manager!.AddMainThreadCall(() => Complete(ErrNoDiskSpace));
         }
         catch (Exception e)
         {
             // Anything may fail here (a full disk, a refused entry, a corrupt archive); none of it may leave the thread.
-            foreach (var path in written) TryDelete(path);
-            written.Clear();
             // Logged before the completion is queued, so that whoever handles the completion finds the reason.
             EngineLog.LogError(e.Message);
             _manager!.AddMainThreadCall(() => Complete(ErrIO));
@@ -115,6 +108,12 @@ public sealed class Decompressor
         }
     }
 
+    private void FileWritten()
+    {
+        Interlocked.Increment(ref _decompressed);
+        _manager!.AddMainThreadCall(ReportProgress);
+    }
+
     private void ReportProgress() => OnProgress?.Invoke(Interlocked.Read(ref _decompressed), _total);
 
     private void Complete(int code)
@@ -122,17 +121,5 @@ public sealed class Decompressor
         _errCode = code;
         OnCompleted?.Invoke(code);
         _completed = true;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.LogWarning($"could not remove {path} after a failed extraction: {e.Message}");
-        }
     }
 }

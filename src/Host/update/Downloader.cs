@@ -104,6 +104,8 @@ public sealed class Downloader
             var success = response.IsSuccessStatusCode;
             var length = response.Content.Headers.ContentLength ?? -1;
 
+            // A body may not run past its announced length, nor, without one, past the download limit.
+            var limit = length >= 0 ? length : UpdateLimits.MaxDownloadBytes;
             var buffer = new byte[PieceSize];
             long received = 0;
             await using (var body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false))
@@ -112,6 +114,7 @@ public sealed class Downloader
                 int read;
                 while ((read = await UpdateHttp.ReadPieceAsync(body, buffer, stall, cancel).ConfigureAwait(false)) > 0)
                 {
+                    if (received + read > limit) throw new IOException($"the body runs past {limit} bytes");
                     if (success && !Append(buffer, read)) return;
                     received += read;
                     QueueProgress(received, length);

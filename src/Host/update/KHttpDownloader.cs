@@ -6,6 +6,7 @@ using System.Net.Http.Headers;
 using Engine.Logging;
 using Engine.Tasks;
 using Engine.Time;
+using Engine.Web;
 using Ostrel.Update;
 
 namespace Quarrow;
@@ -48,6 +49,10 @@ public sealed class KHttpDownloader : KObject
     private volatile bool isThreadError;
     private volatile bool isThreadFinish;
 
+    // The temporary file while the worker writes it; the lock lets a quit flush it between two pieces.
+    private readonly Lock _fileLock = new();
+    private FileStream? _file;
+
     // Set once the completion handler ran, so that a progress call queued just before it is not reported after it.
     private bool _completionDelivered;
 
@@ -58,6 +63,9 @@ public sealed class KHttpDownloader : KObject
     public string SaveFullPath => _saveFullPath;
 
     public string Url { get; private set; } = "";
+
+    /// <summary><see cref="Url"/> as log lines show it, without credentials.</summary>
+    private string LoggedUrl => UrlRedaction.Redact(Url)!;
 
     /// <summary>Seconds the worker may take to its first progress report.</summary>
     public float TIME_OUT_DEF { get; private set; }
@@ -132,7 +140,7 @@ public sealed class KHttpDownloader : KObject
         {
             _finishedFlag = true;
             _errorFlag = true;
-            Log.Error("[HttpDownloader]Not finish but Dispose: {0}", Url);
+            Log.Error("[HttpDownloader]Not finish but Dispose: {0}", LoggedUrl);
         }
         OnDownloadProgress = null;
         OnDownloadFinished = null;
@@ -185,14 +193,14 @@ public sealed class KHttpDownloader : KObject
             }
             else
             {
-                EngineLog.LogError(string.Format(CultureInfo.InvariantCulture, "[KHttpDownloader]下载线程超时{0}s！: {1}", deadline, Url));
+                EngineLog.LogError(string.Format(CultureInfo.InvariantCulture, "[KHttpDownloader]下载线程超时{0}s！: {1}", deadline, LoggedUrl));
                 isThreadError = true;
             }
         }
 
         if (isThreadError)
         {
-            EngineLog.LogError($"Download WWW Error: {Url}");
+            EngineLog.LogError($"Download WWW Error: {LoggedUrl}");
             _finishedFlag = true;
             _errorFlag = true;
         }
@@ -231,10 +239,11 @@ public sealed class KHttpDownloader : KObject
             {
                 file = new FileStream(TmpDownloadPath, FileMode.Create, FileAccess.Write, FileShare.None, FileWriteBuffer);
             }
+            lock (_fileLock) _file = file;
 
             using var request = UpdateHttp.Get(Url);
             if (offset > 0) request.Headers.Range = new RangeHeaderValue(offset, null);
-            Detail("Getting Response : {0}", Url);
+            Detail("Getting Response : {0}", LoggedUrl);
             var watch = Stopwatch.StartNew();
             using (var wait = new CancellationTokenSource(UpdateHttp.RequestTimeout))
             {
@@ -254,14 +263,18 @@ public sealed class KHttpDownloader : KObject
 
             status = (int)response.StatusCode;
             _totalSizeOfResponse = ToSize(response.Content.Headers.ContentLength);
-            Detail("Getted Response : {0}", Url);
-            if (FinishedFlag || ErrorFlag) throw new InvalidOperationException($"Get Response ok, but is finished , maybe timeout! : {Url}");
+            Detail("Getted Response : {0}", LoggedUrl);
+            if (FinishedFlag || ErrorFlag) throw new InvalidOperationException($"Get Response ok, but is finished , maybe timeout! : {LoggedUrl}");
 
             EngineLog.Log("GetRespons " + string.Join(",", response.Headers.AcceptRanges));
             long count = StartingCount(response, offset, file);
 
-            Detail("Start Stream: {0}", Url);
+            Detail("Start Stream: {0}", LoggedUrl);
+            var limit = ExpectedLength();
             var buffer = new byte[PieceSize];
+            // At quit the process may end before this worker runs again: what arrived is written out at once,
+            // so that the next start resumes from it instead of from an empty temporary file.
+            using (_manager.StopToken.Register(FlushReceived))
             await using (var body = await response.Content.ReadAsStreamAsync().ConfigureAwait(false))
             using (var stall = new CancellationTokenSource())
             {
@@ -269,15 +282,21 @@ public sealed class KHttpDownloader : KObject
                 while ((read = await UpdateHttp.ReadPieceAsync(body, buffer, stall, CancellationToken.None).ConfigureAwait(false)) > 0)
                 {
                     if (FinishedFlag || ErrorFlag) throw new InvalidOperationException("When Reading Web stream but Downloder Finished!");
-                    file.Write(buffer, 0, read);
+                    if (count + read > limit)
+                        throw new IOException($"the body runs past the {limit} bytes the file is expected to have; the transfer was stopped");
+                    lock (_fileLock) file.Write(buffer, 0, read);
                     count += read;
                     Report(count);
                 }
             }
             Report(count);
             response.Dispose();
-            file.Dispose();
-            Detail("下载完成: {0}", Url);
+            lock (_fileLock)
+            {
+                file.Dispose();
+                _file = null;
+            }
+            Detail("下载完成: {0}", LoggedUrl);
             File.Move(TmpDownloadPath, SaveFullPath, overwrite: true);
             // Set here as well as by the watching task, which may run only after the completion call: the
             // finished handler may read the file (GetDatas) only once the download counts as finished.
@@ -287,9 +306,13 @@ public sealed class KHttpDownloader : KObject
         }
         catch (Exception e)
         {
-            Detail("下载过程中出现错误:" + e);
-            EngineLog.Log("下载过程中出现错误 statusCode:" + status + " error:" + e.Message);
-            file?.Dispose();
+            Detail("下载过程中出现错误:" + UrlRedaction.Redact(e.ToString()));
+            EngineLog.Log("下载过程中出现错误 statusCode:" + status + " error:" + UrlRedaction.Redact(e.Message));
+            lock (_fileLock)
+            {
+                file?.Dispose();
+                _file = null;
+            }
             response?.Dispose();
             try
             {
@@ -328,6 +351,33 @@ public sealed class KHttpDownloader : KObject
         file.SetLength(0);
         file.Position = 0;
         return 0;
+    }
+
+    /// <summary>
+    /// The most the whole file may hold: the size the caller gave, or the one the server announced, the
+    /// smaller where both are known; <see cref="UpdateLimits.MaxDownloadBytes"/> when neither is.
+    /// </summary>
+    private long ExpectedLength()
+    {
+        long limit = long.MaxValue;
+        if (_DownloadFileSize > 0) limit = _DownloadFileSize;
+        if (_totalSizeOfResponse != UnknownSize) limit = Math.Min(limit, _totalSizeOfResponse);
+        return limit == long.MaxValue ? UpdateLimits.MaxDownloadBytes : limit;
+    }
+
+    private void FlushReceived()
+    {
+        lock (_fileLock)
+        {
+            try
+            {
+                _file?.Flush();
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                // The file is closing anyway; what could not be written is fetched again on resume.
+            }
+        }
     }
 
     private void Report(long count)

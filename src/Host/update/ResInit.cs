@@ -20,22 +20,32 @@ public class ResInit : Singleton<ResInit>
     public AppVersion? _packResVersion;
 
     /// <summary>True when the packaged resources are newer than the ones in use (always true in the editor).</summary>
-    /// <exception cref="InvalidDataException">a resource-version file cannot be read or parsed.</exception>
+    /// <remarks>
+    /// Runs before any bundle is opened, so it is also where an update that an earlier run staged but could
+    /// not move into place is applied. A persistent resource-version file that cannot be read counts as
+    /// absent: it is moved aside and the packaged version is used, so that a later update can repair it.
+    /// </remarks>
+    /// <exception cref="InvalidDataException">the resource-version file in use cannot be read or parsed.</exception>
     public bool CheckVersion()
     {
+        ApplyPendingUpdate();
         var path = KResourceModule.ResConfig;
-        var loader = KBytesLoader.Load(path, LoaderMode.Sync);
+        AppVersion? local = null;
+        string? localText = null;
+        var persistent = Path.Combine(KResourceModule.AppDataPath, path);
         byte[]? bytes;
         try
         {
-            bytes = loader?.Bytes;
+            bytes = ReadInUse(path);
+            if (bytes is not null && File.Exists(persistent)) local = ParseVersion(bytes, path, out localText);
         }
-        finally
+        catch (Exception e) when ((e is InvalidDataException or IOException or UnauthorizedAccessException) && File.Exists(persistent))
         {
-            loader?.Release();
+            SetAside(persistent, e.Message);
+            bytes = ReadInUse(path);
         }
         if (bytes is null) throw new InvalidDataException($"The resource-version file {path} was found in neither data folder.");
-        _localResVersion = ParseVersion(bytes, path, out var localText);
+        _localResVersion = local ?? ParseVersion(bytes, path, out localText);
         EngineLog.Log("ResInit CheckVersion localVersion : " + localText);
 
         if (Application.IsEditor) return true;
@@ -62,6 +72,43 @@ public class ResInit : Singleton<ResInit>
         if (!Directory.Exists(folder)) return;
         foreach (var sub in Directory.GetDirectories(folder)) Directory.Delete(sub, recursive: true);
         foreach (var file in Directory.GetFiles(folder)) File.Delete(file);
+    }
+
+    /// <summary>The resource-version file as the data folders have it, persistent copy first; null when neither has it.</summary>
+    private static byte[]? ReadInUse(string path)
+    {
+        // A fresh loader each time: a cached one would still hold the file as it was before an update was
+        // applied, or before an unreadable copy was set aside.
+        var loader = AbstractResourceLoader.AutoNew<KBytesLoader>(path, null, true, LoaderMode.Sync);
+        try
+        {
+            return loader?.Bytes;
+        }
+        finally
+        {
+            loader?.Release();
+        }
+    }
+
+    /// <summary>Keeps an unreadable persistent version file for inspection, out of the way of the next read.</summary>
+    private static void SetAside(string persistent, string reason)
+    {
+        var kept = persistent + ".corrupt";
+        File.Move(persistent, kept, overwrite: true);
+        EngineLog.LogWarning($"ResInit: the persistent copy of the resource-version file, {persistent}, is unreadable ({reason}); it was moved to {kept} and the packaged version is used until an update replaces it");
+    }
+
+    private static void ApplyPendingUpdate()
+    {
+        try
+        {
+            new StagedUpdate(KResourceModule.AppDataPath, UpdateFiles.Real).ApplyPending();
+        }
+        catch (Exception e) when (ArchiveEntries.IsExtractionFailure(e))
+        {
+            // The journal stays, and the next start tries again; until then the old files are the ones in use.
+            EngineLog.LogError($"ResInit: the update staged by an earlier run could not be applied: {e.Message}");
+        }
     }
 
     private static AppVersion ParseVersion(byte[] bytes, string path, out string text)

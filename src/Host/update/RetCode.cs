@@ -13,7 +13,9 @@ public enum RetCode
     File404 = 5,
     SumDiff = 6,
     Cancel = 7,
+    /// <summary>The archive would unpack to more than the disk has free; nothing was written.</summary>
     NoDiskSpace = 8,
+    /// <summary>The extraction failed; the device's files are as they were (a staged set may wait for the next start).</summary>
     DecompressFailed = 9,
     NoUpdate = 10,
     UpdateFinish = 11,

@@ -52,6 +52,9 @@ public sealed class Updater
 
     public ProgressState ProgressState => _progress;
 
+    /// <summary>The file system the extraction works on; tests put a stand-in here.</summary>
+    internal IUpdateFiles Files { get; set; } = UpdateFiles.Real;
+
     /// <summary>A new updater for the hot configuration in <paramref name="json"/>; none (nil) gives one that completes with <see cref="RetCode.ConfigNotFound"/>.</summary>
     /// <exception cref="JsonException"><paramref name="json"/> is not a hot configuration.</exception>
     public static Updater Create(string? json) => new(json is null ? null : JsonHelper.DeserializeJsonToObject<HotConfig>(json));
@@ -217,7 +220,7 @@ public sealed class Updater
         _progress.Total = 0;
         _progress.Current = 0;
         ReportProgress();
-        var decompressor = Decompressor.Create(path, SaveBasePath);
+        var decompressor = Decompressor.Create(path, SaveBasePath, Files);
         decompressor.OnProgress = (decompressed, total) =>
         {
             _progress.Current = decompressed;
@@ -246,6 +249,9 @@ public sealed class Updater
                 break;
             case Decompressor.ErrFileNotFound:
                 Complete(RetCode.File404);
+                break;
+            case Decompressor.ErrNoDiskSpace:
+                Complete(RetCode.NoDiskSpace);
                 break;
             default:
                 Complete(RetCode.DecompressFailed);

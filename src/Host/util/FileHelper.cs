@@ -224,13 +224,16 @@ public static class FileHelper
         if (deleteDir) Directory.Delete(dirPath, recursive: true);
     }
 
-    /// <summary>Extracts every entry into <paramref name="strDirectory"/>; false (logged) at the first failure, keeping what was written.</summary>
+    /// <summary>
+    /// Extracts every entry into <paramref name="strDirectory"/>; false (logged) at the first failure, keeping
+    /// what was written. An entry that names a folder is such a failure: this extraction writes files only.
+    /// </summary>
     public static bool GZipDecompress(string zipedFile, string strDirectory)
     {
         try
         {
             using var archive = ZipFile.OpenRead(zipedFile);
-            ExtractAll(archive, strDirectory);
+            ExtractAll(archive, strDirectory, folderEntries: false);
             return true;
         }
         catch (Exception e) when (ArchiveEntries.IsExtractionFailure(e))
@@ -244,7 +247,7 @@ public static class FileHelper
     public static bool DecompressFile(string zipFilePath, string folderPath)
     {
         using var archive = ZipFile.OpenRead(zipFilePath);
-        ExtractAll(archive, folderPath);
+        ExtractAll(archive, folderPath, folderEntries: true);
         return true;
     }
 
@@ -353,21 +356,22 @@ public static class FileHelper
         yield break;
     }
 
-    private static void ExtractAll(ZipArchive archive, string folderPath)
+    private static void ExtractAll(ZipArchive archive, string folderPath, bool folderEntries)
     {
         var folder = Path.GetFullPath(folderPath);
         var buffer = new byte[ArchiveCopyBuffer];
-        foreach (var entry in archive.Entries) ExtractOne(entry, folder, buffer);
+        foreach (var entry in archive.Entries) ExtractOne(entry, folder, buffer, folderEntries);
     }
 
-    /// <summary>Writes one entry below <paramref name="folder"/>; false for entries that hold no file.</summary>
-    private static bool ExtractOne(ZipArchiveEntry entry, string folder, byte[] buffer)
+    /// <summary>Writes one entry below <paramref name="folder"/>; false for entries that hold no file (folders are made, or refused).</summary>
+    private static bool ExtractOne(ZipArchiveEntry entry, string folder, byte[] buffer, bool folderEntries = true)
     {
         var name = entry.FullName;
         if (name.Length == 0) return false;
         var target = ArchiveEntries.TargetPath(folder, name);
         if (ArchiveEntries.NamesFolder(name, folder, target))
         {
+            if (!folderEntries) throw new InvalidDataException($"archive entry '{name}' names a folder");
             Directory.CreateDirectory(target);
             return false;
         }

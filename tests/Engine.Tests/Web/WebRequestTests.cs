@@ -47,6 +47,12 @@ public sealed class WebRequestTests : IAsyncLifetime
             try { await Task.Delay(Timeout.Infinite, context.RequestAborted); }
             catch (OperationCanceledException) { _slowAborted.TrySetResult(); }
         });
+        _http.MapGet("/unsized", async (HttpContext context) =>
+        {
+            // No length announced: the body is sent in chunks, and only counting tells its size.
+            for (var i = 0; i < 4; i++) await context.Response.Body.WriteAsync(new byte[1000]);
+        });
+        _http.MapGet("/silent", async (HttpContext context) => await Task.Delay(Timeout.Infinite, context.RequestAborted));
         await _http.StartAsync();
         _base = Address(_http);
 
@@ -175,6 +181,38 @@ public sealed class WebRequestTests : IAsyncLifetime
             Assert.Equal((code, text), (request.ResponseCode, request.Text));
             Assert.Equal(code != 200, request.Error is not null);
         }
+    }
+
+    [Theory]
+    [InlineData("/big")]
+    [InlineData("/unsized")]
+    [InlineData("file")]
+    public void ABodyLargerThanTheLimitFailsClearlyAndKeepsNothing(string path)
+    {
+        var file = _folder.File("large.bin");
+        File.WriteAllBytes(file, new byte[4000]);
+        using var request = WebRequest.Get(path == "file" ? new Uri(file).AbsoluteUri : _base + path);
+        request.MaxBodyBytes = 3999;
+
+        Run(request);
+
+        Assert.StartsWith(WebRequest.TooLargeError, request.Error);
+        Assert.Contains("more than the limit of 3999", request.Error);
+        Assert.Null(request.Bytes);
+    }
+
+    [Theory]
+    [InlineData("/silent")]
+    [InlineData("/slow")]
+    public void AServerThatGoesSilentFailsTheRequestAfterTheTimeout(string path)
+    {
+        using var request = WebRequest.Get(_base + path);
+        request.Timeout = TimeSpan.FromMilliseconds(300);
+
+        Run(request);
+
+        Assert.StartsWith(WebRequest.TimeoutError, request.Error);
+        Assert.Null(request.Bytes);
     }
 
     [Fact]

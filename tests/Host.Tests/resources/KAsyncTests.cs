@@ -133,6 +133,20 @@ public sealed class KAsyncTests : IDisposable
     }
 
     [Fact]
+    public void AChainThatRanOutOfStepsIsNotFinishedWhileAStepAddedLaterRuns()
+    {
+        var chain = KAsync.Start(() => { });
+        Assert.True(chain.IsFinished);
+        using var gate = new ManualResetEventSlim();
+
+        chain.Thread(() => gate.Wait());
+
+        Assert.False(chain.IsFinished);
+        gate.Set();
+        _host.RunUntil(() => chain.IsFinished, "the added step");
+    }
+
+    [Fact]
     public void ThreadFormsHandTheirNextAndTheirArgument()
     {
         object? received = null;

@@ -130,6 +130,38 @@ public sealed class WebLoaderTests : IAsyncLifetime
     }
 
     [Fact]
+    public void AFailedRequestIsLoggedWithoutTheCredentialsOfItsUrl()
+    {
+        using var log = new Host.Tests.core.LogCapture();
+        var url = _base.Replace("http://", "http://player:s3cret@") + "/missing?session_token=t0k3n&lang=en";
+        var loader = KWWWLoader.Load(url)!;
+        _f.Host.RunUntil(() => loader.IsCompleted, "the request to finish");
+
+        Assert.Contains(log.Lines, l => l.Contains("[KWWWLoader:Error]HTTP/1.1 404 Not Found http://***@127.0.0.1") && l.Contains("/missing?session_token=***&lang=en"));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("s3cret") || l.Contains("t0k3n"));
+    }
+
+    [Fact]
+    public void ABodyPastTheInMemoryLimitFailsTheLoaderWithAClearError()
+    {
+        var results = new List<(bool, object?)>();
+        var url = _base + "/bytes/5000";
+        Engine.Web.WebRequest.DefaultMaxBodyBytes = 4096;
+        try
+        {
+            var loader = KWWWLoader.Load(url, (ok, result) => results.Add((ok, result)))!;
+            _f.Host.RunUntil(() => loader.IsCompleted, "the request to finish");
+        }
+        finally
+        {
+            Engine.Web.WebRequest.DefaultMaxBodyBytes = 256L * 1024 * 1024;
+        }
+
+        Assert.Equal(new[] { (false, (object?)null) }, results);
+        Assert.Contains(_f.Errors, e => e.Contains($"[KWWWLoader:Error]{Engine.Web.WebRequest.TooLargeError}") && e.Contains("more than the limit of 4096"));
+    }
+
+    [Fact]
     public void AFinishedDownloadDescribesItsSizeAndIsAnnounced()
     {
         var announced = new List<string>();

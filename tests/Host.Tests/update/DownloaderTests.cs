@@ -10,6 +10,26 @@ public sealed class DownloaderTests : IDisposable
 
     private string Target => Path.Combine(_box.Work, "file.bin");
 
+    [Fact]
+    public void ABodyWithoutALengthStopsAtTheDownloadLimit()
+    {
+        _box.Serve("data.bin", 100_000);
+        UpdateLimits.MaxDownloadBytes = 150_000;
+        try
+        {
+            var downloader = Downloader.Create(_box.Url("data.bin", "extra-bytes=1073741824"), Target);
+            downloader.Start();
+            _box.Host.RunUntil(() => downloader.Done, "the completion");
+
+            Assert.Equal(Downloader.ErrNetwork, downloader.ErrCode);
+            Assert.InRange(new FileInfo(Target).Length, 0, 150_000);
+        }
+        finally
+        {
+            UpdateLimits.ResetStatics();
+        }
+    }
+
     [Theory]
     [InlineData("data.bin", null, Downloader.ErrNone)]
     [InlineData("missing.bin", null, Downloader.ErrFileNotFound)]

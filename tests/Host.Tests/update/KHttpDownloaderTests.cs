@@ -1,3 +1,4 @@
+using Ostrel.Update;
 using Quarrow;
 
 namespace Host.Tests.update;
@@ -186,6 +187,63 @@ public sealed class KHttpDownloaderTests : IDisposable
 
         Assert.True(finishedInside);
         Assert.Equal(served, read);
+    }
+
+    [Theory]
+    [InlineData(Length, "extra-bytes=1073741824", 0)]
+    [InlineData(0, "extra-bytes=1073741824", 50_000)]
+    [InlineData(Length - 1, "", 0)]
+    public void ABodyThatRunsPastTheExpectedSizeFailsTheTransfer(long configured, string faults, long maxDownload)
+    {
+        _box.Serve("update.zip", Length);
+        if (maxDownload > 0) UpdateLimits.MaxDownloadBytes = maxDownload;
+        try
+        {
+            var downloader = Load2(_box.Url("update.zip", faults), configured);
+            _box.Host.RunUntil(() => _finished.Count > 0, "the completion");
+
+            Assert.True(downloader.IsError);
+            Assert.Single(_box.Log.Containing("the body runs past the"));
+            Assert.False(File.Exists(Target + ".download"));
+            Assert.False(File.Exists(Target));
+            Assert.All(_progress, p => Assert.InRange(p.Done, 0, Math.Max(configured, maxDownload)));
+        }
+        finally
+        {
+            UpdateLimits.ResetStatics();
+        }
+    }
+
+    [Theory]
+    [InlineData("status=404")]
+    [InlineData("drop-after=100")]
+    public void LogLinesShowTheUrlWithoutItsCredentials(string faults)
+    {
+        _box.Serve("update.zip", Length);
+        var url = _box.Url("update.zip", faults).Replace("http://", "http://player:s3cret@");
+        var downloader = KHttpDownloader.Load(url, Target, useContinue: true, useCache: false, expireDays: 0, timeout: 30, isLog: true);
+        downloader.OnDownloadFinished = (status, path) => _finished.Add((status, path, Environment.CurrentManagedThreadId));
+        _box.Host.RunUntil(() => _finished.Count > 0, "the completion");
+
+        Assert.Contains(_box.Log.Lines, l => l.Contains("Download WWW Error: http://***@127.0.0.1"));
+        Assert.DoesNotContain(_box.Log.Lines, l => l.Contains("s3cret"));
+    }
+
+    [Fact]
+    public void AQuitWritesOutWhatArrivedSoThatTheNextStartResumesFromIt()
+    {
+        var served = _box.Serve("update.zip", Length);
+        Load2(_box.Url("update.zip", "stall-after=" + Interrupted), Length);
+        _box.Host.RunUntil(() => _progress.Any(p => p.Done == Interrupted), "the first bytes");
+
+        // What the application's quit does: the task threads are told to stop.
+        Quarrow.KAsyncManager.Instance.StopAllThreads();
+
+        // The worker still holds the file (locked); its length on disk is what a new process would resume from.
+        Assert.Equal(Interrupted, new FileInfo(Target + ".download").Length);
+        _box.Server.ReleaseDelays();
+        _box.Host.RunUntil(() => _finished.Count > 0, "the completion");
+        Assert.Equal(served, File.ReadAllBytes(Target));
     }
 
     private KHttpDownloader Load2(string url, long size) =>

@@ -51,6 +51,24 @@ public sealed class ResInitTests : IDisposable
         Assert.Throws<InvalidDataException>(() => ResInit.Instance.CheckVersion());
     }
 
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("")]
+    public void ADamagedPersistentCopyIsSetAsideAndThePackagedVersionIsUsed(string content)
+    {
+        HostFixture.WriteFile(_host.Packaged, VersionFile, """{ "version": "1.0.6" }""");
+        var persistent = Path.Combine(_host.Persistent, VersionFile);
+        HostFixture.WriteFile(_host.Persistent, VersionFile, content);
+
+        Assert.False(ResInit.Instance.CheckVersion());
+
+        Assert.Equal("1.0.6", ResInit.Instance._localResVersion!.ToVersion3());
+        Assert.False(File.Exists(persistent));
+        Assert.Equal(content, File.ReadAllText(persistent + ".corrupt"));
+        var warning = Assert.Single(_log.Containing("persistent copy of the resource-version file"));
+        Assert.Contains(persistent, warning);
+    }
+
     [Fact]
     public void DeletingTheMainScriptBundleAndEmptyingTheBundleFolder()
     {

@@ -119,6 +119,8 @@ public sealed class UpdaterTests : IDisposable
         { "server error", "status=500", RetCode.NetworkNotAvailable, false },
         { "connection dropped", "drop-after=100", RetCode.NetworkNotAvailable, false },
         { "connection refused", null, RetCode.NetworkNotAvailable, false },
+        { "body runs past the archive", "extra-bytes=1073741824", RetCode.NetworkNotAvailable, false },
+        { "zip bomb", null, RetCode.DecompressFailed, true },
     };
 
     [Theory]
@@ -126,7 +128,12 @@ public sealed class UpdaterTests : IDisposable
     public void AFailedDownloadCheckOrExtractionReportsItsCodeAndLeavesTheVersionAlone(string fault, string? query, RetCode code, bool archiveKept)
     {
         WriteVersion(Persistent, "1.0.3");
-        var record = fault == "not a zip archive" ? ServeBytes("update.zip", new byte[5000]) : ServeArchive("update.zip", "1.0.5");
+        var record = fault switch
+        {
+            "not a zip archive" => ServeBytes("update.zip", new byte[5000]),
+            "zip bomb" => ServeBomb("update.zip", "1.0.5"),
+            _ => ServeArchive("update.zip", "1.0.5"),
+        };
         record.fileName = fault == "connection refused" ? DownloadSandbox.UnreachableUrl("update.zip") : _box.Url("update.zip", query);
         if (fault == "md5 in upper case") record.md5 = record.md5!.ToUpperInvariant();
         if (fault == "md5 of other bytes") record.md5 = MD5Util.GetMD5Hash("other bytes");
@@ -137,6 +144,60 @@ public sealed class UpdaterTests : IDisposable
         Assert.Equal("1.0.3", VersionIn(Persistent));
         Assert.Equal(archiveKept, File.Exists(Path.Combine(Persistent, record.md5 + ".zip")));
         Assert.False(File.Exists(Path.Combine(Persistent, record.md5 + ".zip.download")));
+    }
+
+    [Fact]
+    public void AnArchiveThatFailsInItsLastEntryLeavesEveryEarlierFileAsItWas()
+    {
+        WriteVersion(Persistent, "1.0.3");
+        HostFixture.WriteFile(Persistent, "Bundles/Linux/alllua.ab", "scripts of 1.0.3");
+        var path = ArchiveBuilder.Write(Path.Combine(_box.Served, "update.zip"),
+            ("Bundles/Linux/alllua.ab", "scripts of 1.0.5"), (VersionFile, """{ "version": "1.0.5" }"""), ("Bundles/Linux/ui/last.ab", "damaged"));
+        DamageLastEntry(path);
+
+        Run(HotConfigJson("1.0.5", new() { ["1.0.3"] = RecordOf("update.zip", path) }));
+
+        Assert.Equal(new[] { (RetCode.DecompressFailed, false) }, _completed);
+        Assert.Equal("1.0.3", VersionIn(Persistent));
+        Assert.Equal("scripts of 1.0.3", File.ReadAllText(Path.Combine(Persistent, "Bundles/Linux/alllua.ab")));
+        Assert.False(Directory.Exists(Path.Combine(Persistent, "Bundles/Linux/ui")));
+        Assert.Single(_box.Log.Containing("archive entry 'Bundles/Linux/ui/last.ab' is damaged"));
+    }
+
+    [Fact]
+    public void AnArchiveLargerThanTheFreeSpaceIsNoDiskSpaceAndKeepsTheArchive()
+    {
+        WriteVersion(Persistent, "1.0.3");
+        var record = ServeArchive("update.zip", "1.0.5", ("Bundles/Linux/big.ab", new string('x', 10_000)));
+        var updater = Track(Updater.Create(HotConfigJson("1.0.5", new() { ["1.0.3"] = record })));
+        updater.Files = new SmallDisk(1000);
+
+        updater.Start();
+        _box.Host.RunUntil(() => _completed.Count > 0, "the update's result");
+
+        Assert.Equal(new[] { (RetCode.NoDiskSpace, false) }, _completed);
+        Assert.Equal("1.0.3", VersionIn(Persistent));
+        Assert.False(File.Exists(Path.Combine(Persistent, "Bundles/Linux/big.ab")));
+        Assert.True(File.Exists(Path.Combine(Persistent, record.md5 + ".zip")));
+    }
+
+    [Fact]
+    public void TwoUpdatesInARowReplaceTheScriptBundleTheGameHoldsOpen()
+    {
+        WriteVersion(Persistent, "1.0.0");
+        var first = ServeArchive("first.zip", "1.0.5", ("Bundles/Linux/alllua.ab", "scripts of 1.0.5"));
+        Run(HotConfigJson("1.0.5", new() { ["1.0.0"] = first }));
+        Assert.Equal(RetCode.UpdateFinish, _completed[^1].Code);
+
+        // The game runs on the new scripts: the bundle reader holds the file open with read and delete sharing.
+        var bundle = Path.Combine(Persistent, "Bundles/Linux/alllua.ab");
+        using var reader = new FileStream(bundle, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+        var second = ServeArchive("second.zip", "1.0.6", ("Bundles/Linux/alllua.ab", "scripts of 1.0.6"));
+        Run(HotConfigJson("1.0.6", new() { ["1.0.5"] = second }));
+
+        Assert.Equal(RetCode.UpdateFinish, _completed[^1].Code);
+        Assert.Equal("1.0.6", VersionIn(Persistent));
+        Assert.Equal("scripts of 1.0.6", File.ReadAllText(bundle));
     }
 
     [Theory]
@@ -237,6 +298,34 @@ public sealed class UpdaterTests : IDisposable
         var entries = files.Append((VersionFile, $$"""{ "version": "{{version}}" }""")).ToArray();
         var path = ArchiveBuilder.Write(Path.Combine(_box.Served, name), entries);
         return RecordOf(name, path);
+    }
+
+    /// <summary>An archive with the version file and one entry of 64 MiB of zeros, which packs to a thousandth of that.</summary>
+    private BuildRecord ServeBomb(string name, string version)
+    {
+        var path = Path.Combine(_box.Served, name);
+        using (var archive = System.IO.Compression.ZipFile.Open(path, System.IO.Compression.ZipArchiveMode.Create))
+        {
+            using (var stream = archive.CreateEntry(VersionFile).Open()) stream.Write(System.Text.Encoding.UTF8.GetBytes($$"""{ "version": "{{version}}" }"""));
+            using (var stream = archive.CreateEntry("Bundles/Linux/zeros.ab").Open()) stream.Write(new byte[64 << 20]);
+        }
+        return RecordOf(name, path);
+    }
+
+    /// <summary>Changes the checksum the archive records for its last entry, so that its bytes no longer match it.</summary>
+    private static void DamageLastEntry(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        int local = -1, central = -1;
+        for (var i = 0; i + 4 <= bytes.Length; i++)
+        {
+            var signature = BitConverter.ToUInt32(bytes, i);
+            if (signature == 0x04034b50) local = i;
+            if (signature == 0x02014b50) central = i;
+        }
+        bytes[local + 14] ^= 0xFF;
+        bytes[central + 16] ^= 0xFF;
+        File.WriteAllBytes(path, bytes);
     }
 
     private BuildRecord ServeBytes(string name, byte[] bytes)

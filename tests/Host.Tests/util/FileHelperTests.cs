@@ -140,14 +140,25 @@ public sealed class FileHelperTests : IDisposable
     }
 
     [Fact]
-    public void GZipDecompressPlacesBackslashNamesAndFolderEntriesInsideTheTarget()
+    public void GZipDecompressPlacesBackslashNamesInsideTheTarget()
     {
-        ArchiveBuilder.Write(At("in.zip"), ("top.txt", "t"), ("sub\\x.txt", "x"), ("dir/", ""));
+        ArchiveBuilder.Write(At("in.zip"), ("top.txt", "t"), ("sub\\x.txt", "x"));
 
         Assert.True(FileHelper.GZipDecompress(At("in.zip"), At("out")));
 
         Assert.Equal(new[] { "sub/x.txt", "top.txt" }, Listing("out"));
-        Assert.True(Directory.Exists(At("out", "dir")));
+    }
+
+    [Fact]
+    public void GZipDecompressFailsAtAFolderEntryAndKeepsWhatItWroteBefore()
+    {
+        ArchiveBuilder.Write(At("in.zip"), ("top.txt", "t"), ("d/", ""), ("d/x.txt", "x"));
+        using var log = new LogCapture();
+
+        Assert.False(FileHelper.GZipDecompress(At("in.zip"), At("out")));
+
+        Assert.Equal(new[] { "top.txt" }, Listing("out"));
+        Assert.Single(log.Containing("'d/' names a folder"));
     }
 
     public static TheoryData<string, string> UnsafeEntries()
