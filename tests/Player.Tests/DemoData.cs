@@ -56,6 +56,26 @@ public static class DemoData
         return output;
     }
 
+    /// <summary>
+    /// A copy of the demo for a hot update test: its hot configuration on the test's resource server at
+    /// <paramref name="baseUrl"/>, and no chat.
+    /// </summary>
+    public static string CopyForUpdateServer(string target, string baseUrl)
+    {
+        CopySource(target);
+        File.WriteAllText(Path.Combine(target, "lua", "config.lua"),
+            $"return {{ chatUrl = \"ws://127.0.0.1:1/\", chatRoom = \"lobby\", hotConfigUrl = \"{baseUrl}HotConfig.json\" }}\n");
+        return target;
+    }
+
+    /// <summary>Runs the Bundler with <paramref name="args"/>; the test fails with its output when it does not succeed.</summary>
+    public static void Bundle(params string[] args)
+    {
+        var log = new StringWriter();
+        var exit = Bundler.CommandLine.Run(args, log, log);
+        Assert.True(exit == 0, $"Bundler {string.Join(' ', args)} failed:\n{log}");
+    }
+
     private static string Build(string platform) =>
         BuildGame(Source, Path.Combine(Path.GetTempPath(), "quarrow-player-tests", "demo-data-" + Guid.NewGuid().ToString("N")), platform);
 }

@@ -40,33 +40,9 @@ public sealed class DemoUpdate
         return update;
     }
 
-    private string CopyDemo(string name)
-    {
-        var source = Path.Combine(DemoData.RepositoryRoot, "samples", "Demo");
-        var target = Path.Combine(_root, name);
-        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(target, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-        // Servers of this test only: the hot configuration on the test's resource server, no chat.
-        File.WriteAllText(Path.Combine(target, "lua", "config.lua"),
-            $"return {{ chatUrl = \"ws://127.0.0.1:1/\", chatRoom = \"lobby\", hotConfigUrl = \"{BaseUrl}HotConfig.json\" }}\n");
-        return target;
-    }
+    private string CopyDemo(string name) => DemoData.CopyForUpdateServer(Path.Combine(_root, name), BaseUrl);
 
-    private static string Build(string game)
-    {
-        var data = game + "-data";
-        Bundle("build", "--project", game, "--platform", "Linux", "--out", data, "--lua", Path.Combine(game, "lua"));
-        return data;
-    }
+    private static string Build(string game) => DemoData.BuildGame(game, game + "-data");
 
-    private static void Bundle(params string[] args)
-    {
-        var log = new StringWriter();
-        var exit = Bundler.CommandLine.Run(args, log, log);
-        Assert.True(exit == 0, $"Bundler {string.Join(' ', args)} failed:\n{log}");
-    }
+    private static void Bundle(params string[] args) => DemoData.Bundle(args);
 }

@@ -88,26 +88,9 @@ public sealed class HotUpdateEndToEndTests : IDisposable
         return count;
     }
 
-    private string CopyDemo(string name, string baseUrl)
-    {
-        var target = DemoData.CopySource(Path.Combine(_player.Root, name));
-        // Servers of this test only: the hot configuration on the test's resource server, no chat.
-        File.WriteAllText(Path.Combine(target, "lua", "config.lua"),
-            $"return {{ chatUrl = \"ws://127.0.0.1:1/\", chatRoom = \"lobby\", hotConfigUrl = \"{baseUrl}HotConfig.json\" }}\n");
-        return target;
-    }
+    private string CopyDemo(string name, string baseUrl) => DemoData.CopyForUpdateServer(Path.Combine(_player.Root, name), baseUrl);
 
-    private string Build(string game)
-    {
-        var data = game + "-data";
-        Bundle("build", "--project", game, "--platform", "Linux", "--out", data, "--lua", Path.Combine(game, "lua"));
-        return data;
-    }
+    private static string Build(string game) => DemoData.BuildGame(game, game + "-data");
 
-    private static void Bundle(params string[] args)
-    {
-        var log = new StringWriter();
-        var exit = Bundler.CommandLine.Run(args, log, log);
-        Assert.True(exit == 0, $"Bundler {string.Join(' ', args)} failed:\n{log}");
-    }
+    private static void Bundle(params string[] args) => DemoData.Bundle(args);
 }
