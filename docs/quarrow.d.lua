@@ -1690,6 +1690,12 @@ function clr.Engine.UI.BaseInputModule:Process() end
 function clr.Engine.UI.BaseInputModule:ShouldActivateModule() end
 function clr.Engine.UI.BaseInputModule:UpdateModule() end
 
+---@class Engine.UI.BaseMeshEffect : Engine.UI.UIBehaviour
+---@field Graphic Engine.UI.Graphic
+clr.Engine.UI.BaseMeshEffect = {}
+---@param mesh Engine.Rendering.MeshBuilder
+function clr.Engine.UI.BaseMeshEffect:ModifyMesh(mesh) end
+
 ---@class Engine.UI.BaseRaycaster : Engine.UI.UIBehaviour
 ---@field All any
 ---@field EventCamera Engine.Rendering.Camera
@@ -2016,6 +2022,11 @@ function clr.Engine.UI.Font:HasCharacter(codepoint) end
 ---@return boolean, Engine.UI.CharacterInfo
 function clr.Engine.UI.Font:TryGetCharacterInfo(codepoint, size) end
 
+---@class Engine.UI.GradientDirection
+---@field Vertical Engine.UI.GradientDirection
+---@field Horizontal Engine.UI.GradientDirection
+clr.Engine.UI.GradientDirection = {}
+
 ---@class Engine.UI.Graphic : Engine.UI.UIBehaviour
 ---@field Canvas Engine.UI.Canvas
 ---@field Color Engine.Rendering.Color
@@ -2177,6 +2188,11 @@ clr.Engine.UI.ILayoutIgnorer = {}
 
 ---@class Engine.UI.ILayoutSelfController
 clr.Engine.UI.ILayoutSelfController = {}
+
+---@class Engine.UI.IMeshModifier
+clr.Engine.UI.IMeshModifier = {}
+---@param mesh Engine.Rendering.MeshBuilder
+function clr.Engine.UI.IMeshModifier:ModifyMesh(mesh) end
 
 ---@class Engine.UI.IPointerClickHandler
 clr.Engine.UI.IPointerClickHandler = {}
@@ -2403,6 +2419,9 @@ clr.Engine.UI.Mask = {}
 ---@class Engine.UI.MaskableGraphic : Engine.UI.Graphic
 ---@field Maskable boolean
 clr.Engine.UI.MaskableGraphic = {}
+
+---@class Engine.UI.Outline : Engine.UI.Shadow
+clr.Engine.UI.Outline = {}
 
 ---@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
 ---@field Button Engine.Input.MouseButton
@@ -2646,6 +2665,14 @@ function clr.Engine.UI.Selectable:Select() end
 ---@field ColorTint Engine.UI.SelectionTransition
 ---@field SpriteSwap Engine.UI.SelectionTransition
 clr.Engine.UI.SelectionTransition = {}
+
+---@class Engine.UI.Shadow : Engine.UI.BaseMeshEffect
+---@field EffectColor Engine.Rendering.Color
+---@field EffectDistance System.Numerics.Vector2
+---@field UseGraphicAlpha boolean
+clr.Engine.UI.Shadow = {}
+---@param mesh Engine.Rendering.MeshBuilder
+function clr.Engine.UI.Shadow:ModifyMesh(mesh) end
 
 ---@class Engine.UI.Slider : Engine.UI.Selectable
 ---@field Direction Engine.UI.SliderDirection
@@ -2896,6 +2923,14 @@ function clr.Engine.UI.UIEvent:RemoveListener(listener) end
 ---@class Engine.UI.UIEvent<T>
 ---@field ListenerCount integer
 clr.Engine.UI.UIEvent<T> = {}
+
+---@class Engine.UI.UIGradient : Engine.UI.BaseMeshEffect
+---@field Direction Engine.UI.GradientDirection
+---@field FirstColor Engine.Rendering.Color
+---@field SecondColor Engine.Rendering.Color
+clr.Engine.UI.UIGradient = {}
+---@param mesh Engine.Rendering.MeshBuilder
+function clr.Engine.UI.UIGradient:ModifyMesh(mesh) end
 
 ---@class Engine.UI.VerticalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
 clr.Engine.UI.VerticalLayoutGroup = {}
