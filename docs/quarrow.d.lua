@@ -167,8 +167,15 @@ function clr.CoroutineQueue:Stop() end
 ---@field StreamingAssetsPath string
 ---@field TargetFrameRate integer
 ---@field TemporaryCachePath string
+---@field UrlOpener Engine.App.IUrlOpener
 ---@field Version string
 clr.Engine.App.Application = {}
+---@param url string
+---@return System.Uri
+function clr.Engine.App.Application.CheckUrl(url) end
+---@param url string
+---@return boolean
+function clr.Engine.App.Application.OpenURL(url) end
 function clr.Engine.App.Application.Quit() end
 
 ---@class Engine.App.ApplicationPackage
@@ -193,6 +200,12 @@ function clr.Engine.App.ApplicationPackage.TryGetAssetPath(pathOrUrl) end
 ---@field OperatingSystemName string
 clr.Engine.App.DeviceInfo = {}
 
+---@class Engine.App.IUrlOpener
+clr.Engine.App.IUrlOpener = {}
+---@param url System.Uri
+---@return boolean
+function clr.Engine.App.IUrlOpener:Open(url) end
+
 ---@class Engine.App.RuntimePlatform
 ---@field WindowsPlayer Engine.App.RuntimePlatform
 ---@field WindowsEditor Engine.App.RuntimePlatform
@@ -207,11 +220,26 @@ clr.Engine.App.RuntimePlatform = {}
 ---@class Engine.App.Screen
 ---@field Dpi number
 ---@field Height integer
+---@field SafeArea Engine.Rendering.Rect
 ---@field Width integer
 clr.Engine.App.Screen = {}
 ---@param area Engine.Rendering.RectInt
 ---@return Engine.Assets.Texture2D
 function clr.Engine.App.Screen.Capture(area) end
+function clr.Engine.App.Screen.ResetSafeArea() end
+
+---@class Engine.App.SystemUrlOpener
+---@field Program string
+---@overload fun(): Engine.App.SystemUrlOpener
+clr.Engine.App.SystemUrlOpener = {}
+---@return string
+function clr.Engine.App.SystemUrlOpener.DefaultProgram() end
+---@param url System.Uri
+---@return boolean
+function clr.Engine.App.SystemUrlOpener:Open(url) end
+---@param url System.Uri
+---@return System.Diagnostics.ProcessStartInfo
+function clr.Engine.App.SystemUrlOpener:StartInfoFor(url) end
 
 ---@class Engine.Assets.AudioClip : Engine.EngineObject
 ---@field EncodedData string
