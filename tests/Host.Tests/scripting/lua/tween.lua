@@ -67,3 +67,13 @@ case("Tweens.Fade picks the graphic or the canvas group by its argument; effects
   step(1, 0.25)
   eq(image.Mesh.VertexCount, 20, "outline: four copies and the original")
 end)
+
+case("Tweens.To drives a Lua value through a getter and a setter", function()
+  fresh_object("lua-getter")
+  local volume = 1
+  Tweens.To(function() return volume end, function(v) volume = v end, 0, 1):SetEase(Ease.Linear)
+  step(1, 0.25)
+  eq(volume, 0.75)
+  step(3, 0.25)
+  eq(volume, 0)
+end)
