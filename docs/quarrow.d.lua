@@ -13,12 +13,14 @@ clr.Engine.Backends = {}
 clr.Engine.Backends.Headless = {}
 clr.Engine.Bundles = {}
 clr.Engine.Input = {}
+clr.Engine.Localization = {}
 clr.Engine.Logging = {}
 clr.Engine.Prefs = {}
 clr.Engine.Rendering = {}
 clr.Engine.Scene = {}
 clr.Engine.Tasks = {}
 clr.Engine.Time = {}
+clr.Engine.Tween = {}
 clr.Engine.UI = {}
 clr.Engine.Web = {}
 clr.Frame = {}
@@ -176,8 +178,15 @@ function clr.CoroutineQueue:Stop() end
 ---@field StreamingAssetsPath string
 ---@field TargetFrameRate integer
 ---@field TemporaryCachePath string
+---@field UrlOpener Engine.App.IUrlOpener
 ---@field Version string
 clr.Engine.App.Application = {}
+---@param url string
+---@return System.Uri
+function clr.Engine.App.Application.CheckUrl(url) end
+---@param url string
+---@return boolean
+function clr.Engine.App.Application.OpenURL(url) end
 function clr.Engine.App.Application.Quit() end
 
 ---@class Engine.App.ApplicationPackage
@@ -203,6 +212,12 @@ function clr.Engine.App.ApplicationPackage.TryGetAssetPath(pathOrUrl) end
 ---@field OperatingSystemName string
 clr.Engine.App.DeviceInfo = {}
 
+---@class Engine.App.IUrlOpener
+clr.Engine.App.IUrlOpener = {}
+---@param url System.Uri
+---@return boolean
+function clr.Engine.App.IUrlOpener:Open(url) end
+
 ---@class Engine.App.RuntimePlatform
 ---@field WindowsPlayer Engine.App.RuntimePlatform
 ---@field WindowsEditor Engine.App.RuntimePlatform
@@ -217,11 +232,27 @@ clr.Engine.App.RuntimePlatform = {}
 ---@class Engine.App.Screen
 ---@field Dpi number
 ---@field Height integer
+---@field SafeArea Engine.Rendering.Rect
 ---@field Width integer
 clr.Engine.App.Screen = {}
 ---@param area Engine.Rendering.RectInt
 ---@return Engine.Assets.Texture2D
 function clr.Engine.App.Screen.Capture(area) end
+function clr.Engine.App.Screen.ResetSafeArea() end
+
+---@class Engine.App.SystemUrlOpener : Engine.App.IUrlOpener
+---@field Program string
+---@overload fun(): Engine.App.SystemUrlOpener
+---@overload fun(program: string): Engine.App.SystemUrlOpener
+clr.Engine.App.SystemUrlOpener = {}
+---@return string
+function clr.Engine.App.SystemUrlOpener.DefaultProgram() end
+---@param url System.Uri
+---@return boolean
+function clr.Engine.App.SystemUrlOpener:Open(url) end
+---@param url System.Uri
+---@return System.Diagnostics.ProcessStartInfo
+function clr.Engine.App.SystemUrlOpener:StartInfoFor(url) end
 
 ---@class Engine.Assets.AudioClip : Engine.EngineObject
 ---@field EncodedData string
@@ -823,6 +854,50 @@ clr.Engine.Input.KeyCode = {}
 ---@field Right Engine.Input.MouseButton
 ---@field Middle Engine.Input.MouseButton
 clr.Engine.Input.MouseButton = {}
+
+---@class Engine.Localization.LocalizationManager
+---@field StoredLanguageKey string
+---@field CurrentLanguage string
+---@field DefaultLanguage string
+---@field IsLoaded boolean
+---@field Languages System.Collections.Generic.IReadOnlyList<string>
+---@field LanguageChanged ScriptEvent_System.Action_System.String
+clr.Engine.Localization.LocalizationManager = {}
+---@param key string
+---@return string
+function clr.Engine.Localization.LocalizationManager.Get(key) end
+---@param code string
+---@return boolean
+function clr.Engine.Localization.LocalizationManager.HasLanguage(code) end
+---@param tables Engine.Localization.LocalizationTables
+function clr.Engine.Localization.LocalizationManager.Load(tables) end
+function clr.Engine.Localization.LocalizationManager.Reset() end
+---@param code string
+---@param store? boolean
+function clr.Engine.Localization.LocalizationManager.SetLanguage(code, store) end
+---@param key string
+---@return boolean
+---@return string
+function clr.Engine.Localization.LocalizationManager.TryGet(key) end
+
+---@class Engine.Localization.LocalizationTables
+---@field FileName string
+---@field ResourcePath string
+---@field DefaultLanguage string
+---@field Languages System.Collections.Generic.IReadOnlyDictionary<string, System.Collections.Generic.IReadOnlyDictionary<string, string>>
+---@overload fun(defaultLanguage: string, languages: System.Collections.Generic.IReadOnlyDictionary<string, System.Collections.Generic.IReadOnlyDictionary<string, string>>): Engine.Localization.LocalizationTables
+clr.Engine.Localization.LocalizationTables = {}
+---@param json string
+---@param origin string
+---@return Engine.Localization.LocalizationTables
+function clr.Engine.Localization.LocalizationTables.Read(json, origin) end
+---@return string
+function clr.Engine.Localization.LocalizationTables:Write() end
+
+---@class Engine.Localization.LocalizedText : Engine.Scene.Behaviour
+---@field Key string
+clr.Engine.Localization.LocalizedText = {}
+function clr.Engine.Localization.LocalizedText:Refresh() end
 
 ---@class Engine.Logging.EngineLog
 ---@field ConsoleOutput boolean
@@ -1495,6 +1570,299 @@ function clr.Engine.Time.ManualClock:Advance(seconds) end
 ---@overload fun(): Engine.Time.SystemClock
 clr.Engine.Time.SystemClock = {}
 
+---@class Engine.Tween.ColorTween : Engine.Tween.Tweener
+---@field AlphaOnly boolean
+---@field EndValue Engine.Rendering.Color
+---@overload fun(graphic: Engine.UI.Graphic, endValue: Engine.Rendering.Color, duration: number, alphaOnly?: boolean): Engine.Tween.ColorTween
+clr.Engine.Tween.ColorTween = {}
+
+---@class Engine.Tween.Ease
+---@field Linear Engine.Tween.Ease
+---@field InQuad Engine.Tween.Ease
+---@field OutQuad Engine.Tween.Ease
+---@field InOutQuad Engine.Tween.Ease
+---@field InCubic Engine.Tween.Ease
+---@field OutCubic Engine.Tween.Ease
+---@field InOutCubic Engine.Tween.Ease
+---@field InSine Engine.Tween.Ease
+---@field OutSine Engine.Tween.Ease
+---@field InOutSine Engine.Tween.Ease
+---@field InExpo Engine.Tween.Ease
+---@field OutExpo Engine.Tween.Ease
+---@field InOutExpo Engine.Tween.Ease
+---@field InBack Engine.Tween.Ease
+---@field OutBack Engine.Tween.Ease
+---@field InOutBack Engine.Tween.Ease
+---@field InElastic Engine.Tween.Ease
+---@field OutElastic Engine.Tween.Ease
+---@field InOutElastic Engine.Tween.Ease
+---@field InBounce Engine.Tween.Ease
+---@field OutBounce Engine.Tween.Ease
+---@field InOutBounce Engine.Tween.Ease
+clr.Engine.Tween.Ease = {}
+
+---@class Engine.Tween.Easing
+clr.Engine.Tween.Easing = {}
+---@param ease Engine.Tween.Ease
+---@param t number
+---@return number
+function clr.Engine.Tween.Easing.Evaluate(ease, t) end
+
+---@class Engine.Tween.FloatTween : Engine.Tween.Tweener
+---@field EndValue number
+---@field StartValue number
+---@overload fun(getter: nil|fun(): number, setter: fun(obj: number), endValue: number, duration: number): Engine.Tween.FloatTween
+---@overload fun(startValue: number, endValue: number, duration: number, setter: fun(obj: number)): Engine.Tween.FloatTween
+clr.Engine.Tween.FloatTween = {}
+
+---@class Engine.Tween.LoopType
+---@field Restart Engine.Tween.LoopType
+---@field Yoyo Engine.Tween.LoopType
+clr.Engine.Tween.LoopType = {}
+
+---@class Engine.Tween.Sequence : Engine.Tween.Tweener
+---@field Count integer
+---@overload fun(): Engine.Tween.Sequence
+clr.Engine.Tween.Sequence = {}
+---@param tween Engine.Tween.Tweener
+---@return Engine.Tween.Sequence
+function clr.Engine.Tween.Sequence:Append(tween) end
+---@param callback fun()
+---@return Engine.Tween.Sequence
+function clr.Engine.Tween.Sequence:AppendCallback(callback) end
+---@param seconds number
+---@return Engine.Tween.Sequence
+function clr.Engine.Tween.Sequence:AppendInterval(seconds) end
+---@param atSeconds number
+---@param tween Engine.Tween.Tweener
+---@return Engine.Tween.Sequence
+function clr.Engine.Tween.Sequence:Insert(atSeconds, tween) end
+---@param atSeconds number
+---@param callback fun()
+---@return Engine.Tween.Sequence
+function clr.Engine.Tween.Sequence:InsertCallback(atSeconds, callback) end
+---@param tween Engine.Tween.Tweener
+---@return Engine.Tween.Sequence
+function clr.Engine.Tween.Sequence:Join(tween) end
+
+---@class Engine.Tween.TransformProperty
+---@field Position Engine.Tween.TransformProperty
+---@field LocalPosition Engine.Tween.TransformProperty
+---@field LocalScale Engine.Tween.TransformProperty
+---@field Rotation Engine.Tween.TransformProperty
+---@field LocalRotation Engine.Tween.TransformProperty
+clr.Engine.Tween.TransformProperty = {}
+
+---@class Engine.Tween.TransformTween : Engine.Tween.Tweener
+---@field AllAxes integer
+---@field AxisX integer
+---@field AxisY integer
+---@field AxisZ integer
+---@field Axes integer
+---@field EndValue System.Numerics.Vector3
+---@field Property Engine.Tween.TransformProperty
+---@overload fun(transform: Engine.Scene.Transform, property: Engine.Tween.TransformProperty, endValue: System.Numerics.Vector3, duration: number, axes?: integer): Engine.Tween.TransformTween
+clr.Engine.Tween.TransformTween = {}
+
+---@class Engine.Tween.Tweener
+---@field AutoKill boolean
+---@field CompletedLoops integer
+---@field Delay number
+---@field Duration number
+---@field Ease Engine.Tween.Ease
+---@field Elapsed number
+---@field FullDuration number
+---@field Id any
+---@field IsActive boolean
+---@field IsComplete boolean
+---@field IsPaused boolean
+---@field IsPlaying boolean
+---@field IsRealTime boolean
+---@field IsStarted boolean
+---@field LoopType Engine.Tween.LoopType
+---@field Loops integer
+---@field Sequence Engine.Tween.Sequence?
+---@field Target any
+clr.Engine.Tween.Tweener = {}
+function clr.Engine.Tween.Tweener:Complete() end
+---@param seconds number
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:Goto(seconds) end
+---@param complete? boolean
+function clr.Engine.Tween.Tweener:Kill(complete) end
+---@param callback nil|fun()
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:OnComplete(callback) end
+---@param callback nil|fun()
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:OnKill(callback) end
+---@param callback nil|fun()
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:OnStart(callback) end
+---@param callback nil|fun()
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:OnStepComplete(callback) end
+---@param callback nil|fun()
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:OnUpdate(callback) end
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:Pause() end
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:Play() end
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:Restart() end
+---@param autoKill boolean
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:SetAutoKill(autoKill) end
+---@param seconds number
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:SetDelay(seconds) end
+---@param ease Engine.Tween.Ease
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:SetEase(ease) end
+---@param id any
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:SetId(id) end
+---@param loops integer
+---@param loopType? Engine.Tween.LoopType
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:SetLoops(loops, loopType) end
+---@param realTime? boolean
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:SetRealTime(realTime) end
+---@param target any
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:SetTarget(target) end
+
+---@class Engine.Tween.Tweens
+---@field DefaultEase Engine.Tween.Ease
+---@field ActiveCount integer
+clr.Engine.Tween.Tweens = {}
+---@param targetOrId any
+---@return integer
+function clr.Engine.Tween.Tweens.Complete(targetOrId) end
+---@param delay number
+---@param callback fun()
+---@param realTime? boolean
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweens.DelayedCall(delay, callback, realTime) end
+---@param graphic Engine.UI.Graphic
+---@param endAlpha number
+---@param duration number
+---@return Engine.Tween.ColorTween
+---@overload fun(group: Engine.UI.CanvasGroup, endAlpha: number, duration: number): Engine.Tween.FloatTween
+function clr.Engine.Tween.Tweens.Fade(graphic, endAlpha, duration) end
+---@param startValue number
+---@param endValue number
+---@param duration number
+---@param setter fun(obj: number)
+---@return Engine.Tween.FloatTween
+function clr.Engine.Tween.Tweens.Float(startValue, endValue, duration, setter) end
+---@param targetOrId any
+---@return boolean
+function clr.Engine.Tween.Tweens.IsTweening(targetOrId) end
+---@param targetOrId any
+---@param complete? boolean
+---@return integer
+function clr.Engine.Tween.Tweens.Kill(targetOrId, complete) end
+---@param complete? boolean
+---@return integer
+function clr.Engine.Tween.Tweens.KillAll(complete) end
+---@param transform Engine.Scene.Transform
+---@param endValue System.Numerics.Vector3
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.LocalMove(transform, endValue, duration) end
+---@param transform Engine.Scene.Transform
+---@param endValue number
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.LocalMoveX(transform, endValue, duration) end
+---@param transform Engine.Scene.Transform
+---@param endValue number
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.LocalMoveY(transform, endValue, duration) end
+---@param transform Engine.Scene.Transform
+---@param endValue number
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.LocalMoveZ(transform, endValue, duration) end
+---@param transform Engine.Scene.Transform
+---@param endEulerAngles System.Numerics.Vector3
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.LocalRotate(transform, endEulerAngles, duration) end
+---@param transform Engine.Scene.Transform
+---@param endValue System.Numerics.Vector3
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.Move(transform, endValue, duration) end
+---@param transform Engine.Scene.Transform
+---@param endValue number
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.MoveX(transform, endValue, duration) end
+---@param transform Engine.Scene.Transform
+---@param endValue number
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.MoveY(transform, endValue, duration) end
+---@param transform Engine.Scene.Transform
+---@param endValue number
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.MoveZ(transform, endValue, duration) end
+---@param targetOrId any
+---@return integer
+function clr.Engine.Tween.Tweens.Pause(targetOrId) end
+---@param targetOrId any
+---@return integer
+function clr.Engine.Tween.Tweens.Play(targetOrId) end
+---@param transform Engine.Scene.Transform
+---@param endEulerAngles System.Numerics.Vector3
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.Rotate(transform, endEulerAngles, duration) end
+---@param transform Engine.Scene.Transform
+---@param endValue System.Numerics.Vector3
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.Scale(transform, endValue, duration) end
+---@param transform Engine.Scene.Transform
+---@param endValue number
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.ScaleUniform(transform, endValue, duration) end
+---@param transform Engine.Scene.Transform
+---@param endValue number
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.ScaleX(transform, endValue, duration) end
+---@param transform Engine.Scene.Transform
+---@param endValue number
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.ScaleY(transform, endValue, duration) end
+---@param transform Engine.Scene.Transform
+---@param endValue number
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.ScaleZ(transform, endValue, duration) end
+---@return Engine.Tween.Sequence
+function clr.Engine.Tween.Tweens.Sequence() end
+---@param graphic Engine.UI.Graphic
+---@param endValue Engine.Rendering.Color
+---@param duration number
+---@return Engine.Tween.ColorTween
+function clr.Engine.Tween.Tweens.Tint(graphic, endValue, duration) end
+---@param getter fun(): number
+---@param setter fun(obj: number)
+---@param endValue number
+---@param duration number
+---@return Engine.Tween.FloatTween
+function clr.Engine.Tween.Tweens.To(getter, setter, endValue, duration) end
+
 ---@class Engine.UI.BaseEventData
 ---@field CurrentInputModule Engine.UI.BaseInputModule?
 ---@field EventSystem Engine.UI.EventSystem?
@@ -1517,6 +1885,12 @@ function clr.Engine.UI.BaseInputModule:Process() end
 ---@return boolean
 function clr.Engine.UI.BaseInputModule:ShouldActivateModule() end
 function clr.Engine.UI.BaseInputModule:UpdateModule() end
+
+---@class Engine.UI.BaseMeshEffect : Engine.UI.UIBehaviour, Engine.UI.IMeshModifier
+---@field Graphic Engine.UI.Graphic?
+clr.Engine.UI.BaseMeshEffect = {}
+---@param mesh Engine.Rendering.MeshBuilder
+function clr.Engine.UI.BaseMeshEffect:ModifyMesh(mesh) end
 
 ---@class Engine.UI.BaseRaycaster : Engine.UI.UIBehaviour
 ---@field All System.Collections.Generic.IReadOnlyList<Engine.UI.BaseRaycaster>
@@ -1865,6 +2239,11 @@ function clr.Engine.UI.Font:HasCharacter(codepoint) end
 ---@return Engine.UI.CharacterInfo
 function clr.Engine.UI.Font:TryGetCharacterInfo(codepoint, size) end
 
+---@class Engine.UI.GradientDirection
+---@field Vertical Engine.UI.GradientDirection
+---@field Horizontal Engine.UI.GradientDirection
+clr.Engine.UI.GradientDirection = {}
+
 ---@class Engine.UI.Graphic : Engine.UI.UIBehaviour
 ---@field Canvas Engine.UI.Canvas?
 ---@field Color Engine.Rendering.Color
@@ -2028,6 +2407,11 @@ clr.Engine.UI.ILayoutIgnorer = {}
 
 ---@class Engine.UI.ILayoutSelfController
 clr.Engine.UI.ILayoutSelfController = {}
+
+---@class Engine.UI.IMeshModifier
+clr.Engine.UI.IMeshModifier = {}
+---@param mesh Engine.Rendering.MeshBuilder
+function clr.Engine.UI.IMeshModifier:ModifyMesh(mesh) end
 
 ---@class Engine.UI.IPointerClickHandler
 clr.Engine.UI.IPointerClickHandler = {}
@@ -2254,6 +2638,9 @@ clr.Engine.UI.Mask = {}
 ---@class Engine.UI.MaskableGraphic : Engine.UI.Graphic
 ---@field Maskable boolean
 clr.Engine.UI.MaskableGraphic = {}
+
+---@class Engine.UI.Outline : Engine.UI.Shadow
+clr.Engine.UI.Outline = {}
 
 ---@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
 ---@field Button Engine.Input.MouseButton
@@ -2519,6 +2906,14 @@ clr.Engine.UI.Selectable.SelectionState = {}
 ---@field SpriteSwap Engine.UI.SelectionTransition
 clr.Engine.UI.SelectionTransition = {}
 
+---@class Engine.UI.Shadow : Engine.UI.BaseMeshEffect
+---@field EffectColor Engine.Rendering.Color
+---@field EffectDistance System.Numerics.Vector2
+---@field UseGraphicAlpha boolean
+clr.Engine.UI.Shadow = {}
+---@param mesh Engine.Rendering.MeshBuilder
+function clr.Engine.UI.Shadow:ModifyMesh(mesh) end
+
 ---@class Engine.UI.Slider : Engine.UI.Selectable, Engine.UI.IDragHandler, Engine.UI.IInitializePotentialDragHandler
 ---@field Direction Engine.UI.SliderDirection
 ---@field FillRect Engine.UI.RectTransform?
@@ -2763,6 +3158,14 @@ function Engine_UI_UIEvent_1:RemoveAllListeners() end
 ---@param listener fun(obj: T)
 function Engine_UI_UIEvent_1:RemoveListener(listener) end
 end
+
+---@class Engine.UI.UIGradient : Engine.UI.BaseMeshEffect
+---@field Direction Engine.UI.GradientDirection
+---@field FirstColor Engine.Rendering.Color
+---@field SecondColor Engine.Rendering.Color
+clr.Engine.UI.UIGradient = {}
+---@param mesh Engine.Rendering.MeshBuilder
+function clr.Engine.UI.UIGradient:ModifyMesh(mesh) end
 
 ---@class Engine.UI.VerticalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
 clr.Engine.UI.VerticalLayoutGroup = {}
@@ -3148,6 +3551,13 @@ function clr.KSceneObjectExtensions.rectTransform(t) end
 ---@field dict System.Collections.Generic.Dictionary<string, Engine.Scene.SceneObject>
 ---@field id string
 clr.KeepAlive = {}
+
+---@class LanguagesUtil
+---@overload fun(): LanguagesUtil
+clr.LanguagesUtil = {}
+---@param key string
+---@return string
+function clr.LanguagesUtil.LocalizedString(key) end
 
 ---@class LuaBehaviour : Engine.Scene.Behaviour, IScriptBehaviourProxy
 ---@field OnDestroyEvent ScriptEvent_OnMonoDelegate
@@ -6615,6 +7025,7 @@ function clr.TransformExtensions.SetPositionZ(t, z) end
 ---@class System.Collections.IEnumerator
 ---@class System.Collections.ObjectModel.ReadOnlyCollection<T>
 ---@class System.DateTimeOffset
+---@class System.Diagnostics.ProcessStartInfo
 ---@class System.Diagnostics.StackFrame
 ---@class System.Enum
 ---@class System.Exception
@@ -6636,4 +7047,5 @@ function clr.TransformExtensions.SetPositionZ(t, z) end
 ---@class System.Threading.CancellationToken
 ---@class System.Threading.Thread
 ---@class System.UIntPtr
+---@class System.Uri
 ---@class System.ValueTuple<T1, T2>

@@ -3,19 +3,21 @@ using Engine.Assets;
 using Engine.Backends;
 using Engine.Bundles;
 using Engine.Input;
+using Engine.Localization;
 using Engine.Logging;
 using Engine.Prefs;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.Tasks;
 using Engine.Time;
+using Engine.Tween;
 using Engine.UI;
 
 namespace Engine;
 
 /// <summary>
 /// The frame loop. One frame runs, in order: input, time, fixed steps, first-frame calls, per-frame
-/// calls, frame tasks, late calls, UI layout and mesh rebuild, drawing, end-of-frame tasks and the
+/// calls, frame tasks, tweens, late calls, UI layout and mesh rebuild, drawing, end-of-frame tasks and the
 /// deferred destroys; then the backend shows the frame. One runtime runs at a time in a process.
 /// </summary>
 public sealed class EngineRuntime : IDisposable
@@ -71,9 +73,12 @@ public sealed class EngineRuntime : IDisposable
         SceneManager.Reset();
         StoredPrefs.Unload();
         EngineResources.ClearCache();
+        TweenRunner.Reset();
+        LocalizationManager.Reset();
         backend.Open(window ?? new WindowOptions());
         Screen.Width = backend.ScreenWidth;
         Screen.Height = backend.ScreenHeight;
+        Screen.ResetSafeArea();
         DeviceInfo.GraphicsDeviceVersion = backend.GraphicsDeviceVersion;
         Application.TargetFrameRateChanged += backend.SetTargetFrameRate;
         backend.SetTargetFrameRate(Application.TargetFrameRate);
@@ -119,6 +124,7 @@ public sealed class EngineRuntime : IDisposable
         RunStarts();
         _updates.Walk(s_update);
         Tasks.RunFrameTasks(frame);
+        TweenRunner.Update();
         _lateUpdates.Walk(s_lateUpdate);
 
         _drawList.Clear();
@@ -147,6 +153,7 @@ public sealed class EngineRuntime : IDisposable
             try { StoredPrefs.Save(); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { EngineLog.LogException(e); }
             Tasks.Clear();
+            TweenRunner.Reset();
             SceneManager.DestroyEverything();
             AssetBundle.UnloadAllAssetBundles(unloadAllObjects: true);
             _updates.Clear();

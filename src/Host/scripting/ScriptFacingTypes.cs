@@ -2,12 +2,14 @@ using System.Numerics;
 using Engine.App;
 using Engine.Assets;
 using Engine.Input;
+using Engine.Localization;
 using Engine.Logging;
 using Engine.Prefs;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.Tasks;
 using Engine.Time;
+using Engine.Tween;
 using Engine.UI;
 
 namespace Quarrow.Scripting;
@@ -47,6 +49,7 @@ internal static class ScriptFacingTypes
         typeof(QrCode),
         typeof(Texture2DUtil),
         typeof(CoordinateUtil),
+        typeof(LanguagesUtil),
 
         // Scene objects, components, transforms, layout rectangles, canvases, texts.
         typeof(SceneObject),
@@ -57,6 +60,10 @@ internal static class ScriptFacingTypes
         typeof(Canvas),
         typeof(Graphic),
         typeof(Text),
+        typeof(Shadow),
+        typeof(Outline),
+        typeof(UIGradient),
+        typeof(GradientDirection),
         typeof(Engine.EngineObject),
 
         // Math values.
@@ -85,6 +92,21 @@ internal static class ScriptFacingTypes
         typeof(WaitForEndOfFrame),
         typeof(WaitForSeconds),
         typeof(FrameTask),
+
+        // The tween library.
+        typeof(Tweens),
+        typeof(Tweener),
+        typeof(Sequence),
+        typeof(FloatTween),
+        typeof(TransformTween),
+        typeof(ColorTween),
+        typeof(Ease),
+        typeof(LoopType),
+        typeof(TransformProperty),
+
+        // Localisation.
+        typeof(LocalizationManager),
+        typeof(LocalizedText),
 
         // Lists of plain objects and time spans.
         typeof(List<object>),
