@@ -8,6 +8,7 @@ clr = {}
 clr.Engine = {}
 clr.Engine.App = {}
 clr.Engine.Assets = {}
+clr.Engine.Audio = {}
 clr.Engine.Backends = {}
 clr.Engine.Backends.Headless = {}
 clr.Engine.Backends.Raylib = {}
@@ -212,10 +213,31 @@ clr.Engine.App.RuntimePlatform = {}
 clr.Engine.App.Screen = {}
 
 ---@class Engine.Assets.AudioClip : Engine.EngineObject
+---@field Channels integer
 ---@field EncodedData string
+---@field Error string
 ---@field Format string
+---@field Frequency integer
+---@field Length number
+---@field LoadState Engine.Audio.AudioDataLoadState
+---@field PreloadAudioData boolean
+---@field Samples integer
 ---@overload fun(encodedData: string, format: string, name?: string): Engine.Assets.AudioClip
 clr.Engine.Assets.AudioClip = {}
+---@param name string
+---@param samples any
+---@param channels integer
+---@param frequency integer
+---@return Engine.Assets.AudioClip
+function clr.Engine.Assets.AudioClip.Create(name, samples, channels, frequency) end
+---@param path string
+---@return Engine.Assets.AudioClip
+function clr.Engine.Assets.AudioClip.FromEngineResources(path) end
+---@return boolean
+function clr.Engine.Assets.AudioClip:LoadAudioData() end
+---@return boolean
+function clr.Engine.Assets.AudioClip:UnloadAudioData() end
+function clr.Engine.Assets.AudioClip:WaitForLoad() end
 
 ---@class Engine.Assets.EngineResources
 ---@field JsonOptions System.Text.Json.JsonSerializerOptions
@@ -352,6 +374,180 @@ clr.Engine.Assets.TextureFormat = {}
 ---@field Clamp Engine.Assets.TextureWrapMode
 clr.Engine.Assets.TextureWrapMode = {}
 
+---@class Engine.Audio.AudioDataLoadState
+---@field Unloaded Engine.Audio.AudioDataLoadState
+---@field Loading Engine.Audio.AudioDataLoadState
+---@field Loaded Engine.Audio.AudioDataLoadState
+---@field Failed Engine.Audio.AudioDataLoadState
+clr.Engine.Audio.AudioDataLoadState = {}
+
+---@class Engine.Audio.AudioDecodeException : System.Exception
+---@overload fun(message: string, inner?: System.Exception): Engine.Audio.AudioDecodeException
+clr.Engine.Audio.AudioDecodeException = {}
+
+---@class Engine.Audio.AudioDecoder
+---@field Formats any
+clr.Engine.Audio.AudioDecoder = {}
+---@param data string
+---@param format string
+---@param clipName string
+---@return Engine.Audio.DecodedAudio
+function clr.Engine.Audio.AudioDecoder.Decode(data, format, clipName) end
+
+---@class Engine.Audio.AudioListener : Engine.Scene.Behaviour
+---@field Current Engine.Audio.AudioListener
+---@field Pause boolean
+---@field Volume number
+clr.Engine.Audio.AudioListener = {}
+
+---@class Engine.Audio.AudioMixer : Engine.Assets.SettingsObject
+---@field Groups any
+---@field MasterName string
+---@field AllGroups any
+---@field Master Engine.Audio.AudioMixerGroup
+---@overload fun(): Engine.Audio.AudioMixer
+clr.Engine.Audio.AudioMixer = {}
+---@param name string
+---@return Engine.Audio.AudioMixerGroup
+function clr.Engine.Audio.AudioMixer:FindGroup(name) end
+
+---@class Engine.Audio.AudioMixerGroup
+---@field EffectiveGain number
+---@field Mixer Engine.Audio.AudioMixer
+---@field Mute boolean
+---@field Name string
+---@field Parent Engine.Audio.AudioMixerGroup
+---@field Volume number
+clr.Engine.Audio.AudioMixerGroup = {}
+---@return string
+function clr.Engine.Audio.AudioMixerGroup:ToString() end
+
+---@class Engine.Audio.AudioMixerGroupDeclaration
+---@field Mute boolean
+---@field Name string
+---@field Parent string
+---@field Volume number
+---@overload fun(): Engine.Audio.AudioMixerGroupDeclaration
+clr.Engine.Audio.AudioMixerGroupDeclaration = {}
+
+---@class Engine.Audio.AudioMixerGroupReference
+---@overload fun(): Engine.Audio.AudioMixerGroupReference
+clr.Engine.Audio.AudioMixerGroupReference = {}
+---@param reference string
+---@return Engine.Audio.AudioMixerGroup
+function clr.Engine.Audio.AudioMixerGroupReference.Resolve(reference) end
+---@param writer System.Text.Json.Utf8JsonWriter
+---@param value Engine.Audio.AudioMixerGroup
+---@param options System.Text.Json.JsonSerializerOptions
+function clr.Engine.Audio.AudioMixerGroupReference:Write(writer, value, options) end
+
+---@class Engine.Audio.AudioSettings
+---@field BlockFrames integer
+---@field Channels integer
+---@field MaxVoices integer
+---@field SampleRate integer
+clr.Engine.Audio.AudioSettings = {}
+
+---@class Engine.Audio.AudioSource : Engine.Scene.Behaviour
+---@field Clip Engine.Assets.AudioClip
+---@field IgnoreListenerPause boolean
+---@field IsPlaying boolean
+---@field Loop boolean
+---@field MaxDistance number
+---@field MinDistance number
+---@field Mute boolean
+---@field OutputAudioMixerGroup Engine.Audio.AudioMixerGroup
+---@field PlayOnAwake boolean
+---@field Priority integer
+---@field SpatialBlend number
+---@field Time number
+---@field Volume number
+clr.Engine.Audio.AudioSource = {}
+function clr.Engine.Audio.AudioSource:Pause() end
+function clr.Engine.Audio.AudioSource:Play() end
+function clr.Engine.Audio.AudioSource:Stop() end
+function clr.Engine.Audio.AudioSource:UnPause() end
+
+---@class Engine.Audio.AudioSystem
+---@field BlocksMixed integer
+---@field Sink Engine.Audio.IAudioSink
+clr.Engine.Audio.AudioSystem = {}
+function clr.Engine.Audio.AudioSystem:Dispose() end
+---@param sink Engine.Audio.IAudioSink
+function clr.Engine.Audio.AudioSystem:UseSink(sink) end
+function clr.Engine.Audio.AudioSystem:WaitUntilMixed() end
+
+---@class Engine.Audio.CaptureAudioSink
+---@field CapturePath string
+---@field Description string
+---@field IsLockstep boolean
+---@overload fun(path: string, inner: Engine.Audio.IAudioSink): Engine.Audio.CaptureAudioSink
+clr.Engine.Audio.CaptureAudioSink = {}
+function clr.Engine.Audio.CaptureAudioSink:Close() end
+function clr.Engine.Audio.CaptureAudioSink:Dispose() end
+---@param now number
+function clr.Engine.Audio.CaptureAudioSink:FrameStarted(now) end
+---@param frames integer
+---@return boolean
+function clr.Engine.Audio.CaptureAudioSink:WaitForRoom(frames) end
+function clr.Engine.Audio.CaptureAudioSink:WaitUntilCaughtUp() end
+
+---@class Engine.Audio.DecodedAudio
+---@field Channels integer
+---@field Frames integer
+---@field SampleRate integer
+---@field Samples any
+---@overload fun(Samples: any, Channels: integer, SampleRate: integer): Engine.Audio.DecodedAudio
+clr.Engine.Audio.DecodedAudio = {}
+---@return Engine.Audio.DecodedAudio
+function clr.Engine.Audio.DecodedAudio:<Clone>$() end
+---@return any, integer, integer
+function clr.Engine.Audio.DecodedAudio:Deconstruct() end
+---@param obj any
+---@return boolean
+---@overload fun(self, other: Engine.Audio.DecodedAudio): boolean
+function clr.Engine.Audio.DecodedAudio:Equals(obj) end
+---@return integer
+function clr.Engine.Audio.DecodedAudio:GetHashCode() end
+---@return string
+function clr.Engine.Audio.DecodedAudio:ToString() end
+
+---@class Engine.Audio.IAudioSink
+---@field Description string
+---@field IsLockstep boolean
+clr.Engine.Audio.IAudioSink = {}
+function clr.Engine.Audio.IAudioSink:Close() end
+---@param now number
+function clr.Engine.Audio.IAudioSink:FrameStarted(now) end
+---@param frames integer
+---@return boolean
+function clr.Engine.Audio.IAudioSink:WaitForRoom(frames) end
+function clr.Engine.Audio.IAudioSink:WaitUntilCaughtUp() end
+
+---@class Engine.Audio.Resampler
+clr.Engine.Audio.Resampler = {}
+---@param audio Engine.Audio.DecodedAudio
+---@param targetRate integer?
+---@return any
+function clr.Engine.Audio.Resampler.ToMixerFormat(audio, targetRate) end
+
+---@class Engine.Audio.SilentAudioSink
+---@field Description string
+---@field IsLockstep boolean
+---@overload fun(clock: Engine.Time.IClock): Engine.Audio.SilentAudioSink
+clr.Engine.Audio.SilentAudioSink = {}
+function clr.Engine.Audio.SilentAudioSink:Close() end
+function clr.Engine.Audio.SilentAudioSink:Dispose() end
+---@param now number
+function clr.Engine.Audio.SilentAudioSink:FrameStarted(now) end
+---@param frames integer
+---@return boolean
+function clr.Engine.Audio.SilentAudioSink:WaitForRoom(frames) end
+function clr.Engine.Audio.SilentAudioSink:WaitUntilCaughtUp() end
+
+---@class Engine.Audio.WavDecoder
+clr.Engine.Audio.WavDecoder = {}
+
 ---@class Engine.Backends.Headless.HeadlessBackend
 ---@field Clock Engine.Time.IClock
 ---@field GraphicsDeviceVersion string
@@ -406,6 +602,19 @@ function clr.Engine.Backends.IPlatformBackend:Render(drawList) end
 ---@param framesPerSecond integer
 function clr.Engine.Backends.IPlatformBackend:SetTargetFrameRate(framesPerSecond) end
 
+---@class Engine.Backends.Raylib.RaylibAudioSink
+---@field Description string
+---@field IsLockstep boolean
+---@overload fun(): Engine.Backends.Raylib.RaylibAudioSink
+clr.Engine.Backends.Raylib.RaylibAudioSink = {}
+function clr.Engine.Backends.Raylib.RaylibAudioSink:Close() end
+function clr.Engine.Backends.Raylib.RaylibAudioSink:Dispose() end
+---@param now number
+function clr.Engine.Backends.Raylib.RaylibAudioSink:FrameStarted(now) end
+---@param frames integer
+---@return boolean
+function clr.Engine.Backends.Raylib.RaylibAudioSink:WaitForRoom(frames) end
+
 ---@class Engine.Backends.Raylib.RaylibBackend
 ---@field Clock Engine.Time.IClock
 ---@field GraphicsDeviceVersion string
@@ -424,6 +633,8 @@ function clr.Engine.Backends.Raylib.RaylibBackend:Dispose() end
 function clr.Engine.Backends.Raylib.RaylibBackend:EndFrame() end
 ---@param options Engine.Backends.WindowOptions
 function clr.Engine.Backends.Raylib.RaylibBackend:Open(options) end
+---@return Engine.Audio.IAudioSink
+function clr.Engine.Backends.Raylib.RaylibBackend:OpenAudioSink() end
 ---@param input Engine.Input.InputState
 function clr.Engine.Backends.Raylib.RaylibBackend:PollInput(input) end
 ---@param drawList Engine.Rendering.DrawList
@@ -655,6 +866,7 @@ function clr.Engine.EngineObject.IsValid(obj) end
 function clr.Engine.EngineObject:ToString() end
 
 ---@class Engine.EngineRuntime
+---@field Audio Engine.Audio.AudioSystem
 ---@field Backend Engine.Backends.IPlatformBackend
 ---@field Current Engine.EngineRuntime
 ---@field DrawList Engine.Rendering.DrawList

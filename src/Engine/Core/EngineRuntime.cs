@@ -1,5 +1,6 @@
 using Engine.App;
 using Engine.Assets;
+using Engine.Audio;
 using Engine.Backends;
 using Engine.Bundles;
 using Engine.Input;
@@ -37,6 +38,7 @@ public sealed class EngineRuntime : IDisposable
     private EngineRuntime(IPlatformBackend backend)
     {
         Backend = backend;
+        Audio = new AudioSystem(backend.Clock);
     }
 
     public static EngineRuntime? Current { get; private set; }
@@ -44,6 +46,8 @@ public sealed class EngineRuntime : IDisposable
     public IPlatformBackend Backend { get; }
 
     public InputState Input { get; } = new();
+
+    public AudioSystem Audio { get; }
 
     public DrawList DrawList => _drawList;
 
@@ -114,6 +118,7 @@ public sealed class EngineRuntime : IDisposable
         _updates.Walk(s_update);
         Tasks.RunFrameTasks(frame);
         _lateUpdates.Walk(s_lateUpdate);
+        Audio.Update();
 
         _drawList.Clear();
         CanvasSystem.Update(_drawList);
@@ -151,6 +156,7 @@ public sealed class EngineRuntime : IDisposable
         finally
         {
             Application.TargetFrameRateChanged -= Backend.SetTargetFrameRate;
+            Audio.Dispose();
             Backend.Dispose();
             if (Current == this) Current = null;
         }

@@ -96,6 +96,9 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         if (wheel != Vector2.Zero) input.AddScroll(wheel);
     }
 
+    /// <summary>Opens the sound device as a sink for the mixer; throws when there is none.</summary>
+    public Audio.IAudioSink OpenAudioSink() => new RaylibAudioSink();
+
     public void SetTargetFrameRate(int framesPerSecond) => RL.SetTargetFPS(Math.Max(0, framesPerSecond));
 
     public void Render(DrawList drawList)
