@@ -374,6 +374,13 @@ clr.Engine.Assets.TextureFormat = {}
 ---@field Clamp Engine.Assets.TextureWrapMode
 clr.Engine.Assets.TextureWrapMode = {}
 
+---@class Engine.Audio.AudioClipRequest : Engine.Tasks.AsyncOperation
+---@field Clip Engine.Assets.AudioClip
+clr.Engine.Audio.AudioClipRequest = {}
+---@param path string
+---@return Engine.Audio.AudioClipRequest
+function clr.Engine.Audio.AudioClipRequest.FromEngineResources(path) end
+
 ---@class Engine.Audio.AudioDataLoadState
 ---@field Unloaded Engine.Audio.AudioDataLoadState
 ---@field Loading Engine.Audio.AudioDataLoadState
@@ -547,6 +554,12 @@ function clr.Engine.Audio.SilentAudioSink:WaitUntilCaughtUp() end
 
 ---@class Engine.Audio.WavDecoder
 clr.Engine.Audio.WavDecoder = {}
+
+---@class Engine.Audio.WavHeader
+---@field Float integer
+---@field Pcm integer
+---@field Size integer
+clr.Engine.Audio.WavHeader = {}
 
 ---@class Engine.Backends.Headless.HeadlessBackend
 ---@field Clock Engine.Time.IClock
@@ -2982,6 +2995,14 @@ function clr.EngineConfigs:GetSections() end
 ---@return string
 function clr.EngineConfigs:ToIniString() end
 
+---@class EngineResourceClipsConverter
+---@overload fun(): EngineResourceClipsConverter
+clr.EngineResourceClipsConverter = {}
+---@param writer System.Text.Json.Utf8JsonWriter
+---@param value any
+---@param options System.Text.Json.JsonSerializerOptions
+function clr.EngineResourceClipsConverter:Write(writer, value, options) end
+
 ---@class EventNotifier : Engine.Scene.Behaviour
 ---@field Proxy IScriptBehaviourProxy
 clr.EventNotifier = {}
@@ -3727,6 +3748,22 @@ function clr.PointerEventNotifier:OnPointerEnter(eventData) end
 function clr.PointerEventNotifier:OnPointerExit(eventData) end
 ---@param eventData Engine.UI.PointerEventData
 function clr.PointerEventNotifier:OnPointerUp(eventData) end
+
+---@class PreloadedClip
+---@field clip Engine.Assets.AudioClip
+---@field level integer
+---@overload fun(clip: Engine.Assets.AudioClip, level: integer): PreloadedClip
+clr.PreloadedClip = {}
+---@return Engine.Assets.AudioClip, integer
+function clr.PreloadedClip:Deconstruct() end
+---@param obj any
+---@return boolean
+---@overload fun(self, other: PreloadedClip): boolean
+function clr.PreloadedClip:Equals(obj) end
+---@return integer
+function clr.PreloadedClip:GetHashCode() end
+---@return string
+function clr.PreloadedClip:ToString() end
 
 ---@class QrCode
 clr.QrCode = {}
@@ -4845,6 +4882,60 @@ clr.RectTransformEx = {}
 ---@param Type AnchorType
 function clr.RectTransformEx.SetAnchor(rect, Type) end
 
+---@class SMMusic
+---@field FadingIn boolean
+---@field FadingTime number
+---@field Source Engine.Audio.AudioSource
+---@field TargetVolume number
+---@field Timer number
+---@field _name string
+---@overload fun(): SMMusic
+clr.SMMusic = {}
+
+---@class SMMusicFadingOut
+---@field FadingTime number
+---@field Source Engine.Audio.AudioSource
+---@field StartVolume number
+---@field Timer number
+---@field _name string
+---@overload fun(): SMMusicFadingOut
+clr.SMMusicFadingOut = {}
+
+---@class SMSound
+---@field Attach Engine.Scene.Transform
+---@field IsAttachedToTransform boolean
+---@field IsLoading boolean
+---@field IsPossessedLoading boolean
+---@field IsValid boolean
+---@field LoadingTask Engine.Tasks.FrameTask
+---@field Name string
+---@field SelfVolume number
+---@field Source Engine.Audio.AudioSource
+---@overload fun(): SMSound
+clr.SMSound = {}
+---@param objectToAttach Engine.Scene.SceneObject
+---@return SMSound
+function clr.SMSound:AttachToObject(objectToAttach) end
+---@return number
+function clr.SMSound:GetVolume() end
+---@param is3D boolean
+---@return SMSound
+function clr.SMSound:Set3D(is3D) end
+---@param looped boolean?
+---@return SMSound
+function clr.SMSound:SetLooped(looped) end
+---@param pausable boolean
+---@return SMSound
+function clr.SMSound:SetPausable(pausable) end
+---@param position System.Numerics.Vector3
+---@return SMSound
+function clr.SMSound:SetPosition(position) end
+---@param volume number
+---@return SMSound
+function clr.SMSound:SetVolume(volume) end
+---@return SMSound
+function clr.SMSound:Stop() end
+
 ---@class SceneObjectExtensions
 clr.SceneObjectExtensions = {}
 ---@param go Engine.Scene.SceneObject
@@ -4919,6 +5010,120 @@ function clr.SceneObjectExtensions.SetPositionZ(go, z) end
 clr.ScriptEncryptionSettings = {}
 ---@return ScriptEncryptionSettings
 function clr.ScriptEncryptionSettings.LoadChecked() end
+
+---@class SoundManager : Engine.Scene.Behaviour
+---@field MaxDuplicates integer
+---@field MaxSounds integer
+---@field MusicFolder string
+---@field ResourcesPrefix string
+---@field SoundsFolder string
+---@field Instance SoundManager
+clr.SoundManager = {}
+---@return boolean
+function clr.SoundManager.GetMusicMuted() end
+---@return number
+function clr.SoundManager.GetMusicVolume() end
+---@return SoundManagerSettings
+function clr.SoundManager:GetSettings() end
+---@return boolean
+function clr.SoundManager.GetSoundMuted() end
+---@return number
+function clr.SoundManager.GetSoundVolume() end
+---@return boolean
+function clr.SoundManager.IsValid() end
+---@param name string
+function clr.SoundManager.LoadSound(name) end
+function clr.SoundManager.Pause() end
+---@param name string
+---@overload fun(clip: Engine.Assets.AudioClip)
+function clr.SoundManager.PlayMusic(name) end
+---@param path string
+function clr.SoundManager.PlayMusicOfAB(path) end
+---@param clip Engine.Assets.AudioClip
+---@return SMSound
+---@overload fun(name: string): SMSound
+---@overload fun(name: string, bundle: Engine.Bundles.AssetBundle): SMSound
+function clr.SoundManager.PlaySound(clip) end
+---@param name string
+---@return SMSound
+---@overload fun(clip: Engine.Assets.AudioClip, loop?: boolean): SMSound
+---@overload fun(name: string, bundle: Engine.Bundles.AssetBundle): SMSound
+function clr.SoundManager.PlaySoundUI(name) end
+---@param path string
+---@param loop boolean?
+function clr.SoundManager.PlaySoundUIOfAB(path, loop) end
+---@param name string
+---@param delay number
+---@param pausable boolean?
+function clr.SoundManager.PlaySoundWithDelay(name, delay, pausable) end
+---@param mute boolean
+function clr.SoundManager.SetMusicMuted(mute) end
+---@param volume number
+function clr.SoundManager.SetMusicVolume(volume) end
+---@param mute boolean
+function clr.SoundManager.SetSoundMuted(mute) end
+---@param volume number
+function clr.SoundManager.SetSoundVolume(volume) end
+---@param smSound SMSound
+function clr.SoundManager:Stop(smSound) end
+function clr.SoundManager.StopAllPausableSounds() end
+function clr.SoundManager.StopMusic() end
+---@param path string
+function clr.SoundManager.StopSoundUIOfAB(path) end
+function clr.SoundManager.UnPause() end
+---@param name string
+---@param force boolean?
+function clr.SoundManager.UnloadSound(name, force) end
+
+---@class SoundManagerComponent : Engine.Scene.Behaviour
+clr.SoundManagerComponent = {}
+---@param volume number
+function clr.SoundManagerComponent:ChangeMusicVolume(volume) end
+---@param volume number
+function clr.SoundManagerComponent:ChangeSoundVolume(volume) end
+---@param name string
+function clr.SoundManagerComponent:PlaySound(name) end
+---@param name string
+function clr.SoundManagerComponent:PlaySoundNotPausable(name) end
+function clr.SoundManagerComponent:ToggleMusicMuted() end
+function clr.SoundManagerComponent:ToggleSoundMuted() end
+
+---@class SoundManagerSettings : Engine.Assets.SettingsObject
+---@field AutoPause boolean
+---@field MusicAudioMixerGroup Engine.Audio.AudioMixerGroup
+---@field MusicFadeTime number
+---@field MusicMuteKey string
+---@field MusicVolumeCorrection number
+---@field MusicVolumeKey string
+---@field PreloadedLoadedClips any
+---@field SoundAudioMixerGroup Engine.Audio.AudioMixerGroup
+---@field SoundMuteKey string
+---@field SoundVolumeCorrection number
+---@field SoundVolumeKey string
+---@overload fun(): SoundManagerSettings
+clr.SoundManagerSettings = {}
+---@return boolean
+function clr.SoundManagerSettings:GetMusicMuted() end
+---@return number
+function clr.SoundManagerSettings:GetMusicVolume() end
+---@return number
+function clr.SoundManagerSettings:GetMusicVolumeCorrected() end
+---@return boolean
+function clr.SoundManagerSettings:GetSoundMuted() end
+---@return number
+function clr.SoundManagerSettings:GetSoundVolume() end
+---@return number
+function clr.SoundManagerSettings:GetSoundVolumeCorrected() end
+function clr.SoundManagerSettings:LoadSettings() end
+function clr.SoundManagerSettings:SaveSettings() end
+---@param mute boolean
+function clr.SoundManagerSettings:SetMusicMuted(mute) end
+---@param volume number
+function clr.SoundManagerSettings:SetMusicVolume(volume) end
+---@param mute boolean
+function clr.SoundManagerSettings:SetSoundMuted(mute) end
+---@param volume number
+function clr.SoundManagerSettings:SetSoundVolume(volume) end
 
 ---@class System.Numerics.Quaternion
 ---@field W number

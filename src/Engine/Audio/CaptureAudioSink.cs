@@ -10,7 +10,7 @@ namespace Engine.Audio;
 /// </summary>
 public sealed class CaptureAudioSink : IAudioSink
 {
-    private const int HeaderBytes = 44;
+    private const int HeaderBytes = WavHeader.Size;
     private readonly IAudioSink _inner;
     private readonly FileStream _file;
     private readonly byte[] _bytes = new byte[AudioSettings.BlockFrames * AudioSettings.Channels * 4];
@@ -69,18 +69,7 @@ public sealed class CaptureAudioSink : IAudioSink
     {
         Span<byte> h = stackalloc byte[HeaderBytes];
         var data = (uint)Math.Min(_dataBytes, uint.MaxValue - HeaderBytes);
-        "RIFF"u8.CopyTo(h);
-        BinaryPrimitives.WriteUInt32LittleEndian(h[4..], data + HeaderBytes - 8);
-        "WAVEfmt "u8.CopyTo(h[8..]);
-        BinaryPrimitives.WriteUInt32LittleEndian(h[16..], 16);
-        BinaryPrimitives.WriteUInt16LittleEndian(h[20..], 3);
-        BinaryPrimitives.WriteUInt16LittleEndian(h[22..], AudioSettings.Channels);
-        BinaryPrimitives.WriteUInt32LittleEndian(h[24..], AudioSettings.SampleRate);
-        BinaryPrimitives.WriteUInt32LittleEndian(h[28..], AudioSettings.SampleRate * AudioSettings.Channels * 4);
-        BinaryPrimitives.WriteUInt16LittleEndian(h[32..], AudioSettings.Channels * 4);
-        BinaryPrimitives.WriteUInt16LittleEndian(h[34..], 32);
-        "data"u8.CopyTo(h[36..]);
-        BinaryPrimitives.WriteUInt32LittleEndian(h[40..], data);
+        WavHeader.Write(h, WavHeader.Float, AudioSettings.Channels, AudioSettings.SampleRate, 32, data);
         var end = _file.Position;
         _file.Position = 0;
         _file.Write(h);

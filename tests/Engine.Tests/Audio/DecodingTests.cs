@@ -32,19 +32,7 @@ public class DecodingTests
             else BinaryPrimitives.WriteInt32LittleEndian(at, (int)Math.Round(value * int.MaxValue));
         }
         var file = new byte[44 + data.Length];
-        var h = file.AsSpan();
-        "RIFF"u8.CopyTo(h);
-        BinaryPrimitives.WriteUInt32LittleEndian(h[4..], (uint)(36 + data.Length));
-        "WAVEfmt "u8.CopyTo(h[8..]);
-        BinaryPrimitives.WriteUInt32LittleEndian(h[16..], 16);
-        BinaryPrimitives.WriteUInt16LittleEndian(h[20..], (ushort)(isFloat ? 3 : 1));
-        BinaryPrimitives.WriteUInt16LittleEndian(h[22..], (ushort)channels);
-        BinaryPrimitives.WriteUInt32LittleEndian(h[24..], (uint)rate);
-        BinaryPrimitives.WriteUInt32LittleEndian(h[28..], (uint)(rate * channels * bytesPerSample));
-        BinaryPrimitives.WriteUInt16LittleEndian(h[32..], (ushort)(channels * bytesPerSample));
-        BinaryPrimitives.WriteUInt16LittleEndian(h[34..], (ushort)bits);
-        "data"u8.CopyTo(h[36..]);
-        BinaryPrimitives.WriteUInt32LittleEndian(h[40..], declaredDataBytes ?? (uint)data.Length);
+        WavHeader.Write(file, isFloat ? WavHeader.Float : WavHeader.Pcm, channels, rate, bits, declaredDataBytes ?? (uint)data.Length);
         data.CopyTo(file, 44);
         return file;
     }

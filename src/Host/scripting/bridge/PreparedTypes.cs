@@ -47,6 +47,10 @@ internal static class PreparedTypes
         typeof(QrCode),
         typeof(Texture2DUtil),
         typeof(CoordinateUtil),
+        typeof(SoundManager),
+        typeof(SMSound),
+        typeof(SoundManagerComponent),
+        typeof(SoundManagerSettings),
 
         // Scene objects, components, transforms, layout rectangles, canvases, texts.
         typeof(SceneObject),
