@@ -16,6 +16,8 @@ public sealed record PlayerOptions
           --platform NAME    run as Android, iOS, Windows, macOS or Linux (default: this machine's)
           --editor           run as the editor of the desktop platform
           --screenshot FILE  save the last frame as a PNG image (needs a window and --frames)
+          --mute             play no sound (the mixer still runs, in real time)
+          --audio-capture FILE  also write everything the mixer played to FILE (WAV, 48 kHz stereo float)
           --help             show this text
         """;
 
@@ -32,6 +34,10 @@ public sealed record PlayerOptions
     public string? ScreenshotPath { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    public bool Mute { get; init; }
+
+    public string? AudioCapturePath { get; init; }
 
     /// <exception cref="ArgumentException">an unknown option or a bad value; the message says which.</exception>
     public static PlayerOptions Parse(IReadOnlyList<string> args)
@@ -56,6 +62,8 @@ public sealed record PlayerOptions
                 case "--platform": platformName = Value(args, ref i); break;
                 case "--editor": editor = true; break;
                 case "--screenshot": options = options with { ScreenshotPath = Path.GetFullPath(Value(args, ref i)) }; break;
+                case "--mute": options = options with { Mute = true }; break;
+                case "--audio-capture": options = options with { AudioCapturePath = Path.GetFullPath(Value(args, ref i)) }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 default: throw new ArgumentException($"unknown option '{arg}'");
             }

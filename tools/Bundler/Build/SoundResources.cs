@@ -23,6 +23,8 @@ public static class SoundResources
             if (!relative.StartsWith(SoundsPrefix, StringComparison.Ordinal)) continue;
             var file = Path.Combine(root, relative);
             var format = Path.GetExtension(relative).TrimStart('.').ToLowerInvariant();
+            // Notes beside the sounds (a licence, a read-me) are allowed.
+            if (format is "txt" or "md") continue;
             if (Array.IndexOf(AudioDecoder.Formats, format) < 0)
             {
                 warnings.Add(new BuildError(file, $"files under {SoundsPrefix} are sounds: .wav, .ogg or .mp3"));
