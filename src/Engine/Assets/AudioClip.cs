@@ -129,11 +129,12 @@ public sealed class AudioClip : EngineObject
             _mixerSamples = samples;
             _state = AudioDataLoadState.Loaded;
         }
-        catch (AudioDecodeException e)
+        catch (Exception e)
         {
-            Error = e.Message;
+            // Whatever went wrong, the clip must not stay "loading" for ever: sources wait on that.
+            Error = e is AudioDecodeException ? e.Message : $"Audio clip '{Name}' ({Format}) could not be decoded: {e.Message}";
             _state = AudioDataLoadState.Failed;
-            EngineLog.LogError(e.Message);
+            EngineLog.LogError(Error);
         }
     }
 }

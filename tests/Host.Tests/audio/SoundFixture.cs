@@ -31,11 +31,19 @@ public sealed class SoundFixture : IDisposable
 
     public string CapturePath { get; }
 
-    /// <summary>Writes "SoundManager/NAME.wav": a float stereo WAV holding constant levels.</summary>
+    /// <summary>Writes "SoundManager/NAME.wav" into the engine resources folder.</summary>
     public void WriteSound(string name, float left, float right, double seconds)
     {
+        var path = Path.Combine(Host.Resources, "SoundManager", name + ".wav");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, ConstantWav(left, right, seconds));
+    }
+
+    /// <summary>A float stereo WAV file holding constant levels.</summary>
+    public static byte[] ConstantWav(float left, float right, double seconds)
+    {
         var frames = (int)(seconds * AudioSettings.SampleRate);
-        var file = new byte[44 + frames * 8];
+        var file = new byte[WavHeader.Size + frames * 8];
         var h = file.AsSpan();
         WavHeader.Write(h, WavHeader.Float, 2, AudioSettings.SampleRate, 32, (uint)(frames * 8));
         for (var f = 0; f < frames; f++)
@@ -43,9 +51,7 @@ public sealed class SoundFixture : IDisposable
             BinaryPrimitives.WriteSingleLittleEndian(h[(44 + f * 8)..], left);
             BinaryPrimitives.WriteSingleLittleEndian(h[(48 + f * 8)..], right);
         }
-        var path = Path.Combine(Host.Resources, "SoundManager", name + ".wav");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, file);
+        return file;
     }
 
     /// <summary>Runs frames of 1/100 s of real time until <paramref name="seconds"/> have passed.</summary>
