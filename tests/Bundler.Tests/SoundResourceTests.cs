@@ -64,6 +64,25 @@ public sealed class SoundResourceTests : IDisposable
     }
 
     [Fact]
+    public void AMixerAssetInABundleLoadsWithItsGroups()
+    {
+        _project.Write("assets/audio/GameMixer.asset", $$"""
+            { "type": "{{typeof(AudioMixer).FullName}}", "fields": { "Groups": [
+                { "Name": "Music", "Volume": 0.5 }, { "Name": "Voices", "Parent": "Music", "Mute": true } ] } }
+            """);
+        Build();
+        var file = Path.Combine(_project.Out(), "packaged", "Bundles", "Linux", "audio/gamemixer.asset.ab");
+        Engine.Logging.EngineLog.ConsoleOutput = false;
+        using var runtime = Engine.EngineRuntime.Start(new Engine.Backends.Headless.HeadlessBackend());
+        var bundle = Engine.Bundles.AssetBundle.LoadFromFile(file)!;
+        var mixer = bundle.LoadAsset<AudioMixer>("gamemixer")!;
+        Assert.Equal(0.5f, mixer.FindGroup("Music")!.EffectiveGain);
+        Assert.Equal(0f, mixer.FindGroup("Voices")!.EffectiveGain);
+        Assert.Same(mixer.Master, mixer.FindGroup("Music")!.Parent);
+        bundle.Unload(true);
+    }
+
+    [Fact]
     public void ASoundThatDoesNotDecodeIsAWarningNamingIt()
     {
         _project.Write("resources/SoundManager/Music/theme.ogg", new byte[] { 1, 2, 3 });
