@@ -82,7 +82,12 @@ public partial class SoundManager : Behaviour
         _settings = loaded ?? SettingsObject.Create<SoundManagerSettings>();
         _settings.LoadSettings();
         foreach (var clip in _settings.PreloadedLoadedClips)
-            if (clip is not null) _preloadedClips[clip.Name] = new PreloadedClip(clip, 1);
+        {
+            if (clip is null) continue;
+            // Decoded on a worker thread now, so the first play does not wait for it.
+            if (clip.PreloadAudioData) clip.LoadAudioData();
+            _preloadedClips[clip.Name] = new PreloadedClip(clip, 1);
+        }
 
         ApplySoundVolume();
         ApplyMusicVolume();
@@ -100,7 +105,11 @@ public partial class SoundManager : Behaviour
 
     public static void PlayMusic(string name) => Instance?.PlayMusicByName(name);
 
-    public static void PlayMusic(AudioClip clip) => Instance?.PlayMusicInternal(clip.Name, clip);
+    public static void PlayMusic(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        Instance?.PlayMusicInternal(clip.Name, clip);
+    }
 
     public static void PlayMusicOfAB(string path)
     {

@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Scene;
 using Host.Tests.resources;
+using Quarrow;
 
 namespace Host.Tests.audio;
 
@@ -56,9 +57,13 @@ public sealed class BundledSoundTests : IDisposable
     {
         SoundManager.PlayMusicOfAB("sound/Gone.wav");
         SoundManager.PlaySoundUIOfAB("sound/Gone.wav");
-        _f.Host.Steps(30);
+        // The loader is shared per URL: when it has failed, both operations have heard of it.
+        var loader = AudioLoader.Load("sound/Gone.wav")!;
+        _f.StepUntil(() => loader.IsCompleted, "the load of the missing clip to fail");
+        Assert.True(loader.IsError);
+        Assert.Contains(_f.Errors, e => e.Contains("sound/gone.wav", StringComparison.OrdinalIgnoreCase));
+        _f.Host.Steps(5);
         Assert.Null(SceneObject.Find("Music: Gone"));
         Assert.Null(SceneObject.Find("Sound: Gone"));
-        Assert.Contains(_f.Errors, e => e.Contains("sound/gone.wav", StringComparison.OrdinalIgnoreCase));
     }
 }
