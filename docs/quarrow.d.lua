@@ -410,7 +410,6 @@ clr.Engine.Audio.AudioListener = {}
 ---@class Engine.Audio.AudioMixer : Engine.Assets.SettingsObject
 ---@field Groups any
 ---@field MasterName string
----@field AllGroups any
 ---@field Master Engine.Audio.AudioMixerGroup
 ---@overload fun(): Engine.Audio.AudioMixer
 clr.Engine.Audio.AudioMixer = {}
@@ -476,7 +475,6 @@ function clr.Engine.Audio.AudioSource:Stop() end
 function clr.Engine.Audio.AudioSource:UnPause() end
 
 ---@class Engine.Audio.AudioSystem
----@field BlocksMixed integer
 ---@field Sink Engine.Audio.IAudioSink
 clr.Engine.Audio.AudioSystem = {}
 function clr.Engine.Audio.AudioSystem:Dispose() end

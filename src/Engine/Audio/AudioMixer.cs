@@ -20,8 +20,6 @@ public sealed class AudioMixer : SettingsObject
 
     public AudioMixerGroup? FindGroup(string name) => Build().GetValueOrDefault(name);
 
-    public IReadOnlyCollection<AudioMixerGroup> AllGroups => Build().Values;
-
     private Dictionary<string, AudioMixerGroup> Build()
     {
         if (_built is not null) return _built;

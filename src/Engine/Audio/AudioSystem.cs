@@ -16,7 +16,7 @@ public sealed class AudioSystem : IDisposable
     private readonly MixerVoice[] _voices = new MixerVoice[AudioSettings.MaxVoices];
     private readonly AudioSource?[] _owners = new AudioSource?[AudioSettings.MaxVoices];
     private readonly Mixer _mixer;
-    private IAudioSink? _sink;
+    private volatile IAudioSink? _sink;
     private Thread? _thread;
     private long _startOrder;
     private volatile bool _stopping;
@@ -31,11 +31,6 @@ public sealed class AudioSystem : IDisposable
 
     /// <summary>The sink in use, or null before the mixer started.</summary>
     public IAudioSink? Sink => _sink;
-
-    /// <summary>Blocks mixed since the mixer started.</summary>
-    public long BlocksMixed => Interlocked.Read(ref _blocksMixed);
-
-    private long _blocksMixed;
 
     /// <summary>Starts the mixer on <paramref name="sink"/>; the system owns it from now on.</summary>
     public void UseSink(IAudioSink sink)
@@ -170,7 +165,6 @@ public sealed class AudioSystem : IDisposable
             {
                 _mixer.Render(block);
                 sink.Write(block);
-                Interlocked.Increment(ref _blocksMixed);
             }
         }
         catch (Exception e) when (!_stopping)
