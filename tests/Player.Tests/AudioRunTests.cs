@@ -34,6 +34,19 @@ public sealed class AudioRunTests : IDisposable
         Assert.True(HeardLevelAfter(2.0) > 0.02f, "the music was not heard");
     }
 
+    [Theory]
+    [InlineData("""{ "ints": { "SM_MusicMute": 1 } }""", false)]
+    [InlineData("""{ "ints": { "SM_MusicMute": 2 }, "floats": { "SM_MusicVolume": 0.5 } }""", true)]
+    public void TheStoredMusicSettingsOfAnEarlierRunApply(string storedPrefs, bool heard)
+    {
+        File.WriteAllText(Path.Combine(_player.Persistent, "prefs.json"), storedPrefs);
+        var (exit, output) = _player.Run(virtualScreen: false, "--headless", "--frames", "180", "--audio-capture", Capture);
+        Assert.True(exit == 0, output);
+        var level = HeardLevelAfter(2.0);
+        if (heard) Assert.True(level > 0.01f, $"the music was not heard ({level})");
+        else Assert.True(level < 0.0001f, $"the music was heard ({level})");
+    }
+
     [Fact]
     public void MuteKeepsTheDeviceClosedAndTheMixRunning()
     {
