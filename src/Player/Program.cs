@@ -51,7 +51,15 @@ IPlatformBackend backend = options.Headless ? new HeadlessBackend(new SystemCloc
 try
 {
     using var runtime = EngineRuntime.Start(backend, new WindowOptions { Title = "Quarrow" });
-    runtime.Audio.UseSink(AudioOutput.Choose(options, backend));
+    try
+    {
+        runtime.Audio.UseSink(AudioOutput.Choose(options, backend));
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Quarrow.Player: cannot record the sound to {options.AudioCapturePath}: {e.Message}");
+        return 2;
+    }
     SceneManager.Register("Main", _ => new SceneObject("Main").AddComponent<Game>());
     Log.LogToFile("Player started: platform {0}, data {1}, persistent {2}, backend {3}",
         Application.Platform, options.DataFolder, Application.PersistentDataPath, backend.Name);

@@ -56,6 +56,17 @@ public sealed class AudioRunTests : IDisposable
         Assert.DoesNotContain("sound device", output);
     }
 
+    [Fact]
+    public void ARecordingThatCannotBeWrittenStopsThePlayerWithTheReason()
+    {
+        var blocker = Path.Combine(_player.Root, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        var (exit, output) = _player.Run(virtualScreen: false, "--headless", "--frames", "10", "--audio-capture", Path.Combine(blocker, "heard.wav"));
+        Assert.Equal(2, exit);
+        Assert.Contains("Quarrow.Player: cannot record the sound to " + Path.Combine(blocker, "heard.wav"), output);
+        Assert.DoesNotContain("   at ", output);
+    }
+
     [SkippableFact]
     public void TheWindowRunHearsTheDemo()
     {
