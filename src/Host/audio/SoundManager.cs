@@ -141,7 +141,8 @@ public partial class SoundManager : Behaviour
     {
         StopMusicInternal();
         _currentMusicName = name;
-        if (resourcePath is not null) clip = LoadResourceClip(resourcePath);
+        // The file is read now; a long track decodes on a worker thread and the fade runs meanwhile.
+        if (resourcePath is not null) clip = AudioClip.FromEngineResources(resourcePath);
 
         var holder = new SceneObject("Music: " + name);
         holder.Transform.SetParent(Transform, worldPositionStays: false);

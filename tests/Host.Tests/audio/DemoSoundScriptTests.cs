@@ -18,9 +18,11 @@ public class DemoSoundScriptTests
         using var lua = new LuaEnvironment();
         lua.DoString("Sound = (function() " + DemoScript("sound") + " end)()");
         lua.DoString("Sound.click(); Sound.music('left')");
+        SoundFixture.WaitForMusic("left");
         sound.Run(0.2);
         Assert.Null(SceneObject.Find("Sound: Click"));
         lua.DoString("Sound.music('right')");
+        SoundFixture.WaitForMusic("right");
         sound.Run(0.5);
         Assert.NotNull(SceneObject.Find("Music: left"));
         Assert.NotNull(SceneObject.Find("Music: right"));

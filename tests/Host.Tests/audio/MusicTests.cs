@@ -15,7 +15,7 @@ public class MusicTests
     {
         using var sound = new SoundFixture();
         SoundManager.SetMusicVolume(0.8f);
-        SoundManager.PlayMusic("theme");
+        SoundFixture.PlayMusic("theme");
         sound.Run(3);
 
         // theme holds 0.5; the target is 0.5 x 0.8 = 0.4, reached after MusicFadeTime (2 s) of real time.
@@ -38,7 +38,7 @@ public class MusicTests
     {
         using var sound = new SoundFixture();
         Engine.Time.Clock.TimeScale = 0.5f;
-        SoundManager.PlayMusic("theme");
+        SoundFixture.PlayMusic("theme");
         sound.Run(2.5);
         Assert.Equal(0.5f, sound.Level(2.05, 2.5), 3);
     }
@@ -48,7 +48,7 @@ public class MusicTests
     {
         using var sound = new SoundFixture();
         SoundManager.SetMusicMuted(true);
-        SoundManager.PlayMusic("theme");
+        SoundFixture.PlayMusic("theme");
         sound.Run(1);
         var volumeWhileMuted = MusicSource("theme")!.Volume;
         SoundManager.SetMusicMuted(false);
@@ -64,9 +64,9 @@ public class MusicTests
     public void TwoTracksCrossFade()
     {
         using var sound = new SoundFixture();
-        SoundManager.PlayMusic("left");
+        SoundFixture.PlayMusic("left");
         sound.Run(2.5);
-        SoundManager.PlayMusic("right");
+        SoundFixture.PlayMusic("right");
         sound.Run(1);
         var leftAlive = MusicSource("left") is not null;
         sound.Run(1.5);
@@ -87,12 +87,12 @@ public class MusicTests
     public void ATrackReplacedWhileFadingInFadesOutFromWhereItWas()
     {
         using var sound = new SoundFixture();
-        SoundManager.PlayMusic("left");
+        SoundFixture.PlayMusic("left");
         sound.Run(1);
-        SoundManager.PlayMusic("right");
+        SoundFixture.PlayMusic("right");
         sound.Run(0.01);
         var startVolume = MusicSource("left")!.Volume;
-        SoundManager.PlayMusic("theme");
+        SoundFixture.PlayMusic("theme");
         sound.Run(0.5);
 
         // Two tracks fade out at once while a third fades in.
@@ -107,16 +107,16 @@ public class MusicTests
     {
         using var sound = new SoundFixture();
         using var log = new LogCapture();
-        SoundManager.PlayMusic("theme");
+        SoundFixture.PlayMusic("theme");
         sound.Run(1);
         var first = MusicSource("theme");
-        SoundManager.PlayMusic("theme");
+        SoundFixture.PlayMusic("theme");
         sound.Run(0.1);
         Assert.Same(first, MusicSource("theme"));
         Assert.Single(log.Containing("Music already playing: theme"));
 
         SoundManager.StopMusic();
-        SoundManager.PlayMusic("theme");
+        SoundFixture.PlayMusic("theme");
         sound.Run(0.01);
         var sources = SceneManager.FindObjectsOfType<AudioSource>().Where(s => s.Name == "Music: theme").ToList();
         Assert.Equal(2, sources.Count);
@@ -128,11 +128,11 @@ public class MusicTests
     {
         using var sound = new SoundFixture();
         using var log = new LogCapture();
-        SoundManager.PlayMusic("");
+        SoundFixture.PlayMusic("");
         Assert.Single(log.Containing("Music empty or null"));
         Assert.Null(SceneObject.Find("Music: "));
 
-        SoundManager.PlayMusic("nothing-here");
+        SoundFixture.PlayMusic("nothing-here");
         sound.Run(0.5);
         var track = MusicSource("nothing-here")!;
         Assert.Null(track.Clip);
@@ -145,7 +145,7 @@ public class MusicTests
     public void MusicVolumeEndsTheFadeAndAppliesAtOnce()
     {
         using var sound = new SoundFixture("""{ "MusicVolumeCorrection": 0.5 }""");
-        SoundManager.PlayMusic("theme");
+        SoundFixture.PlayMusic("theme");
         sound.Run(0.5);
         SoundManager.SetMusicVolume(0.5f);
         sound.Run(0.5);

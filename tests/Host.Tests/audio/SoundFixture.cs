@@ -54,6 +54,19 @@ public sealed class SoundFixture : IDisposable
         return file;
     }
 
+    /// <summary>
+    /// Starts a track as the scripts do and waits until its clip has decoded on its worker thread, so the
+    /// mix does not depend on how fast that thread was.
+    /// </summary>
+    public static void PlayMusic(string name)
+    {
+        SoundManager.PlayMusic(name);
+        WaitForMusic(name);
+    }
+
+    public static void WaitForMusic(string name) =>
+        Engine.Scene.SceneObject.Find("Music: " + name)?.GetComponent<AudioSource>()?.Clip?.WaitForLoad();
+
     /// <summary>Runs frames of 1/100 s of real time until <paramref name="seconds"/> have passed.</summary>
     public void Run(double seconds) => Host.Steps((int)Math.Round(seconds * 100), 0.01);
 

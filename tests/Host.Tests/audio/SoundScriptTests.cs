@@ -26,6 +26,7 @@ public class SoundScriptTests
                 SM.SetSoundVolume(0.25)
                 SM.SetSoundMuted(true)
                 """);
+            SoundFixture.WaitForMusic("left");
             sound.Run(0.5);
             Assert.Equal(true, lua.DoString("return handle.IsValid")[0]);
             Assert.Equal(0.125, (double)lua.DoString("return handle.Source.Volume")[0]!, 3);

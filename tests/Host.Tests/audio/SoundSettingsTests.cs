@@ -36,7 +36,7 @@ public class SoundSettingsTests
         HostFixture.WriteFile(sound.Host.Resources, "GameMixer.json", """
             { "Groups": [ { "Name": "Music", "Volume": 0.5 }, { "Name": "Sfx" } ] }
             """);
-        SoundManager.PlayMusic("theme");
+        SoundFixture.PlayMusic("theme");
         sound.Run(1);
         Assert.Equal(1, SoundManager.GetPreloadLevel("click"));
         Assert.Equal("Music", SoundManager.Instance!.GetSettings().MusicAudioMixerGroup!.Name);
@@ -99,7 +99,7 @@ public class SoundSettingsTests
         Assert.False(SoundManager.IsValid());
         Assert.Null(SoundManager.Instance);
         Assert.Null(SoundManager.PlaySound("click"));
-        SoundManager.PlayMusic("theme");
+        SoundFixture.PlayMusic("theme");
         SoundManager.UnloadSound("click");
         Assert.Contains(log.Lines, l => l == "[Singleton] Instance 'SoundManager' already destroyed on application quit. Won't create again - returning null.");
     }

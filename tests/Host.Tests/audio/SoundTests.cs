@@ -17,7 +17,7 @@ public class SoundTests
         SoundManager.LoadSound("ui");
         var game = SoundManager.PlaySound("game")!;
         SoundManager.PlaySoundUI("ui");
-        SoundManager.PlayMusic("left");
+        SoundFixture.PlayMusic("left");
         sound.Run(2.5);
         Clock.TimeScale = 0f;
         sound.Run(1);
