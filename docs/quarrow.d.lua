@@ -9,6 +9,7 @@ clr = {}
 clr.Engine = {}
 clr.Engine.App = {}
 clr.Engine.Assets = {}
+clr.Engine.Audio = {}
 clr.Engine.Backends = {}
 clr.Engine.Backends.Headless = {}
 clr.Engine.Bundles = {}
@@ -255,10 +256,31 @@ function clr.Engine.App.SystemUrlOpener:Open(url) end
 function clr.Engine.App.SystemUrlOpener:StartInfoFor(url) end
 
 ---@class Engine.Assets.AudioClip : Engine.EngineObject
+---@field Channels integer
 ---@field EncodedData string
+---@field Error string?
 ---@field Format string
+---@field Frequency integer
+---@field Length number
+---@field LoadState Engine.Audio.AudioDataLoadState
+---@field PreloadAudioData boolean
+---@field Samples integer
 ---@overload fun(encodedData: string, format: string, name?: string): Engine.Assets.AudioClip
 clr.Engine.Assets.AudioClip = {}
+---@param name string
+---@param samples HostArray<number>
+---@param channels integer
+---@param frequency integer
+---@return Engine.Assets.AudioClip
+function clr.Engine.Assets.AudioClip.Create(name, samples, channels, frequency) end
+---@param path string
+---@return Engine.Assets.AudioClip?
+function clr.Engine.Assets.AudioClip.FromEngineResources(path) end
+---@return boolean
+function clr.Engine.Assets.AudioClip:LoadAudioData() end
+---@return boolean
+function clr.Engine.Assets.AudioClip:UnloadAudioData() end
+function clr.Engine.Assets.AudioClip:WaitForLoad() end
 
 ---@class Engine.Assets.EngineResources
 ---@field JsonOptions System.Text.Json.JsonSerializerOptions
@@ -402,6 +424,179 @@ clr.Engine.Assets.TextureFormat = {}
 ---@field Repeat Engine.Assets.TextureWrapMode
 ---@field Clamp Engine.Assets.TextureWrapMode
 clr.Engine.Assets.TextureWrapMode = {}
+
+---@class Engine.Audio.AudioClipRequest : Engine.Tasks.AsyncOperation
+---@field Clip Engine.Assets.AudioClip?
+clr.Engine.Audio.AudioClipRequest = {}
+---@param path string
+---@return Engine.Audio.AudioClipRequest
+function clr.Engine.Audio.AudioClipRequest.FromEngineResources(path) end
+
+---@class Engine.Audio.AudioDataLoadState
+---@field Unloaded Engine.Audio.AudioDataLoadState
+---@field Loading Engine.Audio.AudioDataLoadState
+---@field Loaded Engine.Audio.AudioDataLoadState
+---@field Failed Engine.Audio.AudioDataLoadState
+clr.Engine.Audio.AudioDataLoadState = {}
+
+---@class Engine.Audio.AudioDecodeException : System.Exception
+---@overload fun(message: string, inner?: System.Exception?): Engine.Audio.AudioDecodeException
+clr.Engine.Audio.AudioDecodeException = {}
+
+---@class Engine.Audio.AudioDecoder
+---@field Formats HostArray<string>
+clr.Engine.Audio.AudioDecoder = {}
+---@param data string
+---@param format string
+---@param clipName string
+---@return Engine.Audio.DecodedAudio
+function clr.Engine.Audio.AudioDecoder.Decode(data, format, clipName) end
+
+---@class Engine.Audio.AudioListener : Engine.Scene.Behaviour
+---@field Current Engine.Audio.AudioListener?
+---@field Pause boolean
+---@field Volume number
+clr.Engine.Audio.AudioListener = {}
+
+---@class Engine.Audio.AudioMixer : Engine.Assets.SettingsObject
+---@field Groups System.Collections.Generic.List<Engine.Audio.AudioMixerGroupDeclaration>
+---@field MasterName string
+---@field Master Engine.Audio.AudioMixerGroup
+---@overload fun(): Engine.Audio.AudioMixer
+clr.Engine.Audio.AudioMixer = {}
+---@param name string
+---@return Engine.Audio.AudioMixerGroup?
+function clr.Engine.Audio.AudioMixer:FindGroup(name) end
+
+---@class Engine.Audio.AudioMixerGroup
+---@field EffectiveGain number
+---@field Mixer Engine.Audio.AudioMixer
+---@field Mute boolean
+---@field Name string
+---@field Parent Engine.Audio.AudioMixerGroup?
+---@field Volume number
+clr.Engine.Audio.AudioMixerGroup = {}
+---@return string
+function clr.Engine.Audio.AudioMixerGroup:ToString() end
+
+---@class Engine.Audio.AudioMixerGroupDeclaration
+---@field Mute boolean
+---@field Name string
+---@field Parent string
+---@field Volume number
+---@overload fun(): Engine.Audio.AudioMixerGroupDeclaration
+clr.Engine.Audio.AudioMixerGroupDeclaration = {}
+
+---@class Engine.Audio.AudioMixerGroupReference : System.Text.Json.Serialization.JsonConverter<Engine.Audio.AudioMixerGroup>
+---@overload fun(): Engine.Audio.AudioMixerGroupReference
+clr.Engine.Audio.AudioMixerGroupReference = {}
+---@param reference string
+---@return Engine.Audio.AudioMixerGroup?
+function clr.Engine.Audio.AudioMixerGroupReference.Resolve(reference) end
+---@param writer System.Text.Json.Utf8JsonWriter
+---@param value Engine.Audio.AudioMixerGroup
+---@param options System.Text.Json.JsonSerializerOptions
+function clr.Engine.Audio.AudioMixerGroupReference:Write(writer, value, options) end
+
+---@class Engine.Audio.AudioSettings
+---@field BlockFrames integer
+---@field Channels integer
+---@field MaxVoices integer
+---@field SampleRate integer
+clr.Engine.Audio.AudioSettings = {}
+
+---@class Engine.Audio.AudioSource : Engine.Scene.Behaviour
+---@field Clip Engine.Assets.AudioClip?
+---@field IgnoreListenerPause boolean
+---@field IsPlaying boolean
+---@field Loop boolean
+---@field MaxDistance number
+---@field MinDistance number
+---@field Mute boolean
+---@field OutputAudioMixerGroup Engine.Audio.AudioMixerGroup?
+---@field PlayOnAwake boolean
+---@field Priority integer
+---@field SpatialBlend number
+---@field Time number
+---@field Volume number
+clr.Engine.Audio.AudioSource = {}
+function clr.Engine.Audio.AudioSource:Pause() end
+function clr.Engine.Audio.AudioSource:Play() end
+function clr.Engine.Audio.AudioSource:Stop() end
+function clr.Engine.Audio.AudioSource:UnPause() end
+
+---@class Engine.Audio.AudioSystem
+---@field Sink Engine.Audio.IAudioSink?
+clr.Engine.Audio.AudioSystem = {}
+function clr.Engine.Audio.AudioSystem:Dispose() end
+---@param sink Engine.Audio.IAudioSink
+function clr.Engine.Audio.AudioSystem:UseSink(sink) end
+function clr.Engine.Audio.AudioSystem:WaitUntilMixed() end
+
+---@class Engine.Audio.CaptureAudioSink : Engine.Audio.IAudioSink
+---@field CapturePath string
+---@field Description string
+---@field IsLockstep boolean
+---@overload fun(path: string, inner: Engine.Audio.IAudioSink): Engine.Audio.CaptureAudioSink
+clr.Engine.Audio.CaptureAudioSink = {}
+function clr.Engine.Audio.CaptureAudioSink:Close() end
+function clr.Engine.Audio.CaptureAudioSink:Dispose() end
+---@param now number
+function clr.Engine.Audio.CaptureAudioSink:FrameStarted(now) end
+---@param frames integer
+---@return boolean
+function clr.Engine.Audio.CaptureAudioSink:WaitForRoom(frames) end
+function clr.Engine.Audio.CaptureAudioSink:WaitUntilCaughtUp() end
+
+---@class Engine.Audio.DecodedAudio
+---@field Channels integer
+---@field Frames integer
+---@field SampleRate integer
+---@field Samples HostArray<number>
+---@overload fun(Samples: HostArray<number>, Channels: integer, SampleRate: integer): Engine.Audio.DecodedAudio
+clr.Engine.Audio.DecodedAudio = {}
+
+---@class Engine.Audio.IAudioSink
+---@field Description string
+---@field IsLockstep boolean
+clr.Engine.Audio.IAudioSink = {}
+function clr.Engine.Audio.IAudioSink:Close() end
+---@param now number
+function clr.Engine.Audio.IAudioSink:FrameStarted(now) end
+---@param frames integer
+---@return boolean
+function clr.Engine.Audio.IAudioSink:WaitForRoom(frames) end
+function clr.Engine.Audio.IAudioSink:WaitUntilCaughtUp() end
+
+---@class Engine.Audio.Resampler
+clr.Engine.Audio.Resampler = {}
+---@param audio Engine.Audio.DecodedAudio
+---@param targetRate? integer
+---@return HostArray<number>
+function clr.Engine.Audio.Resampler.ToMixerFormat(audio, targetRate) end
+
+---@class Engine.Audio.SilentAudioSink : Engine.Audio.IAudioSink
+---@field Description string
+---@field IsLockstep boolean
+---@overload fun(clock: Engine.Time.IClock): Engine.Audio.SilentAudioSink
+clr.Engine.Audio.SilentAudioSink = {}
+function clr.Engine.Audio.SilentAudioSink:Close() end
+function clr.Engine.Audio.SilentAudioSink:Dispose() end
+---@param now number
+function clr.Engine.Audio.SilentAudioSink:FrameStarted(now) end
+---@param frames integer
+---@return boolean
+function clr.Engine.Audio.SilentAudioSink:WaitForRoom(frames) end
+function clr.Engine.Audio.SilentAudioSink:WaitUntilCaughtUp() end
+
+---@class Engine.Audio.WavDecoder
+clr.Engine.Audio.WavDecoder = {}
+
+---@class Engine.Audio.WavHeader
+---@field Float integer
+---@field Pcm integer
+---@field Size integer
+clr.Engine.Audio.WavHeader = {}
 
 ---@class Engine.Backends.Headless.HeadlessBackend : Engine.Backends.IPlatformBackend
 ---@field Clock Engine.Time.IClock
@@ -694,6 +889,7 @@ function clr.Engine.EngineObject.IsValid(obj) end
 function clr.Engine.EngineObject:ToString() end
 
 ---@class Engine.EngineRuntime
+---@field Audio Engine.Audio.AudioSystem
 ---@field Backend Engine.Backends.IPlatformBackend
 ---@field Current Engine.EngineRuntime?
 ---@field DrawList Engine.Rendering.DrawList
@@ -3323,6 +3519,14 @@ function clr.EngineConfigs:GetSections() end
 ---@return string
 function clr.EngineConfigs:ToIniString() end
 
+---@class EngineResourceClipsConverter : System.Text.Json.Serialization.JsonConverter<HostArray<Engine.Assets.AudioClip>>
+---@overload fun(): EngineResourceClipsConverter
+clr.EngineResourceClipsConverter = {}
+---@param writer System.Text.Json.Utf8JsonWriter
+---@param value HostArray<Engine.Assets.AudioClip>
+---@param options System.Text.Json.JsonSerializerOptions
+function clr.EngineResourceClipsConverter:Write(writer, value, options) end
+
 ---@class EventNotifier : Engine.Scene.Behaviour
 ---@field Proxy IScriptBehaviourProxy?
 clr.EventNotifier = {}
@@ -4063,6 +4267,12 @@ function clr.PointerEventNotifier:OnPointerEnter(eventData) end
 function clr.PointerEventNotifier:OnPointerExit(eventData) end
 ---@param eventData Engine.UI.PointerEventData
 function clr.PointerEventNotifier:OnPointerUp(eventData) end
+
+---@class PreloadedClip
+---@field clip Engine.Assets.AudioClip
+---@field level integer
+---@overload fun(clip: Engine.Assets.AudioClip, level: integer): PreloadedClip
+clr.PreloadedClip = {}
 
 ---@class QrCode
 ---@field MaxSide integer
@@ -5106,6 +5316,60 @@ clr.RectTransformEx = {}
 ---@param Type AnchorType
 function clr.RectTransformEx.SetAnchor(rect, Type) end
 
+---@class SMMusic
+---@field FadingIn boolean
+---@field FadingTime number
+---@field Source Engine.Audio.AudioSource?
+---@field TargetVolume number
+---@field Timer number
+---@field _name string
+---@overload fun(): SMMusic
+clr.SMMusic = {}
+
+---@class SMMusicFadingOut
+---@field FadingTime number
+---@field Source Engine.Audio.AudioSource?
+---@field StartVolume number
+---@field Timer number
+---@field _name string
+---@overload fun(): SMMusicFadingOut
+clr.SMMusicFadingOut = {}
+
+---@class SMSound
+---@field Attach Engine.Scene.Transform?
+---@field IsAttachedToTransform boolean
+---@field IsLoading boolean
+---@field IsPossessedLoading boolean
+---@field IsValid boolean
+---@field LoadingTask Engine.Tasks.FrameTask?
+---@field Name string
+---@field SelfVolume number
+---@field Source Engine.Audio.AudioSource?
+---@overload fun(): SMSound
+clr.SMSound = {}
+---@param objectToAttach Engine.Scene.SceneObject?
+---@return SMSound
+function clr.SMSound:AttachToObject(objectToAttach) end
+---@return number
+function clr.SMSound:GetVolume() end
+---@param is3D boolean
+---@return SMSound
+function clr.SMSound:Set3D(is3D) end
+---@param looped? boolean
+---@return SMSound
+function clr.SMSound:SetLooped(looped) end
+---@param pausable boolean
+---@return SMSound
+function clr.SMSound:SetPausable(pausable) end
+---@param position System.Numerics.Vector3
+---@return SMSound
+function clr.SMSound:SetPosition(position) end
+---@param volume number
+---@return SMSound
+function clr.SMSound:SetVolume(volume) end
+---@return SMSound
+function clr.SMSound:Stop() end
+
 ---@class SceneObjectExtensions
 clr.SceneObjectExtensions = {}
 ---@param go Engine.Scene.SceneObject
@@ -5199,6 +5463,120 @@ function clr.ScriptEncryptionSettings.LoadChecked() end
 ---@param iv string
 ---@return string
 function clr.ScriptEncryptionSettings.Write(key, iv) end
+
+---@class SoundManager : Engine.Scene.Behaviour
+---@field MaxDuplicates integer
+---@field MaxSounds integer
+---@field MusicFolder string
+---@field ResourcesPrefix string
+---@field SoundsFolder string
+---@field Instance SoundManager?
+clr.SoundManager = {}
+---@return boolean
+function clr.SoundManager.GetMusicMuted() end
+---@return number
+function clr.SoundManager.GetMusicVolume() end
+---@return SoundManagerSettings
+function clr.SoundManager:GetSettings() end
+---@return boolean
+function clr.SoundManager.GetSoundMuted() end
+---@return number
+function clr.SoundManager.GetSoundVolume() end
+---@return boolean
+function clr.SoundManager.IsValid() end
+---@param name string
+function clr.SoundManager.LoadSound(name) end
+function clr.SoundManager.Pause() end
+---@param name string
+---@overload fun(clip: Engine.Assets.AudioClip)
+function clr.SoundManager.PlayMusic(name) end
+---@param path string
+function clr.SoundManager.PlayMusicOfAB(path) end
+---@param clip Engine.Assets.AudioClip
+---@return SMSound?
+---@overload fun(name: string): SMSound?
+---@overload fun(name: string, bundle: Engine.Bundles.AssetBundle): SMSound?
+function clr.SoundManager.PlaySound(clip) end
+---@param name string
+---@return SMSound?
+---@overload fun(clip: Engine.Assets.AudioClip, loop?: boolean): SMSound?
+---@overload fun(name: string, bundle: Engine.Bundles.AssetBundle): SMSound?
+function clr.SoundManager.PlaySoundUI(name) end
+---@param path string
+---@param loop? boolean
+function clr.SoundManager.PlaySoundUIOfAB(path, loop) end
+---@param name string
+---@param delay number
+---@param pausable? boolean
+function clr.SoundManager.PlaySoundWithDelay(name, delay, pausable) end
+---@param mute boolean
+function clr.SoundManager.SetMusicMuted(mute) end
+---@param volume number
+function clr.SoundManager.SetMusicVolume(volume) end
+---@param mute boolean
+function clr.SoundManager.SetSoundMuted(mute) end
+---@param volume number
+function clr.SoundManager.SetSoundVolume(volume) end
+---@param smSound SMSound
+function clr.SoundManager:Stop(smSound) end
+function clr.SoundManager.StopAllPausableSounds() end
+function clr.SoundManager.StopMusic() end
+---@param path string
+function clr.SoundManager.StopSoundUIOfAB(path) end
+function clr.SoundManager.UnPause() end
+---@param name string
+---@param force? boolean
+function clr.SoundManager.UnloadSound(name, force) end
+
+---@class SoundManagerComponent : Engine.Scene.Behaviour
+clr.SoundManagerComponent = {}
+---@param volume number
+function clr.SoundManagerComponent:ChangeMusicVolume(volume) end
+---@param volume number
+function clr.SoundManagerComponent:ChangeSoundVolume(volume) end
+---@param name string
+function clr.SoundManagerComponent:PlaySound(name) end
+---@param name string
+function clr.SoundManagerComponent:PlaySoundNotPausable(name) end
+function clr.SoundManagerComponent:ToggleMusicMuted() end
+function clr.SoundManagerComponent:ToggleSoundMuted() end
+
+---@class SoundManagerSettings : Engine.Assets.SettingsObject
+---@field AutoPause boolean
+---@field MusicAudioMixerGroup Engine.Audio.AudioMixerGroup?
+---@field MusicFadeTime number
+---@field MusicMuteKey string
+---@field MusicVolumeCorrection number
+---@field MusicVolumeKey string
+---@field PreloadedLoadedClips HostArray<Engine.Assets.AudioClip>
+---@field SoundAudioMixerGroup Engine.Audio.AudioMixerGroup?
+---@field SoundMuteKey string
+---@field SoundVolumeCorrection number
+---@field SoundVolumeKey string
+---@overload fun(): SoundManagerSettings
+clr.SoundManagerSettings = {}
+---@return boolean
+function clr.SoundManagerSettings:GetMusicMuted() end
+---@return number
+function clr.SoundManagerSettings:GetMusicVolume() end
+---@return number
+function clr.SoundManagerSettings:GetMusicVolumeCorrected() end
+---@return boolean
+function clr.SoundManagerSettings:GetSoundMuted() end
+---@return number
+function clr.SoundManagerSettings:GetSoundVolume() end
+---@return number
+function clr.SoundManagerSettings:GetSoundVolumeCorrected() end
+function clr.SoundManagerSettings:LoadSettings() end
+function clr.SoundManagerSettings:SaveSettings() end
+---@param mute boolean
+function clr.SoundManagerSettings:SetMusicMuted(mute) end
+---@param volume number
+function clr.SoundManagerSettings:SetMusicVolume(volume) end
+---@param mute boolean
+function clr.SoundManagerSettings:SetSoundMuted(mute) end
+---@param volume number
+function clr.SoundManagerSettings:SetSoundVolume(volume) end
 
 do
 ---@class System.Collections.Generic.List<T>
@@ -7044,6 +7422,8 @@ function clr.TransformExtensions.SetPositionZ(t, z) end
 ---@class System.Reflection.EventInfo
 ---@class System.Reflection.MemberInfo
 ---@class System.Text.Json.JsonSerializerOptions
+---@class System.Text.Json.Serialization.JsonConverter<T>
+---@class System.Text.Json.Utf8JsonWriter
 ---@class System.Threading.CancellationToken
 ---@class System.Threading.Thread
 ---@class System.UIntPtr

@@ -101,6 +101,9 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         input.SetMousePosition(new Vector2(mouse.X, RL.GetScreenHeight() - mouse.Y));
     }
 
+    /// <summary>Opens the sound device as a sink for the mixer; throws when there is none.</summary>
+    public Audio.IAudioSink OpenAudioSink() => new RaylibAudioSink();
+
     // raylib's own pacing would sleep through the wait without reading the devices; EndFrame paces instead.
     public void SetTargetFrameRate(int framesPerSecond)
     {

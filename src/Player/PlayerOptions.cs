@@ -20,6 +20,8 @@ public sealed record PlayerOptions
           --screenshot FILE  save the last frame as a PNG image (needs a window and --frames)
           --safe-area X,Y,W,H  the screen's safe area in pixels, origin bottom-left, as a phone with a
                              notch reports it (default: the whole window)
+          --mute             play no sound (the mixer still runs, in real time)
+          --audio-capture FILE  also write everything the mixer played to FILE (WAV, 48 kHz stereo float)
           --help             show this text
         """;
 
@@ -38,6 +40,10 @@ public sealed record PlayerOptions
     public bool ShowHelp { get; init; }
 
     public Rect? SafeArea { get; init; }
+
+    public bool Mute { get; init; }
+
+    public string? AudioCapturePath { get; init; }
 
     /// <exception cref="ArgumentException">an unknown option or a bad value; the message says which.</exception>
     public static PlayerOptions Parse(IReadOnlyList<string> args)
@@ -63,6 +69,8 @@ public sealed record PlayerOptions
                 case "--editor": editor = true; break;
                 case "--screenshot": options = options with { ScreenshotPath = Path.GetFullPath(Value(args, ref i)) }; break;
                 case "--safe-area": options = options with { SafeArea = ParseArea(Value(args, ref i)) }; break;
+                case "--mute": options = options with { Mute = true }; break;
+                case "--audio-capture": options = options with { AudioCapturePath = Path.GetFullPath(Value(args, ref i)) }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 default: throw new ArgumentException($"unknown option '{arg}'");
             }

@@ -67,6 +67,15 @@ try
 {
     using var runtime = EngineRuntime.Start(backend, new WindowOptions { Title = "Quarrow" });
     if (options.SafeArea is { } safeArea) Screen.SafeArea = safeArea;
+    try
+    {
+        runtime.Audio.UseSink(AudioOutput.Choose(options, backend));
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"error: cannot record the sound to {options.AudioCapturePath}: {e.Message}");
+        return ExitCodes.BadCommandLine;
+    }
     SceneManager.Register("Main", _ => new SceneObject("Main").AddComponent<Game>());
     Log.LogToFile("Player started: platform {0}, data {1}, persistent {2}, backend {3}",
         Application.Platform, options.DataFolder, Application.PersistentDataPath, backend.Name);

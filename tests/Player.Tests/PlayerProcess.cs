@@ -18,11 +18,14 @@ public sealed class PlayerProcess : IDisposable
     /// <summary>The temporary cache folder the player is pointed at, so its per-run log is ours to find.</summary>
     public string Temp => Path.Combine(Root, "tmp");
 
+    /// <summary>Extra environment variables of the player's process.</summary>
+    public Dictionary<string, string> Environment { get; } = new();
+
     public static string PlayerDll => Path.Combine(AppContext.BaseDirectory, "Quarrow.Player.dll");
 
     public static string? XvfbRun => FindOnPath("xvfb-run");
 
-    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    public static bool HasDisplay => !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>Whether a window can be opened: on a virtual screen, or on the display the tests run under.</summary>
     public static bool CanOpenWindow => XvfbRun is not null || HasDisplay;
@@ -54,6 +57,7 @@ public sealed class PlayerProcess : IDisposable
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
         info.Environment["TMPDIR"] = Temp;
+        foreach (var (name, value) in Environment) info.Environment[name] = value;
         foreach (var (name, value) in environment)
         {
             if (value is null) info.Environment.Remove(name);
@@ -78,7 +82,7 @@ public sealed class PlayerProcess : IDisposable
 
     public static string? FindOnPath(string name)
     {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        foreach (var dir in (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
             var candidate = Path.Combine(dir, name);
             if (File.Exists(candidate)) return candidate;

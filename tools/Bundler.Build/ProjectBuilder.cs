@@ -27,6 +27,7 @@ public static class ProjectBuilder
         var errors = new List<BuildError>();
         var project = SourceProject.Scan(options.ProjectDirectory);
         errors.AddRange(project.Errors);
+        SoundResources.Check(project, errors, report.Warnings);
 
         var plans = new List<Plan>();
         var references = new DependencyGraph();

@@ -1,23 +1,31 @@
--- The demo's first window: a title and a button that writes a line to the log when it is clicked.
--- The host loads the template assets/BundleResources/UI/Main.prefab and drives this table.
+-- The demo's first window: a title, a button that writes a line to the log when it is clicked, and a
+-- button that opens the sound settings. The host loads the template
+-- assets/BundleResources/UI/Main.prefab and drives this table.
 
 local Log = clr.Quarrow.Log
 local UIModule = clr.Quarrow.UI.UIModule
+local Sound = require("sound")
 
 local MainWindow = { clicks = 0 }
 
 function MainWindow:OnInit(controller)
   local button = controller:FindChild("Button", "Hello")
   button.OnClick:AddListener(function()
+    Sound.click()
     self.clicks = self.clicks + 1
     Log.Info("Main: hello clicked {0} time(s)", self.clicks)
     self.title:SetText("Hello! (" .. self.clicks .. ")")
   end)
   self.title = controller:FindChild("Text", "Title")
+  controller:FindChild("Button", "Settings").OnClick:AddListener(function()
+    Sound.click()
+    require("settings_window").open()
+  end)
 end
 
 function MainWindow:OnOpen(subtitle)
   Log.Info("Main: open, {0}", subtitle)
+  Sound.music("MainTheme")
 end
 
 function MainWindow:OnClose()

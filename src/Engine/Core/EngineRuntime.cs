@@ -1,5 +1,6 @@
 using Engine.App;
 using Engine.Assets;
+using Engine.Audio;
 using Engine.Backends;
 using Engine.Bundles;
 using Engine.Input;
@@ -39,6 +40,7 @@ public sealed class EngineRuntime : IDisposable
     private EngineRuntime(IPlatformBackend backend)
     {
         Backend = backend;
+        Audio = new AudioSystem(backend.Clock);
     }
 
     public static EngineRuntime? Current { get; private set; }
@@ -46,6 +48,8 @@ public sealed class EngineRuntime : IDisposable
     public IPlatformBackend Backend { get; }
 
     public InputState Input { get; } = new();
+
+    public AudioSystem Audio { get; }
 
     public DrawList DrawList => _drawList;
 
@@ -126,6 +130,7 @@ public sealed class EngineRuntime : IDisposable
         Tasks.RunFrameTasks(frame);
         TweenRunner.Update();
         _lateUpdates.Walk(s_lateUpdate);
+        Audio.Update();
 
         _drawList.Clear();
         CanvasSystem.Update(_drawList);
@@ -164,6 +169,7 @@ public sealed class EngineRuntime : IDisposable
         finally
         {
             Application.TargetFrameRateChanged -= Backend.SetTargetFrameRate;
+            Audio.Dispose();
             Backend.Dispose();
             if (Current == this) Current = null;
         }

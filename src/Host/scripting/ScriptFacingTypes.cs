@@ -49,6 +49,10 @@ internal static class ScriptFacingTypes
         typeof(QrCode),
         typeof(Texture2DUtil),
         typeof(CoordinateUtil),
+        typeof(SoundManager),
+        typeof(SMSound),
+        typeof(SoundManagerComponent),
+        typeof(SoundManagerSettings),
         typeof(LanguagesUtil),
 
         // Scene objects, components, transforms, layout rectangles, canvases, texts.
