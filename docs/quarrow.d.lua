@@ -11,7 +11,6 @@ clr.Engine.App = {}
 clr.Engine.Assets = {}
 clr.Engine.Backends = {}
 clr.Engine.Backends.Headless = {}
-clr.Engine.Backends.Raylib = {}
 clr.Engine.Bundles = {}
 clr.Engine.Input = {}
 clr.Engine.Logging = {}
@@ -216,6 +215,9 @@ clr.Engine.App.RuntimePlatform = {}
 ---@field Height integer
 ---@field Width integer
 clr.Engine.App.Screen = {}
+---@param area Engine.Rendering.RectInt
+---@return Engine.Assets.Texture2D
+function clr.Engine.App.Screen.Capture(area) end
 
 ---@class Engine.Assets.AudioClip : Engine.EngineObject
 ---@field EncodedData string
@@ -324,7 +326,6 @@ function clr.Engine.Assets.TextAsset:ToString() end
 ---@field AnisoLevel integer
 ---@field FilterMode Engine.Assets.FilterMode
 ---@field Height integer
----@field NativeTexture any
 ---@field Version integer
 ---@field Width integer
 ---@field WrapMode Engine.Assets.TextureWrapMode
@@ -390,6 +391,12 @@ function clr.Engine.Backends.Headless.HeadlessBackend:EndFrame() end
 function clr.Engine.Backends.Headless.HeadlessBackend:Open(options) end
 ---@param input Engine.Input.InputState
 function clr.Engine.Backends.Headless.HeadlessBackend:PollInput(input) end
+---@param key Engine.Input.KeyCode
+---@param down boolean
+function clr.Engine.Backends.Headless.HeadlessBackend:QueueKey(key, down) end
+---@param button Engine.Input.MouseButton
+---@param down boolean
+function clr.Engine.Backends.Headless.HeadlessBackend:QueueMouseButton(button, down) end
 ---@param drawList Engine.Rendering.DrawList
 function clr.Engine.Backends.Headless.HeadlessBackend:Render(drawList) end
 ---@param width integer
@@ -420,31 +427,6 @@ function clr.Engine.Backends.IPlatformBackend:PollInput(input) end
 function clr.Engine.Backends.IPlatformBackend:Render(drawList) end
 ---@param framesPerSecond integer
 function clr.Engine.Backends.IPlatformBackend:SetTargetFrameRate(framesPerSecond) end
-
----@class Engine.Backends.Raylib.RaylibBackend : Engine.Backends.IPlatformBackend
----@field Clock Engine.Time.IClock
----@field GraphicsDeviceVersion string
----@field IsCloseRequested boolean
----@field IsFocused boolean
----@field IsPaused boolean
----@field Name string
----@field ScreenHeight integer
----@field ScreenWidth integer
----@overload fun(): Engine.Backends.Raylib.RaylibBackend
-clr.Engine.Backends.Raylib.RaylibBackend = {}
----@param area Engine.Rendering.RectInt
----@return Engine.Assets.Texture2D
-function clr.Engine.Backends.Raylib.RaylibBackend:CaptureScreen(area) end
-function clr.Engine.Backends.Raylib.RaylibBackend:Dispose() end
-function clr.Engine.Backends.Raylib.RaylibBackend:EndFrame() end
----@param options Engine.Backends.WindowOptions
-function clr.Engine.Backends.Raylib.RaylibBackend:Open(options) end
----@param input Engine.Input.InputState
-function clr.Engine.Backends.Raylib.RaylibBackend:PollInput(input) end
----@param drawList Engine.Rendering.DrawList
-function clr.Engine.Backends.Raylib.RaylibBackend:Render(drawList) end
----@param framesPerSecond integer
-function clr.Engine.Backends.Raylib.RaylibBackend:SetTargetFrameRate(framesPerSecond) end
 
 ---@class Engine.Backends.WindowOptions
 ---@field Height integer
@@ -745,6 +727,12 @@ function clr.Engine.Input.InputState:GetMouseButtonDown(button) end
 function clr.Engine.Input.InputState:GetMouseButtonUp(button) end
 ---@param key Engine.Input.KeyCode
 ---@param down boolean
+function clr.Engine.Input.InputState:QueueKey(key, down) end
+---@param button Engine.Input.MouseButton
+---@param down boolean
+function clr.Engine.Input.InputState:QueueMouseButton(button, down) end
+---@param key Engine.Input.KeyCode
+---@param down boolean
 function clr.Engine.Input.InputState:SetKey(key, down) end
 ---@param button Engine.Input.MouseButton
 ---@param down boolean
@@ -796,6 +784,7 @@ function clr.Engine.Input.InputState:SetMousePosition(position) end
 ---@field Y Engine.Input.KeyCode
 ---@field Z Engine.Input.KeyCode
 ---@field Delete Engine.Input.KeyCode
+---@field KeypadEnter Engine.Input.KeyCode
 ---@field UpArrow Engine.Input.KeyCode
 ---@field DownArrow Engine.Input.KeyCode
 ---@field RightArrow Engine.Input.KeyCode

@@ -18,7 +18,7 @@ catch (ArgumentException e)
 {
     Console.Error.WriteLine($"Quarrow.Player: {e.Message}");
     Console.Error.WriteLine(PlayerOptions.Usage);
-    return 2;
+    return ExitCodes.BadCommandLine;
 }
 if (options.ShowHelp)
 {
@@ -31,19 +31,34 @@ Application.DataPath = options.DataFolder;
 Application.StreamingAssetsPath = Path.Combine(options.DataFolder, "packaged");
 Application.EngineResourcesPath = Path.Combine(options.DataFolder, "resources");
 if (options.PersistentFolder is not null) Application.PersistentDataPath = options.PersistentFolder;
-Directory.CreateDirectory(Application.PersistentDataPath);
-Directory.CreateDirectory(Application.TemporaryCachePath);
-if (Application.Platform == RuntimePlatform.Android)
+if (PlayerFolders.Prepare(options) is { } folderError)
 {
-    try
+    Console.Error.WriteLine($"error: {folderError.Message}");
+    return folderError.FromCommandLine ? ExitCodes.BadCommandLine : ExitCodes.Failed;
+}
+try
+{
+    if (Application.Platform == RuntimePlatform.Android)
     {
         Application.ApplicationPackagePath = Application.DataPath = SimulatedPackage.Prepare(options.DataFolder);
     }
-    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    else if (Application.Platform == RuntimePlatform.IPhonePlayer)
     {
-        Console.Error.WriteLine($"Quarrow.Player: {e.Message}");
-        return 1;
+        Application.DataPath = SimulatedAppBundle.Prepare(options.DataFolder);
+        Application.StreamingAssetsPath = Path.Combine(Application.DataPath, SimulatedAppBundle.RawFolder);
     }
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"Quarrow.Player: {e.Message}");
+    return ExitCodes.Failed;
+}
+// raylib does not return from a window that fails to open (it crashes setting up drawing), so the display
+// is checked before.
+if (!options.Headless && DisplayCheck.WhyNoWindow() is { } noDisplay)
+{
+    Console.Error.WriteLine($"error: no display to open a window on ({noDisplay}): run with --headless, or under xvfb-run (xvfb-run -a dotnet run --project src/Player)");
+    return ExitCodes.NoDisplay;
 }
 MainThreadDetect.Enabled = true;
 
@@ -68,12 +83,12 @@ try
 catch (Exception e)
 {
     EngineLog.LogException(e);
-    return 1;
+    return ExitCodes.Failed;
 }
 
 if (options.Frames > 0 && AppEngine.EngineInstance is not { IsInited: true })
 {
     Console.Error.WriteLine($"Quarrow.Player: start-up did not finish within {options.Frames} frames");
-    return 1;
+    return ExitCodes.Failed;
 }
 return 0;

@@ -1,5 +1,5 @@
 using System.Collections;
-using Engine;
+using Engine.App;
 using Engine.Assets;
 using Engine.Rendering;
 using Engine.Scene;
@@ -20,8 +20,7 @@ public sealed class ScreenshotTaker : Behaviour
     {
         while (Clock.FrameCount < AtFrame) yield return null;
         yield return WaitForEndOfFrame.Instance;
-        var backend = EngineRuntime.Current!.Backend;
-        var picture = backend.CaptureScreen(new RectInt(0, 0, backend.ScreenWidth, backend.ScreenHeight));
+        var picture = Screen.Capture(new RectInt(0, 0, Screen.Width, Screen.Height));
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
         ImageEncoder.SavePng(picture, Path);
         DestroyImmediate(picture);

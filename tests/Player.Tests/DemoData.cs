@@ -5,12 +5,21 @@ public static class DemoData
 {
     private static readonly Lazy<string> s_folder = new(() => Build("Linux"));
     private static readonly Lazy<string> s_android = new(() => Build("Android"));
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<string>> s_platforms = new();
 
     /// <summary>The data folder (packaged/ and resources/) of the demo, built for the Linux player.</summary>
     public static string Folder => s_folder.Value;
 
     /// <summary>The demo built for Android.</summary>
     public static string AndroidFolder => s_android.Value;
+
+    /// <summary>The demo built for the Bundler's platform <paramref name="platform"/> (Android, iOS, Windows, MacOS or Linux).</summary>
+    public static string FolderFor(string platform) => platform switch
+    {
+        "Linux" => Folder,
+        "Android" => AndroidFolder,
+        _ => s_platforms.GetOrAdd(platform, p => new Lazy<string>(() => Build(p))).Value,
+    };
 
     public static string RepositoryRoot
     {

@@ -31,7 +31,11 @@ public sealed class PlayerProcess : IDisposable
     /// Runs the player to its end. With <paramref name="virtualScreen"/> it draws on a virtual screen when
     /// xvfb-run is there, else on the current display.
     /// </summary>
-    public (int ExitCode, string Output) Run(bool virtualScreen, params string[] args)
+    public (int ExitCode, string Output) Run(bool virtualScreen, params string[] args) =>
+        Run(virtualScreen, new Dictionary<string, string?>(), args);
+
+    /// <summary>Runs the player with <paramref name="environment"/> changed (a null value removes the variable).</summary>
+    public (int ExitCode, string Output) Run(bool virtualScreen, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var info = virtualScreen && XvfbRun is not null
             ? new ProcessStartInfo(XvfbRun!) { ArgumentList = { "-a", "-s", "-screen 0 1280x720x24", "dotnet", PlayerDll } }
@@ -42,11 +46,19 @@ public sealed class PlayerProcess : IDisposable
             info.ArgumentList.Add("--data");
             info.ArgumentList.Add(DemoData.Folder);
         }
-        info.ArgumentList.Add("--persistent");
-        info.ArgumentList.Add(Persistent);
+        if (!args.Contains("--persistent"))
+        {
+            info.ArgumentList.Add("--persistent");
+            info.ArgumentList.Add(Persistent);
+        }
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
         info.Environment["TMPDIR"] = Temp;
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

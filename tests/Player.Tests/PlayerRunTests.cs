@@ -35,6 +35,72 @@ public sealed class PlayerRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_player.Temp, "quarrow", "android", "base.apk")));
     }
 
+    // The player's platform names beside the Bundler's, and what the demo's scripts report.
+    [Theory]
+    [InlineData("Android", "Android", "Android", false)]
+    [InlineData("iOS", "iOS", "IPhonePlayer", false)]
+    [InlineData("Windows", "Windows", "WindowsPlayer", false)]
+    [InlineData("macOS", "MacOS", "OSXPlayer", false)]
+    [InlineData("Linux", "Linux", "LinuxPlayer", false)]
+    [InlineData("Windows", "Windows", "WindowsEditor", true)]
+    [InlineData("macOS", "MacOS", "OSXEditor", true)]
+    [InlineData("Linux", "Linux", "LinuxEditor", true)]
+    public void TheDemoStartsAsEveryPlatformThePlayerOffers(string platform, string bundlerPlatform, string reported, bool editor)
+    {
+        var data = DemoData.FolderFor(bundlerPlatform);
+        string[] args = ["--headless", "--frames", "90", "--platform", platform, "--data", data];
+        var (exit, output) = _player.Run(virtualScreen: false, editor ? [.. args, "--editor"] : args);
+        Assert.True(exit == 0, output);
+        Assert.Contains($"Init: the demo's scripts run on {reported}", output);
+        Assert.Contains("Main: open, welcome", output);
+        Assert.DoesNotContain("[Not Found]", output);
+        Assert.True(Directory.Exists(Path.Combine(data, "packaged")), "the packaged data must outlive the run");
+    }
+
+    [Fact]
+    public void AsAnIPhoneThePackagedDataIsReadFromTheRawFolderOfTheApplicationData()
+    {
+        var data = DemoData.FolderFor("iOS");
+        for (var run = 0; run < 2; run++)
+        {
+            var (exit, output) = _player.Run(virtualScreen: false, "--headless", "--frames", "90", "--platform", "iOS", "--data", data);
+            Assert.True(exit == 0, output);
+            Assert.Contains("Packaged data path = " + Path.Combine(_player.Temp, "quarrow", "ios", "Data", "Raw"), output);
+        }
+        Assert.True(File.Exists(Path.Combine(data, "packaged", "Bundles", "iOS", "ResConfig.json")), "a second run must leave the packaged data alone");
+    }
+
+    [Theory]
+    [InlineData("is a file")]
+    [InlineData("below a file")]
+    public void APersistentFolderThatCannotBeMadeIsAnErrorNotACrash(string where)
+    {
+        var file = Path.Combine(_player.Root, "not-a-folder");
+        File.WriteAllText(file, "kept");
+        var folder = where == "is a file" ? file : Path.Combine(file, "persistent");
+
+        var (exit, output) = _player.Run(virtualScreen: false, "--headless", "--frames", "5", "--persistent", folder);
+
+        Assert.Equal(2, exit);
+        Assert.Contains($"error: the persistent folder {folder} ", output);
+        Assert.DoesNotContain("   at ", output);
+        Assert.Equal("kept", File.ReadAllText(file));
+    }
+
+    [SkippableTheory]
+    [InlineData(null, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
+    [InlineData(":4321", "the X display ':4321' does not answer")]
+    public void WithoutADisplayTheWindowedPlayerSaysWhatToDo(string? display, string reason)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display is looked for on Linux only");
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+
+        var (exit, output) = _player.Run(virtualScreen: false, environment, "--frames", "5");
+
+        Assert.Equal(3, exit);
+        Assert.Equal($"error: no display to open a window on ({reason}): run with --headless, or under xvfb-run (xvfb-run -a dotnet run --project src/Player)", output.Trim());
+    }
+
     [Theory]
     [InlineData("--frames", "0", "--frames needs a positive whole number")]
     [InlineData("--platform", "Amiga", "unknown platform 'Amiga'")]

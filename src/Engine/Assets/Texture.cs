@@ -17,5 +17,5 @@ public abstract class Texture : EngineObject
     public int Version { get; protected set; }
 
     /// <summary>The backend's copy of the texture (a GPU handle), owned by the backend.</summary>
-    public object? NativeTexture { get; set; }
+    internal object? NativeTexture { get; set; }
 }

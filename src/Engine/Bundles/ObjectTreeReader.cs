@@ -36,7 +36,7 @@ internal sealed class ObjectTreeReader
         template.IsTemplate = true;
         reader._roots.Add(template);
         reader.ApplyFields();
-        template.Transform.MarkDirty();
+        template.Transform.FinishStoredTree();
         return template;
     }
 
@@ -52,7 +52,7 @@ internal sealed class ObjectTreeReader
         foreach (var root in reader._roots)
         {
             scene.AddRoot(root);
-            root.Transform.MarkDirty();
+            root.Transform.FinishStoredTree();
         }
         foreach (var root in reader._roots)
             if (!root.IsDestroyed) root.ActivateBuiltHierarchy();

@@ -7,9 +7,18 @@ namespace Engine.Input;
 /// Keyboard and pointer state of the current frame. The backend writes it at the start of each frame;
 /// tests write it directly before stepping a frame. "Pressed" and "released" hold for one frame.
 /// Pointer positions are in screen pixels with the origin at the bottom-left, y up.
+/// A backend that learns of presses and releases as they happen queues them (<see cref="QueueKey"/>,
+/// <see cref="QueueMouseButton"/>): each frame takes at most one change per key or button from the queue and
+/// leaves the rest for the next frames, so a click shorter than a frame is still down in one frame and up
+/// in the next.
 /// </summary>
 public sealed class InputState
 {
+    // Mouse buttons share the queue with keys under codes no key uses.
+    private const int ButtonControl = -1;
+
+    private readonly List<(int Control, bool Down)> _queue = new();
+    private readonly HashSet<int> _changedThisFrame = new();
     private readonly HashSet<KeyCode> _down = new();
     private readonly HashSet<KeyCode> _pressed = new();
     private readonly HashSet<KeyCode> _released = new();
@@ -65,6 +74,12 @@ public sealed class InputState
         else _buttonsReleased[i] = true;
     }
 
+    /// <summary>Queues a press or release of <paramref name="key"/>, in the order they happened.</summary>
+    public void QueueKey(KeyCode key, bool down) => _queue.Add(((int)key, down));
+
+    /// <summary>Queues a press or release of <paramref name="button"/>, in the order they happened.</summary>
+    public void QueueMouseButton(MouseButton button, bool down) => _queue.Add((ButtonControl - (int)button, down));
+
     public void SetMousePosition(Vector2 position) => MousePosition = position;
 
     public void AddScroll(Vector2 delta) => MouseScrollDelta += delta;
@@ -78,6 +93,42 @@ public sealed class InputState
     {
         _typedThisFrame = _typed.ToString();
         _typed.Clear();
+        ApplyQueue();
+    }
+
+    private void ApplyQueue()
+    {
+        if (_queue.Count == 0) return;
+        _changedThisFrame.Clear();
+        var kept = 0;
+        for (var i = 0; i < _queue.Count; i++)
+        {
+            var change = _queue[i];
+            // A control that already changed this frame keeps its later changes, in order, for the next frames.
+            if (_changedThisFrame.Contains(change.Control))
+            {
+                _queue[kept++] = change;
+                continue;
+            }
+            if (Apply(change.Control, change.Down)) _changedThisFrame.Add(change.Control);
+        }
+        _queue.RemoveRange(kept, _queue.Count - kept);
+    }
+
+    /// <summary>Applies one queued change; false when the control was already in that state (a repeat).</summary>
+    private bool Apply(int control, bool down)
+    {
+        if (control <= ButtonControl)
+        {
+            var button = (MouseButton)(ButtonControl - control);
+            if (_buttons[(int)button] == down) return false;
+            SetMouseButton(button, down);
+            return true;
+        }
+        var key = (KeyCode)control;
+        if (GetKey(key) == down) return false;
+        SetKey(key, down);
+        return true;
     }
 
     internal void EndFrame()

@@ -228,6 +228,28 @@ public class Transform : Component, IEnumerable<Transform>
         }
     }
 
+    /// <summary>
+    /// Settles a tree just read from storage, once every stored field is set: transforms that derive their
+    /// place from stored values (layout rectangles) first learn that what they hold is stored, then take
+    /// their places from the root down.
+    /// </summary>
+    internal void FinishStoredTree()
+    {
+        VisitTree(static t => t.AdoptStoredState());
+        VisitTree(static t => t.PlaceFromStoredState());
+        MarkDirty();
+    }
+
+    private protected virtual void AdoptStoredState() { }
+
+    private protected virtual void PlaceFromStoredState() { }
+
+    private void VisitTree(Action<Transform> visit)
+    {
+        visit(this);
+        foreach (var child in _children) child.VisitTree(visit);
+    }
+
     internal void AttachClonedChild(Transform child)
     {
         child._parent = this;

@@ -317,9 +317,7 @@ public static class FileHelper
     private static IEnumerator Capture(Rect rect, string fileName, Action callBack)
     {
         yield return WaitForEndOfFrame.Instance;
-        var backend = EngineRuntime.Current?.Backend
-            ?? throw new InvalidOperationException("the screen can be captured only while the engine runs");
-        var picture = backend.CaptureScreen(new RectInt((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height));
+        var picture = Screen.Capture(new RectInt((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height));
         byte[] jpeg;
         try { jpeg = ImageEncoder.EncodeToJpg(picture, JpegQuality); }
         finally { EngineObject.DestroyImmediate(picture); }

@@ -130,6 +130,29 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
+    public void EveryLevelOfAUiTemplateKeepsItsStoredPlacement()
+    {
+        static string Rect(string name, string position, string children = "") => $$"""
+            { "name": "{{name}}", "components": [ { "type": "Engine.UI.RectTransform", "fields": { "_sizeDelta": [300, 300], "_anchoredPosition": {{position}} } } ]{{children}} }
+            """;
+        var json = Rect("Window", "[0, 0]", $$""", "children": [ {{Rect("Panel", "[10, -20]", $$""", "children": [ {{Rect("Inner", "[0, 120]", $$""", "children": [ {{Rect("Leaf", "[-30, 5]")}} ]""")}} ]""")}} ]""");
+        var bundle = LoadTemplate("ui/Nested.prefab", json);
+        var template = bundle.LoadAsset<SceneObject>("nested")!;
+        var canvas = new SceneObject("Canvas").AddComponent<Engine.UI.Canvas>();
+        var window = EngineObject.Instantiate(template, canvas.Transform);
+        _engine.Step();
+
+        var placements = new List<string>();
+        for (var t = window.Transform; t is not null; t = t.ChildCount > 0 ? t.GetChild(0) : null)
+        {
+            var rect = (Engine.UI.RectTransform)t;
+            placements.Add($"{t.SceneObject.Name} {rect.AnchoredPosition} {new Vector2(t.LocalPosition.X, t.LocalPosition.Y)}");
+        }
+        Assert.Equal(["Window(Clone) <0, 0> <0, 0>", "Panel <10, -20> <10, -20>", "Inner <0, 120> <0, 120>", "Leaf <-30, 5> <-30, 5>"], placements);
+        Assert.Empty(_log.Warnings);
+    }
+
+    [Fact]
     public void DamagedTreesFailTheLoadWithAnErrorNamingTheAsset()
     {
         var bundle = LoadTemplate("ui/Broken.prefab", """{ "name": "x", "components": [ { "fields": {} } ] }""");

@@ -63,6 +63,18 @@ public sealed class BridgeTests : IDisposable
         Assert.Equal("a-1-True", One("return C.Join('-', 'a', 1, true)"));
     }
 
+    [Theory]
+    [InlineData("clr.Engine.Backends")]
+    [InlineData("clr.Engine.Backends.IPlatformBackend")]
+    [InlineData("clr.Engine.Backends.Headless.HeadlessBackend")]
+    [InlineData("clr.Engine.Backends.Raylib.RaylibBackend")]
+    public void BackendAndBridgeClassesAreOutOfScriptsReach(string path)
+    {
+        var error = Assert.Throws<LuaScriptException>(() => _lua.DoString("return " + path));
+        Assert.Contains("no class or namespace 'clr.Engine.Backends", error.LuaMessage);
+        Assert.Equal("Engine.App.Screen", One("return clr.Engine.App.Screen and 'Engine.App.Screen'"));
+    }
+
     [Fact]
     public void FieldsPropertiesStaticsConstructorsAndNestedClasses()
     {

@@ -12,6 +12,7 @@ namespace Engine.Backends.Headless;
 /// </summary>
 public sealed class HeadlessBackend(IClock? clock = null) : IPlatformBackend
 {
+    private readonly List<Action<InputState>> _pending = new();
     private int _targetFrameRate = -1;
     private double _nextFrameAt;
 
@@ -50,7 +51,19 @@ public sealed class HeadlessBackend(IClock? clock = null) : IPlatformBackend
         ScreenHeight = height;
     }
 
-    public void PollInput(InputState input) { }
+    /// <summary>
+    /// Presses and releases for the next frames, handed to the input at the next poll as a device's events
+    /// would be: queue a press and a release together for a click shorter than a frame.
+    /// </summary>
+    public void QueueKey(KeyCode key, bool down) => _pending.Add(input => input.QueueKey(key, down));
+
+    public void QueueMouseButton(MouseButton button, bool down) => _pending.Add(input => input.QueueMouseButton(button, down));
+
+    public void PollInput(InputState input)
+    {
+        foreach (var feed in _pending) feed(input);
+        _pending.Clear();
+    }
 
     public void SetTargetFrameRate(int framesPerSecond) => _targetFrameRate = framesPerSecond;
 

@@ -17,12 +17,18 @@ internal static class ClrNames
     /// <summary>The assemblies whose every public class scripts reach: the host and the engine.</summary>
     public static readonly Assembly[] ScriptAssemblies = [typeof(ClrNames).Assembly, typeof(Engine.EngineObject).Assembly];
 
+    /// <summary>
+    /// Namespaces scripts never reach, although their classes are public for the player and the tests: the
+    /// backends, which a script must not drive behind the engine's back.
+    /// </summary>
+    public static readonly string[] HiddenNamespaces = ["Engine.Backends"];
+
     static ClrNames()
     {
         foreach (var assembly in ScriptAssemblies)
         foreach (var type in assembly.GetExportedTypes())
         {
-            if (type.IsNested) continue;
+            if (type.IsNested || IsHidden(type.Namespace)) continue;
             s_types[type.FullName!.Split('`')[0]] = type;
             AddNamespace(type.Namespace);
         }
@@ -34,6 +40,7 @@ internal static class ClrNames
         {
             if (s_types.TryGetValue(fullName, out var known)) return known;
             Type? found = null;
+            if (IsHidden(fullName)) return null;
             foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
             {
                 if (assembly.IsDynamic) continue;
@@ -51,6 +58,7 @@ internal static class ClrNames
 
     public static bool IsNamespace(string name)
     {
+        if (IsHidden(name)) return false;
         lock (s_lock)
         {
             if (s_namespaces.Contains(name)) return true;
@@ -71,10 +79,21 @@ internal static class ClrNames
 
     /// <summary>Every public non-nested class of the host and engine, for the annotations file.</summary>
     public static IEnumerable<Type> ScriptTypes() =>
-        ScriptAssemblies.SelectMany(a => a.GetExportedTypes()).Where(t => !t.IsNested).OrderBy(t => t.FullName, StringComparer.Ordinal);
+        ScriptAssemblies.SelectMany(a => a.GetExportedTypes()).Where(t => !t.IsNested && !IsHidden(t.Namespace)).OrderBy(t => t.FullName, StringComparer.Ordinal);
+
+    /// <summary>Whether <paramref name="name"/> (a namespace or a full class name) lies in a hidden namespace.</summary>
+    public static bool IsHidden(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return false;
+        foreach (var hidden in HiddenNamespaces)
+            if (name.StartsWith(hidden, StringComparison.Ordinal) && (name.Length == hidden.Length || name[hidden.Length] == '.'))
+                return true;
+        return false;
+    }
 
     private static void AddNamespace(string? ns)
     {
+        if (IsHidden(ns)) return;
         while (!string.IsNullOrEmpty(ns))
         {
             s_namespaces.Add(ns);

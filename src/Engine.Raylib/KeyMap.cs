@@ -3,14 +3,18 @@ using Raylib_cs;
 
 namespace Engine.Backends.Raylib;
 
-/// <summary>The raylib keys the engine reports, and their engine codes.</summary>
+/// <summary>
+/// The raylib keys the engine reports, and their engine codes: one physical key, one code, so that two keys
+/// never write the state of one code in the same poll.
+/// </summary>
 internal static class KeyMap
 {
     public static readonly (KeyboardKey Raylib, KeyCode Engine)[] Keys = Build();
 
-    private static readonly Dictionary<int, KeyCode> s_byRaylib = Keys.ToDictionary(k => (int)k.Raylib, k => k.Engine);
+    private static readonly Dictionary<int, int> s_indexByRaylib = Enumerable.Range(0, Keys.Length).ToDictionary(i => (int)Keys[i].Raylib);
 
-    public static bool TryGet(int raylibKey, out KeyCode key) => s_byRaylib.TryGetValue(raylibKey, out key);
+    /// <summary>The position in <see cref="Keys"/> of a raylib key code.</summary>
+    public static bool TryGetIndex(int raylibKey, out int index) => s_indexByRaylib.TryGetValue(raylibKey, out index);
 
     private static (KeyboardKey, KeyCode)[] Build()
     {
@@ -19,7 +23,7 @@ internal static class KeyMap
             (KeyboardKey.Backspace, KeyCode.Backspace),
             (KeyboardKey.Tab, KeyCode.Tab),
             (KeyboardKey.Enter, KeyCode.Return),
-            (KeyboardKey.KpEnter, KeyCode.Return),
+            (KeyboardKey.KpEnter, KeyCode.KeypadEnter),
             (KeyboardKey.Escape, KeyCode.Escape),
             (KeyboardKey.Space, KeyCode.Space),
             (KeyboardKey.Delete, KeyCode.Delete),

@@ -172,18 +172,6 @@ public sealed class Font : EngineObject
         return kern;
     }
 
-    /// <summary>The glyph of an already requested character; the text generator's fast path.</summary>
-    internal bool TryGetGlyph(int glyph, int size, out CharacterInfo info)
-    {
-        if (!_glyphs.TryGetValue(Key(glyph, size), out var entry))
-        {
-            info = default;
-            return false;
-        }
-        info = ToInfo(0, glyph, size, entry);
-        return true;
-    }
-
     internal float Scale(int size) => stbtt_ScaleForMappingEmToPixels(_info, ClampSize(size));
 
     private static stbtt_fontinfo Parse(byte[] data, string name)

@@ -17,7 +17,7 @@ namespace Engine.Backends.Raylib;
 /// frame pacing, and drawing of the frame's draw list as textured triangles through rlgl. Screen
 /// coordinates are converted here between raylib's (origin top-left, y down) and the engine's (origin
 /// bottom-left, y up). raylib's own messages below warnings are silenced; the rest go to the engine log.
-/// Depends on Raylib-cs (native raylib inside the package); no raylib type leaves this folder.
+/// Depends on Raylib-cs (native raylib inside the package); no raylib type leaves this project.
 /// </summary>
 public sealed unsafe class RaylibBackend : IPlatformBackend
 {
@@ -29,6 +29,14 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     ];
 
     private readonly GpuTextureCache _textures = new();
+    private readonly bool[] _keysDown = new bool[KeyMap.Keys.Length];
+    private readonly bool[] _buttonsDown = new bool[s_buttons.Length];
+    // Device changes since the engine last polled: a key's index in the key map, or -1 - a button's index.
+    private readonly List<(int Control, bool Down)> _changes = new();
+    private readonly System.Text.StringBuilder _typed = new();
+    private Vector2 _wheel;
+    private int _targetFrameRate = -1;
+    private double _nextFrameAt;
     private bool _open;
     private bool _drawing;
     private int _framesSinceSweep;
@@ -69,34 +77,71 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         _open = true;
         // The game decides what Escape does; raylib would close the window on it.
         RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(0);
     }
 
     public void PollInput(InputState input)
     {
         if (!_open) return;
-        // Keys pressed and released between two frames still count as pressed in this one.
-        int pressed;
-        while ((pressed = RL.GetKeyPressed()) != 0)
-            if (KeyMap.TryGet(pressed, out var key)) input.SetKey(key, true);
-        foreach (var (raylib, engine) in KeyMap.Keys)
-            input.SetKey(engine, RL.IsKeyDown(raylib));
-
-        int codepoint;
-        while ((codepoint = RL.GetCharPressed()) != 0)
-            if (System.Text.Rune.IsValid(codepoint)) input.AddText(char.ConvertFromUtf32(codepoint));
-
+        Sample();
+        foreach (var (control, down) in _changes)
+        {
+            if (control >= 0) input.QueueKey(KeyMap.Keys[control].Engine, down);
+            else input.QueueMouseButton(s_buttons[-1 - control].Engine, down);
+        }
+        _changes.Clear();
+        if (_typed.Length > 0)
+        {
+            input.AddText(_typed.ToString());
+            _typed.Clear();
+        }
+        if (_wheel != Vector2.Zero) input.AddScroll(_wheel);
+        _wheel = Vector2.Zero;
         var mouse = RL.GetMousePosition();
         input.SetMousePosition(new Vector2(mouse.X, RL.GetScreenHeight() - mouse.Y));
-        foreach (var (raylib, engine) in s_buttons)
-        {
-            if (RL.IsMouseButtonPressed(raylib)) input.SetMouseButton(engine, true);
-            input.SetMouseButton(engine, RL.IsMouseButtonDown(raylib));
-        }
-        var wheel = RL.GetMouseWheelMoveV();
-        if (wheel != Vector2.Zero) input.AddScroll(wheel);
     }
 
-    public void SetTargetFrameRate(int framesPerSecond) => RL.SetTargetFPS(Math.Max(0, framesPerSecond));
+    // raylib's own pacing would sleep through the wait without reading the devices; EndFrame paces instead.
+    public void SetTargetFrameRate(int framesPerSecond)
+    {
+        _targetFrameRate = framesPerSecond;
+        if (_open) RL.SetTargetFPS(0);
+    }
+
+    /// <summary>
+    /// Records what changed on the devices since the last raylib poll. raylib keeps only the state at each
+    /// poll, so a change is seen when the state differs from the one recorded last; a key pressed and let go
+    /// between two polls is still in raylib's queue of presses and gives both changes.
+    /// </summary>
+    private void Sample()
+    {
+        int pressed;
+        while ((pressed = RL.GetKeyPressed()) != 0)
+        {
+            if (!KeyMap.TryGetIndex(pressed, out var index)) continue;
+            if (_keysDown[index]) _changes.Add((index, false));
+            _changes.Add((index, true));
+            _keysDown[index] = true;
+        }
+        for (var i = 0; i < _keysDown.Length; i++)
+        {
+            var down = RL.IsKeyDown(KeyMap.Keys[i].Raylib);
+            if (down == _keysDown[i]) continue;
+            _keysDown[i] = down;
+            _changes.Add((i, down));
+        }
+        for (var i = 0; i < s_buttons.Length; i++)
+        {
+            var down = RL.IsMouseButtonDown(s_buttons[i].Raylib);
+            if (down == _buttonsDown[i]) continue;
+            _buttonsDown[i] = down;
+            _changes.Add((-1 - i, down));
+        }
+        int codepoint;
+        while ((codepoint = RL.GetCharPressed()) != 0)
+            if (System.Text.Rune.IsValid(codepoint)) _typed.Append(char.ConvertFromUtf32(codepoint));
+        _wheel += RL.GetMouseWheelMoveV();
+    }
 
     public void Render(DrawList drawList)
     {
@@ -199,12 +244,27 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         }
     }
 
+    /// <summary>
+    /// Shows the frame, then waits for the next one, reading the devices about every millisecond meanwhile:
+    /// raylib keeps only the state at each of its polls, so the more often it polls, the shorter the clicks
+    /// that are seen.
+    /// </summary>
     public void EndFrame()
     {
         if (!_open) return;
         if (!_drawing) RL.BeginDrawing();
         RL.EndDrawing();
         _drawing = false;
+        if (_targetFrameRate <= 0) return;
+        var now = RL.GetTime();
+        _nextFrameAt = Math.Max(_nextFrameAt + 1.0 / _targetFrameRate, now);
+        while (_nextFrameAt - now > 0.0005)
+        {
+            Sample();
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(0.001, _nextFrameAt - now)));
+            RL.PollInputEvents();
+            now = RL.GetTime();
+        }
     }
 
     public void Dispose()

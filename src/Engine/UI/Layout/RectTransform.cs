@@ -199,6 +199,18 @@ public sealed class RectTransform : Transform
         if (local != _layoutPosition) FollowLocalPosition(local);
     }
 
+    // Read from storage, the anchored position is the truth at every depth. Until the whole tree is
+    // placed, a move of a parent must not make a child that is not placed yet follow its unset local position.
+    private protected override void AdoptStoredState()
+    {
+        _initialised = true;
+        _layoutParent = Parent;
+        _layoutPosition = new Vector2(LocalPosition.X, LocalPosition.Y);
+        _rectValid = false;
+    }
+
+    private protected override void PlaceFromStoredState() => ApplyPosition();
+
     protected override void OnParentChanged()
     {
         // Also called when only the sibling order changed: then there is nothing to lay out, but a layout

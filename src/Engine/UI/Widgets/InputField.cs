@@ -257,7 +257,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
 
         // Whatever happens below, the keys were the field's: no submit goes to it as well.
         eventData.Use();
-        if (input.GetKeyDown(KeyCode.Return))
+        if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter))
         {
             if (_lineType == InputLineType.MultiLineNewline && !_readOnly)
             {
@@ -533,16 +533,21 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         return true;
     }
 
-    private int PreviousIndex(int index)
+    private int PreviousIndex(int index) => PreviousIndexIn(_text, index);
+
+    private int NextIndex(int index) => NextIndexIn(_text, index);
+
+    // A surrogate pair is one character to the caret and to the visible window: neither stops between its halves.
+    private static int PreviousIndexIn(string s, int index)
     {
         if (index <= 0) return 0;
-        return index >= 2 && char.IsLowSurrogate(_text[index - 1]) && char.IsHighSurrogate(_text[index - 2]) ? index - 2 : index - 1;
+        return index >= 2 && char.IsLowSurrogate(s[index - 1]) && char.IsHighSurrogate(s[index - 2]) ? index - 2 : index - 1;
     }
 
-    private int NextIndex(int index)
+    private static int NextIndexIn(string s, int index)
     {
-        if (index >= _text.Length) return _text.Length;
-        return index + 1 < _text.Length && char.IsHighSurrogate(_text[index]) && char.IsLowSurrogate(_text[index + 1]) ? index + 2 : index + 1;
+        if (index >= s.Length) return s.Length;
+        return index + 1 < s.Length && char.IsHighSurrogate(s[index]) && char.IsLowSurrogate(s[index + 1]) ? index + 2 : index + 1;
     }
 
     private void EndEdit(bool canceled)
@@ -624,9 +629,6 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         }
         _drawStart = start;
         _drawEnd = end;
-
-        static int NextIndexIn(string s, int i) => i + 1 < s.Length && char.IsHighSurrogate(s[i]) ? i + 2 : i + 1;
-        static int PreviousIndexIn(string s, int i) => i >= 2 && char.IsLowSurrogate(s[i - 1]) ? i - 2 : i - 1;
     }
 
     private void LayOut(string shown, Engine.UI.Text label, bool overflow = false)
