@@ -14,6 +14,7 @@ clr.Engine.Backends.Headless = {}
 clr.Engine.Bundles = {}
 clr.Engine.Input = {}
 clr.Engine.Logging = {}
+clr.Engine.Pooling = {}
 clr.Engine.Prefs = {}
 clr.Engine.Rendering = {}
 clr.Engine.Scene = {}
@@ -847,6 +848,40 @@ clr.Engine.Logging.LogType = {}
 ---@class Engine.ObjectDestroyedException : System.InvalidOperationException
 ---@overload fun(message: string): Engine.ObjectDestroyedException
 clr.Engine.ObjectDestroyedException = {}
+
+---@class Engine.Pooling.IPoolable
+clr.Engine.Pooling.IPoolable = {}
+function clr.Engine.Pooling.IPoolable:OnDespawned() end
+function clr.Engine.Pooling.IPoolable:OnSpawned() end
+
+---@class Engine.Pooling.SceneObjectPool
+---@field CountActive integer
+---@field CountAll integer
+---@field CountInactive integer
+---@field CreatedCount integer
+---@field IsDisposed boolean
+---@field Limit integer
+---@field ParkingRoot Engine.Scene.Transform
+---@field SpawnCount integer
+---@field Template Engine.Scene.SceneObject
+---@field Despawned ScriptEvent_System.Action_Engine.Scene.SceneObject
+---@field Spawned ScriptEvent_System.Action_Engine.Scene.SceneObject
+---@overload fun(template: Engine.Scene.SceneObject, limit?: integer): Engine.Pooling.SceneObjectPool
+clr.Engine.Pooling.SceneObjectPool = {}
+---@param copy Engine.Scene.SceneObject
+function clr.Engine.Pooling.SceneObjectPool:Despawn(copy) end
+function clr.Engine.Pooling.SceneObjectPool:DespawnAll() end
+function clr.Engine.Pooling.SceneObjectPool:Dispose() end
+---@param copy Engine.Scene.SceneObject
+---@return boolean
+function clr.Engine.Pooling.SceneObjectPool:IsSpawned(copy) end
+---@param count integer
+function clr.Engine.Pooling.SceneObjectPool:Prewarm(count) end
+---@param parent? Engine.Scene.Transform?
+---@param position? System.Numerics.Vector3
+---@return Engine.Scene.SceneObject
+---@overload fun(self: Engine.Pooling.SceneObjectPool, parent: Engine.Scene.Transform?, position: System.Numerics.Vector3, rotation: System.Numerics.Quaternion): Engine.Scene.SceneObject
+function clr.Engine.Pooling.SceneObjectPool:Spawn(parent, position) end
 
 ---@class Engine.Prefs.StoredPrefs
 ---@field FileName string
@@ -2863,23 +2898,96 @@ function clr.Engine.UI.WidgetFactory.Pin(rect, anchor, offset) end
 ---@param offsetMax? System.Numerics.Vector2
 function clr.Engine.UI.WidgetFactory.Stretch(rect, offsetMin, offsetMax) end
 
+---@class Engine.Web.WebForm
+---@field Count integer
+---@overload fun(): Engine.Web.WebForm
+clr.Engine.Web.WebForm = {}
+---@param name string
+---@param value string
+---@return Engine.Web.WebForm
+function clr.Engine.Web.WebForm:AddField(name, value) end
+---@param name string
+---@param data string
+---@param fileName string
+---@param contentType? string
+---@return Engine.Web.WebForm
+function clr.Engine.Web.WebForm:AddFile(name, data, fileName, contentType) end
+
 ---@class Engine.Web.WebRequest
 ---@field AbortedError string
+---@field DefaultRedirectLimit integer
+---@field RedirectLimitError string
+---@field TimeoutError string
+---@field Body Engine.Web.WebRequestBody?
 ---@field Bytes string?
 ---@field DownloadProgress number
 ---@field DownloadedBytes integer
 ---@field Error string?
 ---@field IsDone boolean
+---@field Method string
+---@field RedirectLimit integer
 ---@field ResponseCode integer
+---@field ResponseHeaders System.Collections.Generic.IReadOnlyDictionary<string, string>
 ---@field Text string?
+---@field TimeoutSeconds number
+---@field UploadProgress number
+---@field UploadedBytes integer
 ---@field Url string
 clr.Engine.Web.WebRequest = {}
+---@param url string
+---@param method string
+---@param body? Engine.Web.WebRequestBody?
+---@return Engine.Web.WebRequest
+function clr.Engine.Web.WebRequest.Create(url, method, body) end
+---@param url string
+---@return Engine.Web.WebRequest
+function clr.Engine.Web.WebRequest.Delete(url) end
 function clr.Engine.Web.WebRequest:Dispose() end
 ---@param url string
 ---@return Engine.Web.WebRequest
 function clr.Engine.Web.WebRequest.Get(url) end
+---@param name string
+---@return string?
+function clr.Engine.Web.WebRequest:GetRequestHeader(name) end
+---@param name string
+---@return string?
+function clr.Engine.Web.WebRequest:GetResponseHeader(name) end
+---@param url string
+---@return Engine.Web.WebRequest
+function clr.Engine.Web.WebRequest.Head(url) end
+---@param url string
+---@param body Engine.Web.WebRequestBody
+---@return Engine.Web.WebRequest
+function clr.Engine.Web.WebRequest.Post(url, body) end
+---@param url string
+---@param body Engine.Web.WebRequestBody
+---@return Engine.Web.WebRequest
+function clr.Engine.Web.WebRequest.Put(url, body) end
 ---@return Engine.Web.WebRequestOperation
 function clr.Engine.Web.WebRequest:Send() end
+---@param name string
+---@param value string
+function clr.Engine.Web.WebRequest:SetRequestHeader(name, value) end
+
+---@class Engine.Web.WebRequestBody
+---@field ContentType string
+---@field Data string
+---@field Length integer
+clr.Engine.Web.WebRequestBody = {}
+---@param form Engine.Web.WebForm
+---@return Engine.Web.WebRequestBody
+function clr.Engine.Web.WebRequestBody.Form(form) end
+---@param data string
+---@param contentType? string
+---@return Engine.Web.WebRequestBody
+function clr.Engine.Web.WebRequestBody.FromBytes(data, contentType) end
+---@param text string
+---@param contentType? string
+---@return Engine.Web.WebRequestBody
+function clr.Engine.Web.WebRequestBody.FromText(text, contentType) end
+---@param form Engine.Web.WebForm
+---@return Engine.Web.WebRequestBody
+function clr.Engine.Web.WebRequestBody.Multipart(form) end
 
 ---@class Engine.Web.WebRequestOperation : Engine.Tasks.AsyncOperation
 ---@field Request Engine.Web.WebRequest
@@ -6398,6 +6506,11 @@ function clr.TransformExtensions.SetPositionZ(t, z) end
 ---@class ScriptEvent_System.Action_Engine.Scene.GameScene_Engine.Scene.SceneOpenMode : Quarrow.Scripting.Bridge.ScriptEvent
 ---@field Add fun(self: ScriptEvent_System.Action_Engine.Scene.GameScene_Engine.Scene.SceneOpenMode, fn: fun(arg1: Engine.Scene.GameScene?, arg2: Engine.Scene.SceneOpenMode))
 ---@field Remove fun(self: ScriptEvent_System.Action_Engine.Scene.GameScene_Engine.Scene.SceneOpenMode, fn: fun(arg1: Engine.Scene.GameScene?, arg2: Engine.Scene.SceneOpenMode))
+
+---An event of handler type System.Action<Engine.Scene.SceneObject>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptEvent_System.Action_Engine.Scene.SceneObject : Quarrow.Scripting.Bridge.ScriptEvent
+---@field Add fun(self: ScriptEvent_System.Action_Engine.Scene.SceneObject, fn: fun(obj: Engine.Scene.SceneObject?))
+---@field Remove fun(self: ScriptEvent_System.Action_Engine.Scene.SceneObject, fn: fun(obj: Engine.Scene.SceneObject?))
 
 ---An event of handler type System.Action<Engine.Tasks.AsyncOperation>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
 ---@class ScriptEvent_System.Action_Engine.Tasks.AsyncOperation : Quarrow.Scripting.Bridge.ScriptEvent
