@@ -2276,6 +2276,28 @@ function clr.Engine.UI.LayoutUtility.GetPreferredSize(rect, axis) end
 ---@return number
 function clr.Engine.UI.LayoutUtility.GetPreferredWidth(rect) end
 
+---@class Engine.UI.LoopScrollRect : Engine.UI.ScrollRect
+---@field Axis Engine.UI.RectAxis
+---@field CellPool Engine.Pooling.SceneObjectPool?
+---@field CellSize System.Numerics.Vector2
+---@field CellTemplate Engine.Scene.SceneObject?
+---@field ConstraintCount integer
+---@field FillCell ScriptCallbackSlot_System.Action_Engine.Scene.Transform_System.Int32|fun(arg1: Engine.Scene.Transform, arg2: integer)
+---@field FirstVisibleIndex integer
+---@field ScrollOffset number
+---@field Spacing System.Numerics.Vector2
+---@field TotalCount integer
+---@field VisibleCount integer
+clr.Engine.UI.LoopScrollRect = {}
+---@param index integer
+---@return Engine.Scene.Transform?
+function clr.Engine.UI.LoopScrollRect:GetCell(index) end
+---@param startIndex? integer
+function clr.Engine.UI.LoopScrollRect:RefillCells(startIndex) end
+function clr.Engine.UI.LoopScrollRect:RefreshCells() end
+---@param index integer
+function clr.Engine.UI.LoopScrollRect:ScrollToCell(index) end
+
 ---@class Engine.UI.Mask : Engine.UI.RectMask2D
 ---@field Graphic Engine.UI.Graphic?
 ---@field ShowMaskGraphic boolean
@@ -2843,6 +2865,15 @@ function clr.Engine.UI.WidgetFactory.CreateImage(parent, name, sprite, size) end
 ---@param size? System.Numerics.Vector2?
 ---@return Engine.UI.InputField
 function clr.Engine.UI.WidgetFactory.CreateInputField(parent, placeholder, name, size) end
+---@param parent Engine.Scene.Transform
+---@param cellTemplate Engine.Scene.SceneObject
+---@param cellSize System.Numerics.Vector2
+---@param totalCount integer
+---@param axis? Engine.UI.RectAxis
+---@param name? string
+---@param size? System.Numerics.Vector2?
+---@return Engine.UI.LoopScrollRect
+function clr.Engine.UI.WidgetFactory.CreateLoopScrollView(parent, cellTemplate, cellSize, totalCount, axis, name, size) end
 ---@param parent Engine.Scene.Transform
 ---@param name? string
 ---@param color? Engine.Rendering.Color?
@@ -6627,6 +6658,12 @@ function clr.TransformExtensions.SetPositionZ(t, z) end
 ---@field Add fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IUpdateSelectedHandler, fn: fun(handler: Engine.UI.IUpdateSelectedHandler?, eventData: Engine.UI.BaseEventData))
 ---@field Remove fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IUpdateSelectedHandler, fn: fun(handler: Engine.UI.IUpdateSelectedHandler?, eventData: Engine.UI.BaseEventData))
 ---@field Set fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IUpdateSelectedHandler, fn: fun(handler: Engine.UI.IUpdateSelectedHandler?, eventData: Engine.UI.BaseEventData)?)
+
+---A callback member of handler type System.Action<Engine.Scene.Transform, System.Int32>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_System.Action_Engine.Scene.Transform_System.Int32 : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_System.Action_Engine.Scene.Transform_System.Int32, fn: fun(arg1: Engine.Scene.Transform?, arg2: integer))
+---@field Remove fun(self: ScriptCallbackSlot_System.Action_Engine.Scene.Transform_System.Int32, fn: fun(arg1: Engine.Scene.Transform?, arg2: integer))
+---@field Set fun(self: ScriptCallbackSlot_System.Action_Engine.Scene.Transform_System.Int32, fn: fun(arg1: Engine.Scene.Transform?, arg2: integer)?)
 
 ---A callback member of handler type System.Action<Ostrel.Update.ProgressState>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
 ---@class ScriptCallbackSlot_System.Action_Ostrel.Update.ProgressState : Quarrow.Scripting.Bridge.ScriptCallbackSlot

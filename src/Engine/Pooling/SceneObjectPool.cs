@@ -17,8 +17,11 @@ namespace Engine.Pooling;
 /// </remarks>
 public sealed class SceneObjectPool : IDisposable
 {
+    private static readonly Predicate<SceneObject> s_isDestroyed = copy => copy.IsDestroyed;
+
     private readonly Stack<SceneObject> _parked = new();
     private readonly HashSet<SceneObject> _spawned = new();
+    private readonly List<IPoolable> _poolables = new();
     private readonly SceneObject _root;
     private int _created;
     private int _spawns;
@@ -154,11 +157,14 @@ public sealed class SceneObjectPool : IDisposable
         return copy;
     }
 
-    // Copies destroyed from outside (with a scene that closed, say) no longer count.
+    // Copies destroyed from outside (with a scene that closed, say) no longer count. Spawns and despawns
+    // run every frame in a scrolling list, so the common case allocates nothing.
     private void Forget()
     {
-        _spawned.RemoveWhere(copy => copy.IsDestroyed);
-        if (_parked.Any(copy => copy.IsDestroyed))
+        _spawned.RemoveWhere(s_isDestroyed);
+        var anyDestroyed = false;
+        foreach (var copy in _parked) anyDestroyed |= copy.IsDestroyed;
+        if (anyDestroyed)
         {
             var alive = _parked.Where(copy => !copy.IsDestroyed).Reverse().ToArray();
             _parked.Clear();
@@ -168,7 +174,8 @@ public sealed class SceneObjectPool : IDisposable
 
     private void Notify(SceneObject copy, bool spawned)
     {
-        foreach (var poolable in copy.GetComponentsInChildren<IPoolable>(includeInactive: true))
+        copy.CollectInChildren(_poolables, includeInactive: true);
+        foreach (var poolable in _poolables)
         {
             try
             {
@@ -180,6 +187,7 @@ public sealed class SceneObjectPool : IDisposable
                 EngineLog.LogException(e);
             }
         }
+        _poolables.Clear();
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(IsDisposed, this);
