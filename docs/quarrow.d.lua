@@ -369,8 +369,10 @@ clr.Engine.Assets.TextureFormat = {}
 ---@field Clamp Engine.Assets.TextureWrapMode
 clr.Engine.Assets.TextureWrapMode = {}
 
----@class Engine.Backends.Headless.HeadlessBackend : Engine.Backends.IPlatformBackend
+---@class Engine.Backends.Headless.HeadlessBackend : Engine.Backends.IDesktopIntegration, Engine.Backends.IPlatformBackend
+---@field ClipboardText string
 ---@field Clock Engine.Time.IClock
+---@field CursorVisible boolean
 ---@field GraphicsDeviceVersion string
 ---@field IsCloseRequested boolean
 ---@field IsFocused boolean
@@ -405,6 +407,11 @@ function clr.Engine.Backends.Headless.HeadlessBackend:Render(drawList) end
 function clr.Engine.Backends.Headless.HeadlessBackend:Resize(width, height) end
 ---@param framesPerSecond integer
 function clr.Engine.Backends.Headless.HeadlessBackend:SetTargetFrameRate(framesPerSecond) end
+
+---@class Engine.Backends.IDesktopIntegration
+---@field ClipboardText string
+---@field CursorVisible boolean
+clr.Engine.Backends.IDesktopIntegration = {}
 
 ---@class Engine.Backends.IPlatformBackend
 ---@field Clock Engine.Time.IClock
@@ -695,11 +702,25 @@ function clr.Engine.EngineRuntime.Start(backend, window) end
 ---@field HideAndDontSave Engine.HideFlags
 clr.Engine.HideFlags = {}
 
+---@class Engine.Input.Clipboard
+---@field Text string
+clr.Engine.Input.Clipboard = {}
+
+---@class Engine.Input.Cursor
+---@field Visible boolean
+clr.Engine.Input.Cursor = {}
+
 ---@class Engine.Input.InputState
+---@field Alt boolean
 ---@field AnyKeyDown boolean
+---@field Command boolean
+---@field Control boolean
 ---@field Current Engine.Input.InputState
 ---@field MousePosition System.Numerics.Vector2
 ---@field MouseScrollDelta System.Numerics.Vector2
+---@field Shift boolean
+---@field SimulateTouchesFromMouse boolean
+---@field TouchCount integer
 ---@field TypedText string
 ---@overload fun(): Engine.Input.InputState
 clr.Engine.Input.InputState = {}
@@ -710,12 +731,15 @@ function clr.Engine.Input.InputState:AddScroll(delta) end
 function clr.Engine.Input.InputState:AddText(text) end
 ---@param key Engine.Input.KeyCode
 ---@return boolean
+---@overload fun(self: Engine.Input.InputState, name: string): boolean
 function clr.Engine.Input.InputState:GetKey(key) end
 ---@param key Engine.Input.KeyCode
 ---@return boolean
+---@overload fun(self: Engine.Input.InputState, name: string): boolean
 function clr.Engine.Input.InputState:GetKeyDown(key) end
 ---@param key Engine.Input.KeyCode
 ---@return boolean
+---@overload fun(self: Engine.Input.InputState, name: string): boolean
 function clr.Engine.Input.InputState:GetKeyUp(key) end
 ---@param button Engine.Input.MouseButton
 ---@return boolean
@@ -726,6 +750,9 @@ function clr.Engine.Input.InputState:GetMouseButtonDown(button) end
 ---@param button Engine.Input.MouseButton
 ---@return boolean
 function clr.Engine.Input.InputState:GetMouseButtonUp(button) end
+---@param index integer
+---@return Engine.Input.Touch
+function clr.Engine.Input.InputState:GetTouch(index) end
 ---@param key Engine.Input.KeyCode
 ---@param down boolean
 function clr.Engine.Input.InputState:QueueKey(key, down) end
@@ -745,9 +772,26 @@ function clr.Engine.Input.InputState:SetMousePosition(position) end
 ---@field None Engine.Input.KeyCode
 ---@field Backspace Engine.Input.KeyCode
 ---@field Tab Engine.Input.KeyCode
+---@field Clear Engine.Input.KeyCode
 ---@field Return Engine.Input.KeyCode
+---@field Pause Engine.Input.KeyCode
 ---@field Escape Engine.Input.KeyCode
 ---@field Space Engine.Input.KeyCode
+---@field Exclaim Engine.Input.KeyCode
+---@field DoubleQuote Engine.Input.KeyCode
+---@field Hash Engine.Input.KeyCode
+---@field Dollar Engine.Input.KeyCode
+---@field Percent Engine.Input.KeyCode
+---@field Ampersand Engine.Input.KeyCode
+---@field Quote Engine.Input.KeyCode
+---@field LeftParen Engine.Input.KeyCode
+---@field RightParen Engine.Input.KeyCode
+---@field Asterisk Engine.Input.KeyCode
+---@field Plus Engine.Input.KeyCode
+---@field Comma Engine.Input.KeyCode
+---@field Minus Engine.Input.KeyCode
+---@field Period Engine.Input.KeyCode
+---@field Slash Engine.Input.KeyCode
 ---@field Alpha0 Engine.Input.KeyCode
 ---@field Alpha1 Engine.Input.KeyCode
 ---@field Alpha2 Engine.Input.KeyCode
@@ -758,6 +802,19 @@ function clr.Engine.Input.InputState:SetMousePosition(position) end
 ---@field Alpha7 Engine.Input.KeyCode
 ---@field Alpha8 Engine.Input.KeyCode
 ---@field Alpha9 Engine.Input.KeyCode
+---@field Colon Engine.Input.KeyCode
+---@field Semicolon Engine.Input.KeyCode
+---@field Less Engine.Input.KeyCode
+---@field Equals Engine.Input.KeyCode
+---@field Greater Engine.Input.KeyCode
+---@field Question Engine.Input.KeyCode
+---@field At Engine.Input.KeyCode
+---@field LeftBracket Engine.Input.KeyCode
+---@field Backslash Engine.Input.KeyCode
+---@field RightBracket Engine.Input.KeyCode
+---@field Caret Engine.Input.KeyCode
+---@field Underscore Engine.Input.KeyCode
+---@field BackQuote Engine.Input.KeyCode
 ---@field A Engine.Input.KeyCode
 ---@field B Engine.Input.KeyCode
 ---@field C Engine.Input.KeyCode
@@ -784,8 +841,28 @@ function clr.Engine.Input.InputState:SetMousePosition(position) end
 ---@field X Engine.Input.KeyCode
 ---@field Y Engine.Input.KeyCode
 ---@field Z Engine.Input.KeyCode
+---@field LeftCurlyBracket Engine.Input.KeyCode
+---@field Pipe Engine.Input.KeyCode
+---@field RightCurlyBracket Engine.Input.KeyCode
+---@field Tilde Engine.Input.KeyCode
 ---@field Delete Engine.Input.KeyCode
+---@field Keypad0 Engine.Input.KeyCode
+---@field Keypad1 Engine.Input.KeyCode
+---@field Keypad2 Engine.Input.KeyCode
+---@field Keypad3 Engine.Input.KeyCode
+---@field Keypad4 Engine.Input.KeyCode
+---@field Keypad5 Engine.Input.KeyCode
+---@field Keypad6 Engine.Input.KeyCode
+---@field Keypad7 Engine.Input.KeyCode
+---@field Keypad8 Engine.Input.KeyCode
+---@field Keypad9 Engine.Input.KeyCode
+---@field KeypadPeriod Engine.Input.KeyCode
+---@field KeypadDivide Engine.Input.KeyCode
+---@field KeypadMultiply Engine.Input.KeyCode
+---@field KeypadMinus Engine.Input.KeyCode
+---@field KeypadPlus Engine.Input.KeyCode
 ---@field KeypadEnter Engine.Input.KeyCode
+---@field KeypadEquals Engine.Input.KeyCode
 ---@field UpArrow Engine.Input.KeyCode
 ---@field DownArrow Engine.Input.KeyCode
 ---@field RightArrow Engine.Input.KeyCode
@@ -807,19 +884,73 @@ function clr.Engine.Input.InputState:SetMousePosition(position) end
 ---@field F10 Engine.Input.KeyCode
 ---@field F11 Engine.Input.KeyCode
 ---@field F12 Engine.Input.KeyCode
+---@field F13 Engine.Input.KeyCode
+---@field F14 Engine.Input.KeyCode
+---@field F15 Engine.Input.KeyCode
+---@field Numlock Engine.Input.KeyCode
+---@field CapsLock Engine.Input.KeyCode
+---@field ScrollLock Engine.Input.KeyCode
 ---@field RightShift Engine.Input.KeyCode
 ---@field LeftShift Engine.Input.KeyCode
 ---@field RightControl Engine.Input.KeyCode
 ---@field LeftControl Engine.Input.KeyCode
 ---@field RightAlt Engine.Input.KeyCode
 ---@field LeftAlt Engine.Input.KeyCode
+---@field RightCommand Engine.Input.KeyCode
+---@field LeftCommand Engine.Input.KeyCode
+---@field LeftWindows Engine.Input.KeyCode
+---@field RightWindows Engine.Input.KeyCode
+---@field AltGr Engine.Input.KeyCode
+---@field Help Engine.Input.KeyCode
+---@field Print Engine.Input.KeyCode
+---@field SysReq Engine.Input.KeyCode
+---@field Break Engine.Input.KeyCode
+---@field Menu Engine.Input.KeyCode
+---@field Mouse0 Engine.Input.KeyCode
+---@field Mouse1 Engine.Input.KeyCode
+---@field Mouse2 Engine.Input.KeyCode
+---@field Mouse3 Engine.Input.KeyCode
+---@field Mouse4 Engine.Input.KeyCode
+---@field Mouse5 Engine.Input.KeyCode
+---@field Mouse6 Engine.Input.KeyCode
 clr.Engine.Input.KeyCode = {}
+
+---@class Engine.Input.KeyNames
+clr.Engine.Input.KeyNames = {}
+---@param key Engine.Input.KeyCode
+---@return string?
+function clr.Engine.Input.KeyNames.NameOf(key) end
+---@param name string
+---@return Engine.Input.KeyCode
+function clr.Engine.Input.KeyNames.Parse(name) end
+---@param name string
+---@return boolean
+---@return Engine.Input.KeyCode
+function clr.Engine.Input.KeyNames.TryParse(name) end
 
 ---@class Engine.Input.MouseButton
 ---@field Left Engine.Input.MouseButton
 ---@field Right Engine.Input.MouseButton
 ---@field Middle Engine.Input.MouseButton
 clr.Engine.Input.MouseButton = {}
+
+---@class Engine.Input.Touch
+---@field DeltaPosition System.Numerics.Vector2
+---@field FingerId integer
+---@field Phase Engine.Input.TouchPhase
+---@field Position System.Numerics.Vector2
+---@field RawPosition System.Numerics.Vector2
+---@field TapCount integer
+---@overload fun(FingerId: integer, Position: System.Numerics.Vector2, DeltaPosition: System.Numerics.Vector2, Phase: Engine.Input.TouchPhase, TapCount: integer): Engine.Input.Touch
+clr.Engine.Input.Touch = {}
+
+---@class Engine.Input.TouchPhase
+---@field Began Engine.Input.TouchPhase
+---@field Moved Engine.Input.TouchPhase
+---@field Stationary Engine.Input.TouchPhase
+---@field Ended Engine.Input.TouchPhase
+---@field Canceled Engine.Input.TouchPhase
+clr.Engine.Input.TouchPhase = {}
 
 ---@class Engine.Logging.EngineLog
 ---@field ConsoleOutput boolean
@@ -2564,6 +2695,17 @@ function clr.Engine.UI.Selectable:Select() end
 ---@field Selected Engine.UI.Selectable.SelectionState
 ---@field Disabled Engine.UI.Selectable.SelectionState
 clr.Engine.UI.Selectable.SelectionState = {}
+
+---@class Engine.UI.SelectableNavigation
+clr.Engine.UI.SelectableNavigation = {}
+---@param from Engine.UI.Selectable
+---@param direction System.Numerics.Vector2
+---@return Engine.UI.Selectable?
+function clr.Engine.UI.SelectableNavigation.FindInDirection(from, direction) end
+---@param from Engine.UI.Selectable?
+---@param backwards? boolean
+---@return Engine.UI.Selectable?
+function clr.Engine.UI.SelectableNavigation.FindNext(from, backwards) end
 
 ---@class Engine.UI.SelectionTransition
 ---@field None Engine.UI.SelectionTransition
