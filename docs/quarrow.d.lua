@@ -14,6 +14,7 @@ clr.Engine.Backends.Headless = {}
 clr.Engine.Bundles = {}
 clr.Engine.Input = {}
 clr.Engine.Logging = {}
+clr.Engine.Physics = {}
 clr.Engine.Pooling = {}
 clr.Engine.Prefs = {}
 clr.Engine.Rendering = {}
@@ -979,6 +980,62 @@ clr.Engine.Logging.LogType = {}
 ---@class Engine.ObjectDestroyedException : System.InvalidOperationException
 ---@overload fun(message: string): Engine.ObjectDestroyedException
 clr.Engine.ObjectDestroyedException = {}
+
+---@class Engine.Physics.BoxCollider : Engine.Physics.Collider
+---@field Size System.Numerics.Vector3
+clr.Engine.Physics.BoxCollider = {}
+
+---@class Engine.Physics.CapsuleCollider : Engine.Physics.Collider
+---@field Direction integer
+---@field Height number
+---@field Radius number
+clr.Engine.Physics.CapsuleCollider = {}
+
+---@class Engine.Physics.Collider : Engine.Scene.Behaviour
+---@field Center System.Numerics.Vector3
+clr.Engine.Physics.Collider = {}
+---@param point System.Numerics.Vector3
+---@return boolean
+function clr.Engine.Physics.Collider:ContainsPoint(point) end
+---@param ray Engine.Rendering.Ray
+---@param maxDistance number
+---@return boolean
+---@return Engine.Physics.RaycastHit
+function clr.Engine.Physics.Collider:Raycast(ray, maxDistance) end
+
+---@class Engine.Physics.Physics
+---@field AllLayers integer
+---@field DefaultRaycastLayers integer
+clr.Engine.Physics.Physics = {}
+---@param point System.Numerics.Vector3
+---@param layerMask? integer
+---@return HostArray<Engine.Physics.Collider>
+function clr.Engine.Physics.Physics.OverlapPoint(point, layerMask) end
+---@param ray Engine.Rendering.Ray
+---@param maxDistance? number
+---@param layerMask? integer
+---@return boolean
+---@return Engine.Physics.RaycastHit
+function clr.Engine.Physics.Physics.Raycast(ray, maxDistance, layerMask) end
+---@param camera Engine.Rendering.Camera
+---@param screenPoint System.Numerics.Vector2
+---@return HostArray<Engine.Physics.RaycastHit>
+---@overload fun(ray: Engine.Rendering.Ray, maxDistance?: number, layerMask?: integer): HostArray<Engine.Physics.RaycastHit>
+function clr.Engine.Physics.Physics.RaycastAll(camera, screenPoint) end
+
+---@class Engine.Physics.RaycastHit
+---@field Collider Engine.Physics.Collider
+---@field Distance number
+---@field Normal System.Numerics.Vector3
+---@field Point System.Numerics.Vector3
+---@field SceneObject Engine.Scene.SceneObject
+---@field Transform Engine.Scene.Transform
+---@overload fun(Collider: Engine.Physics.Collider, Point: System.Numerics.Vector3, Normal: System.Numerics.Vector3, Distance: number): Engine.Physics.RaycastHit
+clr.Engine.Physics.RaycastHit = {}
+
+---@class Engine.Physics.SphereCollider : Engine.Physics.Collider
+---@field Radius number
+clr.Engine.Physics.SphereCollider = {}
 
 ---@class Engine.Pooling.IPoolable
 clr.Engine.Pooling.IPoolable = {}
