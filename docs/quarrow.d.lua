@@ -38,6 +38,8 @@ clr.Quarrow.Scripting.Bridge.Utility = {}
 clr.Quarrow.UI = {}
 clr.System = {}
 clr.System.Numerics = {}
+clr.ZXing = {}
+clr.ZXing.Common = {}
 
 ---A host array as scripts see it: userdata indexed from 0 to Length - 1 (`#a` is Length).
 ---@class HostArray<T>: { [integer]: T }
@@ -133,6 +135,21 @@ function clr.AssetBundleEncryptHelper:LuaFileEncrypt(srcData) end
 ---@field searchPattern string
 ---@overload fun(): BuildRule
 clr.BuildRule = {}
+
+---@class CodeReader
+clr.CodeReader = {}
+---@param texture Engine.Assets.Texture2D
+---@param options? ZXing.Common.DecodingOptions?
+---@return ZXing.Result?
+function clr.CodeReader.Decode(texture, options) end
+---@param texture Engine.Assets.Texture2D
+---@param options? ZXing.Common.DecodingOptions?
+---@return HostArray<ZXing.Result>
+function clr.CodeReader.DecodeAll(texture, options) end
+---@param texture Engine.Assets.Texture2D
+---@param format ZXing.BarcodeFormat
+---@return string?
+function clr.CodeReader.ReadText(texture, format) end
 
 ---@class CoordinateUtil
 ---@overload fun(): CoordinateUtil
@@ -6687,6 +6704,73 @@ function clr.TransformExtensions.SetPositionY(t, y) end
 ---@param z number
 function clr.TransformExtensions.SetPositionZ(t, z) end
 
+---@class ZXing.BarcodeFormat
+---@field AZTEC ZXing.BarcodeFormat
+---@field CODABAR ZXing.BarcodeFormat
+---@field CODE_39 ZXing.BarcodeFormat
+---@field CODE_93 ZXing.BarcodeFormat
+---@field CODE_128 ZXing.BarcodeFormat
+---@field DATA_MATRIX ZXing.BarcodeFormat
+---@field EAN_8 ZXing.BarcodeFormat
+---@field EAN_13 ZXing.BarcodeFormat
+---@field ITF ZXing.BarcodeFormat
+---@field MAXICODE ZXing.BarcodeFormat
+---@field PDF_417 ZXing.BarcodeFormat
+---@field QR_CODE ZXing.BarcodeFormat
+---@field RSS_14 ZXing.BarcodeFormat
+---@field RSS_EXPANDED ZXing.BarcodeFormat
+---@field UPC_A ZXing.BarcodeFormat
+---@field UPC_E ZXing.BarcodeFormat
+---@field All_1D ZXing.BarcodeFormat
+---@field UPC_EAN_EXTENSION ZXing.BarcodeFormat
+---@field MSI ZXing.BarcodeFormat
+---@field PLESSEY ZXing.BarcodeFormat
+---@field IMB ZXing.BarcodeFormat
+---@field PHARMA_CODE ZXing.BarcodeFormat
+clr.ZXing.BarcodeFormat = {}
+
+---@class ZXing.Common.DecodingOptions
+---@field AllowedEANExtensions HostArray<integer>
+---@field AllowedLengths HostArray<integer>
+---@field AssumeCode39CheckDigit boolean
+---@field AssumeGS1 boolean
+---@field AssumeMSICheckDigit boolean
+---@field CharacterSet string
+---@field Hints System.Collections.Generic.IDictionary<ZXing.DecodeHintType, any>
+---@field PossibleFormats System.Collections.Generic.IList<ZXing.BarcodeFormat>
+---@field PureBarcode boolean
+---@field ReturnCodabarStartEnd boolean
+---@field TryHarder boolean
+---@field TryInverted boolean
+---@field UseCode39ExtendedMode boolean
+---@field UseCode39RelaxedExtendedMode boolean
+---@field ValueChanged ScriptEvent_System.Action_System.Object_System.EventArgs
+---@overload fun(): ZXing.Common.DecodingOptions
+clr.ZXing.Common.DecodingOptions = {}
+
+---@class ZXing.Result
+---@field BarcodeFormat ZXing.BarcodeFormat
+---@field NumBits integer
+---@field RawBytes string
+---@field ResultMetadata System.Collections.Generic.IDictionary<ZXing.ResultMetadataType, any>
+---@field ResultPoints HostArray<ZXing.ResultPoint>
+---@field Text string
+---@field Timestamp integer
+---@overload fun(text: string, rawBytes: string, resultPoints: HostArray<ZXing.ResultPoint>, format: ZXing.BarcodeFormat): ZXing.Result
+---@overload fun(text: string, rawBytes: string, numBits: integer, resultPoints: HostArray<ZXing.ResultPoint>, format: ZXing.BarcodeFormat): ZXing.Result
+---@overload fun(text: string, rawBytes: string, resultPoints: HostArray<ZXing.ResultPoint>, format: ZXing.BarcodeFormat, timestamp: integer): ZXing.Result
+---@overload fun(text: string, rawBytes: string, numBits: integer, resultPoints: HostArray<ZXing.ResultPoint>, format: ZXing.BarcodeFormat, timestamp: integer): ZXing.Result
+clr.ZXing.Result = {}
+---@return string
+function clr.ZXing.Result:ToString() end
+---@param newPoints HostArray<ZXing.ResultPoint>
+function clr.ZXing.Result:addResultPoints(newPoints) end
+---@param metadata System.Collections.Generic.IDictionary<ZXing.ResultMetadataType, any>
+function clr.ZXing.Result:putAllMetadata(metadata) end
+---@param type ZXing.ResultMetadataType
+---@param value any
+function clr.ZXing.Result:putMetadata(type, value) end
+
 ---An event of handler type Engine.Logging.LogListener: subscribe with :Add(fn), unsubscribe with :Remove(fn).
 ---@class ScriptEvent_Engine.Logging.LogListener : Quarrow.Scripting.Bridge.ScriptEvent
 ---@field Add fun(self: ScriptEvent_Engine.Logging.LogListener, fn: Engine.Logging.LogListener)
@@ -6756,6 +6840,11 @@ function clr.TransformExtensions.SetPositionZ(t, z) end
 ---@class ScriptEvent_System.Action_Quarrow.UI.UIController : Quarrow.Scripting.Bridge.ScriptEvent
 ---@field Add fun(self: ScriptEvent_System.Action_Quarrow.UI.UIController, fn: fun(obj: Quarrow.UI.UIController?))
 ---@field Remove fun(self: ScriptEvent_System.Action_Quarrow.UI.UIController, fn: fun(obj: Quarrow.UI.UIController?))
+
+---An event of handler type System.Action<System.Object, System.EventArgs>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptEvent_System.Action_System.Object_System.EventArgs : Quarrow.Scripting.Bridge.ScriptEvent
+---@field Add fun(self: ScriptEvent_System.Action_System.Object_System.EventArgs, fn: fun(arg1: any, arg2: System.EventArgs?))
+---@field Remove fun(self: ScriptEvent_System.Action_System.Object_System.EventArgs, fn: fun(arg1: any, arg2: System.EventArgs?))
 
 ---An event of handler type System.Action<System.String>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
 ---@class ScriptEvent_System.Action_System.String : Quarrow.Scripting.Bridge.ScriptEvent
@@ -6910,6 +6999,7 @@ function clr.TransformExtensions.SetPositionZ(t, z) end
 ---@class IniParser.Model.SectionDataCollection
 ---@class System.Collections.Generic.Dictionary<TKey, TValue>
 ---@class System.Collections.Generic.IComparer<T>
+---@class System.Collections.Generic.IDictionary<TKey, TValue>
 ---@class System.Collections.Generic.IEnumerable<T>
 ---@class System.Collections.Generic.IEnumerator<T>
 ---@class System.Collections.Generic.IList<T>
@@ -6925,6 +7015,7 @@ function clr.TransformExtensions.SetPositionZ(t, z) end
 ---@class System.DateTimeOffset
 ---@class System.Diagnostics.StackFrame
 ---@class System.Enum
+---@class System.EventArgs
 ---@class System.Exception
 ---@class System.Globalization.TimeSpanStyles
 ---@class System.IFormatProvider
@@ -6945,3 +7036,6 @@ function clr.TransformExtensions.SetPositionZ(t, z) end
 ---@class System.Threading.Thread
 ---@class System.UIntPtr
 ---@class System.ValueTuple<T1, T2>
+---@class ZXing.DecodeHintType
+---@class ZXing.ResultMetadataType
+---@class ZXing.ResultPoint
