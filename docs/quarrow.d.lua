@@ -193,6 +193,8 @@ function clr.CoroutineQueue:Stop() end
 ---@field TemporaryCachePath string
 ---@field Version string
 clr.Engine.App.Application = {}
+---@param url string
+function clr.Engine.App.Application.OpenURL(url) end
 function clr.Engine.App.Application.Quit() end
 
 ---@class Engine.App.ApplicationPackage
@@ -398,6 +400,7 @@ clr.Engine.Assets.TextureWrapMode = {}
 ---@field LastDrawList Engine.Rendering.DrawList?
 ---@field ManualClock Engine.Time.ManualClock?
 ---@field Name string
+---@field OpenedUrls System.Collections.Generic.List<System.Uri>
 ---@field RenderedFrames integer
 ---@field ScreenHeight integer
 ---@field ScreenWidth integer
@@ -410,6 +413,8 @@ function clr.Engine.Backends.Headless.HeadlessBackend:Dispose() end
 function clr.Engine.Backends.Headless.HeadlessBackend:EndFrame() end
 ---@param options Engine.Backends.WindowOptions
 function clr.Engine.Backends.Headless.HeadlessBackend:Open(options) end
+---@param page System.Uri
+function clr.Engine.Backends.Headless.HeadlessBackend:OpenUrl(page) end
 ---@param input Engine.Input.InputState
 function clr.Engine.Backends.Headless.HeadlessBackend:PollInput(input) end
 ---@param key Engine.Input.KeyCode
@@ -430,6 +435,8 @@ function clr.Engine.Backends.Headless.HeadlessBackend:SetTargetFrameRate(framesP
 ---@field ClipboardText string
 ---@field CursorVisible boolean
 clr.Engine.Backends.IDesktopIntegration = {}
+---@param page System.Uri
+function clr.Engine.Backends.IDesktopIntegration:OpenUrl(page) end
 
 ---@class Engine.Backends.IPlatformBackend
 ---@field Clock Engine.Time.IClock
@@ -7035,6 +7042,7 @@ function clr.ZXing.Result:putMetadata(type, value) end
 ---@class System.Threading.CancellationToken
 ---@class System.Threading.Thread
 ---@class System.UIntPtr
+---@class System.Uri
 ---@class System.ValueTuple<T1, T2>
 ---@class ZXing.DecodeHintType
 ---@class ZXing.ResultMetadataType

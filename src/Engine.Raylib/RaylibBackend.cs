@@ -91,6 +91,28 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IDesktopIntegration
         }
     }
 
+    // raylib's own opener builds a shell command from the URL; the system's opener is started here with
+    // the URL as one argument, and no shell in between.
+    public void OpenUrl(Uri page)
+    {
+        ArgumentNullException.ThrowIfNull(page);
+        System.Diagnostics.ProcessStartInfo start;
+        if (OperatingSystem.IsWindows()) start = new System.Diagnostics.ProcessStartInfo(page.AbsoluteUri) { UseShellExecute = true };
+        else
+        {
+            start = new System.Diagnostics.ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+            start.ArgumentList.Add(page.AbsoluteUri);
+        }
+        try
+        {
+            System.Diagnostics.Process.Start(start)?.Dispose();
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException($"Cannot open '{page.AbsoluteUri}': the system has no opener ({e.Message})", e);
+        }
+    }
+
     public void Open(WindowOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);

@@ -81,6 +81,23 @@ public static class Application
     /// <summary>Asks the loop to end after the current frame; components then get their quit call.</summary>
     public static void Quit() => IsQuitRequested = true;
 
+    /// <summary>
+    /// Opens a web page in the system browser through the running backend's platform opener (the
+    /// headless backend only records it). Only absolute http and https URLs are opened, so a script
+    /// cannot start a program or open a local file this way.
+    /// </summary>
+    /// <exception cref="ArgumentException">The text is not an absolute http or https URL.</exception>
+    /// <exception cref="NotSupportedException">The backend has no platform opener.</exception>
+    public static void OpenURL(string url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+            throw new ArgumentException($"Only http and https pages are opened, not '{url}'", nameof(url));
+        if (EngineRuntime.Current?.Backend is not Backends.IDesktopIntegration desktop)
+            throw new NotSupportedException($"The {EngineRuntime.Current?.Backend.Name ?? "stopped"} engine has no platform opener for '{url}'");
+        desktop.OpenUrl(uri);
+    }
+
     internal static void ResetRunState()
     {
         IsQuitRequested = false;

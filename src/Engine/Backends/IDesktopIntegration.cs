@@ -1,8 +1,8 @@
 namespace Engine.Backends;
 
 /// <summary>
-/// What a backend with a desktop behind it offers besides the frame: the system clipboard and the mouse
-/// cursor. <see cref="Input.Clipboard"/> and <see cref="Input.Cursor"/> use it when the running backend
+/// What a backend with a desktop behind it offers besides the frame: the system clipboard, the mouse
+/// cursor and the platform opener for web pages. <see cref="Input.Clipboard"/> and <see cref="Input.Cursor"/> use it when the running backend
 /// has it, and keep the values in memory otherwise.
 /// </summary>
 public interface IDesktopIntegration
@@ -11,4 +11,7 @@ public interface IDesktopIntegration
     string ClipboardText { get; set; }
 
     bool CursorVisible { get; set; }
+
+    /// <summary>Shows an absolute http or https page in the system browser (checked by <see cref="App.Application.OpenURL"/>).</summary>
+    void OpenUrl(Uri page);
 }

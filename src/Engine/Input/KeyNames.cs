@@ -20,8 +20,10 @@ public static class KeyNames
     public static bool TryParse(string name, out KeyCode key)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (s_codes.TryGetValue(name.Trim(), out key)) return true;
-        return Enum.TryParse(name, ignoreCase: true, out key) && !char.IsAsciiDigit(name.TrimStart()[0]) && Enum.IsDefined(key) && key != KeyCode.None;
+        var trimmed = name.Trim();
+        if (s_codes.TryGetValue(trimmed, out key)) return true;
+        // A number is no name: "300" must not pass for the code with that value.
+        return trimmed.Length > 0 && !char.IsAsciiDigit(trimmed[0]) && Enum.TryParse(trimmed, ignoreCase: true, out key) && Enum.IsDefined(key) && key != KeyCode.None;
     }
 
     /// <summary>The key of a name, or an error that names it.</summary>

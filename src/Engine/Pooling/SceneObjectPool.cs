@@ -22,7 +22,7 @@ public sealed class SceneObjectPool : IDisposable
     private readonly Stack<SceneObject> _parked = new();
     private readonly HashSet<SceneObject> _spawned = new();
     private readonly List<IPoolable> _poolables = new();
-    private readonly SceneObject _root;
+    private SceneObject _root;
     private int _created;
     private int _spawns;
 
@@ -35,8 +35,7 @@ public sealed class SceneObjectPool : IDisposable
         ArgumentOutOfRangeException.ThrowIfNegative(limit);
         Template = template;
         Limit = limit;
-        _root = new SceneObject("Pool " + template.Name);
-        _root.SetActive(false);
+        _root = NewRoot();
     }
 
     public SceneObject Template { get; }
@@ -44,8 +43,15 @@ public sealed class SceneObjectPool : IDisposable
     /// <summary>The most copies that may exist at once (spawned and parked); 0 for no limit.</summary>
     public int Limit { get; }
 
-    /// <summary>The inactive object under which parked copies wait.</summary>
-    public Transform ParkingRoot => _root.Transform;
+    /// <summary>The inactive object under which parked copies wait (made again if its scene closed).</summary>
+    public Transform ParkingRoot
+    {
+        get
+        {
+            if (_root.IsDestroyed && !IsDisposed) _root = NewRoot();
+            return _root.Transform;
+        }
+    }
 
     /// <summary>Copies in use.</summary>
     public int CountActive => _spawned.Count;
@@ -120,7 +126,7 @@ public sealed class SceneObjectPool : IDisposable
         _spawned.Remove(copy);
         if (copy.IsDestroyed) return;
         copy.SetActive(false);
-        copy.Transform.SetParent(_root.Transform, worldPositionStays: false);
+        copy.Transform.SetParent(ParkingRoot, worldPositionStays: false);
         copy.Transform.LocalPosition = Vector3.Zero;
         _parked.Push(copy);
     }
@@ -146,12 +152,19 @@ public sealed class SceneObjectPool : IDisposable
         EngineObject.DestroyImmediate(_root);
     }
 
+    private SceneObject NewRoot()
+    {
+        var root = new SceneObject("Pool " + Template.Name);
+        root.SetActive(false);
+        return root;
+    }
+
     private bool HasRoom => Limit == 0 || CountAll < Limit;
 
     private SceneObject Create()
     {
         if (Template.IsDestroyed) throw new InvalidOperationException("The template of the pool was destroyed.");
-        var copy = EngineObject.Instantiate(Template, _root.Transform);
+        var copy = EngineObject.Instantiate(Template, ParkingRoot);
         copy.Name = Template.Name;
         _created++;
         return copy;

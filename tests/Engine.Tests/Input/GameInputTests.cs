@@ -39,6 +39,8 @@ public sealed class GameInputTests : IDisposable
             Assert.Equal(key, KeyNames.Parse(KeyNames.NameOf(key)!));
         Assert.Equal("Input key named 'hyper' is unknown (Parameter 'name')", Assert.Throws<ArgumentException>(() => Input.GetKey("hyper")).Message);
         Assert.False(KeyNames.TryParse("300", out _));
+        Assert.False(KeyNames.TryParse(" ", out _));
+        Assert.False(KeyNames.TryParse("None", out _));
     }
 
     [Fact]
@@ -92,6 +94,20 @@ public sealed class GameInputTests : IDisposable
         _engine = new TestEngine();
         Assert.Equal("", Clipboard.Text);
         Assert.True(Cursor.Visible);
+    }
+
+    [Theory]
+    [InlineData("https://example.invalid/help?topic=web view", true)]
+    [InlineData("http://example.invalid/", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("/usr/bin/xterm", false)]
+    [InlineData("not a url", false)]
+    public void OnlyWebPagesGoToThePlatformOpener(string url, bool opened)
+    {
+        if (opened) Engine.App.Application.OpenURL(url);
+        else Assert.Throws<ArgumentException>(() => Engine.App.Application.OpenURL(url));
+        Assert.Equal(opened ? [new Uri(url)] : [], _engine.Backend.OpenedUrls);
     }
 
     [Fact]

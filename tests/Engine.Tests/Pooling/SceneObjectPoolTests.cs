@@ -115,8 +115,18 @@ public sealed class SceneObjectPoolTests : IDisposable
         var doomed = pool.Spawn();
         pool.Spawn();
         EngineObject.DestroyImmediate(doomed);
-        Assert.NotSame(doomed, pool.Spawn());
+        var third = pool.Spawn();
+        Assert.NotSame(doomed, third);
         Assert.Equal((3, 2), (pool.CreatedCount, pool.CountActive));
+
+        // The parking root goes with a closing scene, and the parked copies with it: the pool makes a new one.
+        pool.Despawn(third);
+        EngineObject.DestroyImmediate(pool.ParkingRoot.SceneObject);
+        var fourth = pool.Spawn();
+        pool.Despawn(fourth);
+        Assert.Same(pool.ParkingRoot, fourth.Transform.Parent);
+        Assert.False(pool.ParkingRoot.IsDestroyed);
+        Assert.Equal((4, 1), (pool.CreatedCount, pool.CountInactive));
     }
 
     [Fact]

@@ -43,6 +43,11 @@ public sealed class HeadlessBackend(IClock? clock = null) : IPlatformBackend, ID
 
     public bool CursorVisible { get; set; } = true;
 
+    /// <summary>The pages the game asked to open, in order: there is no browser here.</summary>
+    public List<Uri> OpenedUrls { get; } = new();
+
+    public void OpenUrl(Uri page) => OpenedUrls.Add(page);
+
     /// <summary>Number of frames drawn, for tests that check the loop reached drawing.</summary>
     public int RenderedFrames { get; private set; }
 

@@ -10,7 +10,7 @@ internal static class NotOfferedKinds
         "skeletal animation runtimes are not offered: the engine draws sprites and UI images and has no skeleton, mesh deformation or its runtime's data formats; animate sprites or transforms instead (docs/engine.md)";
 
     public const string WebView =
-        "an embedded web view is not offered: the desktop player has no browser engine to embed, and showing remote pages inside the game would give them the game's window; open pages in the system browser instead (docs/engine.md)";
+        "an embedded web view is not offered: the desktop player has no browser engine to embed, and showing remote pages inside the game would give them the game's window; open pages in the system browser with Engine.App.Application.OpenURL instead (docs/engine.md)";
 
     /// <summary>Why the class named <paramref name="fullName"/> is not offered, or null when it is not one of these kinds.</summary>
     public static string? Explain(string fullName)
