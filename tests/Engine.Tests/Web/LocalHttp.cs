@@ -26,16 +26,16 @@ internal static class LocalHttp
     public static string Address(WebApplication app) =>
         app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.Single().TrimEnd('/');
 
-    // A transfer from a server ends when the server answers, on the thread pool whatever the clock.
+    // A transfer from a server ends when the server answers, on the thread pool whatever the clock; its
+    // report is posted to the main thread, so each frame here waits for a post, then runs.
     public static void Run(TestEngine engine, WebRequest request, List<float>? progress = null, bool send = true)
     {
         if (send) request.Send();
-        for (var frame = 0; frame < 20000 && !request.IsDone; frame++)
+        while (!request.IsDone)
         {
             progress?.Add(request.DownloadProgress);
+            Assert.True(engine.Runtime.WaitForPosted(TimeSpan.FromSeconds(60)), "the request did not complete");
             engine.Step();
-            if (!request.IsDone) Thread.Sleep(1);
         }
-        Assert.True(request.IsDone, "the request did not complete");
     }
 }
