@@ -16,6 +16,8 @@ clr.Engine.Bundles = {}
 clr.Engine.Input = {}
 clr.Engine.Localization = {}
 clr.Engine.Logging = {}
+clr.Engine.Physics = {}
+clr.Engine.Pooling = {}
 clr.Engine.Prefs = {}
 clr.Engine.Rendering = {}
 clr.Engine.Scene = {}
@@ -39,6 +41,8 @@ clr.Quarrow.Scripting.Bridge.Utility = {}
 clr.Quarrow.UI = {}
 clr.System = {}
 clr.System.Numerics = {}
+clr.ZXing = {}
+clr.ZXing.Common = {}
 
 ---A host array as scripts see it: userdata indexed from 0 to Length - 1 (`#a` is Length).
 ---@class HostArray<T>: { [integer]: T }
@@ -138,6 +142,21 @@ function clr.AssetBundleEncryptHelper:LuaFileEncrypt(srcData) end
 ---@field searchPattern string
 ---@overload fun(): BuildRule
 clr.BuildRule = {}
+
+---@class CodeReader
+clr.CodeReader = {}
+---@param texture Engine.Assets.Texture2D
+---@param options? ZXing.Common.DecodingOptions?
+---@return ZXing.Result?
+function clr.CodeReader.Decode(texture, options) end
+---@param texture Engine.Assets.Texture2D
+---@param options? ZXing.Common.DecodingOptions?
+---@return HostArray<ZXing.Result>
+function clr.CodeReader.DecodeAll(texture, options) end
+---@param texture Engine.Assets.Texture2D
+---@param format ZXing.BarcodeFormat
+---@return string?
+function clr.CodeReader.ReadText(texture, format) end
 
 ---@class CoordinateUtil
 ---@overload fun(): CoordinateUtil
@@ -598,8 +617,10 @@ clr.Engine.Audio.WavDecoder = {}
 ---@field Size integer
 clr.Engine.Audio.WavHeader = {}
 
----@class Engine.Backends.Headless.HeadlessBackend : Engine.Backends.IPlatformBackend
+---@class Engine.Backends.Headless.HeadlessBackend : Engine.Backends.IDesktopIntegration, Engine.Backends.IPlatformBackend
+---@field ClipboardText string
 ---@field Clock Engine.Time.IClock
+---@field CursorVisible boolean
 ---@field GraphicsDeviceVersion string
 ---@field IsCloseRequested boolean
 ---@field IsFocused boolean
@@ -634,6 +655,11 @@ function clr.Engine.Backends.Headless.HeadlessBackend:Render(drawList) end
 function clr.Engine.Backends.Headless.HeadlessBackend:Resize(width, height) end
 ---@param framesPerSecond integer
 function clr.Engine.Backends.Headless.HeadlessBackend:SetTargetFrameRate(framesPerSecond) end
+
+---@class Engine.Backends.IDesktopIntegration
+---@field ClipboardText string
+---@field CursorVisible boolean
+clr.Engine.Backends.IDesktopIntegration = {}
 
 ---@class Engine.Backends.IPlatformBackend
 ---@field Clock Engine.Time.IClock
@@ -925,11 +951,25 @@ function clr.Engine.EngineRuntime.Start(backend, window) end
 ---@field HideAndDontSave Engine.HideFlags
 clr.Engine.HideFlags = {}
 
+---@class Engine.Input.Clipboard
+---@field Text string
+clr.Engine.Input.Clipboard = {}
+
+---@class Engine.Input.Cursor
+---@field Visible boolean
+clr.Engine.Input.Cursor = {}
+
 ---@class Engine.Input.InputState
+---@field Alt boolean
 ---@field AnyKeyDown boolean
+---@field Command boolean
+---@field Control boolean
 ---@field Current Engine.Input.InputState
 ---@field MousePosition System.Numerics.Vector2
 ---@field MouseScrollDelta System.Numerics.Vector2
+---@field Shift boolean
+---@field SimulateTouchesFromMouse boolean
+---@field TouchCount integer
 ---@field TypedText string
 ---@overload fun(): Engine.Input.InputState
 clr.Engine.Input.InputState = {}
@@ -940,12 +980,15 @@ function clr.Engine.Input.InputState:AddScroll(delta) end
 function clr.Engine.Input.InputState:AddText(text) end
 ---@param key Engine.Input.KeyCode
 ---@return boolean
+---@overload fun(self: Engine.Input.InputState, name: string): boolean
 function clr.Engine.Input.InputState:GetKey(key) end
 ---@param key Engine.Input.KeyCode
 ---@return boolean
+---@overload fun(self: Engine.Input.InputState, name: string): boolean
 function clr.Engine.Input.InputState:GetKeyDown(key) end
 ---@param key Engine.Input.KeyCode
 ---@return boolean
+---@overload fun(self: Engine.Input.InputState, name: string): boolean
 function clr.Engine.Input.InputState:GetKeyUp(key) end
 ---@param button Engine.Input.MouseButton
 ---@return boolean
@@ -956,6 +999,9 @@ function clr.Engine.Input.InputState:GetMouseButtonDown(button) end
 ---@param button Engine.Input.MouseButton
 ---@return boolean
 function clr.Engine.Input.InputState:GetMouseButtonUp(button) end
+---@param index integer
+---@return Engine.Input.Touch
+function clr.Engine.Input.InputState:GetTouch(index) end
 ---@param key Engine.Input.KeyCode
 ---@param down boolean
 function clr.Engine.Input.InputState:QueueKey(key, down) end
@@ -975,9 +1021,26 @@ function clr.Engine.Input.InputState:SetMousePosition(position) end
 ---@field None Engine.Input.KeyCode
 ---@field Backspace Engine.Input.KeyCode
 ---@field Tab Engine.Input.KeyCode
+---@field Clear Engine.Input.KeyCode
 ---@field Return Engine.Input.KeyCode
+---@field Pause Engine.Input.KeyCode
 ---@field Escape Engine.Input.KeyCode
 ---@field Space Engine.Input.KeyCode
+---@field Exclaim Engine.Input.KeyCode
+---@field DoubleQuote Engine.Input.KeyCode
+---@field Hash Engine.Input.KeyCode
+---@field Dollar Engine.Input.KeyCode
+---@field Percent Engine.Input.KeyCode
+---@field Ampersand Engine.Input.KeyCode
+---@field Quote Engine.Input.KeyCode
+---@field LeftParen Engine.Input.KeyCode
+---@field RightParen Engine.Input.KeyCode
+---@field Asterisk Engine.Input.KeyCode
+---@field Plus Engine.Input.KeyCode
+---@field Comma Engine.Input.KeyCode
+---@field Minus Engine.Input.KeyCode
+---@field Period Engine.Input.KeyCode
+---@field Slash Engine.Input.KeyCode
 ---@field Alpha0 Engine.Input.KeyCode
 ---@field Alpha1 Engine.Input.KeyCode
 ---@field Alpha2 Engine.Input.KeyCode
@@ -988,6 +1051,19 @@ function clr.Engine.Input.InputState:SetMousePosition(position) end
 ---@field Alpha7 Engine.Input.KeyCode
 ---@field Alpha8 Engine.Input.KeyCode
 ---@field Alpha9 Engine.Input.KeyCode
+---@field Colon Engine.Input.KeyCode
+---@field Semicolon Engine.Input.KeyCode
+---@field Less Engine.Input.KeyCode
+---@field Equals Engine.Input.KeyCode
+---@field Greater Engine.Input.KeyCode
+---@field Question Engine.Input.KeyCode
+---@field At Engine.Input.KeyCode
+---@field LeftBracket Engine.Input.KeyCode
+---@field Backslash Engine.Input.KeyCode
+---@field RightBracket Engine.Input.KeyCode
+---@field Caret Engine.Input.KeyCode
+---@field Underscore Engine.Input.KeyCode
+---@field BackQuote Engine.Input.KeyCode
 ---@field A Engine.Input.KeyCode
 ---@field B Engine.Input.KeyCode
 ---@field C Engine.Input.KeyCode
@@ -1014,8 +1090,28 @@ function clr.Engine.Input.InputState:SetMousePosition(position) end
 ---@field X Engine.Input.KeyCode
 ---@field Y Engine.Input.KeyCode
 ---@field Z Engine.Input.KeyCode
+---@field LeftCurlyBracket Engine.Input.KeyCode
+---@field Pipe Engine.Input.KeyCode
+---@field RightCurlyBracket Engine.Input.KeyCode
+---@field Tilde Engine.Input.KeyCode
 ---@field Delete Engine.Input.KeyCode
+---@field Keypad0 Engine.Input.KeyCode
+---@field Keypad1 Engine.Input.KeyCode
+---@field Keypad2 Engine.Input.KeyCode
+---@field Keypad3 Engine.Input.KeyCode
+---@field Keypad4 Engine.Input.KeyCode
+---@field Keypad5 Engine.Input.KeyCode
+---@field Keypad6 Engine.Input.KeyCode
+---@field Keypad7 Engine.Input.KeyCode
+---@field Keypad8 Engine.Input.KeyCode
+---@field Keypad9 Engine.Input.KeyCode
+---@field KeypadPeriod Engine.Input.KeyCode
+---@field KeypadDivide Engine.Input.KeyCode
+---@field KeypadMultiply Engine.Input.KeyCode
+---@field KeypadMinus Engine.Input.KeyCode
+---@field KeypadPlus Engine.Input.KeyCode
 ---@field KeypadEnter Engine.Input.KeyCode
+---@field KeypadEquals Engine.Input.KeyCode
 ---@field UpArrow Engine.Input.KeyCode
 ---@field DownArrow Engine.Input.KeyCode
 ---@field RightArrow Engine.Input.KeyCode
@@ -1037,19 +1133,73 @@ function clr.Engine.Input.InputState:SetMousePosition(position) end
 ---@field F10 Engine.Input.KeyCode
 ---@field F11 Engine.Input.KeyCode
 ---@field F12 Engine.Input.KeyCode
+---@field F13 Engine.Input.KeyCode
+---@field F14 Engine.Input.KeyCode
+---@field F15 Engine.Input.KeyCode
+---@field Numlock Engine.Input.KeyCode
+---@field CapsLock Engine.Input.KeyCode
+---@field ScrollLock Engine.Input.KeyCode
 ---@field RightShift Engine.Input.KeyCode
 ---@field LeftShift Engine.Input.KeyCode
 ---@field RightControl Engine.Input.KeyCode
 ---@field LeftControl Engine.Input.KeyCode
 ---@field RightAlt Engine.Input.KeyCode
 ---@field LeftAlt Engine.Input.KeyCode
+---@field RightCommand Engine.Input.KeyCode
+---@field LeftCommand Engine.Input.KeyCode
+---@field LeftWindows Engine.Input.KeyCode
+---@field RightWindows Engine.Input.KeyCode
+---@field AltGr Engine.Input.KeyCode
+---@field Help Engine.Input.KeyCode
+---@field Print Engine.Input.KeyCode
+---@field SysReq Engine.Input.KeyCode
+---@field Break Engine.Input.KeyCode
+---@field Menu Engine.Input.KeyCode
+---@field Mouse0 Engine.Input.KeyCode
+---@field Mouse1 Engine.Input.KeyCode
+---@field Mouse2 Engine.Input.KeyCode
+---@field Mouse3 Engine.Input.KeyCode
+---@field Mouse4 Engine.Input.KeyCode
+---@field Mouse5 Engine.Input.KeyCode
+---@field Mouse6 Engine.Input.KeyCode
 clr.Engine.Input.KeyCode = {}
+
+---@class Engine.Input.KeyNames
+clr.Engine.Input.KeyNames = {}
+---@param key Engine.Input.KeyCode
+---@return string?
+function clr.Engine.Input.KeyNames.NameOf(key) end
+---@param name string
+---@return Engine.Input.KeyCode
+function clr.Engine.Input.KeyNames.Parse(name) end
+---@param name string
+---@return boolean
+---@return Engine.Input.KeyCode
+function clr.Engine.Input.KeyNames.TryParse(name) end
 
 ---@class Engine.Input.MouseButton
 ---@field Left Engine.Input.MouseButton
 ---@field Right Engine.Input.MouseButton
 ---@field Middle Engine.Input.MouseButton
 clr.Engine.Input.MouseButton = {}
+
+---@class Engine.Input.Touch
+---@field DeltaPosition System.Numerics.Vector2
+---@field FingerId integer
+---@field Phase Engine.Input.TouchPhase
+---@field Position System.Numerics.Vector2
+---@field RawPosition System.Numerics.Vector2
+---@field TapCount integer
+---@overload fun(FingerId: integer, Position: System.Numerics.Vector2, DeltaPosition: System.Numerics.Vector2, Phase: Engine.Input.TouchPhase, TapCount: integer): Engine.Input.Touch
+clr.Engine.Input.Touch = {}
+
+---@class Engine.Input.TouchPhase
+---@field Began Engine.Input.TouchPhase
+---@field Moved Engine.Input.TouchPhase
+---@field Stationary Engine.Input.TouchPhase
+---@field Ended Engine.Input.TouchPhase
+---@field Canceled Engine.Input.TouchPhase
+clr.Engine.Input.TouchPhase = {}
 
 ---@class Engine.Localization.LocalizationManager
 ---@field StoredLanguageKey string
@@ -1123,6 +1273,96 @@ clr.Engine.Logging.LogType = {}
 ---@class Engine.ObjectDestroyedException : System.InvalidOperationException
 ---@overload fun(message: string): Engine.ObjectDestroyedException
 clr.Engine.ObjectDestroyedException = {}
+
+---@class Engine.Physics.BoxCollider : Engine.Physics.Collider
+---@field Size System.Numerics.Vector3
+clr.Engine.Physics.BoxCollider = {}
+
+---@class Engine.Physics.CapsuleCollider : Engine.Physics.Collider
+---@field Direction integer
+---@field Height number
+---@field Radius number
+clr.Engine.Physics.CapsuleCollider = {}
+
+---@class Engine.Physics.Collider : Engine.Scene.Behaviour
+---@field Center System.Numerics.Vector3
+clr.Engine.Physics.Collider = {}
+---@param point System.Numerics.Vector3
+---@return boolean
+function clr.Engine.Physics.Collider:ContainsPoint(point) end
+---@param ray Engine.Rendering.Ray
+---@param maxDistance number
+---@return boolean
+---@return Engine.Physics.RaycastHit
+function clr.Engine.Physics.Collider:Raycast(ray, maxDistance) end
+
+---@class Engine.Physics.Physics
+---@field AllLayers integer
+---@field DefaultRaycastLayers integer
+clr.Engine.Physics.Physics = {}
+---@param point System.Numerics.Vector3
+---@param layerMask? integer
+---@return HostArray<Engine.Physics.Collider>
+function clr.Engine.Physics.Physics.OverlapPoint(point, layerMask) end
+---@param ray Engine.Rendering.Ray
+---@param maxDistance? number
+---@param layerMask? integer
+---@return boolean
+---@return Engine.Physics.RaycastHit
+function clr.Engine.Physics.Physics.Raycast(ray, maxDistance, layerMask) end
+---@param camera Engine.Rendering.Camera
+---@param screenPoint System.Numerics.Vector2
+---@return HostArray<Engine.Physics.RaycastHit>
+---@overload fun(ray: Engine.Rendering.Ray, maxDistance?: number, layerMask?: integer): HostArray<Engine.Physics.RaycastHit>
+function clr.Engine.Physics.Physics.RaycastAll(camera, screenPoint) end
+
+---@class Engine.Physics.RaycastHit
+---@field Collider Engine.Physics.Collider
+---@field Distance number
+---@field Normal System.Numerics.Vector3
+---@field Point System.Numerics.Vector3
+---@field SceneObject Engine.Scene.SceneObject
+---@field Transform Engine.Scene.Transform
+---@overload fun(Collider: Engine.Physics.Collider, Point: System.Numerics.Vector3, Normal: System.Numerics.Vector3, Distance: number): Engine.Physics.RaycastHit
+clr.Engine.Physics.RaycastHit = {}
+
+---@class Engine.Physics.SphereCollider : Engine.Physics.Collider
+---@field Radius number
+clr.Engine.Physics.SphereCollider = {}
+
+---@class Engine.Pooling.IPoolable
+clr.Engine.Pooling.IPoolable = {}
+function clr.Engine.Pooling.IPoolable:OnDespawned() end
+function clr.Engine.Pooling.IPoolable:OnSpawned() end
+
+---@class Engine.Pooling.SceneObjectPool
+---@field CountActive integer
+---@field CountAll integer
+---@field CountInactive integer
+---@field CreatedCount integer
+---@field IsDisposed boolean
+---@field Limit integer
+---@field ParkingRoot Engine.Scene.Transform
+---@field SpawnCount integer
+---@field Template Engine.Scene.SceneObject
+---@field Despawned ScriptEvent_System.Action_Engine.Scene.SceneObject
+---@field Spawned ScriptEvent_System.Action_Engine.Scene.SceneObject
+---@overload fun(template: Engine.Scene.SceneObject, limit?: integer): Engine.Pooling.SceneObjectPool
+clr.Engine.Pooling.SceneObjectPool = {}
+---@param copy Engine.Scene.SceneObject
+function clr.Engine.Pooling.SceneObjectPool:Despawn(copy) end
+function clr.Engine.Pooling.SceneObjectPool:DespawnAll() end
+function clr.Engine.Pooling.SceneObjectPool:Dispose() end
+---@param copy Engine.Scene.SceneObject
+---@return boolean
+function clr.Engine.Pooling.SceneObjectPool:IsSpawned(copy) end
+---@param count integer
+function clr.Engine.Pooling.SceneObjectPool:Prewarm(count) end
+---@param parent? Engine.Scene.Transform?
+---@param position? System.Numerics.Vector3
+---@return Engine.Scene.SceneObject
+---@overload fun(self: Engine.Pooling.SceneObjectPool, parent: Engine.Scene.Transform?, position: System.Numerics.Vector3, rotation: System.Numerics.Quaternion): Engine.Scene.SceneObject
+function clr.Engine.Pooling.SceneObjectPool:Spawn(parent, position) end
 
 ---@class Engine.Prefs.StoredPrefs
 ---@field FileName string
@@ -2826,6 +3066,28 @@ function clr.Engine.UI.LayoutUtility.GetPreferredSize(rect, axis) end
 ---@return number
 function clr.Engine.UI.LayoutUtility.GetPreferredWidth(rect) end
 
+---@class Engine.UI.LoopScrollRect : Engine.UI.ScrollRect
+---@field Axis Engine.UI.RectAxis
+---@field CellPool Engine.Pooling.SceneObjectPool?
+---@field CellSize System.Numerics.Vector2
+---@field CellTemplate Engine.Scene.SceneObject?
+---@field ConstraintCount integer
+---@field FillCell ScriptCallbackSlot_System.Action_Engine.Scene.Transform_System.Int32|fun(arg1: Engine.Scene.Transform, arg2: integer)
+---@field FirstVisibleIndex integer
+---@field ScrollOffset number
+---@field Spacing System.Numerics.Vector2
+---@field TotalCount integer
+---@field VisibleCount integer
+clr.Engine.UI.LoopScrollRect = {}
+---@param index integer
+---@return Engine.Scene.Transform?
+function clr.Engine.UI.LoopScrollRect:GetCell(index) end
+---@param startIndex? integer
+function clr.Engine.UI.LoopScrollRect:RefillCells(startIndex) end
+function clr.Engine.UI.LoopScrollRect:RefreshCells() end
+---@param index integer
+function clr.Engine.UI.LoopScrollRect:ScrollToCell(index) end
+
 ---@class Engine.UI.Mask : Engine.UI.RectMask2D
 ---@field Graphic Engine.UI.Graphic?
 ---@field ShowMaskGraphic boolean
@@ -3095,6 +3357,17 @@ function clr.Engine.UI.Selectable:Select() end
 ---@field Selected Engine.UI.Selectable.SelectionState
 ---@field Disabled Engine.UI.Selectable.SelectionState
 clr.Engine.UI.Selectable.SelectionState = {}
+
+---@class Engine.UI.SelectableNavigation
+clr.Engine.UI.SelectableNavigation = {}
+---@param from Engine.UI.Selectable
+---@param direction System.Numerics.Vector2
+---@return Engine.UI.Selectable?
+function clr.Engine.UI.SelectableNavigation.FindInDirection(from, direction) end
+---@param from Engine.UI.Selectable?
+---@param backwards? boolean
+---@return Engine.UI.Selectable?
+function clr.Engine.UI.SelectableNavigation.FindNext(from, backwards) end
 
 ---@class Engine.UI.SelectionTransition
 ---@field None Engine.UI.SelectionTransition
@@ -3413,6 +3686,15 @@ function clr.Engine.UI.WidgetFactory.CreateImage(parent, name, sprite, size) end
 ---@return Engine.UI.InputField
 function clr.Engine.UI.WidgetFactory.CreateInputField(parent, placeholder, name, size) end
 ---@param parent Engine.Scene.Transform
+---@param cellTemplate Engine.Scene.SceneObject
+---@param cellSize System.Numerics.Vector2
+---@param totalCount integer
+---@param axis? Engine.UI.RectAxis
+---@param name? string
+---@param size? System.Numerics.Vector2?
+---@return Engine.UI.LoopScrollRect
+function clr.Engine.UI.WidgetFactory.CreateLoopScrollView(parent, cellTemplate, cellSize, totalCount, axis, name, size) end
+---@param parent Engine.Scene.Transform
 ---@param name? string
 ---@param color? Engine.Rendering.Color?
 ---@return Engine.UI.Image
@@ -3477,29 +3759,101 @@ function clr.Engine.Web.UrlRedaction.Redact(text) end
 ---@return string
 function clr.Engine.Web.UrlRedaction.RedactQuery(query) end
 
+---@class Engine.Web.WebForm
+---@field Count integer
+---@overload fun(): Engine.Web.WebForm
+clr.Engine.Web.WebForm = {}
+---@param name string
+---@param value string
+---@return Engine.Web.WebForm
+function clr.Engine.Web.WebForm:AddField(name, value) end
+---@param name string
+---@param data string
+---@param fileName string
+---@param contentType? string
+---@return Engine.Web.WebForm
+function clr.Engine.Web.WebForm:AddFile(name, data, fileName, contentType) end
+
 ---@class Engine.Web.WebRequest
 ---@field AbortedError string
+---@field DefaultRedirectLimit integer
+---@field RedirectLimitError string
 ---@field TimeoutError string
 ---@field TooLargeError string
+---@field Body Engine.Web.WebRequestBody?
 ---@field Bytes string?
 ---@field DefaultMaxBodyBytes integer
----@field DefaultTimeout System.TimeSpan
+---@field DefaultSilenceTimeout System.TimeSpan
 ---@field DownloadProgress number
 ---@field DownloadedBytes integer
 ---@field Error string?
 ---@field IsDone boolean
 ---@field MaxBodyBytes integer
+---@field Method string
+---@field RedirectLimit integer
 ---@field ResponseCode integer
+---@field ResponseHeaders System.Collections.Generic.IReadOnlyDictionary<string, string>
+---@field SilenceTimeout System.TimeSpan
 ---@field Text string?
----@field Timeout System.TimeSpan
+---@field TimeoutSeconds number
+---@field UploadProgress number
+---@field UploadedBytes integer
 ---@field Url string
 clr.Engine.Web.WebRequest = {}
+---@param url string
+---@param method string
+---@param body? Engine.Web.WebRequestBody?
+---@return Engine.Web.WebRequest
+function clr.Engine.Web.WebRequest.Create(url, method, body) end
+---@param url string
+---@return Engine.Web.WebRequest
+function clr.Engine.Web.WebRequest.Delete(url) end
 function clr.Engine.Web.WebRequest:Dispose() end
 ---@param url string
 ---@return Engine.Web.WebRequest
 function clr.Engine.Web.WebRequest.Get(url) end
+---@param name string
+---@return string?
+function clr.Engine.Web.WebRequest:GetRequestHeader(name) end
+---@param name string
+---@return string?
+function clr.Engine.Web.WebRequest:GetResponseHeader(name) end
+---@param url string
+---@return Engine.Web.WebRequest
+function clr.Engine.Web.WebRequest.Head(url) end
+---@param url string
+---@param body Engine.Web.WebRequestBody
+---@return Engine.Web.WebRequest
+function clr.Engine.Web.WebRequest.Post(url, body) end
+---@param url string
+---@param body Engine.Web.WebRequestBody
+---@return Engine.Web.WebRequest
+function clr.Engine.Web.WebRequest.Put(url, body) end
 ---@return Engine.Web.WebRequestOperation
 function clr.Engine.Web.WebRequest:Send() end
+---@param name string
+---@param value string
+function clr.Engine.Web.WebRequest:SetRequestHeader(name, value) end
+
+---@class Engine.Web.WebRequestBody
+---@field ContentType string
+---@field Data string
+---@field Length integer
+clr.Engine.Web.WebRequestBody = {}
+---@param form Engine.Web.WebForm
+---@return Engine.Web.WebRequestBody
+function clr.Engine.Web.WebRequestBody.Form(form) end
+---@param data string
+---@param contentType? string
+---@return Engine.Web.WebRequestBody
+function clr.Engine.Web.WebRequestBody.FromBytes(data, contentType) end
+---@param text string
+---@param contentType? string
+---@return Engine.Web.WebRequestBody
+function clr.Engine.Web.WebRequestBody.FromText(text, contentType) end
+---@param form Engine.Web.WebForm
+---@return Engine.Web.WebRequestBody
+function clr.Engine.Web.WebRequestBody.Multipart(form) end
 
 ---@class Engine.Web.WebRequestOperation : Engine.Tasks.AsyncOperation
 ---@field Request Engine.Web.WebRequest
@@ -7178,6 +7532,73 @@ function clr.TransformExtensions.SetPositionY(t, y) end
 ---@param z number
 function clr.TransformExtensions.SetPositionZ(t, z) end
 
+---@class ZXing.BarcodeFormat
+---@field AZTEC ZXing.BarcodeFormat
+---@field CODABAR ZXing.BarcodeFormat
+---@field CODE_39 ZXing.BarcodeFormat
+---@field CODE_93 ZXing.BarcodeFormat
+---@field CODE_128 ZXing.BarcodeFormat
+---@field DATA_MATRIX ZXing.BarcodeFormat
+---@field EAN_8 ZXing.BarcodeFormat
+---@field EAN_13 ZXing.BarcodeFormat
+---@field ITF ZXing.BarcodeFormat
+---@field MAXICODE ZXing.BarcodeFormat
+---@field PDF_417 ZXing.BarcodeFormat
+---@field QR_CODE ZXing.BarcodeFormat
+---@field RSS_14 ZXing.BarcodeFormat
+---@field RSS_EXPANDED ZXing.BarcodeFormat
+---@field UPC_A ZXing.BarcodeFormat
+---@field UPC_E ZXing.BarcodeFormat
+---@field All_1D ZXing.BarcodeFormat
+---@field UPC_EAN_EXTENSION ZXing.BarcodeFormat
+---@field MSI ZXing.BarcodeFormat
+---@field PLESSEY ZXing.BarcodeFormat
+---@field IMB ZXing.BarcodeFormat
+---@field PHARMA_CODE ZXing.BarcodeFormat
+clr.ZXing.BarcodeFormat = {}
+
+---@class ZXing.Common.DecodingOptions
+---@field AllowedEANExtensions HostArray<integer>
+---@field AllowedLengths HostArray<integer>
+---@field AssumeCode39CheckDigit boolean
+---@field AssumeGS1 boolean
+---@field AssumeMSICheckDigit boolean
+---@field CharacterSet string
+---@field Hints System.Collections.Generic.IDictionary<ZXing.DecodeHintType, any>
+---@field PossibleFormats System.Collections.Generic.IList<ZXing.BarcodeFormat>
+---@field PureBarcode boolean
+---@field ReturnCodabarStartEnd boolean
+---@field TryHarder boolean
+---@field TryInverted boolean
+---@field UseCode39ExtendedMode boolean
+---@field UseCode39RelaxedExtendedMode boolean
+---@field ValueChanged ScriptEvent_System.Action_System.Object_System.EventArgs
+---@overload fun(): ZXing.Common.DecodingOptions
+clr.ZXing.Common.DecodingOptions = {}
+
+---@class ZXing.Result
+---@field BarcodeFormat ZXing.BarcodeFormat
+---@field NumBits integer
+---@field RawBytes string
+---@field ResultMetadata System.Collections.Generic.IDictionary<ZXing.ResultMetadataType, any>
+---@field ResultPoints HostArray<ZXing.ResultPoint>
+---@field Text string
+---@field Timestamp integer
+---@overload fun(text: string, rawBytes: string, resultPoints: HostArray<ZXing.ResultPoint>, format: ZXing.BarcodeFormat): ZXing.Result
+---@overload fun(text: string, rawBytes: string, numBits: integer, resultPoints: HostArray<ZXing.ResultPoint>, format: ZXing.BarcodeFormat): ZXing.Result
+---@overload fun(text: string, rawBytes: string, resultPoints: HostArray<ZXing.ResultPoint>, format: ZXing.BarcodeFormat, timestamp: integer): ZXing.Result
+---@overload fun(text: string, rawBytes: string, numBits: integer, resultPoints: HostArray<ZXing.ResultPoint>, format: ZXing.BarcodeFormat, timestamp: integer): ZXing.Result
+clr.ZXing.Result = {}
+---@return string
+function clr.ZXing.Result:ToString() end
+---@param newPoints HostArray<ZXing.ResultPoint>
+function clr.ZXing.Result:addResultPoints(newPoints) end
+---@param metadata System.Collections.Generic.IDictionary<ZXing.ResultMetadataType, any>
+function clr.ZXing.Result:putAllMetadata(metadata) end
+---@param type ZXing.ResultMetadataType
+---@param value any
+function clr.ZXing.Result:putMetadata(type, value) end
+
 ---An event of handler type Engine.Logging.LogListener: subscribe with :Add(fn), unsubscribe with :Remove(fn).
 ---@class ScriptEvent_Engine.Logging.LogListener : Quarrow.Scripting.Bridge.ScriptEvent
 ---@field Add fun(self: ScriptEvent_Engine.Logging.LogListener, fn: Engine.Logging.LogListener)
@@ -7228,6 +7649,11 @@ function clr.TransformExtensions.SetPositionZ(t, z) end
 ---@field Add fun(self: ScriptEvent_System.Action_Engine.Scene.GameScene_Engine.Scene.SceneOpenMode, fn: fun(arg1: Engine.Scene.GameScene?, arg2: Engine.Scene.SceneOpenMode))
 ---@field Remove fun(self: ScriptEvent_System.Action_Engine.Scene.GameScene_Engine.Scene.SceneOpenMode, fn: fun(arg1: Engine.Scene.GameScene?, arg2: Engine.Scene.SceneOpenMode))
 
+---An event of handler type System.Action<Engine.Scene.SceneObject>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptEvent_System.Action_Engine.Scene.SceneObject : Quarrow.Scripting.Bridge.ScriptEvent
+---@field Add fun(self: ScriptEvent_System.Action_Engine.Scene.SceneObject, fn: fun(obj: Engine.Scene.SceneObject?))
+---@field Remove fun(self: ScriptEvent_System.Action_Engine.Scene.SceneObject, fn: fun(obj: Engine.Scene.SceneObject?))
+
 ---An event of handler type System.Action<Engine.Tasks.AsyncOperation>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
 ---@class ScriptEvent_System.Action_Engine.Tasks.AsyncOperation : Quarrow.Scripting.Bridge.ScriptEvent
 ---@field Add fun(self: ScriptEvent_System.Action_Engine.Tasks.AsyncOperation, fn: fun(obj: Engine.Tasks.AsyncOperation?))
@@ -7242,6 +7668,11 @@ function clr.TransformExtensions.SetPositionZ(t, z) end
 ---@class ScriptEvent_System.Action_Quarrow.UI.UIController : Quarrow.Scripting.Bridge.ScriptEvent
 ---@field Add fun(self: ScriptEvent_System.Action_Quarrow.UI.UIController, fn: fun(obj: Quarrow.UI.UIController?))
 ---@field Remove fun(self: ScriptEvent_System.Action_Quarrow.UI.UIController, fn: fun(obj: Quarrow.UI.UIController?))
+
+---An event of handler type System.Action<System.Object, System.EventArgs>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptEvent_System.Action_System.Object_System.EventArgs : Quarrow.Scripting.Bridge.ScriptEvent
+---@field Add fun(self: ScriptEvent_System.Action_System.Object_System.EventArgs, fn: fun(arg1: any, arg2: System.EventArgs?))
+---@field Remove fun(self: ScriptEvent_System.Action_System.Object_System.EventArgs, fn: fun(arg1: any, arg2: System.EventArgs?))
 
 ---An event of handler type System.Action<System.String>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
 ---@class ScriptEvent_System.Action_System.String : Quarrow.Scripting.Bridge.ScriptEvent
@@ -7344,6 +7775,12 @@ function clr.TransformExtensions.SetPositionZ(t, z) end
 ---@field Remove fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IUpdateSelectedHandler, fn: fun(handler: Engine.UI.IUpdateSelectedHandler?, eventData: Engine.UI.BaseEventData))
 ---@field Set fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IUpdateSelectedHandler, fn: fun(handler: Engine.UI.IUpdateSelectedHandler?, eventData: Engine.UI.BaseEventData)?)
 
+---A callback member of handler type System.Action<Engine.Scene.Transform, System.Int32>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_System.Action_Engine.Scene.Transform_System.Int32 : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_System.Action_Engine.Scene.Transform_System.Int32, fn: fun(arg1: Engine.Scene.Transform?, arg2: integer))
+---@field Remove fun(self: ScriptCallbackSlot_System.Action_Engine.Scene.Transform_System.Int32, fn: fun(arg1: Engine.Scene.Transform?, arg2: integer))
+---@field Set fun(self: ScriptCallbackSlot_System.Action_Engine.Scene.Transform_System.Int32, fn: fun(arg1: Engine.Scene.Transform?, arg2: integer)?)
+
 ---A callback member of handler type System.Action<Ostrel.Update.ProgressState>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
 ---@class ScriptCallbackSlot_System.Action_Ostrel.Update.ProgressState : Quarrow.Scripting.Bridge.ScriptCallbackSlot
 ---@field Add fun(self: ScriptCallbackSlot_System.Action_Ostrel.Update.ProgressState, fn: fun(obj: Ostrel.Update.ProgressState?))
@@ -7390,6 +7827,7 @@ function clr.TransformExtensions.SetPositionZ(t, z) end
 ---@class IniParser.Model.SectionDataCollection
 ---@class System.Collections.Generic.Dictionary<TKey, TValue>
 ---@class System.Collections.Generic.IComparer<T>
+---@class System.Collections.Generic.IDictionary<TKey, TValue>
 ---@class System.Collections.Generic.IEnumerable<T>
 ---@class System.Collections.Generic.IEnumerator<T>
 ---@class System.Collections.Generic.IList<T>
@@ -7406,6 +7844,7 @@ function clr.TransformExtensions.SetPositionZ(t, z) end
 ---@class System.Diagnostics.ProcessStartInfo
 ---@class System.Diagnostics.StackFrame
 ---@class System.Enum
+---@class System.EventArgs
 ---@class System.Exception
 ---@class System.Globalization.TimeSpanStyles
 ---@class System.IFormatProvider
@@ -7429,3 +7868,6 @@ function clr.TransformExtensions.SetPositionZ(t, z) end
 ---@class System.UIntPtr
 ---@class System.Uri
 ---@class System.ValueTuple<T1, T2>
+---@class ZXing.DecodeHintType
+---@class ZXing.ResultMetadataType
+---@class ZXing.ResultPoint

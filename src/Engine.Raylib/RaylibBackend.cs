@@ -19,7 +19,7 @@ namespace Engine.Backends.Raylib;
 /// bottom-left, y up). raylib's own messages below warnings are silenced; the rest go to the engine log.
 /// Depends on Raylib-cs (native raylib inside the package); no raylib type leaves this project.
 /// </summary>
-public sealed unsafe class RaylibBackend : IPlatformBackend
+public sealed unsafe class RaylibBackend : IPlatformBackend, IDesktopIntegration
 {
     private static readonly (RaylibMouseButton Raylib, EngineMouseButton Engine)[] s_buttons =
     [
@@ -40,6 +40,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     private bool _open;
     private bool _drawing;
     private int _framesSinceSweep;
+    private string _clipboardBeforeOpen = "";
+    private bool _cursorVisible = true;
 
     public string Name => "raylib";
 
@@ -65,6 +67,30 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         var other => $"OpenGL ({other})",
     };
 
+    // Before the window opens there is no clipboard to reach; the text waits in memory until then.
+    public string ClipboardText
+    {
+        get => _open ? RL.GetClipboardText_() ?? "" : _clipboardBeforeOpen;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (_open) RL.SetClipboardText(value);
+            else _clipboardBeforeOpen = value;
+        }
+    }
+
+    public bool CursorVisible
+    {
+        get => _open ? !RL.IsCursorHidden() : _cursorVisible;
+        set
+        {
+            _cursorVisible = value;
+            if (!_open) return;
+            if (value) RL.ShowCursor();
+            else RL.HideCursor();
+        }
+    }
+
     public void Open(WindowOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -78,6 +104,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         // The game decides what Escape does; raylib would close the window on it.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(0);
+        if (!_cursorVisible) RL.HideCursor();
+        if (_clipboardBeforeOpen.Length > 0) RL.SetClipboardText(_clipboardBeforeOpen);
     }
 
     public void PollInput(InputState input)

@@ -187,6 +187,9 @@ public sealed class EngineRuntime : IDisposable
         Tasks.Post(action);
     }
 
+    /// <summary>Blocks until work was posted from another thread since the last wait; false after <paramref name="timeout"/>.</summary>
+    internal bool WaitForPosted(TimeSpan timeout) => Tasks.WaitForPosted(timeout);
+
     internal void QueueStart(Behaviour behaviour) => _startQueue.Add(behaviour);
 
     // The start queue is left alone: it may be mid-walk, and the walk skips destroyed behaviours.

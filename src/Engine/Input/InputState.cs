@@ -11,6 +11,9 @@ namespace Engine.Input;
 /// <see cref="QueueMouseButton"/>): each frame takes at most one change per key or button from the queue and
 /// leaves the rest for the next frames, so a click shorter than a frame is still down in one frame and up
 /// in the next.
+/// Touches are simulated from the mouse on the desktop (<see cref="SimulateTouchesFromMouse"/>): while the
+/// left button is down, or in the frame it comes up, there is one touch whose phase follows the button and
+/// the pointer's movement.
 /// </summary>
 public sealed class InputState
 {
@@ -27,6 +30,9 @@ public sealed class InputState
     private readonly bool[] _buttonsReleased = new bool[3];
     private readonly StringBuilder _typed = new();
     private string _typedThisFrame = "";
+    private Touch _touch;
+    private int _touchCount;
+    private Vector2 _touchStart;
 
     public static InputState Current => EngineRuntime.Current?.Input ?? s_detached;
 
@@ -41,11 +47,46 @@ public sealed class InputState
 
     public bool AnyKeyDown => _pressed.Count > 0 || _buttonsPressed.Contains(true);
 
-    public bool GetKey(KeyCode key) => _down.Contains(key);
+    public bool GetKey(KeyCode key) => IsMouseKey(key, out var button) ? _buttons[button] : _down.Contains(key);
 
-    public bool GetKeyDown(KeyCode key) => _pressed.Contains(key);
+    public bool GetKeyDown(KeyCode key) => IsMouseKey(key, out var button) ? _buttonsPressed[button] : _pressed.Contains(key);
 
-    public bool GetKeyUp(KeyCode key) => _released.Contains(key);
+    public bool GetKeyUp(KeyCode key) => IsMouseKey(key, out var button) ? _buttonsReleased[button] : _released.Contains(key);
+
+    /// <summary>The key of a name such as "left shift", "[1]" or "a" (see <see cref="KeyNames"/>).</summary>
+    /// <exception cref="ArgumentException">No key has that name.</exception>
+    public bool GetKey(string name) => GetKey(KeyNames.Parse(name));
+
+    public bool GetKeyDown(string name) => GetKeyDown(KeyNames.Parse(name));
+
+    public bool GetKeyUp(string name) => GetKeyUp(KeyNames.Parse(name));
+
+    /// <summary>True while either Shift, Control, Alt or Command key is held, as named.</summary>
+    public bool Shift => GetKey(KeyCode.LeftShift) || GetKey(KeyCode.RightShift);
+
+    public bool Control => GetKey(KeyCode.LeftControl) || GetKey(KeyCode.RightControl);
+
+    public bool Alt => GetKey(KeyCode.LeftAlt) || GetKey(KeyCode.RightAlt) || GetKey(KeyCode.AltGr);
+
+    public bool Command => GetKey(KeyCode.LeftCommand) || GetKey(KeyCode.RightCommand) || GetKey(KeyCode.LeftWindows) || GetKey(KeyCode.RightWindows);
+
+    /// <summary>True (the default) to report the left mouse button as a touch.</summary>
+    public bool SimulateTouchesFromMouse { get; set; } = true;
+
+    /// <summary>Fingers on the screen this frame: 0 or 1 on the desktop.</summary>
+    public int TouchCount => _touchCount;
+
+    public Touch GetTouch(int index)
+    {
+        if ((uint)index >= (uint)_touchCount) throw new ArgumentOutOfRangeException(nameof(index), index, $"there are {_touchCount} touches this frame");
+        return _touch;
+    }
+
+    private static bool IsMouseKey(KeyCode key, out int button)
+    {
+        button = key - KeyCode.Mouse0;
+        return button is >= 0 and < 3;
+    }
 
     public bool GetMouseButton(MouseButton button) => _buttons[(int)button];
 
@@ -94,6 +135,33 @@ public sealed class InputState
         _typedThisFrame = _typed.ToString();
         _typed.Clear();
         ApplyQueue();
+        SimulateTouch();
+    }
+
+    private void SimulateTouch()
+    {
+        const int left = (int)MouseButton.Left;
+        _touchCount = 0;
+        if (!SimulateTouchesFromMouse) return;
+        var position = MousePosition;
+        TouchPhase phase;
+        if (_buttonsPressed[left] && !_buttons[left])
+        {
+            // Down and up within one frame: the touch began and ended at once; it ends here.
+            phase = TouchPhase.Ended;
+            _touchStart = position;
+        }
+        else if (_buttonsPressed[left])
+        {
+            phase = TouchPhase.Began;
+            _touchStart = position;
+        }
+        else if (_buttonsReleased[left]) phase = TouchPhase.Ended;
+        else if (_buttons[left]) phase = position != _touch.Position ? TouchPhase.Moved : TouchPhase.Stationary;
+        else return;
+        var delta = phase == TouchPhase.Began ? Vector2.Zero : position - _touch.Position;
+        _touch = new Touch(0, position, delta, phase, 1) { RawPosition = _touchStart };
+        _touchCount = 1;
     }
 
     private void ApplyQueue()

@@ -97,7 +97,7 @@ public abstract class Behaviour : Component
 
     public void StopAllTasks()
     {
-        if (_tasks is null) return;
+        if (_tasks is null || _tasks.Count == 0) return;
         foreach (var task in _tasks.ToArray()) task.Stop();
         _tasks.Clear();
     }
@@ -154,10 +154,18 @@ public abstract class Behaviour : Component
         EngineRuntime.Current?.ForgetStart(this);
     }
 
+    // The enable and disable calls are made without a delegate: pooled objects go live and dormant every frame.
     private void GoLive()
     {
         _live = true;
-        Guard(OnEnable);
+        try
+        {
+            OnEnable();
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogException(e);
+        }
         if (!_live) return;
         var runtime = EngineRuntime.Current;
         if (runtime is null) return;
@@ -169,7 +177,14 @@ public abstract class Behaviour : Component
     {
         _live = false;
         EngineRuntime.Current?.Unregister(this);
-        Guard(OnDisable);
+        try
+        {
+            OnDisable();
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogException(e);
+        }
     }
 
     // A failing life call must not leave the scene half-changed, so it is logged like the engines do.

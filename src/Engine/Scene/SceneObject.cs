@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Engine.Scene;
 
 /// <summary>
@@ -240,18 +242,41 @@ public sealed class SceneObject : EngineObject
         _activeInHierarchy = active;
         // Children first get their flag, then the calls go out top-down, as a scene change would send them.
         // A snapshot: a component added by one of these calls got its own call inside AddComponent.
-        foreach (var c in _components.ToArray())
+        // Snapshots are rented: pooled objects are activated and deactivated every frame.
+        var count = _components.Count;
+        var components = ArrayPool<Component>.Shared.Rent(count);
+        _components.CopyTo(components);
+        try
         {
-            if (c.IsDestroyed) continue;
-            if (active) c.OnOwnerActivated();
-            else c.OnOwnerDeactivated();
-            if (IsDestroyed || _activeInHierarchy != active) return;
+            for (var i = 0; i < count; i++)
+            {
+                var c = components[i];
+                if (c.IsDestroyed) continue;
+                if (active) c.OnOwnerActivated();
+                else c.OnOwnerDeactivated();
+                if (IsDestroyed || _activeInHierarchy != active) return;
+            }
         }
-        foreach (var child in Transform.Children.ToArray())
+        finally
         {
-            var obj = child.SceneObject;
-            var childNow = active && obj._activeSelf;
-            if (obj._activeInHierarchy != childNow) obj.SetHierarchyActive(childNow);
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+        var childCount = Transform.Children.Count;
+        if (childCount == 0) return;
+        var children = ArrayPool<Transform>.Shared.Rent(childCount);
+        Transform.Children.CopyTo(children);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+            {
+                var obj = children[i].SceneObject;
+                var childNow = active && obj._activeSelf;
+                if (obj._activeInHierarchy != childNow) obj.SetHierarchyActive(childNow);
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
         }
     }
 

@@ -13,6 +13,8 @@ internal sealed class FrameTaskScheduler
     private readonly List<Action> _nextFrame = new();
     private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _posted = new();
     private readonly List<Action> _nextFrameRunning = new();
+    // Counts posts, so that a test can wait for a worker's report instead of polling for it.
+    private readonly SemaphoreSlim _postedSignal = new(0);
 
     public void Start(FrameTask task)
     {
@@ -26,7 +28,14 @@ internal sealed class FrameTaskScheduler
     public void AtNextFrame(Action action) => _nextFrame.Add(action);
 
     /// <summary>Queues work from any thread; it runs on the main thread at the start of the next task phase.</summary>
-    public void Post(Action action) => _posted.Enqueue(action);
+    public void Post(Action action)
+    {
+        _posted.Enqueue(action);
+        _postedSignal.Release();
+    }
+
+    /// <summary>Waits until work was posted since the last wait (or now); false after <paramref name="timeout"/>.</summary>
+    public bool WaitForPosted(TimeSpan timeout) => _postedSignal.Wait(timeout);
 
     public void RunFrameTasks(int frame)
     {

@@ -11,7 +11,7 @@ namespace Quarrow;
 /// The loader of one URL over the engine's web request ("file://" for local files, or any URL the engine
 /// accepts). At most <see cref="MaxWWWCount"/> requests are in flight; waiting ones start newest first.
 /// On success the request itself is the result. Every request is bounded in body size and in how long its
-/// server may stay silent (<see cref="WebRequest.DefaultMaxBodyBytes"/>, <see cref="WebRequest.DefaultTimeout"/>),
+/// server may stay silent (<see cref="WebRequest.DefaultMaxBodyBytes"/>, <see cref="WebRequest.DefaultSilenceTimeout"/>),
 /// so every loader finishes. URLs are logged without their credentials.
 /// </summary>
 public class KWWWLoader : AbstractResourceLoader

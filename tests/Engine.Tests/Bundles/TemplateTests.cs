@@ -56,6 +56,41 @@ public sealed class TemplateTests : IDisposable
     """;
 
     [Fact]
+    public void ListsAndCollidersAreBuiltFromTheirStoredFields()
+    {
+        var bundle = LoadTemplate("ui/Shop.prefab", """
+        {
+          "name": "Shop",
+          "components": [
+            { "type": "Engine.UI.RectTransform" },
+            { "type": "Engine.UI.LoopScrollRect", "fields": {
+                "_content": { "$object": "Content", "$component": "Engine.UI.RectTransform" },
+                "_cellTemplate": { "$object": "Row" }, "_cellSize": [120, 40], "_spacing": [0, 4],
+                "_constraintCount": 2, "_axis": "Vertical", "_totalCount": 500 } },
+            { "type": "Engine.Physics.BoxCollider", "fields": { "_center": [0, 1, 0], "_size": [2, 3, 4] } },
+            { "type": "Engine.Physics.CapsuleCollider", "fields": { "_radius": 0.25, "_height": 3, "_direction": 2 } },
+            { "type": "Engine.Physics.SphereCollider", "fields": { "_radius": 2 } }
+          ],
+          "children": [
+            { "name": "Content", "components": [ { "type": "Engine.UI.RectTransform" } ] },
+            { "name": "Row", "active": false, "components": [ { "type": "Engine.UI.RectTransform" } ] }
+          ]
+        }
+        """);
+        var shop = EngineObject.Instantiate(bundle.LoadAsset<SceneObject>("shop")!);
+        var list = shop.GetComponent<Engine.UI.LoopScrollRect>()!;
+        Assert.Same(shop.Transform.Find("Row")!.SceneObject, list.CellTemplate);
+        Assert.Same(shop.Transform.Find("Content"), list.Content);
+        Assert.Equal((new Vector2(120, 40), new Vector2(0, 4), 2, 500), (list.CellSize, list.Spacing, list.ConstraintCount, list.TotalCount));
+        var box = shop.GetComponent<Engine.Physics.BoxCollider>()!;
+        Assert.Equal((new Vector3(0, 1, 0), new Vector3(2, 3, 4)), (box.Center, box.Size));
+        var capsule = shop.GetComponent<Engine.Physics.CapsuleCollider>()!;
+        Assert.Equal((0.25f, 3f, 2), (capsule.Radius, capsule.Height, capsule.Direction));
+        Assert.Equal(2f, shop.GetComponent<Engine.Physics.SphereCollider>()!.Radius);
+        Assert.Empty(_log.Warnings);
+    }
+
+    [Fact]
     public void ATemplateStaysOutsideEveryScene_ItsClonesComeAliveWithEveryStoredFieldAndReference()
     {
         var icons = Load("ui/Icon.png", (w, p) => w.AddImage(p, TestImages.Png(2, 2)));

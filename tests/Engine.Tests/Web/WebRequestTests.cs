@@ -8,12 +8,8 @@ using Engine.App;
 using Engine.Web;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 using WebRequest = Engine.Web.WebRequest;
 
 namespace Engine.Tests.Web;
@@ -207,7 +203,7 @@ public sealed class WebRequestTests : IAsyncLifetime
     public void AServerThatGoesSilentFailsTheRequestAfterTheTimeout(string path)
     {
         using var request = WebRequest.Get(_base + path);
-        request.Timeout = TimeSpan.FromMilliseconds(300);
+        request.SilenceTimeout = TimeSpan.FromMilliseconds(300);
 
         Run(request);
 
@@ -233,27 +229,9 @@ public sealed class WebRequestTests : IAsyncLifetime
         Assert.True(request.IsDone, "the local read did not complete in the next frame");
     }
 
-    // A transfer from a server ends when the server answers, on the thread pool whatever the clock.
-    private void Run(WebRequest request, List<float>? progress = null, bool send = true)
-    {
-        if (send) request.Send();
-        for (var frame = 0; frame < 20000 && !request.IsDone; frame++)
-        {
-            progress?.Add(request.DownloadProgress);
-            _engine.Step();
-            if (!request.IsDone) Thread.Sleep(1);
-        }
-        Assert.True(request.IsDone, "the request did not complete");
-    }
+    private void Run(WebRequest request, List<float>? progress = null, bool send = true) => LocalHttp.Run(_engine, request, progress, send);
 
-    private static WebApplication Server(Action<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions> listen)
-    {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(listen);
-        return builder.Build();
-    }
+    private static WebApplication Server(Action<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions> listen) => LocalHttp.Server(listen);
 
-    private static string Address(WebApplication app) =>
-        app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.Single().TrimEnd('/');
+    private static string Address(WebApplication app) => LocalHttp.Address(app);
 }

@@ -8,9 +8,10 @@ namespace Engine.Backends.Headless;
 /// <summary>
 /// A backend without devices. With a <see cref="ManualClock"/> (the default) time moves only when a test
 /// advances it, so every frame is placed exactly; with a <see cref="SystemClock"/> it paces frames to
-/// the target frame rate like a window would, for headless runs of the player.
+/// the target frame rate like a window would, for headless runs of the player. Its clipboard is a text
+/// of its own, so copy and paste work within a run and no run sees another's.
 /// </summary>
-public sealed class HeadlessBackend(IClock? clock = null) : IPlatformBackend
+public sealed class HeadlessBackend(IClock? clock = null) : IPlatformBackend, IDesktopIntegration
 {
     private readonly List<Action<InputState>> _pending = new();
     private int _targetFrameRate = -1;
@@ -33,6 +34,14 @@ public sealed class HeadlessBackend(IClock? clock = null) : IPlatformBackend
     public bool IsPaused { get; set; }
 
     public string GraphicsDeviceVersion => "Headless (no graphics device)";
+
+    public string ClipboardText
+    {
+        get;
+        set => field = value ?? "";
+    } = "";
+
+    public bool CursorVisible { get; set; } = true;
 
     /// <summary>Number of frames drawn, for tests that check the loop reached drawing.</summary>
     public int RenderedFrames { get; private set; }

@@ -10,7 +10,9 @@ namespace Engine.UI;
 /// <see cref="InputState.Current"/>:
 /// <list type="number">
 /// <item>the selected object gets an update-selected event (an input field reads the typed text there); if
-/// it did not use it, Return and Escape become submit and cancel;</item>
+/// it did not use it, Return and Escape become submit and cancel, Tab (Shift+Tab backwards) selects the next
+/// selectable in reading order and the arrow keys the nearest one in their direction
+/// (<see cref="SelectableNavigation"/>); with nothing selected, either selects the first;</item>
 /// <item>the pointer's hover follows the topmost graphic under it (exit and enter);</item>
 /// <item>for each mouse button: a press sends down to the nearest handler up from that graphic (or marks
 /// the nearest click handler), deselects what the press is not on, and prepares a drag of the nearest drag
@@ -28,6 +30,8 @@ public sealed class StandaloneInputModule : BaseInputModule
     public const int LeftPointerId = -1;
     public const int RightPointerId = -2;
     public const int MiddlePointerId = -3;
+
+    private static readonly KeyCode[] s_navigationKeys = [KeyCode.Tab, KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow];
 
     [SerializeField] private KeyCode _submitKey = KeyCode.Return;
     [SerializeField] private KeyCode _cancelKey = KeyCode.Escape;
@@ -54,7 +58,8 @@ public sealed class StandaloneInputModule : BaseInputModule
         var input = InputState.Current;
         return input.MousePosition != _lastMousePosition
             || input.GetMouseButtonDown(MouseButton.Left) || input.GetMouseButtonDown(MouseButton.Right) || input.GetMouseButtonDown(MouseButton.Middle)
-            || input.GetKeyDown(_submitKey) || input.GetKeyDown(_cancelKey) || input.TypedText.Length > 0 || input.MouseScrollDelta != Vector2.Zero;
+            || input.GetKeyDown(_submitKey) || input.GetKeyDown(_cancelKey) || input.TypedText.Length > 0 || input.MouseScrollDelta != Vector2.Zero
+            || NavigationKey(input) is not null;
     }
 
     public override void DeactivateModule()
@@ -74,7 +79,11 @@ public sealed class StandaloneInputModule : BaseInputModule
     {
         var input = InputState.Current;
         var used = SendUpdateEventToSelectedObject();
-        if (EventSystem.SendNavigationEvents && !used) SendSubmitOrCancel(input);
+        if (EventSystem.SendNavigationEvents && !used)
+        {
+            SendSubmitOrCancel(input);
+            Navigate(input);
+        }
         ProcessMouse(input);
         _lastMousePosition = input.MousePosition;
     }
@@ -95,6 +104,29 @@ public sealed class StandaloneInputModule : BaseInputModule
         if (input.GetKeyDown(_submitKey)) ExecuteEvents.Execute(selected, KeyData(), ExecuteEvents.SubmitHandler);
         if (input.GetKeyDown(_cancelKey) && EventSystem.CurrentSelectedObject is { } stillSelected)
             ExecuteEvents.Execute(stillSelected, KeyData(), ExecuteEvents.CancelHandler);
+    }
+
+    private void Navigate(InputState input)
+    {
+        if (NavigationKey(input) is not { } key) return;
+        var current = EventSystem.CurrentSelectedObject?.GetComponent<Selectable>();
+        Selectable? next;
+        if (key == KeyCode.Tab || current is null) next = SelectableNavigation.FindNext(current, backwards: key == KeyCode.Tab && input.Shift);
+        else next = SelectableNavigation.FindInDirection(current, key switch
+        {
+            KeyCode.UpArrow => Vector2.UnitY,
+            KeyCode.DownArrow => -Vector2.UnitY,
+            KeyCode.LeftArrow => -Vector2.UnitX,
+            _ => Vector2.UnitX,
+        });
+        if (next is not null) EventSystem.SetSelectedObject(next.SceneObject, KeyData());
+    }
+
+    private static KeyCode? NavigationKey(InputState input)
+    {
+        foreach (var key in s_navigationKeys)
+            if (input.GetKeyDown(key)) return key;
+        return null;
     }
 
     private BaseEventData KeyData()

@@ -164,7 +164,7 @@ public static class WidgetFactory
     public static ScrollRect CreateScrollView(Transform parent, string name = "Scroll View", Vector2? size = null, bool scrollbars = true)
     {
         var background = CreateImage(parent, name, RoundedSprite, size ?? new Vector2(200, 200));
-        var scroll = AddScrolling(background.SceneObject, 300);
+        var scroll = AddScrolling<ScrollRect>(background.SceneObject, 300);
         var viewport = scroll.Viewport!;
         if (!scrollbars) return scroll;
 
@@ -186,6 +186,19 @@ public static class WidgetFactory
         scroll.VerticalScrollbar = v;
         scroll.HorizontalScrollbarVisibility = ScrollbarVisibility.AutoHide;
         scroll.VerticalScrollbarVisibility = ScrollbarVisibility.AutoHide;
+        return scroll;
+    }
+
+    /// <summary>A scroll view of <paramref name="totalCount"/> cells copied from <paramref name="cellTemplate"/>, of which only the visible ones exist.</summary>
+    public static LoopScrollRect CreateLoopScrollView(Transform parent, SceneObject cellTemplate, Vector2 cellSize, int totalCount,
+        RectAxis axis = RectAxis.Vertical, string name = "Loop Scroll View", Vector2? size = null)
+    {
+        var background = CreateImage(parent, name, RoundedSprite, size ?? new Vector2(200, 200));
+        var scroll = AddScrolling<LoopScrollRect>(background.SceneObject, 0);
+        scroll.CellTemplate = cellTemplate;
+        scroll.CellSize = cellSize;
+        scroll.Axis = axis;
+        scroll.TotalCount = totalCount;
         return scroll;
     }
 
@@ -222,7 +235,7 @@ public static class WidgetFactory
         template.Pivot = new Vector2(0.5f, 1);
         template.SizeDelta = new Vector2(0, 150);
         template.AnchoredPosition = new Vector2(0, 2);
-        var scroll = AddScrolling(template.SceneObject, 28);
+        var scroll = AddScrolling<ScrollRect>(template.SceneObject, 28);
         scroll.Horizontal = false;
         scroll.MovementType = ScrollMovementType.Clamped;
         var content = scroll.Content!;
@@ -254,9 +267,9 @@ public static class WidgetFactory
     }
 
     /// <summary>A scroll view on <paramref name="obj"/>: a clipped viewport filling it, and a content as wide as the viewport hanging from its top.</summary>
-    private static ScrollRect AddScrolling(SceneObject obj, float contentHeight)
+    private static T AddScrolling<T>(SceneObject obj, float contentHeight) where T : ScrollRect, new()
     {
-        var scroll = obj.AddComponent<ScrollRect>();
+        var scroll = obj.AddComponent<T>();
         var viewport = CreateRect(obj.Transform, "Viewport", Vector2.Zero);
         Stretch(viewport);
         viewport.Pivot = new Vector2(0, 1);

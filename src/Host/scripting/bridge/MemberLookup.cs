@@ -115,7 +115,7 @@ internal static unsafe class MemberLookup
         var type = ClrNames.Find(full);
         if (type is not null && type.IsPublic) env.PushClassTable(L, type);
         else if (ClrNames.IsNamespace(full)) env.PushNamespace(L, full);
-        else throw new InvalidOperationException($"no class or namespace 'clr.{full}'");
+        else throw new InvalidOperationException(NotOfferedKinds.Explain(full) ?? $"no class or namespace 'clr.{full}'");
         lua_pushvalue(L, 2);
         lua_pushvalue(L, -2);
         lua_rawset(L, 1);
