@@ -11,6 +11,7 @@ clr.Engine.Assets = {}
 clr.Engine.Bundles = {}
 clr.Engine.Input = {}
 clr.Engine.Logging = {}
+clr.Engine.Meshes = {}
 clr.Engine.Prefs = {}
 clr.Engine.Rendering = {}
 clr.Engine.Scene = {}
@@ -124,6 +125,17 @@ function clr.AssetBundleEncryptHelper:LuaFileEncrypt(srcData) end
 ---@field searchPattern string
 ---@overload fun(): BuildRule
 clr.BuildRule = {}
+
+---@class CircleImage : Engine.UI.Image
+---@field circleVertexCount integer
+---@field segementCount integer
+clr.CircleImage = {}
+
+---@class CircleRawImage : Engine.UI.RawImage
+---@field FILL_PERCENT integer
+---@field thickness number
+---@field segments integer
+clr.CircleRawImage = {}
 
 ---@class CoordinateUtil
 ---@overload fun(): CoordinateUtil
@@ -270,24 +282,42 @@ clr.Engine.Assets.SettingsObject = {}
 
 ---@class Engine.Assets.Sprite : Engine.EngineObject
 ---@field DefaultPixelsPerUnit number
+---@field AlphaTexture Engine.Assets.Texture2D
+---@field AtlasName string
 ---@field Border System.Numerics.Vector4
 ---@field Bounds System.Numerics.Vector2
+---@field HasTexture boolean
+---@field InnerUV System.Numerics.Vector4
+---@field MinSize System.Numerics.Vector2
+---@field OuterUV System.Numerics.Vector4
+---@field Padding System.Numerics.Vector4
 ---@field Pivot System.Numerics.Vector2
 ---@field PixelsPerUnit number
 ---@field Rect Engine.Rendering.Rect
 ---@field Texture Engine.Assets.Texture2D
 ---@field UvRect Engine.Rendering.Rect
----@overload fun(texture: Engine.Assets.Texture2D, rect: Engine.Rendering.Rect, pivot: System.Numerics.Vector2, pixelsPerUnit?: number, border?: System.Numerics.Vector4, name?: string): Engine.Assets.Sprite
+---@overload fun(texture: Engine.Assets.Texture2D, rect: Engine.Rendering.Rect, pivot: System.Numerics.Vector2, pixelsPerUnit?: number, border?: System.Numerics.Vector4, name?: string, padding?: System.Numerics.Vector4, alphaTexture?: Engine.Assets.Texture2D): Engine.Assets.Sprite
 clr.Engine.Assets.Sprite = {}
 ---@param texture Engine.Assets.Texture2D
 ---@param name string?
 ---@return Engine.Assets.Sprite
 function clr.Engine.Assets.Sprite.Create(texture, name) end
+---@param atlasName string
+---@param name string
+---@param size System.Numerics.Vector2
+---@param pivot System.Numerics.Vector2
+---@param pixelsPerUnit number?
+---@param border System.Numerics.Vector4?
+---@return Engine.Assets.Sprite
+function clr.Engine.Assets.Sprite.CreateLateBound(atlasName, name, size, pivot, pixelsPerUnit, border) end
 
 ---@class Engine.Assets.SpriteAtlas : Engine.EngineObject
 ---@field SpriteCount integer
 ---@overload fun(sprites: any, name?: string): Engine.Assets.SpriteAtlas
 clr.Engine.Assets.SpriteAtlas = {}
+---@param sprite Engine.Assets.Sprite
+---@return boolean
+function clr.Engine.Assets.SpriteAtlas:CanBindTo(sprite) end
 ---@param name string
 ---@return Engine.Assets.Sprite
 function clr.Engine.Assets.SpriteAtlas:GetSprite(name) end
@@ -295,6 +325,15 @@ function clr.Engine.Assets.SpriteAtlas:GetSprite(name) end
 function clr.Engine.Assets.SpriteAtlas:GetSprites() end
 ---@return any
 function clr.Engine.Assets.SpriteAtlas:GetTextures() end
+
+---@class Engine.Assets.SpriteAtlasManager
+---@field AtlasRegistered Quarrow.Scripting.Bridge.ScriptEvent
+clr.Engine.Assets.SpriteAtlasManager = {}
+---@param atlasName string
+---@return boolean
+function clr.Engine.Assets.SpriteAtlasManager.IsRegistered(atlasName) end
+---@param atlas Engine.Assets.SpriteAtlas
+function clr.Engine.Assets.SpriteAtlasManager.Register(atlas) end
 
 ---@class Engine.Assets.TextAsset : Engine.EngineObject
 ---@field Bytes string
@@ -327,6 +366,10 @@ function clr.Engine.Assets.Texture2D:Apply() end
 ---@param format Engine.Assets.TextureFormat
 ---@return integer
 function clr.Engine.Assets.Texture2D.BytesPerPixel(format) end
+---@param pixelX number
+---@param pixelY number
+---@return number
+function clr.Engine.Assets.Texture2D:GetAlphaBilinear(pixelX, pixelY) end
 ---@param x integer
 ---@param y integer
 ---@return Engine.Rendering.Color32
@@ -773,6 +816,106 @@ function clr.Engine.Logging.LogListener:Invoke(condition, stackTrace, type) end
 ---@field Exception Engine.Logging.LogType
 clr.Engine.Logging.LogType = {}
 
+---@class Engine.Meshes.CanvasMeshRenderer
+---@field MaterialCount integer
+---@field Mesh Engine.Meshes.Mesh
+---@field Texture Engine.Assets.Texture
+---@overload fun(): Engine.Meshes.CanvasMeshRenderer
+clr.Engine.Meshes.CanvasMeshRenderer = {}
+function clr.Engine.Meshes.CanvasMeshRenderer:Clear() end
+---@param target Engine.Rendering.MeshBuilder
+---@param tint Engine.Rendering.Color32
+function clr.Engine.Meshes.CanvasMeshRenderer:Fill(target, tint) end
+---@param index integer
+---@return Engine.Meshes.Material
+function clr.Engine.Meshes.CanvasMeshRenderer:GetMaterial(index) end
+---@param material Engine.Meshes.Material
+---@param index integer
+function clr.Engine.Meshes.CanvasMeshRenderer:SetMaterial(material, index) end
+---@param mesh Engine.Meshes.Mesh
+function clr.Engine.Meshes.CanvasMeshRenderer:SetMesh(mesh) end
+---@param texture Engine.Assets.Texture
+function clr.Engine.Meshes.CanvasMeshRenderer:SetTexture(texture) end
+
+---@class Engine.Meshes.Material : Engine.EngineObject
+---@field Color Engine.Rendering.Color
+---@field MainTexture Engine.Assets.Texture
+---@field ShaderName string
+---@overload fun(shaderName?: string): Engine.Meshes.Material
+clr.Engine.Meshes.Material = {}
+---@param name string
+---@return number
+function clr.Engine.Meshes.Material:GetFloat(name) end
+---@param name string
+---@return integer
+function clr.Engine.Meshes.Material:GetInt(name) end
+---@param name string
+---@return System.Numerics.Matrix4x4
+function clr.Engine.Meshes.Material:GetMatrix(name) end
+---@param name string
+---@return boolean
+function clr.Engine.Meshes.Material:HasProperty(name) end
+---@param name string
+---@param value number
+function clr.Engine.Meshes.Material:SetFloat(name, value) end
+---@param name string
+---@param value integer
+function clr.Engine.Meshes.Material:SetInt(name, value) end
+---@param name string
+---@param value System.Numerics.Matrix4x4
+function clr.Engine.Meshes.Material:SetMatrix(name, value) end
+
+---@class Engine.Meshes.Mesh : Engine.EngineObject
+---@field Colors any
+---@field IsDynamic boolean
+---@field SubMeshCount integer
+---@field Triangles any
+---@field UV any
+---@field Version integer
+---@field VertexCount integer
+---@field Vertices any
+---@overload fun(): Engine.Meshes.Mesh
+clr.Engine.Meshes.Mesh = {}
+function clr.Engine.Meshes.Mesh:Clear() end
+---@return Engine.Meshes.Mesh
+function clr.Engine.Meshes.Mesh:Copy() end
+---@param subMesh integer
+---@return any
+function clr.Engine.Meshes.Mesh:GetTriangles(subMesh) end
+function clr.Engine.Meshes.Mesh:MarkDynamic() end
+---@param triangles any
+---@param subMesh integer
+function clr.Engine.Meshes.Mesh:SetTriangles(triangles, subMesh) end
+
+---@class Engine.Meshes.MeshFilter : Engine.Scene.Component
+---@field Mesh Engine.Meshes.Mesh
+---@field SharedMesh Engine.Meshes.Mesh
+clr.Engine.Meshes.MeshFilter = {}
+
+---@class Engine.Meshes.MeshRenderer : Engine.Meshes.Renderer
+clr.Engine.Meshes.MeshRenderer = {}
+
+---@class Engine.Meshes.Renderer : Engine.Scene.Behaviour
+---@field Material Engine.Meshes.Material
+---@field Materials any
+---@field SharedMaterial Engine.Meshes.Material
+---@field SharedMaterials any
+---@field SortingOrder integer
+clr.Engine.Meshes.Renderer = {}
+
+---@class Engine.Meshes.TrailRenderer : Engine.Meshes.Renderer
+---@field EndColor Engine.Rendering.Color
+---@field MinVertexDistance number
+---@field PositionCount integer
+---@field StartColor Engine.Rendering.Color
+---@field Time number
+---@field Width number
+clr.Engine.Meshes.TrailRenderer = {}
+function clr.Engine.Meshes.TrailRenderer:Clear() end
+---@param index integer
+---@return System.Numerics.Vector3
+function clr.Engine.Meshes.TrailRenderer:GetPosition(index) end
+
 ---@class Engine.ObjectDestroyedException : System.InvalidOperationException
 ---@overload fun(message: string): Engine.ObjectDestroyedException
 clr.Engine.ObjectDestroyedException = {}
@@ -833,6 +976,7 @@ clr.Engine.Rendering.BuiltinTextures = {}
 ---@field PixelHeight integer
 ---@field PixelRect Engine.Rendering.Rect
 ---@field PixelWidth integer
+---@field ProjectionMatrix System.Numerics.Matrix4x4
 ---@field Viewport Engine.Rendering.Rect
 ---@field WorldToCameraMatrix System.Numerics.Matrix4x4
 ---@field WorldToScreenMatrix System.Numerics.Matrix4x4
@@ -840,6 +984,10 @@ clr.Engine.Rendering.Camera = {}
 ---@param layer integer
 ---@return boolean
 function clr.Engine.Rendering.Camera:Culls(layer) end
+---@param projection System.Numerics.Matrix4x4
+---@param renderIntoTexture boolean
+---@return System.Numerics.Matrix4x4
+function clr.Engine.Rendering.Camera.GpuProjectionMatrix(projection, renderIntoTexture) end
 ---@param screen System.Numerics.Vector2
 ---@return Engine.Rendering.Ray
 function clr.Engine.Rendering.Camera:ScreenPointToRay(screen) end
@@ -1382,6 +1530,7 @@ function clr.Engine.UI.Button:OnSubmit(eventData) end
 ---@field ScaleFactor number
 ---@field SortingOrder integer
 ---@field WorldCamera Engine.Rendering.Camera
+---@field WillRenderCanvases Quarrow.Scripting.Bridge.ScriptEvent
 clr.Engine.UI.Canvas = {}
 
 ---@class Engine.UI.CanvasGroup : Engine.UI.UIBehaviour
@@ -3004,6 +3153,21 @@ function clr.MD5Util.GetMD5Hash(stream) end
 ---@return boolean
 function clr.MD5Util.VerfyMd5Hash(input, hash) end
 
+---@class MeshFilterExtensions
+clr.MeshFilterExtensions = {}
+---@param mf Engine.Meshes.MeshFilter
+---@return any
+function clr.MeshFilterExtensions.GetMeshUV(mf) end
+---@param mf Engine.Meshes.MeshFilter
+---@return any
+function clr.MeshFilterExtensions.GetShareMeshUV(mf) end
+---@param mf Engine.Meshes.MeshFilter
+---@param data any
+function clr.MeshFilterExtensions.SetMeshUV(mf, data) end
+---@param mf Engine.Meshes.MeshFilter
+---@param data any
+function clr.MeshFilterExtensions.SetShareMeshUV(mf, data) end
+
 ---@class Mirrin.LuaUIController : Quarrow.UI.UIController
 ---@field luaTable table
 ---@field LastOnOpenArgs any
@@ -3030,6 +3194,12 @@ function clr.Mirrin.MirrinGame:CreateModules() end
 function clr.Mirrin.MirrinGame:OnBeforeInit() end
 ---@return System.Collections.IEnumerator
 function clr.Mirrin.MirrinGame:OnGameStart() end
+
+---@class MyUiElement : Engine.UI.MaskableGraphic
+---@field GridCellSize number
+---@field MainTexture Engine.Assets.Texture
+---@field texture Engine.Assets.Texture
+clr.MyUiElement = {}
 
 ---@class NetworkModule.Bytes
 clr.NetworkModule.Bytes = {}
@@ -4700,6 +4870,36 @@ function clr.ScriptEncryptionSettings.LoadChecked() end
 ---@return string
 function clr.ScriptEncryptionSettings.Write(key, iv) end
 
+---@class SlicedFilledImage : Engine.UI.MaskableGraphic
+---@field IsTracked boolean
+---@field MainTexture Engine.Assets.Texture
+---@field alphaHitTestMinimumThreshold number
+---@field alphaTexture Engine.Assets.Texture2D
+---@field fillAmount number
+---@field fillCenter boolean
+---@field fillDirection SlicedFilledImage.FillDirection
+---@field flexibleHeight number
+---@field flexibleWidth number
+---@field hasBorder boolean
+---@field layoutPriority integer
+---@field mainTexture Engine.Assets.Texture
+---@field material Engine.Meshes.Material
+---@field minHeight number
+---@field minWidth number
+---@field overrideSprite Engine.Assets.Sprite
+---@field pixelsPerUnit number
+---@field pixelsPerUnitMultiplier number
+---@field preferredHeight number
+---@field preferredWidth number
+---@field sprite Engine.Assets.Sprite
+clr.SlicedFilledImage = {}
+function clr.SlicedFilledImage:CalculateLayoutInputHorizontal() end
+function clr.SlicedFilledImage:CalculateLayoutInputVertical() end
+---@param screenPoint System.Numerics.Vector2
+---@param eventCamera Engine.Rendering.Camera
+---@return boolean
+function clr.SlicedFilledImage:IsRaycastLocationValid(screenPoint, eventCamera) end
+
 ---@class System.Numerics.Quaternion
 ---@field W number
 ---@field X number
@@ -6166,3 +6366,19 @@ function clr.TransformExtensions.SetPositionY(t, y) end
 ---@param t Engine.Scene.Transform
 ---@param z number
 function clr.TransformExtensions.SetPositionZ(t, z) end
+
+---@class UIMeshRenderer : Engine.UI.MaskableGraphic
+---@field mesh Engine.Meshes.Mesh
+---@field meshFilter Engine.Meshes.MeshFilter
+---@field meshRenderer Engine.Meshes.MeshRenderer
+---@field CanvasRenderer Engine.Meshes.CanvasMeshRenderer
+---@field MainTexture Engine.Assets.Texture
+clr.UIMeshRenderer = {}
+function clr.UIMeshRenderer:Refresh() end
+
+---@class UVData
+---@field index integer
+---@field newX number
+---@field newY number
+---@overload fun(): UVData
+clr.UVData = {}

@@ -69,6 +69,8 @@ public sealed class EngineRuntime : IDisposable
         Clock.Reset(backend.Clock);
         Application.ResetRunState();
         SceneManager.Reset();
+        Assets.SpriteAtlasManager.Reset();
+        UI.CanvasSystem.ResetFrameListeners();
         StoredPrefs.Unload();
         EngineResources.ClearCache();
         backend.Open(window ?? new WindowOptions());
