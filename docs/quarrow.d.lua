@@ -5,6 +5,8 @@
 -- as extra results; events and delegate-typed members take fn with :Add(fn) and :Remove(fn).
 ---@class clr
 clr = {}
+clr.Code = {}
+clr.Code.UI = {}
 clr.Engine = {}
 clr.Engine.App = {}
 clr.Engine.Assets = {}
@@ -136,6 +138,69 @@ clr.CircleImage = {}
 ---@field thickness number
 ---@field segments integer
 clr.CircleRawImage = {}
+
+---@class Code.UI.EmptyImage : Engine.UI.Image
+clr.Code.UI.EmptyImage = {}
+
+---@class Code.UI.ExToggleGroup : Engine.UI.ToggleGroup
+---@field InitCheckIndex integer
+clr.Code.UI.ExToggleGroup = {}
+---@param count integer
+function clr.Code.UI.ExToggleGroup:AddChildCount(count) end
+function clr.Code.UI.ExToggleGroup:DoneOne() end
+
+---@class Code.UI.LanDropdown : Engine.UI.Dropdown
+---@field OnClickEvent any
+clr.Code.UI.LanDropdown = {}
+
+---@class Code.UI.MeshRefreshSortByCanvas : Engine.Scene.Behaviour
+---@field _canvas Engine.UI.Canvas
+---@field _mesh Engine.Meshes.MeshRenderer
+clr.Code.UI.MeshRefreshSortByCanvas = {}
+
+---@class Code.UI.PerCameraRender : Engine.Scene.Behaviour
+---@field m_camera Engine.Rendering.Camera
+---@field m_rootObject Engine.Scene.SceneObject
+---@field mrs any
+---@field ViewProjection System.Numerics.Matrix4x4
+clr.Code.UI.PerCameraRender = {}
+
+---@class Code.UI.TextUnderline : Engine.Scene.Behaviour
+---@field text Engine.UI.Text
+clr.Code.UI.TextUnderline = {}
+
+---@class Code.UI.Tooltip : Engine.Scene.Behaviour
+---@field margin integer
+---@field offsetPercent number
+---@field text string
+clr.Code.UI.Tooltip = {}
+function clr.Code.UI.Tooltip:Hide() end
+---@param to Engine.Scene.SceneObject
+---@param align Code.UI.Tooltip.Align?
+---@param maxWidth number?
+---@overload fun(self, to: Engine.Scene.SceneObject, align: integer, maxWidth?: number)
+function clr.Code.UI.Tooltip:Hover(to, align, maxWidth) end
+
+---@class Code.UI.TrailRefreshSortByCanvas : Engine.Scene.Behaviour
+---@field _mesh Engine.Meshes.TrailRenderer
+clr.Code.UI.TrailRefreshSortByCanvas = {}
+
+---@class Code.UI.UIOTPInputField : Engine.Scene.Behaviour
+---@field Count integer
+---@field InputItem Engine.Scene.SceneObject
+---@field CurrentIndex integer
+---@field Inputs any
+---@field OnInputEnd any
+---@field text string
+clr.Code.UI.UIOTPInputField = {}
+function clr.Code.UI.UIOTPInputField:Clear() end
+
+---@class Code.UI.UISwitch : Engine.Scene.Behaviour
+---@field Off Engine.Scene.SceneObject
+---@field On Engine.Scene.SceneObject
+clr.Code.UI.UISwitch = {}
+---@param check boolean
+function clr.Code.UI.UISwitch:SetStatus(check) end
 
 ---@class CoordinateUtil
 ---@overload fun(): CoordinateUtil
