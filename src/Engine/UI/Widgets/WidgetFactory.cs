@@ -161,10 +161,14 @@ public static class WidgetFactory
     }
 
     /// <summary>A scroll view with a clipped viewport and an empty content rectangle at its top, optionally with scrollbars.</summary>
-    public static ScrollRect CreateScrollView(Transform parent, string name = "Scroll View", Vector2? size = null, bool scrollbars = true)
+    public static ScrollRect CreateScrollView(Transform parent, string name = "Scroll View", Vector2? size = null, bool scrollbars = true) =>
+        CreateScrollView<ScrollRect>(parent, name, size, scrollbars);
+
+    /// <summary>The same scroll view with a scroll component of a derived kind (a paged view).</summary>
+    public static T CreateScrollView<T>(Transform parent, string name = "Scroll View", Vector2? size = null, bool scrollbars = true) where T : ScrollRect, new()
     {
         var background = CreateImage(parent, name, RoundedSprite, size ?? new Vector2(200, 200));
-        var scroll = AddScrolling(background.SceneObject, 300);
+        var scroll = AddScrolling<T>(background.SceneObject, 300);
         var viewport = scroll.Viewport!;
         if (!scrollbars) return scroll;
 
@@ -222,7 +226,7 @@ public static class WidgetFactory
         template.Pivot = new Vector2(0.5f, 1);
         template.SizeDelta = new Vector2(0, 150);
         template.AnchoredPosition = new Vector2(0, 2);
-        var scroll = AddScrolling(template.SceneObject, 28);
+        var scroll = AddScrolling<ScrollRect>(template.SceneObject, 28);
         scroll.Horizontal = false;
         scroll.MovementType = ScrollMovementType.Clamped;
         var content = scroll.Content!;
@@ -254,9 +258,9 @@ public static class WidgetFactory
     }
 
     /// <summary>A scroll view on <paramref name="obj"/>: a clipped viewport filling it, and a content as wide as the viewport hanging from its top.</summary>
-    private static ScrollRect AddScrolling(SceneObject obj, float contentHeight)
+    private static T AddScrolling<T>(SceneObject obj, float contentHeight) where T : ScrollRect, new()
     {
-        var scroll = obj.AddComponent<ScrollRect>();
+        var scroll = obj.AddComponent<T>();
         var viewport = CreateRect(obj.Transform, "Viewport", Vector2.Zero);
         Stretch(viewport);
         viewport.Pivot = new Vector2(0, 1);
