@@ -19,6 +19,7 @@ clr.Engine.Rendering = {}
 clr.Engine.Scene = {}
 clr.Engine.Tasks = {}
 clr.Engine.Time = {}
+clr.Engine.Tween = {}
 clr.Engine.UI = {}
 clr.Engine.Web = {}
 clr.Frame = {}
@@ -1542,6 +1543,298 @@ function clr.Engine.Time.ManualClock:Advance(seconds) end
 ---@field Now number
 ---@overload fun(): Engine.Time.SystemClock
 clr.Engine.Time.SystemClock = {}
+
+---@class Engine.Tween.ColorTween : Engine.Tween.Tweener
+---@field AlphaOnly boolean
+---@field EndValue Engine.Rendering.Color
+---@overload fun(graphic: Engine.UI.Graphic, endValue: Engine.Rendering.Color, duration: number, alphaOnly?: boolean): Engine.Tween.ColorTween
+clr.Engine.Tween.ColorTween = {}
+
+---@class Engine.Tween.Ease
+---@field Linear Engine.Tween.Ease
+---@field InQuad Engine.Tween.Ease
+---@field OutQuad Engine.Tween.Ease
+---@field InOutQuad Engine.Tween.Ease
+---@field InCubic Engine.Tween.Ease
+---@field OutCubic Engine.Tween.Ease
+---@field InOutCubic Engine.Tween.Ease
+---@field InSine Engine.Tween.Ease
+---@field OutSine Engine.Tween.Ease
+---@field InOutSine Engine.Tween.Ease
+---@field InExpo Engine.Tween.Ease
+---@field OutExpo Engine.Tween.Ease
+---@field InOutExpo Engine.Tween.Ease
+---@field InBack Engine.Tween.Ease
+---@field OutBack Engine.Tween.Ease
+---@field InOutBack Engine.Tween.Ease
+---@field InElastic Engine.Tween.Ease
+---@field OutElastic Engine.Tween.Ease
+---@field InOutElastic Engine.Tween.Ease
+---@field InBounce Engine.Tween.Ease
+---@field OutBounce Engine.Tween.Ease
+---@field InOutBounce Engine.Tween.Ease
+clr.Engine.Tween.Ease = {}
+
+---@class Engine.Tween.Easing
+clr.Engine.Tween.Easing = {}
+---@param ease Engine.Tween.Ease
+---@param t number
+---@return number
+function clr.Engine.Tween.Easing.Evaluate(ease, t) end
+
+---@class Engine.Tween.FloatTween : Engine.Tween.Tweener
+---@field EndValue number
+---@field StartValue number
+---@overload fun(getter: function, setter: function, endValue: number, duration: number): Engine.Tween.FloatTween
+clr.Engine.Tween.FloatTween = {}
+
+---@class Engine.Tween.LoopType
+---@field Restart Engine.Tween.LoopType
+---@field Yoyo Engine.Tween.LoopType
+clr.Engine.Tween.LoopType = {}
+
+---@class Engine.Tween.Sequence : Engine.Tween.Tweener
+---@field Count integer
+---@overload fun(): Engine.Tween.Sequence
+clr.Engine.Tween.Sequence = {}
+---@param tween Engine.Tween.Tweener
+---@return Engine.Tween.Sequence
+function clr.Engine.Tween.Sequence:Append(tween) end
+---@param callback function
+---@return Engine.Tween.Sequence
+function clr.Engine.Tween.Sequence:AppendCallback(callback) end
+---@param seconds number
+---@return Engine.Tween.Sequence
+function clr.Engine.Tween.Sequence:AppendInterval(seconds) end
+---@param atSeconds number
+---@param tween Engine.Tween.Tweener
+---@return Engine.Tween.Sequence
+function clr.Engine.Tween.Sequence:Insert(atSeconds, tween) end
+---@param atSeconds number
+---@param callback function
+---@return Engine.Tween.Sequence
+function clr.Engine.Tween.Sequence:InsertCallback(atSeconds, callback) end
+---@param tween Engine.Tween.Tweener
+---@return Engine.Tween.Sequence
+function clr.Engine.Tween.Sequence:Join(tween) end
+
+---@class Engine.Tween.TransformProperty
+---@field Position Engine.Tween.TransformProperty
+---@field LocalPosition Engine.Tween.TransformProperty
+---@field LocalScale Engine.Tween.TransformProperty
+---@field Rotation Engine.Tween.TransformProperty
+---@field LocalRotation Engine.Tween.TransformProperty
+clr.Engine.Tween.TransformProperty = {}
+
+---@class Engine.Tween.TransformTween : Engine.Tween.Tweener
+---@field AllAxes integer
+---@field AxisX integer
+---@field AxisY integer
+---@field AxisZ integer
+---@field Axes integer
+---@field EndValue System.Numerics.Vector3
+---@field Property Engine.Tween.TransformProperty
+---@overload fun(transform: Engine.Scene.Transform, property: Engine.Tween.TransformProperty, endValue: System.Numerics.Vector3, duration: number, axes?: integer): Engine.Tween.TransformTween
+clr.Engine.Tween.TransformTween = {}
+
+---@class Engine.Tween.Tweener
+---@field AutoKill boolean
+---@field CompletedLoops integer
+---@field Delay number
+---@field Duration number
+---@field Ease Engine.Tween.Ease
+---@field Elapsed number
+---@field FullDuration number
+---@field Id any
+---@field IsActive boolean
+---@field IsComplete boolean
+---@field IsPaused boolean
+---@field IsPlaying boolean
+---@field IsRealTime boolean
+---@field IsStarted boolean
+---@field LoopType Engine.Tween.LoopType
+---@field Loops integer
+---@field Sequence Engine.Tween.Sequence
+---@field Target any
+clr.Engine.Tween.Tweener = {}
+function clr.Engine.Tween.Tweener:Complete() end
+---@param seconds number
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:Goto(seconds) end
+---@param complete boolean?
+function clr.Engine.Tween.Tweener:Kill(complete) end
+---@param callback function
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:OnComplete(callback) end
+---@param callback function
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:OnKill(callback) end
+---@param callback function
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:OnStart(callback) end
+---@param callback function
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:OnStepComplete(callback) end
+---@param callback function
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:OnUpdate(callback) end
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:Pause() end
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:Play() end
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:Restart() end
+---@param autoKill boolean
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:SetAutoKill(autoKill) end
+---@param seconds number
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:SetDelay(seconds) end
+---@param ease Engine.Tween.Ease
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:SetEase(ease) end
+---@param id any
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:SetId(id) end
+---@param loops integer
+---@param loopType Engine.Tween.LoopType?
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:SetLoops(loops, loopType) end
+---@param realTime boolean?
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:SetRealTime(realTime) end
+---@param target any
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweener:SetTarget(target) end
+
+---@class Engine.Tween.Tweens
+---@field DefaultEase Engine.Tween.Ease
+---@field ActiveCount integer
+clr.Engine.Tween.Tweens = {}
+---@param targetOrId any
+---@return integer
+function clr.Engine.Tween.Tweens.Complete(targetOrId) end
+---@param delay number
+---@param callback function
+---@param realTime boolean?
+---@return Engine.Tween.Tweener
+function clr.Engine.Tween.Tweens.DelayedCall(delay, callback, realTime) end
+---@param graphic Engine.UI.Graphic
+---@param endAlpha number
+---@param duration number
+---@return Engine.Tween.ColorTween
+---@overload fun(group: Engine.UI.CanvasGroup, endAlpha: number, duration: number): Engine.Tween.FloatTween
+function clr.Engine.Tween.Tweens.Fade(graphic, endAlpha, duration) end
+---@param startValue number
+---@param endValue number
+---@param duration number
+---@param setter function
+---@return Engine.Tween.FloatTween
+function clr.Engine.Tween.Tweens.Float(startValue, endValue, duration, setter) end
+---@param targetOrId any
+---@return boolean
+function clr.Engine.Tween.Tweens.IsTweening(targetOrId) end
+---@param targetOrId any
+---@param complete boolean?
+---@return integer
+function clr.Engine.Tween.Tweens.Kill(targetOrId, complete) end
+---@param complete boolean?
+---@return integer
+function clr.Engine.Tween.Tweens.KillAll(complete) end
+---@param transform Engine.Scene.Transform
+---@param endValue System.Numerics.Vector3
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.LocalMove(transform, endValue, duration) end
+---@param transform Engine.Scene.Transform
+---@param endValue number
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.LocalMoveX(transform, endValue, duration) end
+---@param transform Engine.Scene.Transform
+---@param endValue number
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.LocalMoveY(transform, endValue, duration) end
+---@param transform Engine.Scene.Transform
+---@param endValue number
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.LocalMoveZ(transform, endValue, duration) end
+---@param transform Engine.Scene.Transform
+---@param endEulerAngles System.Numerics.Vector3
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.LocalRotate(transform, endEulerAngles, duration) end
+---@param transform Engine.Scene.Transform
+---@param endValue System.Numerics.Vector3
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.Move(transform, endValue, duration) end
+---@param transform Engine.Scene.Transform
+---@param endValue number
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.MoveX(transform, endValue, duration) end
+---@param transform Engine.Scene.Transform
+---@param endValue number
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.MoveY(transform, endValue, duration) end
+---@param transform Engine.Scene.Transform
+---@param endValue number
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.MoveZ(transform, endValue, duration) end
+---@param targetOrId any
+---@return integer
+function clr.Engine.Tween.Tweens.Pause(targetOrId) end
+---@param targetOrId any
+---@return integer
+function clr.Engine.Tween.Tweens.Play(targetOrId) end
+---@param transform Engine.Scene.Transform
+---@param endEulerAngles System.Numerics.Vector3
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.Rotate(transform, endEulerAngles, duration) end
+---@param transform Engine.Scene.Transform
+---@param endValue System.Numerics.Vector3
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.Scale(transform, endValue, duration) end
+---@param transform Engine.Scene.Transform
+---@param endValue number
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.ScaleUniform(transform, endValue, duration) end
+---@param transform Engine.Scene.Transform
+---@param endValue number
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.ScaleX(transform, endValue, duration) end
+---@param transform Engine.Scene.Transform
+---@param endValue number
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.ScaleY(transform, endValue, duration) end
+---@param transform Engine.Scene.Transform
+---@param endValue number
+---@param duration number
+---@return Engine.Tween.TransformTween
+function clr.Engine.Tween.Tweens.ScaleZ(transform, endValue, duration) end
+---@return Engine.Tween.Sequence
+function clr.Engine.Tween.Tweens.Sequence() end
+---@param graphic Engine.UI.Graphic
+---@param endValue Engine.Rendering.Color
+---@param duration number
+---@return Engine.Tween.ColorTween
+function clr.Engine.Tween.Tweens.Tint(graphic, endValue, duration) end
+---@param getter function
+---@param setter function
+---@param endValue number
+---@param duration number
+---@return Engine.Tween.FloatTween
+function clr.Engine.Tween.Tweens.To(getter, setter, endValue, duration) end
 
 ---@class Engine.UI.BaseEventData
 ---@field CurrentInputModule Engine.UI.BaseInputModule

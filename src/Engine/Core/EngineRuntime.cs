@@ -9,13 +9,14 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Tasks;
 using Engine.Time;
+using Engine.Tween;
 using Engine.UI;
 
 namespace Engine;
 
 /// <summary>
 /// The frame loop. One frame runs, in order: input, time, fixed steps, first-frame calls, per-frame
-/// calls, frame tasks, late calls, UI layout and mesh rebuild, drawing, end-of-frame tasks and the
+/// calls, frame tasks, tweens, late calls, UI layout and mesh rebuild, drawing, end-of-frame tasks and the
 /// deferred destroys; then the backend shows the frame. One runtime runs at a time in a process.
 /// </summary>
 public sealed class EngineRuntime : IDisposable
@@ -73,6 +74,7 @@ public sealed class EngineRuntime : IDisposable
         UI.CanvasSystem.ResetFrameListeners();
         StoredPrefs.Unload();
         EngineResources.ClearCache();
+        TweenRunner.Reset();
         backend.Open(window ?? new WindowOptions());
         Screen.Width = backend.ScreenWidth;
         Screen.Height = backend.ScreenHeight;
@@ -121,6 +123,7 @@ public sealed class EngineRuntime : IDisposable
         RunStarts();
         _updates.Walk(s_update);
         Tasks.RunFrameTasks(frame);
+        TweenRunner.Update();
         _lateUpdates.Walk(s_lateUpdate);
 
         _drawList.Clear();
@@ -149,6 +152,7 @@ public sealed class EngineRuntime : IDisposable
             try { StoredPrefs.Save(); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { EngineLog.LogException(e); }
             Tasks.Clear();
+            TweenRunner.Reset();
             SceneManager.DestroyEverything();
             AssetBundle.UnloadAllAssetBundles(unloadAllObjects: true);
             _updates.Clear();

@@ -271,7 +271,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     private static float Divide(float a, float b) => b == 0 ? 0 : a / b;
 
-    private static Quaternion FromEuler(Vector3 degrees)
+    internal static Quaternion FromEuler(Vector3 degrees)
     {
         const float toRadians = MathF.PI / 180f;
         return Quaternion.CreateFromYawPitchRoll(degrees.Y * toRadians, degrees.X * toRadians, degrees.Z * toRadians);

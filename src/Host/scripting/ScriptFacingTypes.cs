@@ -8,6 +8,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Tasks;
 using Engine.Time;
+using Engine.Tween;
 using Engine.UI;
 
 namespace Quarrow.Scripting;
@@ -85,6 +86,17 @@ internal static class ScriptFacingTypes
         typeof(WaitForEndOfFrame),
         typeof(WaitForSeconds),
         typeof(FrameTask),
+
+        // The tween library.
+        typeof(Tweens),
+        typeof(Tweener),
+        typeof(Sequence),
+        typeof(FloatTween),
+        typeof(TransformTween),
+        typeof(ColorTween),
+        typeof(Ease),
+        typeof(LoopType),
+        typeof(TransformProperty),
 
         // Lists of plain objects and time spans.
         typeof(List<object>),
