@@ -5228,6 +5228,63 @@ function clr.ScriptEncryptionSettings.LoadChecked() end
 ---@return string
 function clr.ScriptEncryptionSettings.Write(key, iv) end
 
+---@class ScrollPage : Engine.UI.ScrollRect
+---@field AllWidth number
+---@field Drag function
+---@field DragPage function
+---@field EndDragItem function
+---@field Page_Count integer
+---@field Page_PerOne number
+---@field SpeedCritical number
+---@field UsePage boolean
+---@field IsSettled boolean
+---@field TargetPosition number
+---@field UseDrag boolean
+clr.ScrollPage = {}
+---@return integer
+function clr.ScrollPage:GetCurPage() end
+---@param eventData Engine.UI.PointerEventData
+function clr.ScrollPage:OnBeginDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.ScrollPage:OnBeginDragInternal(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.ScrollPage:OnDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.ScrollPage:OnDragInternal(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.ScrollPage:OnEndDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.ScrollPage:OnEndDragInternal(eventData) end
+---@param cb function
+function clr.ScrollPage:SetDragEvent(cb) end
+---@param cb function
+function clr.ScrollPage:SetDragPageEvent(cb) end
+---@param cb function
+function clr.ScrollPage:SetEndDragItem(cb) end
+---@param page integer
+---@param animate boolean
+---@param onFinish function?
+function clr.ScrollPage:SetPage(page, animate, onFinish) end
+---@param grid Engine.Scene.Transform
+---@param count integer
+function clr.ScrollPage:SetPageGrid(grid, count) end
+
+---@class ScrollPageCtrl : Engine.Scene.Behaviour
+---@field content Engine.Scene.Transform
+---@field defaultPage integer
+---@field pageContents any
+---@field pageNum integer
+---@field scrollRectBase ScrollPage
+clr.ScrollPageCtrl = {}
+
+---@class ScrollPageNav : Engine.Scene.Behaviour
+---@field btnIconList any
+---@field dragBar Engine.Scene.Transform
+---@field moverdelta number
+---@field scrollPage ScrollPage
+---@field scrollPageCtrl ScrollPageCtrl
+clr.ScrollPageNav = {}
+
 ---@class SlicedFilledImage : Engine.UI.MaskableGraphic
 ---@field IsTracked boolean
 ---@field MainTexture Engine.Assets.Texture

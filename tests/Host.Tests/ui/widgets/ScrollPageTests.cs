@@ -53,13 +53,8 @@ public class ScrollPageTests
     {
         WidgetFactory.CreateEventSystem();
         var canvas = WidgetFactory.CreateCanvas();
-        var view = WidgetFactory.CreateScrollView<ScrollPage>(canvas.Transform, "pages", new Vector2(400, 200), scrollbars: false);
-        view.Vertical = false;
-        view.Inertia = false;
+        var view = WidgetScene.PageView(canvas.Transform, pages);
         var content = view.Content!;
-        WidgetFactory.Stretch(content);
-        content.Pivot = new Vector2(0, 0.5f);
-        for (var i = 0; i < pages; i++) WidgetFactory.Stretch(WidgetFactory.CreateRect(content.Transform, $"page{i}", Vector2.Zero));
         host.Step();
         view.SetPageGrid(content.Transform, pages);
         var paging = new Paging { View = view, Host = host };
@@ -188,16 +183,8 @@ public class ScrollPageTests
         using var host = new HostFixture();
         WidgetFactory.CreateEventSystem();
         var canvas = WidgetFactory.CreateCanvas();
-        var view = WidgetFactory.CreateScrollView<ScrollPage>(canvas.Transform, "pages", new Vector2(400, 200), scrollbars: false);
-        view.Vertical = false;
-        WidgetFactory.Stretch(view.Content!);
-        view.Content!.Pivot = new Vector2(0, 0.5f);
-        for (var i = 0; i < 4; i++) WidgetFactory.CreateRect(view.Content.Transform, $"page{i}", Vector2.Zero);
-        var ctrl = view.SceneObject.AddComponent<ScrollPageCtrl>();
-        ctrl.content = view.Content.Transform;
-        ctrl.scrollRectBase = view;
-        ctrl.pageNum = 4;
-        ctrl.defaultPage = 2;
+        var view = WidgetScene.PageView(canvas.Transform, 4);
+        WidgetScene.Controller(view, 4, 2);
 
         host.Step();
 

@@ -18,6 +18,30 @@ internal static class WidgetScene
         return rect.SceneObject.AddComponent<T>();
     }
 
+    /// <summary>A 400 x 200 horizontal page view without inertia, its content stretched, holding <paramref name="pages"/> empty pages.</summary>
+    public static ScrollPage PageView(Transform parent, int pages)
+    {
+        var view = WidgetFactory.CreateScrollView<ScrollPage>(parent, "pages", new Vector2(400, 200), scrollbars: false);
+        view.Vertical = false;
+        view.Inertia = false;
+        var content = view.Content!;
+        WidgetFactory.Stretch(content);
+        content.Pivot = new Vector2(0, 0.5f);
+        for (var i = 0; i < pages; i++) WidgetFactory.Stretch(WidgetFactory.CreateRect(content.Transform, $"page{i}", Vector2.Zero));
+        return view;
+    }
+
+    /// <summary>A page-strip controller on the view that builds its pages and opens <paramref name="defaultPage"/>.</summary>
+    public static ScrollPageCtrl Controller(ScrollPage view, int pages, int defaultPage)
+    {
+        var ctrl = view.SceneObject.AddComponent<ScrollPageCtrl>();
+        ctrl.content = view.Content!.Transform;
+        ctrl.scrollRectBase = view;
+        ctrl.pageNum = pages;
+        ctrl.defaultPage = defaultPage;
+        return ctrl;
+    }
+
     /// <summary>A sprite over a whole <paramref name="width"/> x <paramref name="height"/> texture, opaque white, with its border.</summary>
     public static Sprite Sprite(int width, int height, Vector4 border = default, Vector4 padding = default, float pixelsPerUnit = 100)
     {
