@@ -5315,6 +5315,13 @@ function clr.SlicedFilledImage:CalculateLayoutInputVertical() end
 ---@return boolean
 function clr.SlicedFilledImage:IsRaycastLocationValid(screenPoint, eventCamera) end
 
+---@class SlicedFilledImage.FillDirection
+---@field Right SlicedFilledImage.FillDirection
+---@field Left SlicedFilledImage.FillDirection
+---@field Up SlicedFilledImage.FillDirection
+---@field Down SlicedFilledImage.FillDirection
+clr.SlicedFilledImage.FillDirection = {}
+
 ---@class System.Numerics.Quaternion
 ---@field W number
 ---@field X number

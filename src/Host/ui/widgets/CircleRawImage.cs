@@ -29,7 +29,8 @@ public class CircleRawImage : RawImage
     protected override void OnRectTransformDimensionsChange()
     {
         base.OnRectTransformDimensionsChange();
-        thickness = Math.Clamp(thickness, 0, RectTransform.Rect.Width / 2);
+        // Called while the layout rectangle is being put in place, too: it is read only once it is there.
+        if (Transform is RectTransform rect) thickness = Math.Clamp(thickness, 0, MathF.Max(0, rect.Rect.Width / 2));
     }
 
     protected override void OnPopulateMesh(MeshBuilder mesh)
