@@ -12,6 +12,7 @@ clr.Engine.App = {}
 clr.Engine.Assets = {}
 clr.Engine.Bundles = {}
 clr.Engine.Input = {}
+clr.Engine.Localization = {}
 clr.Engine.Logging = {}
 clr.Engine.Meshes = {}
 clr.Engine.Prefs = {}
@@ -843,6 +844,49 @@ clr.Engine.Input.KeyCode = {}
 ---@field Right Engine.Input.MouseButton
 ---@field Middle Engine.Input.MouseButton
 clr.Engine.Input.MouseButton = {}
+
+---@class Engine.Localization.LocalizationManager
+---@field StoredLanguageKey string
+---@field CurrentLanguage string
+---@field DefaultLanguage string
+---@field IsLoaded boolean
+---@field Languages any
+---@field LanguageChanged Quarrow.Scripting.Bridge.ScriptEvent
+clr.Engine.Localization.LocalizationManager = {}
+---@param key string
+---@return string
+function clr.Engine.Localization.LocalizationManager.Get(key) end
+---@param code string
+---@return boolean
+function clr.Engine.Localization.LocalizationManager.HasLanguage(code) end
+---@param tables Engine.Localization.LocalizationTables
+function clr.Engine.Localization.LocalizationManager.Load(tables) end
+function clr.Engine.Localization.LocalizationManager.Reset() end
+---@param code string
+---@param store boolean?
+function clr.Engine.Localization.LocalizationManager.SetLanguage(code, store) end
+---@param key string
+---@return boolean, string
+function clr.Engine.Localization.LocalizationManager.TryGet(key) end
+
+---@class Engine.Localization.LocalizationTables
+---@field FileName string
+---@field ResourcePath string
+---@field DefaultLanguage string
+---@field Languages any
+---@overload fun(defaultLanguage: string, languages: any): Engine.Localization.LocalizationTables
+clr.Engine.Localization.LocalizationTables = {}
+---@param json string
+---@param origin string
+---@return Engine.Localization.LocalizationTables
+function clr.Engine.Localization.LocalizationTables.Read(json, origin) end
+---@return string
+function clr.Engine.Localization.LocalizationTables:Write() end
+
+---@class Engine.Localization.LocalizedText : Engine.Scene.Behaviour
+---@field Key string
+clr.Engine.Localization.LocalizedText = {}
+function clr.Engine.Localization.LocalizedText:Refresh() end
 
 ---@class Engine.Logging.EngineLog
 ---@field ConsoleOutput boolean
@@ -3411,6 +3455,13 @@ function clr.KSceneObjectExtensions.rectTransform(t) end
 ---@field dict any
 ---@field id string
 clr.KeepAlive = {}
+
+---@class LanguagesUtil
+---@overload fun(): LanguagesUtil
+clr.LanguagesUtil = {}
+---@param key string
+---@return string
+function clr.LanguagesUtil.LocalizedString(key) end
 
 ---@class LuaBehaviour : Engine.Scene.Behaviour
 ---@field OnDestroyEvent Quarrow.Scripting.Bridge.ScriptEvent

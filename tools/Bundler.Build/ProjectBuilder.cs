@@ -55,6 +55,7 @@ public static class ProjectBuilder
         }
 
         var resourceVersion = ResourceVersion.Read(project, errors);
+        var texts = LocalizationSource.Read(project, errors);
         var mainRules = project.DependenciesPath is { } main ? DependencyRules.Read(main, project, errors) : null;
         var subpackages = project.Subpackages.Select(s => (s.Name, Rules: DependencyRules.Read(s.File, project, errors))).ToArray();
         foreach (var rules in subpackages.Select(s => s.Rules).Prepend(mainRules))
@@ -76,6 +77,7 @@ public static class ProjectBuilder
 
         WriteBundles(options, plans, references, mainRules, subpackages, resourceVersion, report);
         CopyResources(options, project, report);
+        LocalizationSource.Write(options, texts, report);
         return report;
     }
 

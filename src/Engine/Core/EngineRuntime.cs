@@ -3,6 +3,7 @@ using Engine.Assets;
 using Engine.Backends;
 using Engine.Bundles;
 using Engine.Input;
+using Engine.Localization;
 using Engine.Logging;
 using Engine.Prefs;
 using Engine.Rendering;
@@ -75,6 +76,7 @@ public sealed class EngineRuntime : IDisposable
         StoredPrefs.Unload();
         EngineResources.ClearCache();
         TweenRunner.Reset();
+        LocalizationManager.Reset();
         backend.Open(window ?? new WindowOptions());
         Screen.Width = backend.ScreenWidth;
         Screen.Height = backend.ScreenHeight;

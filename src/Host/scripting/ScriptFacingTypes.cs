@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.App;
 using Engine.Assets;
 using Engine.Input;
+using Engine.Localization;
 using Engine.Logging;
 using Engine.Prefs;
 using Engine.Rendering;
@@ -48,6 +49,7 @@ internal static class ScriptFacingTypes
         typeof(QrCode),
         typeof(Texture2DUtil),
         typeof(CoordinateUtil),
+        typeof(LanguagesUtil),
 
         // The widgets.
         typeof(ScrollPage),
@@ -118,6 +120,10 @@ internal static class ScriptFacingTypes
         typeof(Ease),
         typeof(LoopType),
         typeof(TransformProperty),
+
+        // Localisation.
+        typeof(LocalizationManager),
+        typeof(LocalizedText),
 
         // Lists of plain objects and time spans.
         typeof(List<object>),
