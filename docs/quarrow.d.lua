@@ -155,6 +155,13 @@ function clr.Code.UI.ExToggleGroup:DoneOne() end
 ---@field OnClickEvent any
 clr.Code.UI.LanDropdown = {}
 
+---@class Code.UI.LanguageToggle : Engine.Scene.Behaviour
+---@field English string
+---@field Hindi string
+---@field StoredKey string
+---@field _toggle Engine.UI.Toggle
+clr.Code.UI.LanguageToggle = {}
+
 ---@class Code.UI.MeshRefreshSortByCanvas : Engine.Scene.Behaviour
 ---@field _canvas Engine.UI.Canvas
 ---@field _mesh Engine.Meshes.MeshRenderer
