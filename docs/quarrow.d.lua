@@ -251,8 +251,15 @@ function clr.CoroutineQueue:Stop() end
 ---@field StreamingAssetsPath string
 ---@field TargetFrameRate integer
 ---@field TemporaryCachePath string
+---@field UrlOpener Engine.App.IUrlOpener
 ---@field Version string
 clr.Engine.App.Application = {}
+---@param url string
+---@return System.Uri
+function clr.Engine.App.Application.CheckUrl(url) end
+---@param url string
+---@return boolean
+function clr.Engine.App.Application.OpenURL(url) end
 function clr.Engine.App.Application.Quit() end
 
 ---@class Engine.App.ApplicationPackage
@@ -277,6 +284,12 @@ function clr.Engine.App.ApplicationPackage.TryGetAssetPath(pathOrUrl) end
 ---@field OperatingSystemName string
 clr.Engine.App.DeviceInfo = {}
 
+---@class Engine.App.IUrlOpener
+clr.Engine.App.IUrlOpener = {}
+---@param url System.Uri
+---@return boolean
+function clr.Engine.App.IUrlOpener:Open(url) end
+
 ---@class Engine.App.RuntimePlatform
 ---@field WindowsPlayer Engine.App.RuntimePlatform
 ---@field WindowsEditor Engine.App.RuntimePlatform
@@ -291,11 +304,26 @@ clr.Engine.App.RuntimePlatform = {}
 ---@class Engine.App.Screen
 ---@field Dpi number
 ---@field Height integer
+---@field SafeArea Engine.Rendering.Rect
 ---@field Width integer
 clr.Engine.App.Screen = {}
 ---@param area Engine.Rendering.RectInt
 ---@return Engine.Assets.Texture2D
 function clr.Engine.App.Screen.Capture(area) end
+function clr.Engine.App.Screen.ResetSafeArea() end
+
+---@class Engine.App.SystemUrlOpener
+---@field Program string
+---@overload fun(): Engine.App.SystemUrlOpener
+clr.Engine.App.SystemUrlOpener = {}
+---@return string
+function clr.Engine.App.SystemUrlOpener.DefaultProgram() end
+---@param url System.Uri
+---@return boolean
+function clr.Engine.App.SystemUrlOpener:Open(url) end
+---@param url System.Uri
+---@return System.Diagnostics.ProcessStartInfo
+function clr.Engine.App.SystemUrlOpener:StartInfoFor(url) end
 
 ---@class Engine.Assets.AudioClip : Engine.EngineObject
 ---@field EncodedData string
@@ -1910,6 +1938,12 @@ function clr.Engine.UI.BaseInputModule:Process() end
 function clr.Engine.UI.BaseInputModule:ShouldActivateModule() end
 function clr.Engine.UI.BaseInputModule:UpdateModule() end
 
+---@class Engine.UI.BaseMeshEffect : Engine.UI.UIBehaviour
+---@field Graphic Engine.UI.Graphic
+clr.Engine.UI.BaseMeshEffect = {}
+---@param mesh Engine.Rendering.MeshBuilder
+function clr.Engine.UI.BaseMeshEffect:ModifyMesh(mesh) end
+
 ---@class Engine.UI.BaseRaycaster : Engine.UI.UIBehaviour
 ---@field All any
 ---@field EventCamera Engine.Rendering.Camera
@@ -2237,6 +2271,11 @@ function clr.Engine.UI.Font:HasCharacter(codepoint) end
 ---@return boolean, Engine.UI.CharacterInfo
 function clr.Engine.UI.Font:TryGetCharacterInfo(codepoint, size) end
 
+---@class Engine.UI.GradientDirection
+---@field Vertical Engine.UI.GradientDirection
+---@field Horizontal Engine.UI.GradientDirection
+clr.Engine.UI.GradientDirection = {}
+
 ---@class Engine.UI.Graphic : Engine.UI.UIBehaviour
 ---@field Canvas Engine.UI.Canvas
 ---@field Color Engine.Rendering.Color
@@ -2398,6 +2437,11 @@ clr.Engine.UI.ILayoutIgnorer = {}
 
 ---@class Engine.UI.ILayoutSelfController
 clr.Engine.UI.ILayoutSelfController = {}
+
+---@class Engine.UI.IMeshModifier
+clr.Engine.UI.IMeshModifier = {}
+---@param mesh Engine.Rendering.MeshBuilder
+function clr.Engine.UI.IMeshModifier:ModifyMesh(mesh) end
 
 ---@class Engine.UI.IPointerClickHandler
 clr.Engine.UI.IPointerClickHandler = {}
@@ -2624,6 +2668,9 @@ clr.Engine.UI.Mask = {}
 ---@class Engine.UI.MaskableGraphic : Engine.UI.Graphic
 ---@field Maskable boolean
 clr.Engine.UI.MaskableGraphic = {}
+
+---@class Engine.UI.Outline : Engine.UI.Shadow
+clr.Engine.UI.Outline = {}
 
 ---@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
 ---@field Button Engine.Input.MouseButton
@@ -2867,6 +2914,14 @@ function clr.Engine.UI.Selectable:Select() end
 ---@field ColorTint Engine.UI.SelectionTransition
 ---@field SpriteSwap Engine.UI.SelectionTransition
 clr.Engine.UI.SelectionTransition = {}
+
+---@class Engine.UI.Shadow : Engine.UI.BaseMeshEffect
+---@field EffectColor Engine.Rendering.Color
+---@field EffectDistance System.Numerics.Vector2
+---@field UseGraphicAlpha boolean
+clr.Engine.UI.Shadow = {}
+---@param mesh Engine.Rendering.MeshBuilder
+function clr.Engine.UI.Shadow:ModifyMesh(mesh) end
 
 ---@class Engine.UI.Slider : Engine.UI.Selectable
 ---@field Direction Engine.UI.SliderDirection
@@ -3117,6 +3172,14 @@ function clr.Engine.UI.UIEvent:RemoveListener(listener) end
 ---@class Engine.UI.UIEvent<T>
 ---@field ListenerCount integer
 clr.Engine.UI.UIEvent<T> = {}
+
+---@class Engine.UI.UIGradient : Engine.UI.BaseMeshEffect
+---@field Direction Engine.UI.GradientDirection
+---@field FirstColor Engine.Rendering.Color
+---@field SecondColor Engine.Rendering.Color
+clr.Engine.UI.UIGradient = {}
+---@param mesh Engine.Rendering.MeshBuilder
+function clr.Engine.UI.UIGradient:ModifyMesh(mesh) end
 
 ---@class Engine.UI.VerticalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
 clr.Engine.UI.VerticalLayoutGroup = {}

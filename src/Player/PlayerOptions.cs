@@ -1,4 +1,6 @@
+using System.Globalization;
 using Engine.App;
+using Engine.Rendering;
 
 namespace Player;
 
@@ -16,6 +18,8 @@ public sealed record PlayerOptions
           --platform NAME    run as Android, iOS, Windows, macOS or Linux (default: this machine's)
           --editor           run as the editor of the desktop platform
           --screenshot FILE  save the last frame as a PNG image (needs a window and --frames)
+          --safe-area X,Y,W,H  the screen's safe area in pixels, origin bottom-left, as a phone with a
+                             notch reports it (default: the whole window)
           --help             show this text
         """;
 
@@ -32,6 +36,8 @@ public sealed record PlayerOptions
     public string? ScreenshotPath { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    public Rect? SafeArea { get; init; }
 
     /// <exception cref="ArgumentException">an unknown option or a bad value; the message says which.</exception>
     public static PlayerOptions Parse(IReadOnlyList<string> args)
@@ -56,6 +62,7 @@ public sealed record PlayerOptions
                 case "--platform": platformName = Value(args, ref i); break;
                 case "--editor": editor = true; break;
                 case "--screenshot": options = options with { ScreenshotPath = Path.GetFullPath(Value(args, ref i)) }; break;
+                case "--safe-area": options = options with { SafeArea = ParseArea(Value(args, ref i)) }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 default: throw new ArgumentException($"unknown option '{arg}'");
             }
@@ -85,6 +92,16 @@ public sealed record PlayerOptions
             RuntimePlatform.LinuxPlayer or RuntimePlatform.LinuxEditor => RuntimePlatform.LinuxEditor,
             _ => throw new ArgumentException("--editor runs as the editor of a desktop platform: choose Windows, macOS or Linux"),
         };
+    }
+
+    private static Rect ParseArea(string text)
+    {
+        var parts = text.Split(',');
+        var numbers = new float[4];
+        if (parts.Length != 4 || !parts.Select((p, n) => float.TryParse(p.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[n])).All(ok => ok)
+            || numbers.Any(n => !float.IsFinite(n)) || numbers[0] < 0 || numbers[1] < 0 || numbers[2] <= 0 || numbers[3] <= 0)
+            throw new ArgumentException($"--safe-area needs X,Y,W,H in pixels (X and Y zero or more, W and H above zero), not '{text}'");
+        return new Rect(numbers[0], numbers[1], numbers[2], numbers[3]);
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

@@ -66,6 +66,7 @@ IPlatformBackend backend = options.Headless ? new HeadlessBackend(new SystemCloc
 try
 {
     using var runtime = EngineRuntime.Start(backend, new WindowOptions { Title = "Quarrow" });
+    if (options.SafeArea is { } safeArea) Screen.SafeArea = safeArea;
     SceneManager.Register("Main", _ => new SceneObject("Main").AddComponent<Game>());
     Log.LogToFile("Player started: platform {0}, data {1}, persistent {2}, backend {3}",
         Application.Platform, options.DataFolder, Application.PersistentDataPath, backend.Name);

@@ -81,6 +81,30 @@ public static class Application
     /// <summary>Asks the loop to end after the current frame; components then get their quit call.</summary>
     public static void Quit() => IsQuitRequested = true;
 
+    /// <summary>Hands the URLs of <see cref="OpenURL"/> to the platform; the desktop's system opener unless replaced.</summary>
+    public static IUrlOpener UrlOpener { get; set; } = new SystemUrlOpener();
+
+    /// <summary>
+    /// Opens <paramref name="url"/> outside the game: a web page in the browser, a "mailto:" address in the
+    /// mail program. Only absolute http, https and mailto URLs are opened; returns false when the platform's
+    /// opener could not start.
+    /// </summary>
+    /// <exception cref="ArgumentException">the URL is not an absolute http, https or mailto URL.</exception>
+    public static bool OpenURL(string url) => UrlOpener.Open(CheckUrl(url));
+
+    /// <summary>The URL as the opener gets it, or the reason it is refused.</summary>
+    /// <exception cref="ArgumentException">the URL is not an absolute http, https or mailto URL.</exception>
+    public static Uri CheckUrl(string url)
+    {
+        if (string.IsNullOrWhiteSpace(url)) throw new ArgumentException("an empty URL cannot be opened", nameof(url));
+        if (url.Any(char.IsControl)) throw new ArgumentException("a URL to open cannot hold control characters", nameof(url));
+        if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri))
+            throw new ArgumentException($"'{url}' is not an absolute URL", nameof(url));
+        var allowed = uri.Scheme is "http" or "https" ? uri.Host.Length > 0 : uri.Scheme == "mailto";
+        if (!allowed) throw new ArgumentException($"only http, https and mailto URLs can be opened, not '{url}'", nameof(url));
+        return uri;
+    }
+
     internal static void ResetRunState()
     {
         IsQuitRequested = false;

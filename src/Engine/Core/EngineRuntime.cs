@@ -80,6 +80,7 @@ public sealed class EngineRuntime : IDisposable
         backend.Open(window ?? new WindowOptions());
         Screen.Width = backend.ScreenWidth;
         Screen.Height = backend.ScreenHeight;
+        Screen.ResetSafeArea();
         DeviceInfo.GraphicsDeviceVersion = backend.GraphicsDeviceVersion;
         Application.TargetFrameRateChanged += backend.SetTargetFrameRate;
         backend.SetTargetFrameRate(Application.TargetFrameRate);

@@ -81,6 +81,10 @@ internal static class ScriptFacingTypes
         typeof(Canvas),
         typeof(Graphic),
         typeof(Text),
+        typeof(Shadow),
+        typeof(Outline),
+        typeof(UIGradient),
+        typeof(GradientDirection),
         typeof(Engine.EngineObject),
 
         // Math values.

@@ -195,6 +195,7 @@ public abstract class Graphic : UIBehaviour
         try
         {
             OnPopulateMesh(_mesh);
+            ApplyMeshModifiers();
         }
         catch (Exception e)
         {
@@ -203,6 +204,14 @@ public abstract class Graphic : UIBehaviour
             EngineLog.LogException(e);
         }
         _verticesDirty = false;
+    }
+
+    private void ApplyMeshModifiers()
+    {
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IMeshModifier modifier and Behaviour { IsActiveAndEnabled: true, IsDestroyed: false })
+                modifier.ModifyMesh(_mesh);
     }
 
     private static double Now(bool unscaled) => unscaled ? Clock.UnscaledTimeAsDouble : Clock.TimeAsDouble;
