@@ -174,6 +174,28 @@ clr.Code.UI.MeshRefreshSortByCanvas = {}
 ---@field ViewProjection System.Numerics.Matrix4x4
 clr.Code.UI.PerCameraRender = {}
 
+---@class Code.UI.SafeAreaAdapter : Engine.Scene.Behaviour
+---@field IsSymmetric boolean
+---@field AppliedInset number
+clr.Code.UI.SafeAreaAdapter = {}
+
+---@class Code.UI.TabText : Engine.Scene.Behaviour
+---@field IsGradient boolean
+---@field SecondColor Engine.Rendering.Color
+---@field SelectedColor Engine.Rendering.Color
+---@field SelectedFontSize integer
+---@field Selected boolean
+clr.Code.UI.TabText = {}
+---@param num integer
+function clr.Code.UI.TabText:SetNormalFontSize(num) end
+
+---@class Code.UI.TextMeshClickRichText : Engine.Scene.Behaviour
+---@field _camera Engine.Rendering.Camera
+---@field _text Engine.UI.Text
+clr.Code.UI.TextMeshClickRichText = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Code.UI.TextMeshClickRichText:OnPointerClick(eventData) end
+
 ---@class Code.UI.TextUnderline : Engine.Scene.Behaviour
 ---@field text Engine.UI.Text
 clr.Code.UI.TextUnderline = {}

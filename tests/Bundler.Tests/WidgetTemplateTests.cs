@@ -37,6 +37,10 @@ public sealed class WidgetTemplateTests : IDisposable
         (typeof(MeshRefreshSortByCanvas), "{}"),
         (typeof(TrailRefreshSortByCanvas), "{}"),
         (typeof(EmptyImage), "{}"),
+        (typeof(SafeAreaAdapter), """{ "IsSymmetric": false }"""),
+        (typeof(TabText), """{ "SelectedFontSize": 30, "IsGradient": true }"""),
+        (typeof(LanguageToggle), "{}"),
+        (typeof(TextMeshClickRichText), "{}"),
         (typeof(MeshFilter), "{}"),
         (typeof(MeshRenderer), """{ "_sortingOrder": 3 }"""),
         (typeof(TrailRenderer), """{ "_time": 2, "_width": 0.5 }"""),
@@ -85,6 +89,8 @@ public sealed class WidgetTemplateTests : IDisposable
             Assert.Equal(2, Get<ExToggleGroup>().InitCheckIndex);
             Assert.Equal("On", Get<UISwitch>().On!.Name);
             Assert.Equal(3, Get<MeshRenderer>().SortingOrder);
+            Assert.False(Get<SafeAreaAdapter>().IsSymmetric);
+            Assert.Equal((30, true), (Get<TabText>().SelectedFontSize, Get<TabText>().IsGradient));
             Assert.Equal((2f, 0.5f), (Get<TrailRenderer>().Time, Get<TrailRenderer>().Width));
             Assert.DoesNotContain(warnings, w => w.Contains("component", StringComparison.Ordinal));
         }
