@@ -670,6 +670,7 @@ function clr.Engine.Bundles.BundleWriter:AddFont(assetPath, bytes) end
 ---@param assetPath string
 ---@param encoded string
 ---@param settings Engine.Bundles.SpriteSettings?
+---@overload fun(self, assetPath: string, encoded: string, settings: Engine.Bundles.SpriteSettings, encodedAlpha: string)
 function clr.Engine.Bundles.BundleWriter:AddImage(assetPath, encoded, settings) end
 ---@param manifest Engine.Bundles.AssetBundleManifest
 function clr.Engine.Bundles.BundleWriter:AddManifest(manifest) end
@@ -692,8 +693,10 @@ function clr.Engine.Bundles.BundleWriter:ToArray() end
 function clr.Engine.Bundles.BundleWriter:WriteTo(output) end
 
 ---@class Engine.Bundles.SpriteSettings
+---@field AlphaTexture string
 ---@field Border any
 ---@field Filter Engine.Assets.FilterMode
+---@field Padding any
 ---@field Pivot any
 ---@field PixelsPerUnit number
 ---@field Wrap Engine.Assets.TextureWrapMode
