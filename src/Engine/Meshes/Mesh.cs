@@ -33,6 +33,10 @@ public sealed class Mesh : EngineObject
         set
         {
             ArgumentNullException.ThrowIfNull(value);
+            foreach (var triangles in _subMeshes)
+                foreach (var index in triangles)
+                    if (index >= value.Length)
+                        throw new ArgumentException($"{value.Length} vertices are fewer than the triangles refer to (index {index}); clear the mesh or set the triangles first");
             if (value.Length != _vertices.Length)
             {
                 if (_uv.Length != value.Length) _uv = [];
