@@ -410,6 +410,7 @@ clr.Engine.Assets.SettingsObject = {}
 ---@field AtlasName string
 ---@field Border System.Numerics.Vector4
 ---@field Bounds System.Numerics.Vector2
+---@field DrawTexture Engine.Assets.Texture2D
 ---@field HasTexture boolean
 ---@field InnerUV System.Numerics.Vector4
 ---@field MinSize System.Numerics.Vector2

@@ -114,6 +114,38 @@ public sealed class Sprite : EngineObject
         }
     }
 
+    /// <summary>
+    /// The texture to draw with: <see cref="Texture"/>, or, with a separate <see cref="AlphaTexture"/>, one
+    /// texture of the colours of <see cref="Texture"/> and the alpha of the alpha image (its alpha channel
+    /// when it has one, else its grey level), made once and remade when either changes.
+    /// </summary>
+    public Texture2D DrawTexture
+    {
+        get
+        {
+            if (AlphaTexture is not { IsDestroyed: false } alpha || _texture is null) return Texture;
+            var colour = _texture;
+            if (_combined is { IsDestroyed: false } made && _combinedFrom == (colour.Version, alpha.Version)) return made;
+            var combined = _combined is { IsDestroyed: false } c && c.Width == colour.Width && c.Height == colour.Height
+                ? c : new Texture2D(colour.Width, colour.Height) { Name = colour.Name + " with alpha", FilterMode = colour.FilterMode, WrapMode = colour.WrapMode };
+            var alphaHasChannel = alpha.Format is TextureFormat.RGBA32 or TextureFormat.Alpha8;
+            for (var y = 0; y < colour.Height; y++)
+            {
+                for (var x = 0; x < colour.Width; x++)
+                {
+                    var a = alpha.GetPixel(x, y);
+                    combined.SetPixel(x, y, colour.GetPixel(x, y) with { A = alphaHasChannel ? a.A : a.R });
+                }
+            }
+            combined.Apply();
+            _combinedFrom = (colour.Version, alpha.Version);
+            return _combined = combined;
+        }
+    }
+
+    private Texture2D? _combined;
+    private (int Colour, int Alpha) _combinedFrom;
+
     /// <summary>The smallest size that keeps the border whole (left + right, bottom + top), in pixels.</summary>
     public Vector2 MinSize => new(Border.X + Border.Z, Border.Y + Border.W);
 

@@ -124,7 +124,8 @@ public class SlicedFilledImage : MaskableGraphic, ILayoutElement, ICanvasRaycast
     public Texture mainTexture => activeSprite is { } s ? s.Texture
         : m_Material?.MainTexture is { IsDestroyed: false } t ? t : BuiltinTextures.White;
 
-    public override Texture MainTexture => mainTexture;
+    /// <summary>What the canvas draws with: the sprite's texture joined with its separate alpha image when it has one.</summary>
+    public override Texture MainTexture => activeSprite is { } s ? s.DrawTexture : mainTexture;
 
     /// <summary>The sprite's separate alpha texture that the drawing uses, or null.</summary>
     public Texture2D? alphaTexture { get; private set; }

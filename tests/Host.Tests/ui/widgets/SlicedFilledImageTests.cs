@@ -151,4 +151,28 @@ public class SlicedFilledImageTests
         other.Enabled = false;
         Assert.False(other.IsTracked);
     }
+
+    [Fact]
+    public void A_separate_alpha_image_is_drawn_joined_with_the_colours_and_rejoined_when_it_changes()
+    {
+        using var host = new HostFixture();
+        var colours = new Texture2D(4, 2, TextureFormat.RGB24);
+        for (var x = 0; x < 4; x++) { colours.SetPixel(x, 0, new Color32(200, 10, 10)); colours.SetPixel(x, 1, new Color32(10, 200, 10)); }
+        var alpha = new Texture2D(4, 2, TextureFormat.RGB24);
+        for (var x = 0; x < 4; x++) { alpha.SetPixel(x, 0, new Color32((byte)(x * 60), 0, 0)); alpha.SetPixel(x, 1, new Color32(255, 0, 0)); }
+        var image = WidgetScene.Add<SlicedFilledImage>(new Vector2(40, 20));
+        image.sprite = new Sprite(colours, new Rect(0, 0, 4, 2), new Vector2(0.5f), alphaTexture: alpha);
+        host.Step();
+
+        Assert.Same(alpha, image.alphaTexture);
+        Assert.Same(colours, image.mainTexture);
+        var drawn = Assert.IsType<Texture2D>(image.MainTexture);
+        Assert.Equal(new Color32(200, 10, 10, 120), drawn.GetPixel(2, 0));
+        Assert.Equal(new Color32(10, 200, 10, 255), drawn.GetPixel(2, 1));
+        Assert.Same(drawn, image.MainTexture);
+
+        alpha.SetPixel(2, 0, new Color32(7, 0, 0));
+        alpha.Apply();
+        Assert.Equal(7, ((Texture2D)image.MainTexture).GetPixel(2, 0).A);
+    }
 }
