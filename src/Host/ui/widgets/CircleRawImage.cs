@@ -43,7 +43,8 @@ public class CircleRawImage : RawImage
         var previous = Vector2.Zero;
         for (var i = 0; i <= _segments; i++)
         {
-            var a = i * 2 * MathF.PI / _segments;
+            // No slices: the one step stays at angle 0 instead of dividing 0 by 0 into a NaN vertex.
+            var a = _segments == 0 ? 0 : i * 2 * MathF.PI / _segments;
             var current = new Vector2(r * MathF.Cos(a), r * MathF.Sin(a));
             var n = mesh.VertexCount;
             Add(mesh, previous);

@@ -44,6 +44,7 @@ public class ProceduralImageTests
     [InlineData(36, 37)]
     [InlineData(4, 5)]
     [InlineData(-1, 0)]
+    [InlineData(0, 1)]
     public void Raw_circle_adds_one_quad_per_step_starting_from_the_centre(int segments, int quads)
     {
         using var host = new HostFixture();
@@ -54,6 +55,7 @@ public class ProceduralImageTests
 
         Assert.Equal(quads * 4, mesh.VertexCount);
         Assert.Equal(quads * 6, mesh.IndexCount);
+        foreach (var v in mesh.Vertices) Assert.True(float.IsFinite(v.Position.X) && float.IsFinite(v.Position.Y));
         if (quads == 0) return;
         // The first quad's previous point is the centre; the ring starts opposite the positive x axis.
         Assert.Equal(Vector3.Zero, mesh.GetVertex(0).Position);
