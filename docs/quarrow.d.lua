@@ -6,6 +6,8 @@
 -- methods are listed as members of the types they extend; `T?` may be nil.
 ---@class clr
 clr = {}
+clr.Code = {}
+clr.Code.UI = {}
 clr.Engine = {}
 clr.Engine.App = {}
 clr.Engine.Assets = {}
@@ -16,6 +18,7 @@ clr.Engine.Bundles = {}
 clr.Engine.Input = {}
 clr.Engine.Localization = {}
 clr.Engine.Logging = {}
+clr.Engine.Meshes = {}
 clr.Engine.Physics = {}
 clr.Engine.Pooling = {}
 clr.Engine.Prefs = {}
@@ -142,6 +145,115 @@ function clr.AssetBundleEncryptHelper:LuaFileEncrypt(srcData) end
 ---@field searchPattern string
 ---@overload fun(): BuildRule
 clr.BuildRule = {}
+
+---@class CircleImage : Engine.UI.Image
+---@field circleVertexCount integer
+---@field segementCount integer
+clr.CircleImage = {}
+
+---@class CircleRawImage : Engine.UI.RawImage
+---@field FILL_PERCENT integer
+---@field thickness number
+---@field segments integer
+clr.CircleRawImage = {}
+
+---@class Code.UI.EmptyImage : Engine.UI.Image
+clr.Code.UI.EmptyImage = {}
+
+---@class Code.UI.ExToggleGroup : Engine.UI.ToggleGroup
+---@field InitCheckIndex integer
+clr.Code.UI.ExToggleGroup = {}
+---@param count integer
+function clr.Code.UI.ExToggleGroup:AddChildCount(count) end
+function clr.Code.UI.ExToggleGroup:DoneOne() end
+
+---@class Code.UI.LanDropdown : Engine.UI.Dropdown
+---@field OnClickEvent Engine.UI.UIEvent_1<boolean>
+clr.Code.UI.LanDropdown = {}
+
+---@class Code.UI.LanguageToggle : Engine.Scene.Behaviour
+---@field English string
+---@field Hindi string
+---@field StoredKey string
+---@field _toggle Engine.UI.Toggle?
+clr.Code.UI.LanguageToggle = {}
+
+---@class Code.UI.MeshRefreshSortByCanvas : Engine.Scene.Behaviour
+---@field _canvas Engine.UI.Canvas?
+---@field _mesh Engine.Meshes.MeshRenderer?
+clr.Code.UI.MeshRefreshSortByCanvas = {}
+
+---@class Code.UI.PerCameraRender : Engine.Scene.Behaviour
+---@field m_camera Engine.Rendering.Camera?
+---@field m_rootObject Engine.Scene.SceneObject?
+---@field mrs HostArray<Engine.Meshes.MeshRenderer>
+---@field ViewProjection System.Numerics.Matrix4x4
+clr.Code.UI.PerCameraRender = {}
+
+---@class Code.UI.SafeAreaAdapter : Engine.Scene.Behaviour
+---@field IsSymmetric boolean
+---@field AppliedInset number
+clr.Code.UI.SafeAreaAdapter = {}
+
+---@class Code.UI.TabText : Engine.Scene.Behaviour
+---@field IsGradient boolean
+---@field SecondColor Engine.Rendering.Color
+---@field SelectedColor Engine.Rendering.Color
+---@field SelectedFontSize integer
+clr.Code.UI.TabText = {}
+---@param num integer
+function clr.Code.UI.TabText:SetNormalFontSize(num) end
+
+---@class Code.UI.TextMeshClickRichText : Engine.Scene.Behaviour, Engine.UI.IEventSystemHandler, Engine.UI.IPointerClickHandler
+---@field _camera Engine.Rendering.Camera?
+---@field _text Engine.UI.Text?
+clr.Code.UI.TextMeshClickRichText = {}
+---@param eventData Engine.UI.PointerEventData
+function clr.Code.UI.TextMeshClickRichText:OnPointerClick(eventData) end
+
+---@class Code.UI.TextUnderline : Engine.Scene.Behaviour
+---@field text Engine.UI.Text?
+clr.Code.UI.TextUnderline = {}
+
+---@class Code.UI.Tooltip : Engine.Scene.Behaviour
+---@field margin integer
+---@field offsetPercent number
+---@field text string?
+clr.Code.UI.Tooltip = {}
+function clr.Code.UI.Tooltip:Hide() end
+---@param to Engine.Scene.SceneObject
+---@param align? Code.UI.Tooltip.Align
+---@param maxWidth? number
+---@overload fun(self: Code.UI.Tooltip, to: Engine.Scene.SceneObject, align: integer, maxWidth?: number)
+function clr.Code.UI.Tooltip:Hover(to, align, maxWidth) end
+
+---@class Code.UI.Tooltip.Align
+---@field Left Code.UI.Tooltip.Align
+---@field Right Code.UI.Tooltip.Align
+---@field Top Code.UI.Tooltip.Align
+---@field Bottom Code.UI.Tooltip.Align
+clr.Code.UI.Tooltip.Align = {}
+
+---@class Code.UI.TrailRefreshSortByCanvas : Engine.Scene.Behaviour
+---@field _mesh Engine.Meshes.TrailRenderer?
+clr.Code.UI.TrailRefreshSortByCanvas = {}
+
+---@class Code.UI.UIOTPInputField : Engine.Scene.Behaviour
+---@field Count integer
+---@field InputItem Engine.Scene.SceneObject?
+---@field CurrentIndex integer
+---@field Inputs System.Collections.Generic.IReadOnlyList<Engine.UI.InputField>
+---@field OnInputEnd Engine.UI.UIEvent_1<string>
+---@field text string
+clr.Code.UI.UIOTPInputField = {}
+function clr.Code.UI.UIOTPInputField:Clear() end
+
+---@class Code.UI.UISwitch : Engine.Scene.Behaviour
+---@field Off Engine.Scene.SceneObject?
+---@field On Engine.Scene.SceneObject?
+clr.Code.UI.UISwitch = {}
+---@param check boolean
+function clr.Code.UI.UISwitch:SetStatus(check) end
 
 ---@class CodeReader
 clr.CodeReader = {}
@@ -362,24 +474,43 @@ clr.Engine.Assets.SettingsObject = {}
 
 ---@class Engine.Assets.Sprite : Engine.EngineObject
 ---@field DefaultPixelsPerUnit number
+---@field AlphaTexture Engine.Assets.Texture2D?
+---@field AtlasName string?
 ---@field Border System.Numerics.Vector4
 ---@field Bounds System.Numerics.Vector2
+---@field DrawTexture Engine.Assets.Texture2D
+---@field HasTexture boolean
+---@field InnerUV System.Numerics.Vector4
+---@field MinSize System.Numerics.Vector2
+---@field OuterUV System.Numerics.Vector4
+---@field Padding System.Numerics.Vector4
 ---@field Pivot System.Numerics.Vector2
 ---@field PixelsPerUnit number
 ---@field Rect Engine.Rendering.Rect
 ---@field Texture Engine.Assets.Texture2D
 ---@field UvRect Engine.Rendering.Rect
----@overload fun(texture: Engine.Assets.Texture2D, rect: Engine.Rendering.Rect, pivot: System.Numerics.Vector2, pixelsPerUnit?: number, border?: System.Numerics.Vector4, name?: string): Engine.Assets.Sprite
+---@overload fun(texture: Engine.Assets.Texture2D, rect: Engine.Rendering.Rect, pivot: System.Numerics.Vector2, pixelsPerUnit?: number, border?: System.Numerics.Vector4, name?: string, padding?: System.Numerics.Vector4, alphaTexture?: Engine.Assets.Texture2D?): Engine.Assets.Sprite
 clr.Engine.Assets.Sprite = {}
 ---@param texture Engine.Assets.Texture2D
 ---@param name? string
 ---@return Engine.Assets.Sprite
 function clr.Engine.Assets.Sprite.Create(texture, name) end
+---@param atlasName string
+---@param name string
+---@param size System.Numerics.Vector2
+---@param pivot System.Numerics.Vector2
+---@param pixelsPerUnit? number
+---@param border? System.Numerics.Vector4
+---@return Engine.Assets.Sprite
+function clr.Engine.Assets.Sprite.CreateLateBound(atlasName, name, size, pivot, pixelsPerUnit, border) end
 
 ---@class Engine.Assets.SpriteAtlas : Engine.EngineObject
 ---@field SpriteCount integer
 ---@overload fun(sprites: System.Collections.Generic.IEnumerable<Engine.Assets.Sprite>, name?: string): Engine.Assets.SpriteAtlas
 clr.Engine.Assets.SpriteAtlas = {}
+---@param sprite Engine.Assets.Sprite
+---@return boolean
+function clr.Engine.Assets.SpriteAtlas:CanBindTo(sprite) end
 ---@param name string
 ---@return Engine.Assets.Sprite?
 function clr.Engine.Assets.SpriteAtlas:GetSprite(name) end
@@ -387,6 +518,15 @@ function clr.Engine.Assets.SpriteAtlas:GetSprite(name) end
 function clr.Engine.Assets.SpriteAtlas:GetSprites() end
 ---@return HostArray<Engine.Assets.Texture2D>
 function clr.Engine.Assets.SpriteAtlas:GetTextures() end
+
+---@class Engine.Assets.SpriteAtlasManager
+---@field AtlasRegistered ScriptEvent_System.Action_Engine.Assets.SpriteAtlas
+clr.Engine.Assets.SpriteAtlasManager = {}
+---@param atlasName string
+---@return boolean
+function clr.Engine.Assets.SpriteAtlasManager.IsRegistered(atlasName) end
+---@param atlas Engine.Assets.SpriteAtlas
+function clr.Engine.Assets.SpriteAtlasManager.Register(atlas) end
 
 ---@class Engine.Assets.TextAsset : Engine.EngineObject
 ---@field Bytes string
@@ -420,6 +560,10 @@ function clr.Engine.Assets.Texture2D:Apply() end
 ---@param format Engine.Assets.TextureFormat
 ---@return integer
 function clr.Engine.Assets.Texture2D.BytesPerPixel(format) end
+---@param pixelX number
+---@param pixelY number
+---@return number
+function clr.Engine.Assets.Texture2D:GetAlphaBilinear(pixelX, pixelY) end
 ---@param x integer
 ---@param y integer
 ---@return Engine.Rendering.Color32
@@ -844,6 +988,7 @@ function clr.Engine.Bundles.BundleWriter:AddFont(assetPath, bytes) end
 ---@param assetPath string
 ---@param encoded string
 ---@param settings? Engine.Bundles.SpriteSettings?
+---@overload fun(self: Engine.Bundles.BundleWriter, assetPath: string, encoded: string, settings: Engine.Bundles.SpriteSettings, encodedAlpha: string)
 function clr.Engine.Bundles.BundleWriter:AddImage(assetPath, encoded, settings) end
 ---@param manifest Engine.Bundles.AssetBundleManifest
 function clr.Engine.Bundles.BundleWriter:AddManifest(manifest) end
@@ -866,8 +1011,10 @@ function clr.Engine.Bundles.BundleWriter:ToArray() end
 function clr.Engine.Bundles.BundleWriter:WriteTo(output) end
 
 ---@class Engine.Bundles.SpriteSettings
+---@field AlphaTexture string?
 ---@field Border HostArray<number>
 ---@field Filter Engine.Assets.FilterMode
+---@field Padding HostArray<number>
 ---@field Pivot HostArray<number>
 ---@field PixelsPerUnit number
 ---@field Wrap Engine.Assets.TextureWrapMode
@@ -1270,6 +1417,119 @@ function clr.Engine.Logging.EngineLog.LogWarning(message) end
 ---@field Exception Engine.Logging.LogType
 clr.Engine.Logging.LogType = {}
 
+---@class Engine.Meshes.CanvasMeshRenderer
+---@field MaterialCount integer
+---@field Mesh Engine.Meshes.Mesh?
+---@field Texture Engine.Assets.Texture?
+---@overload fun(): Engine.Meshes.CanvasMeshRenderer
+clr.Engine.Meshes.CanvasMeshRenderer = {}
+function clr.Engine.Meshes.CanvasMeshRenderer:Clear() end
+---@param target Engine.Rendering.MeshBuilder
+---@param tint Engine.Rendering.Color32
+function clr.Engine.Meshes.CanvasMeshRenderer:Fill(target, tint) end
+---@param index integer
+---@return Engine.Meshes.Material?
+function clr.Engine.Meshes.CanvasMeshRenderer:GetMaterial(index) end
+---@param material Engine.Meshes.Material?
+---@param index integer
+function clr.Engine.Meshes.CanvasMeshRenderer:SetMaterial(material, index) end
+---@param mesh Engine.Meshes.Mesh?
+function clr.Engine.Meshes.CanvasMeshRenderer:SetMesh(mesh) end
+---@param texture Engine.Assets.Texture?
+function clr.Engine.Meshes.CanvasMeshRenderer:SetTexture(texture) end
+
+---@class Engine.Meshes.Material : Engine.EngineObject
+---@field Color Engine.Rendering.Color
+---@field MainTexture Engine.Assets.Texture?
+---@field ShaderName string
+---@overload fun(shaderName?: string): Engine.Meshes.Material
+---@overload fun(source: Engine.Meshes.Material): Engine.Meshes.Material
+clr.Engine.Meshes.Material = {}
+---@param name string
+---@return number
+function clr.Engine.Meshes.Material:GetFloat(name) end
+---@param name string
+---@return integer
+function clr.Engine.Meshes.Material:GetInt(name) end
+---@param name string
+---@return System.Numerics.Matrix4x4
+function clr.Engine.Meshes.Material:GetMatrix(name) end
+---@param name string
+---@return boolean
+function clr.Engine.Meshes.Material:HasProperty(name) end
+---@param name string
+---@param value number
+function clr.Engine.Meshes.Material:SetFloat(name, value) end
+---@param name string
+---@param value integer
+function clr.Engine.Meshes.Material:SetInt(name, value) end
+---@param name string
+---@param value System.Numerics.Matrix4x4
+function clr.Engine.Meshes.Material:SetMatrix(name, value) end
+
+---@class Engine.Meshes.Mesh : Engine.EngineObject
+---@field Colors HostArray<Engine.Rendering.Color32>
+---@field IsDynamic boolean
+---@field SubMeshCount integer
+---@field Triangles HostArray<integer>
+---@field UV HostArray<System.Numerics.Vector2>
+---@field Version integer
+---@field VertexCount integer
+---@field Vertices HostArray<System.Numerics.Vector3>
+---@overload fun(): Engine.Meshes.Mesh
+clr.Engine.Meshes.Mesh = {}
+function clr.Engine.Meshes.Mesh:Clear() end
+---@return Engine.Meshes.Mesh
+function clr.Engine.Meshes.Mesh:Copy() end
+---@param subMesh integer
+---@return HostArray<integer>
+function clr.Engine.Meshes.Mesh:GetTriangles(subMesh) end
+function clr.Engine.Meshes.Mesh:MarkDynamic() end
+---@param triangles HostArray<integer>
+---@param subMesh integer
+function clr.Engine.Meshes.Mesh:SetTriangles(triangles, subMesh) end
+
+---@class Engine.Meshes.MeshFilter : Engine.Scene.Component
+---@field Mesh Engine.Meshes.Mesh?
+---@field SharedMesh Engine.Meshes.Mesh?
+clr.Engine.Meshes.MeshFilter = {}
+---Extension method of MeshFilterExtensions.
+---@return HostArray<System.Numerics.Vector2>
+function clr.Engine.Meshes.MeshFilter:GetMeshUV() end
+---Extension method of MeshFilterExtensions.
+---@return HostArray<System.Numerics.Vector2>
+function clr.Engine.Meshes.MeshFilter:GetShareMeshUV() end
+---Extension method of MeshFilterExtensions.
+---@param data HostArray<UVData>
+function clr.Engine.Meshes.MeshFilter:SetMeshUV(data) end
+---Extension method of MeshFilterExtensions.
+---@param data HostArray<UVData>
+function clr.Engine.Meshes.MeshFilter:SetShareMeshUV(data) end
+
+---@class Engine.Meshes.MeshRenderer : Engine.Meshes.Renderer
+clr.Engine.Meshes.MeshRenderer = {}
+
+---@class Engine.Meshes.Renderer : Engine.Scene.Behaviour
+---@field Material Engine.Meshes.Material?
+---@field Materials HostArray<Engine.Meshes.Material>
+---@field SharedMaterial Engine.Meshes.Material?
+---@field SharedMaterials HostArray<Engine.Meshes.Material>
+---@field SortingOrder integer
+clr.Engine.Meshes.Renderer = {}
+
+---@class Engine.Meshes.TrailRenderer : Engine.Meshes.Renderer
+---@field EndColor Engine.Rendering.Color
+---@field MinVertexDistance number
+---@field PositionCount integer
+---@field StartColor Engine.Rendering.Color
+---@field Time number
+---@field Width number
+clr.Engine.Meshes.TrailRenderer = {}
+function clr.Engine.Meshes.TrailRenderer:Clear() end
+---@param index integer
+---@return System.Numerics.Vector3
+function clr.Engine.Meshes.TrailRenderer:GetPosition(index) end
+
 ---@class Engine.ObjectDestroyedException : System.InvalidOperationException
 ---@overload fun(message: string): Engine.ObjectDestroyedException
 clr.Engine.ObjectDestroyedException = {}
@@ -1420,6 +1680,7 @@ clr.Engine.Rendering.BuiltinTextures = {}
 ---@field PixelHeight integer
 ---@field PixelRect Engine.Rendering.Rect
 ---@field PixelWidth integer
+---@field ProjectionMatrix System.Numerics.Matrix4x4
 ---@field Viewport Engine.Rendering.Rect
 ---@field WorldToCameraMatrix System.Numerics.Matrix4x4
 ---@field WorldToScreenMatrix System.Numerics.Matrix4x4
@@ -1427,6 +1688,10 @@ clr.Engine.Rendering.Camera = {}
 ---@param layer integer
 ---@return boolean
 function clr.Engine.Rendering.Camera:Culls(layer) end
+---@param projection System.Numerics.Matrix4x4
+---@param renderIntoTexture boolean
+---@return System.Numerics.Matrix4x4
+function clr.Engine.Rendering.Camera.GpuProjectionMatrix(projection, renderIntoTexture) end
 ---@param screen System.Numerics.Vector2
 ---@return Engine.Rendering.Ray
 function clr.Engine.Rendering.Camera:ScreenPointToRay(screen) end
@@ -2357,6 +2622,7 @@ function clr.Engine.UI.Button:OnSubmit(eventData) end
 ---@field ScaleFactor number
 ---@field SortingOrder integer
 ---@field WorldCamera Engine.Rendering.Camera?
+---@field WillRenderCanvases ScriptEvent_System.Action
 clr.Engine.UI.Canvas = {}
 
 ---@class Engine.UI.CanvasGroup : Engine.UI.UIBehaviour, Engine.UI.ICanvasRaycastFilter
@@ -4221,6 +4487,21 @@ function clr.MD5Util.GetMD5Hash(stream) end
 ---@return boolean
 function clr.MD5Util.VerfyMd5Hash(input, hash) end
 
+---@class MeshFilterExtensions
+clr.MeshFilterExtensions = {}
+---@param mf Engine.Meshes.MeshFilter
+---@return HostArray<System.Numerics.Vector2>
+function clr.MeshFilterExtensions.GetMeshUV(mf) end
+---@param mf Engine.Meshes.MeshFilter
+---@return HostArray<System.Numerics.Vector2>
+function clr.MeshFilterExtensions.GetShareMeshUV(mf) end
+---@param mf Engine.Meshes.MeshFilter
+---@param data HostArray<UVData>
+function clr.MeshFilterExtensions.SetMeshUV(mf, data) end
+---@param mf Engine.Meshes.MeshFilter
+---@param data HostArray<UVData>
+function clr.MeshFilterExtensions.SetShareMeshUV(mf, data) end
+
 ---@class Mirrin.LuaUIController : Quarrow.UI.UIController
 ---@field luaTable table?
 ---@field LastOnOpenArgs HostArray<any>
@@ -4248,6 +4529,12 @@ function clr.Mirrin.MirrinGame:CreateModules() end
 function clr.Mirrin.MirrinGame:OnBeforeInit() end
 ---@return System.Collections.IEnumerator?
 function clr.Mirrin.MirrinGame:OnGameStart() end
+
+---@class MyUiElement : Engine.UI.MaskableGraphic
+---@field GridCellSize number
+---@field MainTexture Engine.Assets.Texture
+---@field texture Engine.Assets.Texture?
+clr.MyUiElement = {}
 
 ---@class NetworkModule.Bytes
 clr.NetworkModule.Bytes = {}
@@ -5817,6 +6104,100 @@ function clr.ScriptEncryptionSettings.LoadChecked() end
 ---@param iv string
 ---@return string
 function clr.ScriptEncryptionSettings.Write(key, iv) end
+
+---@class ScrollPage : Engine.UI.ScrollRect
+---@field AllWidth number
+---@field Drag ScriptCallbackSlot_System.Action_Engine.UI.PointerEventData|fun(obj: Engine.UI.PointerEventData)
+---@field DragPage ScriptCallbackSlot_System.Action_System.Int32|fun(obj: integer)
+---@field EndDragItem ScriptCallbackSlot_System.Action_System.Int32|fun(obj: integer)
+---@field Page_Count integer
+---@field Page_PerOne number
+---@field SpeedCritical number
+---@field UsePage boolean
+---@field IsSettled boolean
+---@field TargetPosition number
+---@field UseDrag boolean
+clr.ScrollPage = {}
+---@return integer
+function clr.ScrollPage:GetCurPage() end
+---@param eventData Engine.UI.PointerEventData
+function clr.ScrollPage:OnBeginDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.ScrollPage:OnBeginDragInternal(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.ScrollPage:OnDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.ScrollPage:OnDragInternal(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.ScrollPage:OnEndDrag(eventData) end
+---@param eventData Engine.UI.PointerEventData
+function clr.ScrollPage:OnEndDragInternal(eventData) end
+---@param cb nil|fun(obj: Engine.UI.PointerEventData)
+function clr.ScrollPage:SetDragEvent(cb) end
+---@param cb nil|fun(obj: integer)
+function clr.ScrollPage:SetDragPageEvent(cb) end
+---@param cb nil|fun(obj: integer)
+function clr.ScrollPage:SetEndDragItem(cb) end
+---@param page integer
+---@param animate boolean
+---@param onFinish? nil|fun()
+function clr.ScrollPage:SetPage(page, animate, onFinish) end
+---@param grid Engine.Scene.Transform
+---@param count integer
+function clr.ScrollPage:SetPageGrid(grid, count) end
+
+---@class ScrollPageCtrl : Engine.Scene.Behaviour
+---@field content Engine.Scene.Transform?
+---@field defaultPage integer
+---@field pageContents System.Collections.Generic.List<Engine.Scene.SceneObject>
+---@field pageNum integer
+---@field scrollRectBase ScrollPage?
+clr.ScrollPageCtrl = {}
+
+---@class ScrollPageNav : Engine.Scene.Behaviour
+---@field btnIconList System.Collections.Generic.List<Engine.UI.Button>
+---@field dragBar Engine.Scene.Transform?
+---@field moverdelta number
+---@field scrollPage ScrollPage?
+---@field scrollPageCtrl ScrollPageCtrl?
+clr.ScrollPageNav = {}
+
+---@class SlicedFilledImage : Engine.UI.MaskableGraphic, Engine.UI.ICanvasRaycastFilter, Engine.UI.ILayoutElement
+---@field IsTracked boolean
+---@field MainTexture Engine.Assets.Texture
+---@field alphaHitTestMinimumThreshold number
+---@field alphaTexture Engine.Assets.Texture2D?
+---@field fillAmount number
+---@field fillCenter boolean
+---@field fillDirection SlicedFilledImage.FillDirection
+---@field flexibleHeight number
+---@field flexibleWidth number
+---@field hasBorder boolean
+---@field layoutPriority integer
+---@field mainTexture Engine.Assets.Texture
+---@field material Engine.Meshes.Material?
+---@field minHeight number
+---@field minWidth number
+---@field overrideSprite Engine.Assets.Sprite?
+---@field pixelsPerUnit number
+---@field pixelsPerUnitMultiplier number
+---@field preferredHeight number
+---@field preferredWidth number
+---@field sprite Engine.Assets.Sprite?
+clr.SlicedFilledImage = {}
+function clr.SlicedFilledImage:CalculateLayoutInputHorizontal() end
+function clr.SlicedFilledImage:CalculateLayoutInputVertical() end
+---@param screenPoint System.Numerics.Vector2
+---@param eventCamera Engine.Rendering.Camera?
+---@return boolean
+function clr.SlicedFilledImage:IsRaycastLocationValid(screenPoint, eventCamera) end
+
+---@class SlicedFilledImage.FillDirection
+---@field Right SlicedFilledImage.FillDirection
+---@field Left SlicedFilledImage.FillDirection
+---@field Up SlicedFilledImage.FillDirection
+---@field Down SlicedFilledImage.FillDirection
+clr.SlicedFilledImage.FillDirection = {}
 
 ---@class SoundManager : Engine.Scene.Behaviour
 ---@field MaxDuplicates integer
@@ -7532,6 +7913,23 @@ function clr.TransformExtensions.SetPositionY(t, y) end
 ---@param z number
 function clr.TransformExtensions.SetPositionZ(t, z) end
 
+---@class UIMeshRenderer : Engine.UI.MaskableGraphic
+---@field mesh Engine.Meshes.Mesh?
+---@field meshFilter Engine.Meshes.MeshFilter?
+---@field meshRenderer Engine.Meshes.MeshRenderer?
+---@field CanvasRenderer Engine.Meshes.CanvasMeshRenderer
+---@field MainTexture Engine.Assets.Texture
+clr.UIMeshRenderer = {}
+function clr.UIMeshRenderer:Refresh() end
+
+---@class UVData
+---@field index integer
+---@field newX number
+---@field newY number
+---@overload fun(): UVData
+---@overload fun(index: integer, x: number, y: number): UVData
+clr.UVData = {}
+
 ---@class ZXing.BarcodeFormat
 ---@field AZTEC ZXing.BarcodeFormat
 ---@field CODABAR ZXing.BarcodeFormat
@@ -7638,6 +8036,11 @@ function clr.ZXing.Result:putMetadata(type, value) end
 ---@class ScriptEvent_System.Action : Quarrow.Scripting.Bridge.ScriptEvent
 ---@field Add fun(self: ScriptEvent_System.Action, fn: fun())
 ---@field Remove fun(self: ScriptEvent_System.Action, fn: fun())
+
+---An event of handler type System.Action<Engine.Assets.SpriteAtlas>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptEvent_System.Action_Engine.Assets.SpriteAtlas : Quarrow.Scripting.Bridge.ScriptEvent
+---@field Add fun(self: ScriptEvent_System.Action_Engine.Assets.SpriteAtlas, fn: fun(obj: Engine.Assets.SpriteAtlas?))
+---@field Remove fun(self: ScriptEvent_System.Action_Engine.Assets.SpriteAtlas, fn: fun(obj: Engine.Assets.SpriteAtlas?))
 
 ---An event of handler type System.Action<Engine.Scene.GameScene>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
 ---@class ScriptEvent_System.Action_Engine.Scene.GameScene : Quarrow.Scripting.Bridge.ScriptEvent
@@ -7780,6 +8183,12 @@ function clr.ZXing.Result:putMetadata(type, value) end
 ---@field Add fun(self: ScriptCallbackSlot_System.Action_Engine.Scene.Transform_System.Int32, fn: fun(arg1: Engine.Scene.Transform?, arg2: integer))
 ---@field Remove fun(self: ScriptCallbackSlot_System.Action_Engine.Scene.Transform_System.Int32, fn: fun(arg1: Engine.Scene.Transform?, arg2: integer))
 ---@field Set fun(self: ScriptCallbackSlot_System.Action_Engine.Scene.Transform_System.Int32, fn: fun(arg1: Engine.Scene.Transform?, arg2: integer)?)
+
+---A callback member of handler type System.Action<Engine.UI.PointerEventData>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_System.Action_Engine.UI.PointerEventData : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_System.Action_Engine.UI.PointerEventData, fn: fun(obj: Engine.UI.PointerEventData?))
+---@field Remove fun(self: ScriptCallbackSlot_System.Action_Engine.UI.PointerEventData, fn: fun(obj: Engine.UI.PointerEventData?))
+---@field Set fun(self: ScriptCallbackSlot_System.Action_Engine.UI.PointerEventData, fn: fun(obj: Engine.UI.PointerEventData?)?)
 
 ---A callback member of handler type System.Action<Ostrel.Update.ProgressState>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
 ---@class ScriptCallbackSlot_System.Action_Ostrel.Update.ProgressState : Quarrow.Scripting.Bridge.ScriptCallbackSlot

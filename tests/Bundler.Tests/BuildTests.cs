@@ -148,6 +148,14 @@ public sealed class BuildTests : IDisposable
         { "settings beside nothing", p => p.Write("assets/ui/icons/Gone.png.sprite.json", "{}"), "assets/ui/icons/Gone.png.sprite.json", "no image 'Gone.png'" },
         { "border wider than its image", p => p.Write("assets/ui/icons/Ok.png.sprite.json", """{ "border": [4, 0, 4, 0] }"""), "assets/ui/icons/Ok.png.sprite.json", "wider than the 6x4 image" },
         { "typo in sprite settings", p => p.Write("assets/ui/icons/Ok.png.sprite.json", """{ "pivott": [0, 0] }"""), "assets/ui/icons/Ok.png.sprite.json", "pivott" },
+        { "padding wider than its image", p => p.Write("assets/ui/icons/Ok.png.sprite.json", """{ "padding": [0, 2, 0, 3] }"""), "assets/ui/icons/Ok.png.sprite.json", "the padding (0, 2, 0, 3) is wider than the 6x4 image" },
+        { "alpha image out of its folder", p => p.Write("assets/ui/icons/Ok.png.sprite.json", """{ "alphaTexture": "../Ok.png" }"""), "assets/ui/icons/Ok.png.sprite.json", "the file name of an image beside this one" },
+        { "alpha image missing", p => p.Write("assets/ui/icons/Ok.png.sprite.json", """{ "alphaTexture": "OkAlpha.png" }"""), "assets/ui/icons/Ok.png.sprite.json", "'OkAlpha.png' is not beside the image" },
+        { "alpha image of another size", p =>
+            {
+                p.Write("assets/ui/icons/OkAlpha.png", FixtureProject.Png(3, 3, 1));
+                p.Write("assets/ui/icons/Ok.png.sprite.json", """{ "alphaTexture": "OkAlpha.png" }""");
+            }, "assets/ui/icons/OkAlpha.png", "the alpha image is 3x3, the image 6x4" },
         { "damaged image", p => p.Write("assets/ui/icons/Bad.png", [0x89, 0x50, 0x4E, 0x47, 1, 2]), "assets/ui/icons/Bad.png", "PNG or JPEG" },
         { "damaged font", p => p.Write("assets/fonts/Bad.ttf", [0, 1, 0, 0, 9, 9]), "assets/fonts/Bad.ttf", "TrueType" },
         { "rule needing nothing real", p => p.Write("dependencies.json", """{ "ui/**": ["ui/Missing.png"] }"""), "dependencies.json", "'ui/Missing.png', which is not an asset" },

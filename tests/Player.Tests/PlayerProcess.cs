@@ -63,13 +63,21 @@ public sealed class PlayerProcess : IDisposable
             if (value is null) info.Environment.Remove(name);
             else info.Environment[name] = value;
         }
+        return RunToEnd(info, "the player");
+    }
+
+    /// <summary>Runs a process with its output captured, killing it (and failing) after two minutes.</summary>
+    public static (int ExitCode, string Output) RunToEnd(ProcessStartInfo info, string what)
+    {
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the player did not exit within two minutes");
+            throw new TimeoutException($"{what} did not exit within two minutes");
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
     }

@@ -53,6 +53,7 @@ public sealed class PlayerRunTests : IDisposable
         Assert.True(exit == 0, output);
         Assert.Contains($"Init: the demo's scripts run on {reported}", output);
         Assert.Contains("Main: open, welcome", output);
+        Assert.Contains("Levels: open", output);
         Assert.DoesNotContain("[Not Found]", output);
         Assert.True(Directory.Exists(Path.Combine(data, "packaged")), "the packaged data must outlive the run");
     }

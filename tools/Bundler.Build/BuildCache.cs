@@ -50,11 +50,13 @@ public sealed class BuildCache
     }
 
     /// <summary>The hash of everything that goes into one output: the tool and format versions, the asset's kind and path, and each input file's name and bytes.</summary>
-    public static string KeyOf(SourceAsset asset)
+    /// <param name="alsoRead">a file the asset's build reads besides its own (an image's separate alpha image), when it exists.</param>
+    public static string KeyOf(SourceAsset asset, string? alsoRead = null)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         Add(hash, $"{ToolVersion}|{Engine.Bundles.BundleFormat.Version}|{asset.Kind}|{asset.Path}");
-        foreach (var file in asset.Files)
+        var files = alsoRead is not null && File.Exists(alsoRead) ? asset.Files.Append(alsoRead) : asset.Files;
+        foreach (var file in files)
         {
             Add(hash, "|" + Path.GetRelativePath(asset.FullPath, file).Replace('\\', '/') + "|");
             var bytes = File.ReadAllBytes(file);

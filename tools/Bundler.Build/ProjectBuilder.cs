@@ -52,7 +52,8 @@ public static class ProjectBuilder
             {
                 errors.AddRange(e.Errors);
             }
-            plans.Add(new Plan(asset, BuildCache.KeyOf(asset), json, sprite));
+            var alpha = sprite?.AlphaTexture is { } alphaName ? Path.Combine(Path.GetDirectoryName(asset.FullPath)!, alphaName) : null;
+            plans.Add(new Plan(asset, BuildCache.KeyOf(asset, alpha), json, sprite));
         }
 
         var resourceVersion = ResourceVersion.Read(project, errors);
@@ -180,8 +181,12 @@ public static class ProjectBuilder
                 break;
             case AssetKind.Image:
                 var sprite = plan.Sprite ?? new SpriteSettings();
-                SpriteSettingsReader.DecodeChecked(asset.FullPath, sprite, asset.SpriteSettingsFile ?? asset.FullPath);
-                writer.AddImage(asset.Path, File.ReadAllBytes(asset.FullPath), sprite);
+                var settingsFile = asset.SpriteSettingsFile ?? asset.FullPath;
+                var pixels = SpriteSettingsReader.DecodeChecked(asset.FullPath, sprite, settingsFile);
+                if (SpriteSettingsReader.ReadAlpha(asset.FullPath, sprite, settingsFile, pixels) is { } alpha)
+                    writer.AddImage(asset.Path, File.ReadAllBytes(asset.FullPath), sprite, alpha);
+                else
+                    writer.AddImage(asset.Path, File.ReadAllBytes(asset.FullPath), sprite);
                 break;
             case AssetKind.SpriteAtlas:
                 var atlas = AtlasPacker.Pack(asset);

@@ -25,6 +25,9 @@ public sealed class SpriteAtlas : EngineObject
     /// <summary>The pages the sprites are drawn from, in page order.</summary>
     public Texture2D[] GetTextures() => _sprites.Select(s => s.Texture).Distinct().ToArray();
 
+    /// <summary>Whether a late-bound sprite belongs to this atlas (its atlas name is this atlas's name).</summary>
+    public bool CanBindTo(Sprite sprite) => sprite is { AtlasName: { } atlas } && atlas == Name;
+
     public Sprite? GetSprite(string name)
     {
         ThrowIfDestroyed();

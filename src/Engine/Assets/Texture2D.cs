@@ -64,6 +64,23 @@ public sealed class Texture2D : Texture
         }
     }
 
+    /// <summary>
+    /// The alpha (0 to 1) at a position in pixels, blended between the four nearest pixels (pixel centres at
+    /// half units), clamped to the edges; what alpha hit tests read.
+    /// </summary>
+    public float GetAlphaBilinear(float pixelX, float pixelY)
+    {
+        var x = Math.Clamp(pixelX - 0.5f, 0, _width - 1);
+        var y = Math.Clamp(pixelY - 0.5f, 0, _height - 1);
+        int x0 = (int)x, y0 = (int)y;
+        int x1 = Math.Min(x0 + 1, _width - 1), y1 = Math.Min(y0 + 1, _height - 1);
+        float fx = x - x0, fy = y - y0;
+        float a00 = GetPixel(x0, y0).A, a10 = GetPixel(x1, y0).A, a01 = GetPixel(x0, y1).A, a11 = GetPixel(x1, y1).A;
+        var bottom = a00 + (a10 - a00) * fx;
+        var top = a01 + (a11 - a01) * fx;
+        return (bottom + (top - bottom) * fy) / 255f;
+    }
+
     /// <summary>Replaces all pixels with <paramref name="data"/> in this texture's format.</summary>
     public void LoadRawData(ReadOnlySpan<byte> data)
     {

@@ -49,7 +49,8 @@ internal static class AssetReader
         switch (asset.Kind)
         {
             case AssetKind.Image:
-                return ImageDecoder.DecodePixels(archive.ReadEntry(asset.Entry!));
+                var alpha = asset.Sprite?.AlphaTexture is { } alphaEntry ? ImageDecoder.DecodePixels(archive.ReadEntry(alphaEntry)) : (ImageDecoder.Pixels?)null;
+                return (ImageDecoder.DecodePixels(archive.ReadEntry(asset.Entry!)), alpha);
             case AssetKind.SpriteAtlas:
                 return asset.Atlas!.Pages.Select(page => ImageDecoder.DecodePixels(archive.ReadEntry(page))).ToArray();
             case AssetKind.Template:
@@ -88,7 +89,8 @@ internal static class AssetReader
                     throw new InvalidDataException($"not a font: {e.Message}", e);
                 }
             case AssetKind.Image:
-                return BuildImage((ImageDecoder.Pixels)prepared, asset.Sprite ?? new SpriteSettings(), stem);
+                var (pixels, alphaPixels) = ((ImageDecoder.Pixels, ImageDecoder.Pixels?))prepared;
+                return BuildImage(pixels, alphaPixels, asset.Sprite ?? new SpriteSettings(), stem);
             case AssetKind.SpriteAtlas:
                 return BuildAtlas((ImageDecoder.Pixels[])prepared, asset.Atlas!, stem);
             case AssetKind.Template:
@@ -104,13 +106,20 @@ internal static class AssetReader
         }
     }
 
-    private static EngineObject[] BuildImage(ImageDecoder.Pixels pixels, SpriteSettings settings, string stem)
+    private static EngineObject[] BuildImage(ImageDecoder.Pixels pixels, ImageDecoder.Pixels? alphaPixels, SpriteSettings settings, string stem)
     {
         var texture = ImageDecoder.ToTexture(pixels, stem);
         texture.FilterMode = settings.Filter;
         texture.WrapMode = settings.Wrap;
-        var sprite = MakeSprite(texture, new Rect(0, 0, pixels.Width, pixels.Height), settings.Border, settings.Pivot, settings.PixelsPerUnit, stem);
-        return [sprite, texture];
+        Texture2D? alpha = null;
+        if (alphaPixels is { } a)
+        {
+            alpha = ImageDecoder.ToTexture(a, stem + " alpha");
+            alpha.FilterMode = settings.Filter;
+            alpha.WrapMode = settings.Wrap;
+        }
+        var sprite = MakeSprite(texture, new Rect(0, 0, pixels.Width, pixels.Height), settings.Border, settings.Pivot, settings.PixelsPerUnit, stem, settings.Padding, alpha);
+        return alpha is null ? [sprite, texture] : [sprite, texture, alpha];
     }
 
     private static EngineObject[] BuildAtlas(ImageDecoder.Pixels[] pages, AtlasInfo atlas, string stem)
@@ -135,15 +144,17 @@ internal static class AssetReader
         return result.ToArray();
     }
 
-    private static Sprite MakeSprite(Texture2D texture, Rect rect, float[]? border, float[]? pivot, float pixelsPerUnit, string name)
+    private static Sprite MakeSprite(Texture2D texture, Rect rect, float[]? border, float[]? pivot, float pixelsPerUnit, string name,
+        float[]? padding = null, Texture2D? alpha = null)
     {
         var b = border is { Length: 4 } ? new Vector4(border[0], border[1], border[2], border[3]) : Vector4.Zero;
         var p = pivot is { Length: 2 } ? new Vector2(pivot[0], pivot[1]) : new Vector2(0.5f);
+        var m = padding is { Length: 4 } ? new Vector4(padding[0], padding[1], padding[2], padding[3]) : Vector4.Zero;
         try
         {
-            return new Sprite(texture, rect, p, pixelsPerUnit, b, name);
+            return new Sprite(texture, rect, p, pixelsPerUnit, b, name, m, alpha);
         }
-        catch (ArgumentOutOfRangeException e)
+        catch (ArgumentException e)
         {
             throw new InvalidDataException($"the sprite '{name}' does not fit its texture: {e.Message}", e);
         }

@@ -55,6 +55,15 @@ public sealed class SpriteSettings
     public Assets.FilterMode Filter { get; set; } = Assets.FilterMode.Bilinear;
 
     public Assets.TextureWrapMode Wrap { get; set; } = Assets.TextureWrapMode.Clamp;
+
+    /// <summary>Transparent margins cut off the image's edges: left, bottom, right, top, in pixels.</summary>
+    public float[] Padding { get; set; } = [0, 0, 0, 0];
+
+    /// <summary>
+    /// The separate alpha image: in a game's "NAME.sprite.json", a file name beside the image; in a built
+    /// bundle, the archive entry that holds it. Null when the image carries its own alpha.
+    /// </summary>
+    public string? AlphaTexture { get; set; }
 }
 
 /// <summary>The pages of a sprite atlas and its sprites on them.</summary>

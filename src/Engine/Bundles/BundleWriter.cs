@@ -34,6 +34,23 @@ public sealed class BundleWriter
     public void AddImage(string assetPath, byte[] encoded, SpriteSettings? settings = null) =>
         Add(assetPath, AssetKind.Image, encoded, compress: false, info => info.Sprite = settings ?? new SpriteSettings());
 
+    /// <summary>An image whose alpha comes from a separate image of the same size, stored beside it.</summary>
+    public void AddImage(string assetPath, byte[] encoded, SpriteSettings settings, byte[] encodedAlpha)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(encodedAlpha);
+        Add(assetPath, AssetKind.Image, encoded, compress: false, info =>
+        {
+            var entry = info.Entry + ".alpha.png";
+            AddEntry(entry, encodedAlpha, compress: false);
+            info.Sprite = new SpriteSettings
+            {
+                Border = settings.Border, Pivot = settings.Pivot, PixelsPerUnit = settings.PixelsPerUnit,
+                Filter = settings.Filter, Wrap = settings.Wrap, Padding = settings.Padding, AlphaTexture = entry,
+            };
+        });
+    }
+
     /// <summary>An atlas: its PNG pages and its sprites, whose rectangles are in pixels from each page's bottom row.</summary>
     public void AddAtlas(string assetPath, IReadOnlyList<byte[]> pngPages, IEnumerable<AtlasSpriteInfo> sprites, FilterMode filter = FilterMode.Bilinear)
     {

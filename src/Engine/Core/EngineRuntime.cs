@@ -75,6 +75,8 @@ public sealed class EngineRuntime : IDisposable
         Clock.Reset(backend.Clock);
         Application.ResetRunState();
         SceneManager.Reset();
+        Assets.SpriteAtlasManager.Reset();
+        UI.CanvasSystem.ResetFrameListeners();
         StoredPrefs.Unload();
         EngineResources.ClearCache();
         TweenRunner.Reset();

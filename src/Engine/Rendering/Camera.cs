@@ -188,6 +188,42 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>
+    /// Camera space to clip space (x, y and z from -1 to 1 inside the view, w the distance for a perspective
+    /// camera), in the row-vector order of System.Numerics: a camera-space point times this matrix.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            var aspect = Aspect;
+            float near = _nearClipPlane, far = _farClipPlane;
+            var depth = far - near;
+            if (_orthographic)
+            {
+                var h = _orthographicSize;
+                return new Matrix4x4(
+                    1 / (h * aspect), 0, 0, 0,
+                    0, 1 / h, 0, 0,
+                    0, 0, 2 / depth, 0,
+                    0, 0, -(far + near) / depth, 1);
+            }
+            var f = 1 / MathF.Tan(_fieldOfView * 0.5f * MathF.PI / 180f);
+            return new Matrix4x4(
+                f / aspect, 0, 0, 0,
+                0, f, 0, 0,
+                0, 0, (far + near) / depth, 1,
+                0, 0, -2 * far * near / depth, 0);
+        }
+    }
+
+    /// <summary>
+    /// The projection as the GPU of this backend wants it. Both backends take OpenGL's clip space, whose y
+    /// points up also when drawing into a texture, so the matrix passes unchanged; the call stays so that a
+    /// backend with another convention adjusts it in one place.
+    /// </summary>
+    public static Matrix4x4 GpuProjectionMatrix(Matrix4x4 projection, bool renderIntoTexture) => projection;
+
     /// <summary>Height of the view in world units at <paramref name="distance"/> in front of the camera.</summary>
     public float ViewHeightAt(float distance) =>
         _orthographic ? 2f * _orthographicSize : 2f * distance * MathF.Tan(_fieldOfView * 0.5f * MathF.PI / 180f);

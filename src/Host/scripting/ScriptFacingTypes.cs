@@ -59,6 +59,27 @@ internal static class ScriptFacingTypes
         typeof(SoundManagerSettings),
         typeof(LanguagesUtil),
 
+        // The widgets.
+        typeof(ScrollPage),
+        typeof(ScrollPageCtrl),
+        typeof(ScrollPageNav),
+        typeof(CircleImage),
+        typeof(CircleRawImage),
+        typeof(UIMeshRenderer),
+        typeof(UVData),
+        typeof(MeshFilterExtensions),
+        typeof(SlicedFilledImage),
+        typeof(SlicedFilledImage.FillDirection),
+        typeof(Code.UI.ExToggleGroup),
+        typeof(Code.UI.UIOTPInputField),
+
+        // Rendering: meshes, their filters and renderers, materials.
+        typeof(Engine.Meshes.Mesh),
+        typeof(Engine.Meshes.MeshFilter),
+        typeof(Engine.Meshes.MeshRenderer),
+        typeof(Engine.Meshes.TrailRenderer),
+        typeof(Engine.Meshes.Material),
+
         // Scene objects, components, transforms, layout rectangles, canvases, texts.
         typeof(SceneObject),
         typeof(Component),

@@ -86,6 +86,13 @@ public sealed class Canvas : Behaviour
 
     public RectTransform RectTransform => RectTransform.Ensure(SceneObject);
 
+    /// <summary>Raised every frame after layout and before the canvases rebuild their meshes and draw.</summary>
+    public static event Action? WillRenderCanvases
+    {
+        add => CanvasSystem.WillRenderCanvases += value;
+        remove => CanvasSystem.WillRenderCanvases -= value;
+    }
+
     /// <summary>True when no canvas is above this one.</summary>
     public bool IsRootCanvas => ParentCanvas() is null;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.App;
+using Engine.Meshes;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -66,6 +67,7 @@ internal static class CanvasSystem
             if (canvas.IsActiveAndEnabled && !canvas.IsDestroyed && canvas.IsRootCanvas) canvas.Fit();
         }
         LayoutRebuilder.RebuildPending();
+        RaiseWillRender();
 
         s_overlay.Clear();
         s_ofCamera.Clear();
@@ -106,6 +108,7 @@ internal static class CanvasSystem
             var camera = cameras[c];
             Clear(drawList, camera);
             var worldToScreen = camera.WorldToScreenMatrix;
+            DrawRenderers(drawList, camera, worldToScreen);
             foreach (var canvas in s_ofCamera)
             {
                 if (canvas.RenderingCamera != camera) continue;
@@ -118,6 +121,53 @@ internal static class CanvasSystem
             s_drawOrder.Add(canvas);
             Draw(drawList, canvas, Matrix4x4.Identity, null);
         }
+    }
+
+    /// <summary>Raised once per frame after layout, before any canvas mesh is rebuilt or drawn.</summary>
+    public static event Action? WillRenderCanvases;
+
+    private static readonly List<Renderer> s_renderers = new();
+
+    private static readonly Comparison<Renderer> s_rendererOrder = static (a, b) =>
+    {
+        var order = a.SortingOrder.CompareTo(b.SortingOrder);
+        return order != 0 ? order : a.InstanceId.CompareTo(b.InstanceId);
+    };
+
+    /// <summary>Forgets the listeners and renderers left by a previous engine run.</summary>
+    internal static void ResetFrameListeners()
+    {
+        WillRenderCanvases = null;
+        Renderer.AllEnabled.Clear();
+    }
+
+    private static void RaiseWillRender()
+    {
+        var handlers = WillRenderCanvases;
+        if (handlers is null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception e)
+            {
+                // One broken listener must not keep the others, or the frame, from drawing.
+                Logging.EngineLog.LogException(e);
+            }
+        }
+    }
+
+    /// <summary>The world renderers a camera sees, lowest sorting order first.</summary>
+    private static void DrawRenderers(DrawList drawList, Camera camera, in Matrix4x4 worldToScreen)
+    {
+        s_renderers.Clear();
+        foreach (var renderer in Renderer.AllEnabled)
+            if (!renderer.IsDestroyed && renderer.IsActiveAndEnabled && !camera.Culls(renderer.SceneObject.Layer)) s_renderers.Add(renderer);
+        if (s_renderers.Count == 0) return;
+        s_renderers.Sort(s_rendererOrder);
+        foreach (var renderer in s_renderers) renderer.Draw(drawList, worldToScreen);
     }
 
     private static void RebuildMeshes()

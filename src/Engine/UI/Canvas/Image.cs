@@ -188,7 +188,7 @@ public class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilter
         };
         try
         {
-            return SampleAlpha(sprite.Texture, pixel) >= _alphaHitTestMinimumThreshold;
+            return sprite.Texture.GetAlphaBilinear(pixel.X, pixel.Y) >= _alphaHitTestMinimumThreshold;
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
@@ -416,19 +416,5 @@ public class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilter
             var t = _type == ImageType.Tiled ? ((p - low) * ppu % middlePixels) / middlePixels : (p - low) / middle;
             return lowPixels + t * middlePixels;
         }
-    }
-
-    /// <summary>Bilinear alpha of a texture at a pixel position (pixel centres at half units).</summary>
-    private static float SampleAlpha(Texture2D texture, Vector2 pixel)
-    {
-        var x = Math.Clamp(pixel.X - 0.5f, 0, texture.Width - 1);
-        var y = Math.Clamp(pixel.Y - 0.5f, 0, texture.Height - 1);
-        int x0 = (int)x, y0 = (int)y;
-        int x1 = Math.Min(x0 + 1, texture.Width - 1), y1 = Math.Min(y0 + 1, texture.Height - 1);
-        float fx = x - x0, fy = y - y0;
-        float a00 = texture.GetPixel(x0, y0).A, a10 = texture.GetPixel(x1, y0).A, a01 = texture.GetPixel(x0, y1).A, a11 = texture.GetPixel(x1, y1).A;
-        var bottom = a00 + (a10 - a00) * fx;
-        var top = a01 + (a11 - a01) * fx;
-        return (bottom + (top - bottom) * fy) / 255f;
     }
 }

@@ -161,10 +161,14 @@ public static class WidgetFactory
     }
 
     /// <summary>A scroll view with a clipped viewport and an empty content rectangle at its top, optionally with scrollbars.</summary>
-    public static ScrollRect CreateScrollView(Transform parent, string name = "Scroll View", Vector2? size = null, bool scrollbars = true)
+    public static ScrollRect CreateScrollView(Transform parent, string name = "Scroll View", Vector2? size = null, bool scrollbars = true) =>
+        CreateScrollView<ScrollRect>(parent, name, size, scrollbars);
+
+    /// <summary>The same scroll view with a scroll component of a derived kind (a paged view).</summary>
+    public static T CreateScrollView<T>(Transform parent, string name = "Scroll View", Vector2? size = null, bool scrollbars = true) where T : ScrollRect, new()
     {
         var background = CreateImage(parent, name, RoundedSprite, size ?? new Vector2(200, 200));
-        var scroll = AddScrolling<ScrollRect>(background.SceneObject, 300);
+        var scroll = AddScrolling<T>(background.SceneObject, 300);
         var viewport = scroll.Viewport!;
         if (!scrollbars) return scroll;
 
