@@ -4316,6 +4316,8 @@ function clr.Quarrow.Scripting.Bridge.LuaAnnotations.Generate() end
 ---@class Quarrow.Scripting.Bridge.LuaEnvironment
 ---@field BuiltinModules any
 ---@field JsonModuleName string
+---@field LpegModuleName string
+---@field ReModuleName string
 ---@field UtilityModuleName string
 ---@field HeldObjectCount integer
 ---@field IsDisposed boolean

@@ -19,8 +19,11 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
     /// <summary>The JSON library.</summary>
     public const string JsonModuleName = "rapidjson";
 
+    /// <summary>The pattern library, and the regex-like syntax built on it.</summary>
+    public const string LpegModuleName = "lpeg", ReModuleName = "re";
+
     /// <summary>Module names supplied by the environment itself, which script bundles must never be asked for.</summary>
-    public static readonly IReadOnlyList<string> BuiltinModules = [JsonModuleName, UtilityModuleName];
+    public static readonly IReadOnlyList<string> BuiltinModules = [JsonModuleName, LpegModuleName, ReModuleName, UtilityModuleName];
 
     private static readonly object s_slotsLock = new();
     private static LuaEnvironment?[] s_slots = new LuaEnvironment?[8];
@@ -88,6 +91,8 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
 
         InstallClr(L);
         RegisterBuiltin(JsonModuleName, Json.RapidJson.Open);
+        RegisterBuiltin(LpegModuleName, Lpeg.LpegLibrary.Open);
+        RegisterBuiltin(ReModuleName, Lpeg.ReModule.Open);
         RegisterBuiltin(UtilityModuleName, Utility.ScriptUtility.Open);
         PreparedTypes.EnsurePrepared();
     }
