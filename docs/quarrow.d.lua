@@ -4317,6 +4317,7 @@ function clr.Quarrow.Scripting.Bridge.LuaAnnotations.Generate() end
 ---@field BuiltinModules any
 ---@field JsonModuleName string
 ---@field LpegModuleName string
+---@field ProtobufModuleName string
 ---@field ReModuleName string
 ---@field UtilityModuleName string
 ---@field HeldObjectCount integer

@@ -95,9 +95,7 @@ internal static unsafe class LpegLibrary
 
     private static void PushFunction(IntPtr L, Callable function, int meta, int into, string name)
     {
-        lua_pushinteger(L, function.Id);
-        lua_pushvalue(L, meta);
-        lua_pushcclosure(L, Dispatch.CallPointer, 2);
+        Dispatch.PushClosure(L, function, meta);
         LuaEnvironment.SetField(L, into, name);
     }
 
