@@ -19,6 +19,9 @@ public sealed class AnnotationsTests
         Assert.Contains("function clr.NetworkModule.Packet:Encode() end", text);
         Assert.Contains("---@field UpdateEvent Quarrow.Scripting.Bridge.ScriptEvent", text);
         Assert.Contains("---@class System.Numerics.Vector3", text);
+        Assert.Contains("function lpeg.Cmt(patt, f) end", text);
+        Assert.Contains("function re.gsub(subject, pattern, replacement) end", text);
+        Assert.Contains("function protobuf_c._decode(env, cb, tbl, typename, buffer, length) end", text);
         Assert.Equal(text, LuaAnnotations.Generate());
 
         var path = Path.Combine(RepositoryRoot(), "docs", "quarrow.d.lua");

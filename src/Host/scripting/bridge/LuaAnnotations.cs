@@ -33,6 +33,7 @@ public static class LuaAnnotations
                 namespaces.Add(ns);
         foreach (var ns in namespaces) text.Append("clr.").Append(ns).AppendLine(" = {}");
         foreach (var t in types) WriteType(text, t);
+        text.Append(Lpeg.LpegAnnotations.Text).Append(Protobuf.ProtobufAnnotations.Text);
         return text.ToString();
     }
 
