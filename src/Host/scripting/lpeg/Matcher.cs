@@ -24,8 +24,8 @@ internal sealed unsafe class Matcher
 
     public static void Return(Matcher m)
     {
-        if (m._stack.Length > 4096) m._stack = new BacktrackEntry[64];
-        if (m.Captures.Length > 4096) m.Captures = new CaptureEntry[64];
+        if (m._stack.Length > 1 << 16) m._stack = new BacktrackEntry[64];
+        if (m.Captures.Length > 1 << 18) m.Captures = new CaptureEntry[64];
         s_pool.Push(m);
     }
 

@@ -13,9 +13,28 @@ internal sealed class DecodedMessage
 
     private DecodedMessage(MessageType type) => Type = type;
 
+    /// <summary>What receives the values of a walk over a message's bytes.</summary>
+    public interface ISink
+    {
+        void Add(FieldInfo field, in WireValue value);
+    }
+
+    private readonly struct Collect(DecodedMessage message) : ISink
+    {
+        public void Add(FieldInfo field, in WireValue value) => message.Add(field, Box(value, field));
+    }
+
     public static DecodedMessage Parse(MessageType type, ReadOnlySpan<byte> data)
     {
         var message = new DecodedMessage(type);
+        var sink = new Collect(message);
+        Walk(type, data, ref sink);
+        return message;
+    }
+
+    /// <summary>Hands every value of a known field to <paramref name="sink"/> in wire order; throws <see cref="ProtoFormatException"/> on bad bytes.</summary>
+    public static void Walk<T>(MessageType type, ReadOnlySpan<byte> data, ref T sink) where T : struct, ISink
+    {
         var r = new WireReader(data);
         while (!r.AtEnd)
         {
@@ -25,19 +44,14 @@ internal sealed class DecodedMessage
                 r.Skip(wire, number);
                 continue;
             }
-            if (wire == field.WireType)
-            {
-                var value = ReadValue(ref r, field);
-                message.Add(field, value);
-            }
+            if (wire == field.WireType) sink.Add(field, ReadValue(ref r, field));
             else if (wire == WireReader.LengthDelimited && field.IsPackable)
             {
                 var packed = new WireReader(r.ReadBytes());
-                while (!packed.AtEnd) message.Add(field, ReadValue(ref packed, field));
+                while (!packed.AtEnd) sink.Add(field, ReadValue(ref packed, field));
             }
             else r.Skip(wire, number);
         }
-        return message;
     }
 
     private void Add(FieldInfo field, object value)
@@ -51,25 +65,37 @@ internal sealed class DecodedMessage
 
     public object? Get(FieldInfo field, int i) => Values.TryGetValue(field, out var list) && (uint)i < (uint)list.Count ? list[i] : null;
 
-    private static object ReadValue(ref WireReader r, FieldInfo field)
+    private static object Box(in WireValue v, FieldInfo field) =>
+        field.Type switch
+        {
+            FieldType.String or FieldType.Bytes or FieldType.Message => v.Bytes.ToArray(),
+            FieldType.Double or FieldType.Float => v.Real,
+            _ => v.Integer,
+        };
+
+    /// <summary>Reads one value of the field's declared type, without allocating.</summary>
+    public static WireValue ReadValue(ref WireReader r, FieldInfo field)
     {
         switch (field.Type)
         {
-            case FieldType.Double: return BitConverter.UInt64BitsToDouble(r.ReadFixed64());
-            case FieldType.Float: return (double)BitConverter.UInt32BitsToSingle(r.ReadFixed32());
-            case FieldType.Fixed64 or FieldType.SFixed64: return unchecked((long)r.ReadFixed64());
-            case FieldType.Fixed32 or FieldType.SFixed32: return (long)unchecked((int)r.ReadFixed32());
-            case FieldType.String or FieldType.Bytes or FieldType.Message: return r.ReadBytes().ToArray();
+            case FieldType.Double: return new WireValue { Real = BitConverter.UInt64BitsToDouble(r.ReadFixed64()) };
+            case FieldType.Float: return new WireValue { Real = BitConverter.UInt32BitsToSingle(r.ReadFixed32()) };
+            case FieldType.Fixed64 or FieldType.SFixed64: return new WireValue { Integer = unchecked((long)r.ReadFixed64()) };
+            case FieldType.Fixed32 or FieldType.SFixed32: return new WireValue { Integer = unchecked((int)r.ReadFixed32()) };
+            case FieldType.String or FieldType.Bytes or FieldType.Message: return new WireValue { Bytes = r.ReadBytes() };
         }
         var v = r.ReadVarint();
-        return field.Type switch
+        return new WireValue
         {
-            FieldType.Int32 or FieldType.Enum => (long)unchecked((int)v),
-            FieldType.UInt32 => (long)unchecked((uint)v),
-            FieldType.SInt32 => (long)(int)((uint)v >> 1 ^ (uint)-(int)((uint)v & 1)),
-            FieldType.SInt64 => (long)(v >> 1) ^ -(long)(v & 1),
-            FieldType.Bool => v != 0 ? 1L : 0L,
-            _ => unchecked((long)v),
+            Integer = field.Type switch
+            {
+                FieldType.Int32 or FieldType.Enum => unchecked((int)v),
+                FieldType.UInt32 => unchecked((uint)v),
+                FieldType.SInt32 => (int)((uint)v >> 1 ^ (uint)-(int)((uint)v & 1)),
+                FieldType.SInt64 => (long)(v >> 1) ^ -(long)(v & 1),
+                FieldType.Bool => v != 0 ? 1L : 0L,
+                _ => unchecked((long)v),
+            },
         };
     }
 }

@@ -15,6 +15,13 @@ internal sealed class FieldInfo
     public EnumType? Enum;
     public MessageType? Message;
 
+    private byte[]? _nameUtf8, _typeNameUtf8;
+
+    /// <summary>The name as the UTF-8 bytes Lua keys are made of.</summary>
+    public byte[] NameUtf8 => _nameUtf8 ??= System.Text.Encoding.UTF8.GetBytes(Name);
+
+    public byte[] TypeNameUtf8 => _typeNameUtf8 ??= System.Text.Encoding.UTF8.GetBytes(TypeName ?? "");
+
     /// <summary>The kind code scripts see (1 int32, 2 real, 3 bool, 4 enum, 5 string, 6 message, 7 fixed64, 8 fixed32, 9 bytes, 10 int64, 11 unsigned), +128 when repeated.</summary>
     public int Kind => KindOf(Type) + (Repeated ? 128 : 0);
 

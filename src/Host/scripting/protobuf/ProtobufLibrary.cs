@@ -182,6 +182,15 @@ internal static unsafe class ProtobufLibrary
         }
     }
 
+    /// <summary>The message type named at <paramref name="idx"/>, or null for a name the schema does not know.</summary>
+    private static MessageType? MessageArg(IntPtr L, int idx, ProtoSchema schema, string function)
+    {
+        if (lua_type(L, idx) != TString) throw new ProtobufException($"bad argument #{idx} to '{function}' (string expected, got {LuaMarshal.TypeName(lua_type(L, idx))})");
+        nuint len;
+        var p = lua_tolstring(L, idx, &len);
+        return schema.Find(new ReadOnlySpan<byte>(p, (int)len));
+    }
+
     private static string Name(IntPtr L, int idx, string function) =>
         lua_type(L, idx) == TString ? LuaMarshal.ToStringValue(L, idx)! : throw new ProtobufException($"bad argument #{idx} to '{function}' (string expected, got {LuaMarshal.TypeName(lua_type(L, idx))})");
 
@@ -203,15 +212,21 @@ internal static unsafe class ProtobufLibrary
     private static int TypeOf(LuaEnvironment env, IntPtr L, int top)
     {
         var e = Get<Environment>(L, 1, "_env_type");
-        var typeName = Name(L, 2, "_env_type");
-        var known = e.Schema.Messages.TryGetValue(typeName, out var type);
+        var type = MessageArg(L, 2, e.Schema, "_env_type");
+        var known = type is not null;
         if (top < 3 || lua_type(L, 3) == TNil)
         {
             lua_pushboolean(L, known ? 1 : 0);
             return 1;
         }
-        var fieldName = LuaMarshal.ToStringValue(L, 3);
-        if (type is null || fieldName is null || !type.ByName.TryGetValue(fieldName, out var field))
+        FieldInfo? field = null;
+        if (type is not null && lua_type(L, 3) == TString)
+        {
+            nuint len;
+            var p = lua_tolstring(L, 3, &len);
+            field = type.Find(new ReadOnlySpan<byte>(p, (int)len));
+        }
+        if (field is null)
         {
             lua_pushinteger(L, 0);
             return 1;
@@ -219,7 +234,7 @@ internal static unsafe class ProtobufLibrary
         lua_pushinteger(L, field.Kind);
         if (field.Type is FieldType.Enum or FieldType.Message)
         {
-            LuaMarshal.PushString(L, field.TypeName);
+            LuaMarshal.PushBytes(L, field.TypeNameUtf8);
             return 2;
         }
         return 1;
@@ -247,45 +262,63 @@ internal static unsafe class ProtobufLibrary
     {
         var e = Get<Environment>(L, 1, "_decode");
         if (lua_type(L, 3) != TTable) throw new ProtobufException($"bad argument #3 to '_decode' (table expected, got {LuaMarshal.TypeName(lua_type(L, 3))})");
-        var typeName = Name(L, 4, "_decode");
-        if (!e.Schema.Messages.TryGetValue(typeName, out var type)) return Fail(e, L, "unknown type " + typeName);
-        DecodedMessage message;
+        var type = MessageArg(L, 4, e.Schema, "_decode");
+        if (type is null) return Fail(e, L, "unknown type " + LuaMarshal.ToStringValue(L, 4));
+        var data = Buffer(L, 5, top, "_decode");
+        var mark = lua_gettop(L);
+        lua_checkstack(L, 8);
         try
         {
-            message = DecodedMessage.Parse(type, Buffer(L, 5, top, "_decode"));
+            // One pass: each value goes into the table as it is read (a message through the callback).
+            var sink = new TableSink(L);
+            DecodedMessage.Walk(type, data, ref sink);
         }
         catch (ProtoFormatException x)
         {
-            return Fail(e, L, $"decode {typeName} failed: {x.Message}");
-        }
-        lua_checkstack(L, 8);
-        foreach (var (field, values) in message.Values)
-        {
-            LuaMarshal.PushString(L, field.Name);
-            if (field.Repeated)
-            {
-                lua_createtable(L, values.Count, 0);
-                for (var i = 0; i < values.Count; i++)
-                {
-                    PushDecoded(L, field, values[i]);
-                    lua_rawseti(L, -2, i + 1);
-                }
-            }
-            else PushDecoded(L, field, values[^1]);
-            lua_rawset(L, 3);
+            lua_settop(L, mark);
+            return Fail(e, L, $"decode {type.Name} failed: {x.Message}");
         }
         lua_pushboolean(L, 1);
         return 1;
     }
 
-    private static void PushDecoded(IntPtr L, FieldInfo field, object value)
+    private readonly struct TableSink(IntPtr L) : DecodedMessage.ISink
+    {
+        public void Add(FieldInfo field, in WireValue value) => Store(L, field, value);
+    }
+
+    // tbl[name] = value, or appended to the sequence tbl[name] for a repeated field.
+    private static void Store(IntPtr L, FieldInfo field, in WireValue value)
+    {
+        LuaMarshal.PushBytes(L, field.NameUtf8);
+        if (field.Repeated)
+        {
+            lua_pushvalue(L, -1);
+            if (lua_rawget(L, 3) != TTable)
+            {
+                Pop(L, 1);
+                lua_createtable(L, 4, 0);
+                lua_pushvalue(L, -2);
+                lua_pushvalue(L, -2);
+                lua_rawset(L, 3);
+            }
+            PushDecoded(L, field, value);
+            lua_rawseti(L, -2, (long)lua_rawlen(L, -2) + 1);
+            Pop(L, 2);
+            return;
+        }
+        PushDecoded(L, field, value);
+        lua_rawset(L, 3);
+    }
+
+    private static void PushDecoded(IntPtr L, FieldInfo field, in WireValue value)
     {
         switch (field.Type)
         {
             case FieldType.Message:
                 lua_pushvalue(L, 2);
-                LuaMarshal.PushString(L, field.TypeName);
-                LuaMarshal.PushBytes(L, (byte[])value);
+                LuaMarshal.PushBytes(L, field.TypeNameUtf8);
+                LuaMarshal.PushBytes(L, value.Bytes);
                 if (PCall(L, 2, 1, 0) != Ok)
                 {
                     var message = LuaMarshal.ToStringValue(L, -1) ?? "error in the message callback";
@@ -294,18 +327,20 @@ internal static unsafe class ProtobufLibrary
                 }
                 return;
             case FieldType.Bool:
-                lua_pushboolean(L, (long)value != 0 ? 1 : 0);
+                lua_pushboolean(L, value.Integer != 0 ? 1 : 0);
                 return;
             case FieldType.Enum:
-                if (field.Enum is not null && field.Enum.Names.TryGetValue((int)(long)value, out var name)) LuaMarshal.PushString(L, name);
-                else lua_pushinteger(L, (long)value);
+                if (field.Enum is not null && field.Enum.Names.TryGetValue((int)value.Integer, out var name)) LuaMarshal.PushString(L, name);
+                else lua_pushinteger(L, value.Integer);
                 return;
             case FieldType.String or FieldType.Bytes:
-                LuaMarshal.PushBytes(L, (byte[])value);
+                LuaMarshal.PushBytes(L, value.Bytes);
+                return;
+            case FieldType.Double or FieldType.Float:
+                lua_pushnumber(L, value.Real);
                 return;
         }
-        if (value is double d) lua_pushnumber(L, d);
-        else lua_pushinteger(L, (long)value);
+        lua_pushinteger(L, value.Integer);
     }
 
     private static int ReaderNew(LuaEnvironment env, IntPtr L, int top)
@@ -328,11 +363,18 @@ internal static unsafe class ProtobufLibrary
         }
     }
 
+    private static FieldInfo FieldArg(IntPtr L, int idx, MessageType type, string function)
+    {
+        if (lua_type(L, idx) != TString) throw new ProtobufException($"bad argument #{idx} to '{function}' (string expected, got {LuaMarshal.TypeName(lua_type(L, idx))})");
+        nuint len;
+        var p = lua_tolstring(L, idx, &len);
+        return type.Find(new ReadOnlySpan<byte>(p, (int)len)) ?? throw new ProtobufException($"{function}: no field '{LuaMarshal.ToStringValue(L, idx)}' in {type.Name}");
+    }
+
     private static (Reader Reader, FieldInfo Field, int Index) ReaderArgs(IntPtr L, string function)
     {
         var r = Get<Reader>(L, 1, function);
-        var name = Name(L, 2, function);
-        if (!r.Message.Type.ByName.TryGetValue(name, out var field)) throw new ProtobufException($"{function}: no field '{name}' in {r.Message.Type.Name}");
+        var field = FieldArg(L, 2, r.Message.Type, function);
         var index = lua_type(L, 3) == TNumber ? (int)lua_tointegerx(L, 3, null) : 0;
         return (r, field, index);
     }
@@ -388,10 +430,10 @@ internal static unsafe class ProtobufLibrary
     private static int WriterNew(LuaEnvironment env, IntPtr L, int top)
     {
         var e = Get<Environment>(L, 1, "_wmessage_new");
-        var typeName = Name(L, 2, "_wmessage_new");
-        if (!e.Schema.Messages.TryGetValue(typeName, out var type))
+        var type = MessageArg(L, 2, e.Schema, "_wmessage_new");
+        if (type is null)
         {
-            e.LastError = "unknown type " + typeName;
+            e.LastError = "unknown type " + LuaMarshal.ToStringValue(L, 2);
             lua_pushnil(L);
             return 1;
         }
@@ -401,9 +443,7 @@ internal static unsafe class ProtobufLibrary
     private static (Writer Writer, FieldInfo Field) WriterArgs(IntPtr L, string function)
     {
         var w = Get<Writer>(L, 1, function);
-        var name = Name(L, 2, function);
-        if (!w.Message.Type.ByName.TryGetValue(name, out var field)) throw new ProtobufException($"{function}: no field '{name}' in {w.Message.Type.Name}");
-        return (w, field);
+        return (w, FieldArg(L, 2, w.Message.Type, function));
     }
 
     private static int WriterValue(IntPtr L, string function, char kind)
