@@ -6,7 +6,7 @@ using Quarrow.Scripting.Protobuf;
 namespace Host.Tests.scripting.protobuf;
 
 /// <summary>
-/// "protobuf.c" through a wrapper that makes the common wrapper's calls (wrapper.lua), against bytes
+/// "protobuf.c" through a wrapper that makes the common wrapper's calls (the demo's protobuf.lua), against bytes
 /// that protoc wrote (player.bin from player.txt, game.pb from game.proto), and against random damage.
 /// </summary>
 public sealed class ProtobufTests : IDisposable
@@ -19,7 +19,7 @@ public sealed class ProtobufTests : IDisposable
     public void TheWrapperCasesHold()
     {
         using var cases = _lua.Load(File.ReadAllBytes(Path.Combine(Folder(), "cases.lua")), "@cases.lua");
-        var failures = (LuaTable)cases.Call(Folder())[0]!;
+        var failures = (LuaTable)cases.Call(Folder(), Wrapper())[0]!;
         var lines = failures.Pairs().OrderBy(p => (long)p.Key).Select(p => (string)p.Value!).ToList();
         Assert.True(lines.Count == 0, string.Join("\n", lines));
     }
@@ -28,7 +28,7 @@ public sealed class ProtobufTests : IDisposable
     public void ProtocReadsWhatWeWrite()
     {
         var hex = (string)_lua.DoString($$"""
-            local pb = dofile([[{{Folder()}}/wrapper.lua]])
+            local pb = dofile([[{{Wrapper()}}]])
             pb.register_file([[{{Folder()}}/game.pb]])
             local f = io.open([[{{Folder()}}/player.bin]], "rb")
             local plain = pb.extract(pb.decode("game.Player", f:read("a")))
@@ -126,4 +126,7 @@ public sealed class ProtobufTests : IDisposable
     }
 
     private static string Folder([CallerFilePath] string source = "") => Path.GetDirectoryName(source)!;
+
+    /// <summary>The demo's wrapper, which makes the common wrapper's calls.</summary>
+    public static string Wrapper() => Path.GetFullPath(Path.Combine(Folder(), "..", "..", "..", "..", "samples", "Demo", "lua", "protobuf.lua"));
 }

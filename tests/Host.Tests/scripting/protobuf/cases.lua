@@ -1,6 +1,6 @@
 -- Cases of "protobuf.c" through the wrapper; each failing check adds a line to the result.
-local folder = ...
-local pb = dofile(folder .. "/wrapper.lua")
+local folder, wrapper = ...
+local pb = dofile(wrapper)
 local failures = {}
 local function check(name, got, want)
   if got ~= want and not (got ~= got and want ~= want) then

@@ -1,7 +1,7 @@
--- A small wrapper over "protobuf.c" written the way the common pure-Lua protobuf wrapper of games
--- uses it (register, encode, decode with lazily expanded sub-messages and defaults through
--- metatables, enum_id, check, pack/unpack, extract, lasterror), so the tests exercise the module
--- through the same calls a shipped wrapper makes.
+-- The demo's protobuf wrapper over the host's "protobuf.c", with the API of the common pure-Lua
+-- wrapper games ship (register, encode, decode with lazily expanded sub-messages and defaults through
+-- metatables, enum_id, check, pack/unpack, extract, lasterror) and making the same calls into
+-- "protobuf.c", so the host's tests run it too.
 local c = require "protobuf.c"
 
 local M = {}
