@@ -14,19 +14,20 @@ internal sealed unsafe class Matcher
     /// <summary>Backtrack entries there is always room for, whatever the stack limit.</summary>
     public const int InitialStack = 400;
 
-    private static readonly Stack<Matcher> s_pool = new();
+    // Per thread: each environment runs on one thread, and tests run environments on several at once.
+    [ThreadStatic] private static Stack<Matcher>? t_pool;
 
     private BacktrackEntry[] _stack = new BacktrackEntry[64];
     public CaptureEntry[] Captures = new CaptureEntry[64];
     public int CaptureCount;
 
-    public static Matcher Rent() => s_pool.Count > 0 ? s_pool.Pop() : new Matcher();
+    public static Matcher Rent() => t_pool is { Count: > 0 } pool ? pool.Pop() : new Matcher();
 
     public static void Return(Matcher m)
     {
         if (m._stack.Length > 1 << 16) m._stack = new BacktrackEntry[64];
         if (m.Captures.Length > 1 << 18) m.Captures = new CaptureEntry[64];
-        s_pool.Push(m);
+        (t_pool ??= new Stack<Matcher>()).Push(m);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
