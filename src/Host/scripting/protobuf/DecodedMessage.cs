@@ -39,7 +39,8 @@ internal sealed class DecodedMessage
         while (!r.AtEnd)
         {
             var (number, wire) = r.ReadTag();
-            if (!type.ByNumber.TryGetValue(number, out var field) || field.Type == FieldType.Group)
+            var field = type.FieldOf(number);
+            if (field is null || field.Type == FieldType.Group)
             {
                 r.Skip(wire, number);
                 continue;

@@ -15,7 +15,14 @@ internal sealed class FieldInfo
     public EnumType? Enum;
     public MessageType? Message;
 
+    private static int s_nextKey;
+
     private byte[]? _nameUtf8, _typeNameUtf8;
+
+    /// <summary>Process-wide keys under which an environment keeps this field's name and type name as Lua strings.</summary>
+    public readonly int NameKey = Interlocked.Add(ref s_nextKey, 2) - 1;
+
+    public int TypeNameKey => NameKey + 1;
 
     /// <summary>The name as the UTF-8 bytes Lua keys are made of.</summary>
     public byte[] NameUtf8 => _nameUtf8 ??= System.Text.Encoding.UTF8.GetBytes(Name);

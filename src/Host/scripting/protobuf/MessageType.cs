@@ -17,10 +17,22 @@ internal sealed class MessageType(string name)
         return ByName.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(chars[..n], out var field) ? field : null;
     }
 
+    // Field numbers are small in practice: an array answers them without hashing.
+    private const int DenseLimit = 1024;
+    private FieldInfo?[] _dense = [];
+
     public void Add(FieldInfo field)
     {
         ByName[field.Name] = field;
         ByNumber[field.Number] = field;
         Ordered = ByNumber.Values.OrderBy(f => f.Number).ToArray();
+        if (field.Number < DenseLimit)
+        {
+            if (field.Number >= _dense.Length) Array.Resize(ref _dense, field.Number + 1);
+            _dense[field.Number] = field;
+        }
     }
+
+    public FieldInfo? FieldOf(int number) =>
+        (uint)number < (uint)_dense.Length ? _dense[number] : number >= DenseLimit ? ByNumber.GetValueOrDefault(number) : null;
 }

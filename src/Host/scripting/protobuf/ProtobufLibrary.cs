@@ -282,6 +282,19 @@ internal static unsafe class ProtobufLibrary
         return 1;
     }
 
+    /// <summary>
+    /// Pushes a field or type name, made a Lua string once and kept in the module's metatable (every
+    /// function's second upvalue) under the field's key: decoding then pushes names without hashing them.
+    /// </summary>
+    private static void PushCached(IntPtr L, int key, byte[] utf8)
+    {
+        if (lua_rawgeti(L, UpvalueIndex(2), key) == TString) return;
+        Pop(L, 1);
+        LuaMarshal.PushBytes(L, utf8);
+        lua_pushvalue(L, -1);
+        lua_rawseti(L, UpvalueIndex(2), key);
+    }
+
     private readonly struct TableSink(IntPtr L) : DecodedMessage.ISink
     {
         public void Add(FieldInfo field, in WireValue value) => Store(L, field, value);
@@ -290,7 +303,7 @@ internal static unsafe class ProtobufLibrary
     // tbl[name] = value, or appended to the sequence tbl[name] for a repeated field.
     private static void Store(IntPtr L, FieldInfo field, in WireValue value)
     {
-        LuaMarshal.PushBytes(L, field.NameUtf8);
+        PushCached(L, field.NameKey, field.NameUtf8);
         if (field.Repeated)
         {
             lua_pushvalue(L, -1);
@@ -317,7 +330,7 @@ internal static unsafe class ProtobufLibrary
         {
             case FieldType.Message:
                 lua_pushvalue(L, 2);
-                LuaMarshal.PushBytes(L, field.TypeNameUtf8);
+                PushCached(L, field.TypeNameKey, field.TypeNameUtf8);
                 LuaMarshal.PushBytes(L, value.Bytes);
                 if (PCall(L, 2, 1, 0) != Ok)
                 {

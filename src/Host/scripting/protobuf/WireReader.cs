@@ -12,6 +12,7 @@ internal ref struct WireReader(ReadOnlySpan<byte> data)
 
     public ulong ReadVarint()
     {
+        if (_pos < _data.Length && _data[_pos] < 0x80) return _data[_pos++];
         ulong result = 0;
         for (var shift = 0; shift < 70; shift += 7)
         {
