@@ -9,6 +9,9 @@ internal sealed class EnumType(string name)
     public string? FirstName;
     public int FirstValue;
 
+    /// <summary>The number of the constant named by UTF-8 bytes, found without making a .NET string.</summary>
+    public bool TryGet(ReadOnlySpan<byte> utf8, out int value) => Utf8Keys.TryGet(Values, utf8, out value);
+
     public void Add(string name, int value)
     {
         if (FirstName is null)

@@ -9,13 +9,7 @@ internal sealed class MessageType(string name)
     public FieldInfo[] Ordered = [];
 
     /// <summary>The field named by UTF-8 bytes (a Lua string), found without making a .NET string.</summary>
-    public FieldInfo? Find(ReadOnlySpan<byte> utf8)
-    {
-        if (utf8.Length > 256) return ByName.GetValueOrDefault(System.Text.Encoding.UTF8.GetString(utf8));
-        Span<char> chars = stackalloc char[256];
-        var n = System.Text.Encoding.UTF8.GetChars(utf8, chars);
-        return ByName.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(chars[..n], out var field) ? field : null;
-    }
+    public FieldInfo? Find(ReadOnlySpan<byte> utf8) => Utf8Keys.TryGet(ByName, utf8, out var field) ? field : null;
 
     // Field numbers are small in practice: an array answers them without hashing.
     private const int DenseLimit = 1024;

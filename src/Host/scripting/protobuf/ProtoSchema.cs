@@ -13,13 +13,7 @@ internal sealed class ProtoSchema
     public readonly Dictionary<string, EnumType> Enums = new(StringComparer.Ordinal);
 
     /// <summary>The message type named by UTF-8 bytes, found without making a .NET string.</summary>
-    public MessageType? Find(ReadOnlySpan<byte> utf8)
-    {
-        if (utf8.Length > 256) return Messages.GetValueOrDefault(Encoding.UTF8.GetString(utf8));
-        Span<char> chars = stackalloc char[256];
-        var n = Encoding.UTF8.GetChars(utf8, chars);
-        return Messages.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(chars[..n], out var type) ? type : null;
-    }
+    public MessageType? Find(ReadOnlySpan<byte> utf8) => Utf8Keys.TryGet(Messages, utf8, out var type) ? type : null;
 
     public void Register(ReadOnlySpan<byte> set)
     {

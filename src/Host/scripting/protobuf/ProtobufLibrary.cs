@@ -462,52 +462,41 @@ internal static unsafe class ProtobufLibrary
     private static int WriterValue(IntPtr L, string function, char kind)
     {
         var (w, field) = WriterArgs(L, function);
-        w.Message.Add(field, ValueFor(L, 3, field, kind, function));
+        AddValue(w.Message, L, 3, field, kind, function);
         return 0;
     }
 
-    /// <summary>The value at <paramref name="idx"/> as a writer keeps it for the field: a long, a double or bytes.</summary>
-    private static object ValueFor(IntPtr L, int idx, FieldInfo field, char kind, string function)
+    /// <summary>Adds the value at <paramref name="idx"/> to the field: as an integer, a real or bytes, as <paramref name="kind"/> says.</summary>
+    private static void AddValue(MessageWriter message, IntPtr L, int idx, FieldInfo field, char kind, string function)
     {
-        switch (kind)
+        if (kind is 'i' or 'r')
         {
-            case 'i' or 'r':
+            switch (lua_type(L, idx))
             {
-                double real = 0;
-                long integer = 0;
-                switch (lua_type(L, idx))
-                {
-                    case TNumber when lua_isinteger(L, idx) != 0:
-                        integer = lua_tointegerx(L, idx, null);
-                        real = integer;
-                        break;
-                    case TNumber:
-                        real = lua_tonumberx(L, idx, null);
-                        integer = double.IsFinite(real) && Math.Abs(real) < 9.2e18 ? (long)real : 0;
-                        break;
-                    case TBoolean:
-                        integer = lua_toboolean(L, idx);
-                        real = integer;
-                        break;
-                    default:
-                        throw new ProtobufException($"{function}: number expected for field '{field.Name}', got {LuaMarshal.TypeName(lua_type(L, idx))}");
-                }
-                return field.IsReal ? real : integer;
-            }
-            default:
-            {
-                if (lua_type(L, idx) is not (TString or TNumber)) throw new ProtobufException($"{function}: string expected for field '{field.Name}', got {LuaMarshal.TypeName(lua_type(L, idx))}");
-                if (field.Type == FieldType.Enum)
-                {
-                    var name = LuaMarshal.ToStringValue(L, idx)!;
-                    if (field.Enum is null || !field.Enum.Values.TryGetValue(name, out var id)) throw new ProtobufException($"unknown enum {name} for field '{field.Name}' of {field.TypeName}");
-                    return (long)id;
-                }
-                nuint len;
-                var p = lua_tolstring_convert(L, idx, &len);
-                return new ReadOnlySpan<byte>(p, (int)len).ToArray();
+                case TNumber when lua_isinteger(L, idx) != 0:
+                    message.AddInteger(field, lua_tointegerx(L, idx, null));
+                    return;
+                case TNumber:
+                    message.AddReal(field, lua_tonumberx(L, idx, null));
+                    return;
+                case TBoolean:
+                    message.AddInteger(field, lua_toboolean(L, idx));
+                    return;
+                default:
+                    throw new ProtobufException($"{function}: number expected for field '{field.Name}', got {LuaMarshal.TypeName(lua_type(L, idx))}");
             }
         }
+        if (lua_type(L, idx) is not (TString or TNumber)) throw new ProtobufException($"{function}: string expected for field '{field.Name}', got {LuaMarshal.TypeName(lua_type(L, idx))}");
+        nuint len;
+        var p = lua_tolstring_convert(L, idx, &len);
+        if (field.Type == FieldType.Enum)
+        {
+            var name = new ReadOnlySpan<byte>(p, (int)len);
+            if (field.Enum is null || !field.Enum.TryGet(name, out var id)) throw new ProtobufException($"unknown enum {LuaMarshal.ToStringValue(L, idx)} for field '{field.Name}' of {field.TypeName}");
+            message.AddInteger(field, id);
+            return;
+        }
+        message.AddBytes(field, new ReadOnlySpan<byte>(p, (int)len).ToArray());
     }
 
     private static int WriterMessage(LuaEnvironment env, IntPtr L, int top)
@@ -515,7 +504,7 @@ internal static unsafe class ProtobufLibrary
         var (w, field) = WriterArgs(L, "_wmessage_message");
         if (field.Message is null) throw new ProtobufException($"_wmessage_message: field '{field.Name}' is not a message");
         var sub = new MessageWriter(field.Message);
-        w.Message.Add(field, sub);
+        w.Message.AddMessage(field, sub);
         return Push(L, new Writer(w.Env, sub));
     }
 
@@ -634,14 +623,14 @@ internal static unsafe class ProtobufLibrary
                 for (long k = 1; k <= n; k++)
                 {
                     lua_rawgeti(L, idx, k);
-                    message.Add(field, PackValue(L, field, kind));
+                    PackValue(message, L, field, kind);
                     Pop(L, 1);
                 }
             }
             else
             {
                 lua_pushvalue(L, idx);
-                message.Add(field, PackValue(L, field, kind));
+                PackValue(message, L, field, kind);
                 Pop(L, 1);
             }
         }
@@ -649,10 +638,10 @@ internal static unsafe class ProtobufLibrary
         return 1;
     }
 
-    private static object PackValue(IntPtr L, FieldInfo field, char kind)
+    private static void PackValue(MessageWriter message, IntPtr L, FieldInfo field, char kind)
     {
         // Enums travel as their numbers here; sub-messages as encoded bytes.
         if (field.Type == FieldType.Enum && lua_type(L, -1) == TNumber) kind = 'i';
-        return ValueFor(L, -1, field, kind, "_pattern_pack");
+        AddValue(message, L, -1, field, kind, "_pattern_pack");
     }
 }
