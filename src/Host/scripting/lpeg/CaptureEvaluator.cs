@@ -18,6 +18,7 @@ internal unsafe ref struct CaptureEvaluator
     private readonly int _dynamic;
     private readonly int _argumentBase;
     private readonly int _argumentCount;
+    private readonly int _indexer;
     private int _cur;
 
     public CaptureEvaluator(ref MatchContext ctx, Matcher matcher, byte* s, int cursor)
@@ -29,6 +30,7 @@ internal unsafe ref struct CaptureEvaluator
         _dynamic = ctx.DynamicIndex;
         _argumentBase = ctx.ArgumentBase;
         _argumentCount = ctx.ArgumentCount;
+        _indexer = ctx.Indexer;
         _cur = cursor;
     }
 
@@ -142,9 +144,20 @@ internal unsafe ref struct CaptureEvaluator
             {
                 PushConstant(c.Key);
                 PushOneNestedValue();
-                lua_rawget(L, -2);
-                lua_rotate(L, -2, -1);
-                Pop(L, 1);
+                if (lua_getmetatable(L, -2) != 0)
+                {
+                    // t[k] with its metamethods, which only Lua may run: through a protected call.
+                    Pop(L, 1);
+                    lua_rawgeti(L, RegistryIndex, _indexer);
+                    lua_rotate(L, -3, 1);
+                    if (PCall(L, 2, 1, 0) != Ok) throw LpegLibrary.LuaError(L);
+                }
+                else
+                {
+                    lua_rawget(L, -2);
+                    lua_rotate(L, -2, -1);
+                    Pop(L, 1);
+                }
                 if (lua_type(L, -1) != TNil) return 1;
                 Pop(L, 1);
                 return 0;

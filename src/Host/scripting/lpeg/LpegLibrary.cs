@@ -24,6 +24,7 @@ internal static unsafe class LpegLibrary
     {
         public int MaxStack = Matcher.InitialStack;
         public int Raiser;
+        public int Indexer;
     }
 
     private static State StateOf(LuaEnvironment env) => s_states.GetOrCreateValue(env);
@@ -74,12 +75,14 @@ internal static unsafe class LpegLibrary
 
     public static void Open(LuaEnvironment env, IntPtr L)
     {
-        var raiser = System.Text.Encoding.ASCII.GetBytes(RaiserSource);
-        fixed (byte* code = raiser)
+        var helpers = System.Text.Encoding.ASCII.GetBytes(HelpersSource);
+        fixed (byte* code = helpers)
         {
-            if (luaL_loadbufferx(L, code, (nuint)raiser.Length, null, null) != Ok || PCall(L, 0, 1, 0) != Ok) throw LuaError(L);
+            if (luaL_loadbufferx(L, code, (nuint)helpers.Length, null, null) != Ok || PCall(L, 0, 2, 0) != Ok) throw LuaError(L);
         }
-        StateOf(env).Raiser = luaL_ref(L, RegistryIndex);
+        var state = StateOf(env);
+        state.Indexer = luaL_ref(L, RegistryIndex);
+        state.Raiser = luaL_ref(L, RegistryIndex);
         lua_createtable(L, 0, s_functions.Length);
         var library = lua_gettop(L);
         lua_createtable(L, 0, s_metamethods.Length + 2);
@@ -117,8 +120,9 @@ internal static unsafe class LpegLibrary
         public readonly int Reference = reference;
     }
 
-    // A to-be-closed value whose __close raises the kept value: how a host function raises a table.
-    private const string RaiserSource = "return { __close = function(t) error(t[1], 0) end }";
+    // A to-be-closed value whose __close raises the kept value (how a host function raises a table),
+    // and t[k] with metamethods for query captures.
+    private const string HelpersSource = "return { __close = function(t) error(t[1], 0) end }, function(t, k) return t[k] end";
 
     private static int RaiseValue(LuaEnvironment env, IntPtr L, LuaValueError e)
     {
@@ -548,6 +552,7 @@ internal static unsafe class LpegLibrary
         var length = (long)len;
         var start = init > 0 ? (init <= length ? init - 1 : length) : (-init <= length ? length + init : 0);
         lua_pushnil(L);
+        var state = StateOf(env);
         var ctx = new MatchContext
         {
             L = L,
@@ -556,7 +561,8 @@ internal static unsafe class LpegLibrary
             DynamicIndex = lua_gettop(L),
             ArgumentBase = 4,
             ArgumentCount = Math.Max(0, top - 3),
-            MaxStack = StateOf(env).MaxStack,
+            MaxStack = state.MaxStack,
+            Indexer = state.Indexer,
         };
         var matcher = Matcher.Rent();
         try

@@ -12,4 +12,6 @@ internal struct MatchContext
     public int ArgumentBase;
     public int ArgumentCount;
     public int MaxStack;
+    /// <summary>Registry reference of a Lua function (t, k) → t[k], for query captures on tables with metatables.</summary>
+    public int Indexer;
 }
