@@ -115,6 +115,15 @@ check("unknown type fails", unknown, false)
 -- Buffers handed to a callback as pointer and length decode again while alive
 local viaPointer = pb.encode("game.Chat", { from = "ann", text = "hi" }, function(buffer, len) return pb.decode("game.Chat", buffer, len).text end)
 check("pointer buffer", viaPointer, "hi")
+-- A pointer is read only while its writer lives, and never past the length it came with.
+local kept, keptLength, tooLong
+pb.encode("game.Chat", { from = "x" }, function(buffer, len)
+  kept, keptLength = buffer, len
+  tooLong = pcall(pb.decode, "game.Chat", buffer, len + 1)
+end)
+check("pointer past its length refused", tooLong, false)
+check("pointer after delete refused", (pcall(pb.decode, "game.Chat", kept, keptLength)), false)
+
 -- A length shorter than the string reads only that much: here it cuts the field short.
 check("string length argument", pb.decode("game.Chat", pb.encode("game.Chat", { from = "abc" }), 3), false)
 check("string length whole", pb.decode("game.Chat", pb.encode("game.Chat", { from = "abc" }), 5).from, "abc")
