@@ -99,6 +99,7 @@ internal unsafe ref struct CaptureEvaluator
 
     public int PushCapture()
     {
+        DeepStack.Check();
         lua_checkstack(L, 4);
         ref var c = ref _caps[_cur];
         switch (c.Kind)

@@ -21,6 +21,7 @@ internal sealed class GrammarBuilder(Func<int, int> ruleOfKey, Func<int, string>
 
     private PatternNode Close(PatternNode p)
     {
+        DeepStack.Check();
         switch (p.Kind)
         {
             case NodeKind.OpenCall:
@@ -39,6 +40,7 @@ internal sealed class GrammarBuilder(Func<int, int> ruleOfKey, Func<int, string>
     /// <summary>Whether the pattern may match the empty string; throws on a rule reached again without consuming anything.</summary>
     private bool Verify(PatternNode p, List<PatternNode> passed)
     {
+        DeepStack.Check();
         while (true)
         {
             switch (p.Kind)
@@ -72,6 +74,7 @@ internal sealed class GrammarBuilder(Func<int, int> ruleOfKey, Func<int, string>
 
     private static bool HasEmptyLoop(PatternNode p)
     {
+        DeepStack.Check();
         if (p.Kind == NodeKind.Rep && PatternProperties.Nullable(p.A!)) return true;
         if (p.Kind is NodeKind.Grammar or NodeKind.Call) return false;
         return (p.A is not null && HasEmptyLoop(p.A)) || (p.B is not null && HasEmptyLoop(p.B));

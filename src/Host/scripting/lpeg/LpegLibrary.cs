@@ -283,9 +283,9 @@ internal static unsafe class LpegLibrary
     {
         var k = new Constants(L);
         var tree = ToTree(L, 1, k);
-        var n = PatternProperties.FixedLength(tree);
+        var n = DeepStack.Run(() => PatternProperties.FixedLength(tree));
         if (n < 0) throw ArgError(1, "B", "pattern may not have fixed length");
-        if (PatternProperties.HasCaptures(tree)) throw ArgError(1, "B", "pattern have captures");
+        if (DeepStack.Run(() => PatternProperties.HasCaptures(tree))) throw ArgError(1, "B", "pattern have captures");
         if (n > MaxBehind) throw ArgError(1, "B", "pattern too long to look behind");
         return Finish(L, PatternNode.Behind(tree, n), k);
     }
@@ -362,7 +362,7 @@ internal static unsafe class LpegLibrary
         if (isInteger == 0) throw ArgError(2, "pow", "number has no integer representation");
         if (n >= 0)
         {
-            if (PatternProperties.Nullable(tree)) throw new LpegException("loop body may accept empty string");
+            if (DeepStack.Run(() => PatternProperties.Nullable(tree))) throw new LpegException("loop body may accept empty string");
             var result = PatternNode.Rep(tree);
             for (long i = 0; i < n; i++) result = PatternNode.Seq(tree, result);
             return Finish(L, result, k);
@@ -504,7 +504,7 @@ internal static unsafe class LpegLibrary
 
     private static PatternProgram ProgramOf(IntPtr L, PatternNode tree, int constants)
     {
-        var open = FindOpenCall(tree);
+        var open = DeepStack.Run(() => FindOpenCall(tree));
         if (open is not null)
         {
             lua_rawgeti(L, constants, open.Key);
@@ -512,11 +512,12 @@ internal static unsafe class LpegLibrary
             Pop(L, 1);
             throw new LpegException($"rule '{name}' used outside a grammar");
         }
-        return PatternCompiler.Compile(tree);
+        return DeepStack.Run(() => PatternCompiler.Compile(tree));
     }
 
     private static PatternNode? FindOpenCall(PatternNode p)
     {
+        DeepStack.Check();
         if (p.Kind == NodeKind.OpenCall) return p;
         if (p.Kind is NodeKind.Grammar or NodeKind.Call) return null;
         return (p.A is null ? null : FindOpenCall(p.A)) ?? (p.B is null ? null : FindOpenCall(p.B));
@@ -591,6 +592,11 @@ internal static unsafe class LpegLibrary
         catch (LuaValueError e)
         {
             return RaiseValue(env, L, e);
+        }
+        catch (InsufficientExecutionStackException)
+        {
+            // Captures are turned into values on the script's own thread, which Lua code may need.
+            throw new LpegException("captures nested too deeply");
         }
         finally
         {

@@ -73,6 +73,7 @@ internal sealed class PatternCompiler
 
     private void Emit(PatternNode p)
     {
+        DeepStack.Check();
         switch (p.Kind)
         {
             case NodeKind.Char: Add(OpCode.Char, p.Byte); break;

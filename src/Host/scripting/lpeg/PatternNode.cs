@@ -24,6 +24,9 @@ internal sealed class PatternNode
     /// <summary>The rule a closed call enters.</summary>
     public PatternNode? Target;
 
+    /// <summary>The fixed length once worked out (int.MinValue before): captures nested n deep would otherwise cost n² to compile.</summary>
+    public int FixedLengthCache = int.MinValue;
+
     private PatternNode(NodeKind kind) => Kind = kind;
 
     public static PatternNode Char(byte c) => new(NodeKind.Char) { Byte = c };

@@ -11,6 +11,7 @@ internal static class PatternProperties
 
     private static bool Nullable(PatternNode p, HashSet<PatternNode>? seen)
     {
+        DeepStack.Check();
         while (true)
         {
             switch (p.Kind)
@@ -42,6 +43,7 @@ internal static class PatternProperties
 
     private static bool NoFail(PatternNode p, HashSet<PatternNode>? seen)
     {
+        DeepStack.Check();
         while (true)
         {
             switch (p.Kind)
@@ -70,8 +72,18 @@ internal static class PatternProperties
     /// <summary>The number of bytes every match takes, or -1.</summary>
     public static int FixedLength(PatternNode p) => FixedLength(p, null);
 
+    // Without rules being followed the answer depends on the tree alone, and is kept on the node.
     private static int FixedLength(PatternNode p, HashSet<PatternNode>? seen)
     {
+        if (seen is null && p.FixedLengthCache != int.MinValue) return p.FixedLengthCache;
+        var length = FixedLengthOf(p, seen);
+        if (seen is null && p.Kind is not (NodeKind.Call or NodeKind.Rule or NodeKind.Grammar)) p.FixedLengthCache = length;
+        return length;
+    }
+
+    private static int FixedLengthOf(PatternNode p, HashSet<PatternNode>? seen)
+    {
+        DeepStack.Check();
         switch (p.Kind)
         {
             case NodeKind.Char or NodeKind.Set or NodeKind.Any: return 1;
@@ -102,6 +114,7 @@ internal static class PatternProperties
 
     private static bool HasCaptures(PatternNode p, HashSet<PatternNode>? seen)
     {
+        DeepStack.Check();
         switch (p.Kind)
         {
             case NodeKind.Capture or NodeKind.RunTime: return true;
@@ -126,6 +139,7 @@ internal static class PatternProperties
 
     private static ulong[]? First(PatternNode p, HashSet<PatternNode>? seen)
     {
+        DeepStack.Check();
         switch (p.Kind)
         {
             case NodeKind.Char or NodeKind.Set or NodeKind.Any: return PatternNode.AsSet(p);
@@ -151,6 +165,7 @@ internal static class PatternProperties
     /// <summary>Whether the pattern can fail only at its first byte (so no backtrack entry is needed once that byte passed).</summary>
     public static bool HeadFail(PatternNode p)
     {
+        DeepStack.Check();
         switch (p.Kind)
         {
             case NodeKind.Char or NodeKind.Set or NodeKind.Any or NodeKind.False: return true;

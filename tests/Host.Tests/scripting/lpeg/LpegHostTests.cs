@@ -24,6 +24,26 @@ public sealed class LpegHostTests
     }
 
     [Fact]
+    public void PatternsBuiltInLongLoopsStillMatch()
+    {
+        using var lua = new LuaEnvironment();
+        var results = lua.DoString("""
+            local lpeg = require "lpeg"
+            local n = 200000
+            local left, right = lpeg.P"a", lpeg.P"a"
+            for i = 1, n do left = left * "a"; right = "a" * right end
+            local text = string.rep("a", n + 1)
+            local captured = lpeg.C(1)
+            for i = 1, 1000 do captured = lpeg.C(captured) end
+            local nested = lpeg.C(1)
+            for i = 1, 200000 do nested = lpeg.C(nested) end
+            local ok, e = pcall(lpeg.match, nested, "x")
+            return lpeg.match(left, text), lpeg.match(right, text), select("#", lpeg.match(captured, "x")), ok, e
+            """);
+        Assert.Equal(new object?[] { 200002L, 200002L, 1001L, false, "captures nested too deeply" }, results);
+    }
+
+    [Fact]
     public void EnvironmentsOnSeveralThreadsMatchWithoutDisturbingEachOther()
     {
         var results = new object?[6];
