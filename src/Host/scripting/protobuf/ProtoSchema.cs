@@ -67,7 +67,7 @@ internal sealed class ProtoSchema
         }
         foreach (var (field, bytes) in types)
         {
-            if (field == 4) ReadMessage(bytes, package, proto3, messages, enums);
+            if (field == 4) ReadMessage(bytes, package, proto3, messages, enums, 0);
             else enums.Add(ReadEnum(bytes, package));
         }
     }
@@ -102,8 +102,12 @@ internal sealed class ProtoSchema
         return type;
     }
 
-    private static void ReadMessage(ReadOnlySpan<byte> bytes, string scope, bool proto3, List<MessageType> messages, List<EnumType> enums)
+    // Far deeper than any schema needs; a hostile descriptor set could otherwise exhaust the stack.
+    private const int MaxNesting = 100;
+
+    private static void ReadMessage(ReadOnlySpan<byte> bytes, string scope, bool proto3, List<MessageType> messages, List<EnumType> enums, int depth)
     {
+        if (depth > MaxNesting) throw new ProtoFormatException($"message types nested more than {MaxNesting} deep");
         string? name = null;
         var fields = new List<byte[]>();
         var nested = new List<byte[]>();
@@ -129,7 +133,7 @@ internal sealed class ProtoSchema
         var type = new MessageType(Join(scope, name ?? throw new ProtoFormatException("a message without a name")));
         foreach (var f in fields) type.Add(ReadField(f, proto3));
         messages.Add(type);
-        foreach (var n in nested) ReadMessage(n, type.Name, proto3, messages, enums);
+        foreach (var n in nested) ReadMessage(n, type.Name, proto3, messages, enums, depth + 1);
         foreach (var e in nestedEnums) enums.Add(ReadEnum(e, type.Name));
     }
 

@@ -99,6 +99,32 @@ public sealed class ProtobufTests : IDisposable
         Assert.Contains("register failed", error.LuaMessage);
     }
 
+    [Fact]
+    public void ADescriptorSetNestedBeyondReasonIsRefusedNotOverflowed()
+    {
+        // A message type holding a nested type holding a nested type ... 100,000 deep, written back to front.
+        var reversed = new List<byte> { (byte)'m', 0x01, 0x0A };
+        for (var i = 0; i < 100_000; i++)
+        {
+            reversed.AddRange(Varint(reversed.Count).Reverse());
+            reversed.AddRange([0x1A, (byte)'m', 0x01, 0x0A]);
+        }
+        reversed.Reverse();
+        var message = reversed.ToArray();
+        byte[] file = [0x22, .. Varint(message.Length), .. message];
+        byte[] set = [0x0A, .. Varint(file.Length), .. file];
+        var e = Assert.Throws<ProtoFormatException>(() => new ProtoSchema().Register(set));
+        Assert.Contains("nested more than", e.Message);
+    }
+
+    private static byte[] Varint(int n)
+    {
+        var bytes = new List<byte>();
+        for (; n >= 0x80; n >>= 7) bytes.Add((byte)(n | 0x80));
+        bytes.Add((byte)n);
+        return bytes.ToArray();
+    }
+
     private static string Escape(string s) => string.Concat(s.Select(ch => $"\\{(int)ch}"));
 
     private static string? TryProtocDecode(byte[] encoded)
