@@ -59,7 +59,10 @@ internal ref struct WireReader(ReadOnlySpan<byte> data)
         return slice;
     }
 
-    public void Skip(int wireType, int field)
+    /// <summary>How deep groups may nest in skipped data (as deep as Google's own parsers allow messages to).</summary>
+    public const int MaxGroupDepth = 100;
+
+    public void Skip(int wireType, int field, int depth = 0)
     {
         switch (wireType)
         {
@@ -68,6 +71,7 @@ internal ref struct WireReader(ReadOnlySpan<byte> data)
             case LengthDelimited: ReadBytes(); break;
             case Fixed32: ReadFixed32(); break;
             case StartGroup:
+                if (depth >= MaxGroupDepth) throw new ProtoFormatException("groups nested too deeply");
                 while (true)
                 {
                     if (AtEnd) throw new ProtoFormatException("unterminated group");
@@ -77,7 +81,7 @@ internal ref struct WireReader(ReadOnlySpan<byte> data)
                         if (f != field) throw new ProtoFormatException("mismatched end of group");
                         return;
                     }
-                    Skip(w, f);
+                    Skip(w, f, depth + 1);
                 }
             default: throw new ProtoFormatException("invalid wire type " + wireType);
         }

@@ -83,6 +83,17 @@ public sealed class ProtobufTests : IDisposable
         Assert.True((long)result! > 0);
     }
 
+    [Fact]
+    public void GroupsNestedBeyondReasonFailTheDecodeInsteadOfTheStack()
+    {
+        var schema = new ProtoSchema();
+        schema.Register(File.ReadAllBytes(Path.Combine(Folder(), "game.pb")));
+        // 60,000 start-group tags of field 99, which the type does not know, two bytes each.
+        var bytes = Enumerable.Repeat(new byte[] { 0x9B, 0x06 }, 60_000).SelectMany(b => b).ToArray();
+        var e = Assert.Throws<ProtoFormatException>(() => DecodedMessage.Parse(schema.Messages["game.Player"], bytes));
+        Assert.Contains("nested too deeply", e.Message);
+    }
+
     [Theory]
     [InlineData("\x0a\x05abc")]
     [InlineData("\x0a\x02\x08")]
