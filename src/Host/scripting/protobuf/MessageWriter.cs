@@ -8,8 +8,12 @@ namespace Quarrow.Scripting.Protobuf;
 /// packed. A non-repeated field set twice keeps the last value. Values are kept unboxed, and sizes are
 /// worked out before writing, so a whole message tree is written into one buffer.
 /// </summary>
-internal sealed class MessageWriter(MessageType type)
+internal sealed class MessageWriter(MessageType type, int depth = 0)
 {
+    /// <summary>How deep sub-messages may nest (as deep as Google's own parsers read them).</summary>
+    public const int MaxDepth = 100;
+
+    public readonly int Depth = depth;
     private struct Entry
     {
         public FieldInfo Field;

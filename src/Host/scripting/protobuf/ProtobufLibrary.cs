@@ -503,7 +503,8 @@ internal static unsafe class ProtobufLibrary
     {
         var (w, field) = WriterArgs(L, "_wmessage_message");
         if (field.Message is null) throw new ProtobufException($"_wmessage_message: field '{field.Name}' is not a message");
-        var sub = new MessageWriter(field.Message);
+        if (w.Message.Depth >= MessageWriter.MaxDepth) throw new ProtobufException($"_wmessage_message: messages nested more than {MessageWriter.MaxDepth} deep");
+        var sub = new MessageWriter(field.Message, w.Message.Depth + 1);
         w.Message.AddMessage(field, sub);
         return Push(L, new Writer(w.Env, sub));
     }

@@ -144,6 +144,19 @@ check("unpack enum as integer default", color, 1)
 check("unpack default bool", flag, true)
 check("unpack bad data gives nothing", select("#", pb.unpack("game.Chat from", "\10\9x")), 0)
 
+-- sub-messages nest as deep as Google's parsers read them, and no deeper
+local c = require "protobuf.c"
+local P = c._env_new()
+c._env_register(P, read("game.pb"))
+local w = c._wmessage_new(P, "game.Node")
+local deepOk, deepErr = pcall(function()
+  for i = 1, 1000 do w = c._wmessage_message(w, "child") end
+end)
+check("deep writers refused", deepOk, false)
+check("deep writers reason", tostring(deepErr):find("nested more than 100", 1, true) ~= nil, true)
+local n = pb.decode("game.Node", pb.encode("game.Node", { value = 1, child = { value = 2, child = { value = 3 } } }))
+check("nested three", n.child.child.value, 3)
+
 -- registering bad bytes raises; registrations add up
 local rok = pcall(pb.register, "\10\5abc")
 check("bad register raises", rok, false)

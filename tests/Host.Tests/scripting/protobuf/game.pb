@@ -1,5 +1,5 @@
 
-†
+Æ
 
 game.protogame"C
 Item
@@ -43,7 +43,11 @@ game.protogame"C
 Chat
 from (	Rfrom
 text (	Rtext
-time (Rtime*%
+time (Rtime">
+Node
+value (Rvalue 
+child (2
+.game.NodeRchild*%
 Color
 RED	
 GREEN
