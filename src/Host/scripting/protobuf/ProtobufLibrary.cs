@@ -469,6 +469,10 @@ internal static unsafe class ProtobufLibrary
     /// <summary>Adds the value at <paramref name="idx"/> to the field: as an integer, a real or bytes, as <paramref name="kind"/> says.</summary>
     private static void AddValue(MessageWriter message, IntPtr L, int idx, FieldInfo field, char kind, string function)
     {
+        // Numbers go to numeric fields (enums too), texts to string, bytes, message and enum fields.
+        var textual = field.Type is FieldType.String or FieldType.Bytes or FieldType.Message;
+        if ((kind is 'i' or 'r') == textual && !(kind == 's' && field.Type == FieldType.Enum))
+            throw new ProtobufException($"{function}: field '{field.Name}' is {field.Type.ToString().ToLowerInvariant()}, which takes {(textual ? "a string" : "a number")}");
         if (kind is 'i' or 'r')
         {
             switch (lua_type(L, idx))

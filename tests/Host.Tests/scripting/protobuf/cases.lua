@@ -144,10 +144,19 @@ check("unpack enum as integer default", color, 1)
 check("unpack default bool", flag, true)
 check("unpack bad data gives nothing", select("#", pb.unpack("game.Chat from", "\10\9x")), 0)
 
--- sub-messages nest as deep as Google's parsers read them, and no deeper
 local c = require "protobuf.c"
 local P = c._env_new()
 c._env_register(P, read("game.pb"))
+
+-- a value of the wrong kind for its field is refused with the field's name
+local wrong = c._wmessage_new(P, "game.Player")
+local okInt, whyInt = pcall(c._wmessage_int, wrong, "name", 5)
+check("number for a string field refused", okInt, false)
+check("refusal names the field", tostring(whyInt):find("'name' is string", 1, true) ~= nil, true)
+check("string for a number field refused", (pcall(c._wmessage_string, wrong, "level", "x")), false)
+check("enum by number accepted", (pcall(c._wmessage_int, wrong, "color", 2)), true)
+
+-- sub-messages nest as deep as Google's parsers read them, and no deeper
 local w = c._wmessage_new(P, "game.Node")
 local deepOk, deepErr = pcall(function()
   for i = 1, 1000 do w = c._wmessage_message(w, "child") end
