@@ -5639,6 +5639,9 @@ function clr.Quarrow.Scripting.Bridge.LuaAnnotations.Generate(preparedTypes) end
 ---@field BridgeChunkPrefix string
 ---@field BuiltinModules System.Collections.Generic.IReadOnlyList<string>
 ---@field JsonModuleName string
+---@field LpegModuleName string
+---@field ProtobufModuleName string
+---@field ReModuleName string
 ---@field UtilityModuleName string
 ---@field HeldObjectCount integer
 ---@field IsDisposed boolean
@@ -8280,3 +8283,153 @@ function clr.ZXing.Result:putMetadata(type, value) end
 ---@class ZXing.DecodeHintType
 ---@class ZXing.ResultMetadataType
 ---@class ZXing.ResultPoint
+
+-- Built-in library "lpeg" (require "lpeg"): LPeg 1.0 patterns.
+---@alias lpeg.PatternLike lpeg.Pattern|string|integer|boolean|table|fun(subject: string, position: integer, ...): any
+
+---@class lpeg.Pattern
+---@operator mul(lpeg.PatternLike): lpeg.Pattern
+---@operator add(lpeg.PatternLike): lpeg.Pattern
+---@operator sub(lpeg.PatternLike): lpeg.Pattern
+---@operator div(string|integer|table|function): lpeg.Pattern
+---@operator pow(integer): lpeg.Pattern
+---@operator unm: lpeg.Pattern
+---@operator len: lpeg.Pattern
+local LpegPattern = {}
+---@param subject string
+---@param init? integer
+---@return any ...
+function LpegPattern:match(subject, init, ...) end
+
+---@class lpeg
+local lpeg = {}
+---@param value lpeg.PatternLike
+---@return lpeg.Pattern
+function lpeg.P(value) end
+---@param ... string two-character ranges such as "az"
+---@return lpeg.Pattern
+function lpeg.R(...) end
+---@param set string
+---@return lpeg.Pattern
+function lpeg.S(set) end
+---@param rule any
+---@return lpeg.Pattern
+function lpeg.V(rule) end
+---@param patt lpeg.PatternLike
+---@return lpeg.Pattern
+function lpeg.B(patt) end
+---@param patt lpeg.PatternLike
+---@return lpeg.Pattern
+function lpeg.C(patt) end
+---@return lpeg.Pattern
+function lpeg.Cc(...) end
+---@return lpeg.Pattern
+function lpeg.Cp() end
+---@param patt lpeg.PatternLike
+---@return lpeg.Pattern
+function lpeg.Cs(patt) end
+---@param patt lpeg.PatternLike
+---@return lpeg.Pattern
+function lpeg.Ct(patt) end
+---@param patt lpeg.PatternLike
+---@param name? any
+---@return lpeg.Pattern
+function lpeg.Cg(patt, name) end
+---@param name any
+---@return lpeg.Pattern
+function lpeg.Cb(name) end
+---@param patt lpeg.PatternLike
+---@param f function
+---@return lpeg.Pattern
+function lpeg.Cf(patt, f) end
+---@param n integer
+---@return lpeg.Pattern
+function lpeg.Carg(n) end
+---@param patt lpeg.PatternLike
+---@param f fun(subject: string, position: integer, ...): any
+---@return lpeg.Pattern
+function lpeg.Cmt(patt, f) end
+---@param patt lpeg.PatternLike
+---@param subject string
+---@param init? integer
+---@return any ...
+function lpeg.match(patt, subject, init, ...) end
+---@return "pattern"|nil
+function lpeg.type(value) end
+---@return string
+function lpeg.version() end
+---@param max integer
+function lpeg.setmaxstack(max) end
+---@param t? table
+---@return table<string, lpeg.Pattern>
+function lpeg.locale(t) end
+
+-- Built-in module "re" (require "re"): regex-like syntax over lpeg.
+---@class re
+local re = {}
+---@param pattern string|lpeg.Pattern
+---@param defs? table
+---@return lpeg.Pattern
+function re.compile(pattern, defs) end
+---@return any ...
+function re.match(subject, pattern, init) end
+---@return integer|nil start, integer|nil finish
+function re.find(subject, pattern, init) end
+---@param replacement string|table|function
+---@return string
+function re.gsub(subject, pattern, replacement) end
+function re.updatelocale() end
+
+-- Built-in module "protobuf.c" (require "protobuf.c"): the native half of the protobuf.lua wrapper.
+---@class protobuf.c
+local protobuf_c = {}
+---@return userdata env
+function protobuf_c._env_new() end
+---@param env? userdata
+---@return userdata collector
+function protobuf_c._gc(env) end
+function protobuf_c._add_rmessage(collector, reader) end
+function protobuf_c._add_pattern(collector, pattern) end
+---@return string
+function protobuf_c._last_error(env) end
+---@param descriptorSet string what protoc -o writes
+function protobuf_c._env_register(env, descriptorSet) end
+---@return boolean|integer known_or_kind, string? typename
+function protobuf_c._env_type(env, typename, field) end
+---@return integer|nil
+function protobuf_c._env_enum_id(env, enumtype, name) end
+---@param cb fun(typename: string, bytes: string): any
+---@return boolean
+function protobuf_c._decode(env, cb, tbl, typename, buffer, length) end
+---@return userdata|nil reader
+function protobuf_c._rmessage_new(env, typename, buffer, length) end
+---@return integer
+function protobuf_c._rmessage_int(reader, field, index) end
+---@return number
+function protobuf_c._rmessage_real(reader, field, index) end
+---@return string
+function protobuf_c._rmessage_string(reader, field, index) end
+---@return userdata reader
+function protobuf_c._rmessage_message(reader, field, index) end
+---@return integer
+function protobuf_c._rmessage_size(reader, field) end
+---@return userdata writer
+function protobuf_c._wmessage_new(env, typename) end
+function protobuf_c._wmessage_int(writer, field, value) end
+function protobuf_c._wmessage_real(writer, field, value) end
+function protobuf_c._wmessage_string(writer, field, value) end
+---@return userdata writer
+function protobuf_c._wmessage_message(writer, field) end
+---@return string
+function protobuf_c._wmessage_buffer_string(writer) end
+---@return lightuserdata buffer, integer length
+function protobuf_c._wmessage_buffer(writer) end
+function protobuf_c._wmessage_delete(writer) end
+---@return userdata pattern
+function protobuf_c._pattern_new(env, typename, format) end
+---@return integer
+function protobuf_c._pattern_size(letters) end
+---@return any ...
+function protobuf_c._pattern_unpack(pattern, letters, size, buffer, length) end
+---@return string
+function protobuf_c._pattern_pack(pattern, letters, size, ...) end

@@ -59,6 +59,29 @@ public sealed class EchoAndChatTests(ServerFixture fixture) : IClassFixture<Serv
     }
 
     [Fact]
+    public async Task ProtobufLinesReachTheRoomAsProtobufLines()
+    {
+        await using TestPeer alice = await TestPeer.ConnectAsync(Server.Url);
+        await using TestPeer bob = await TestPeer.ConnectAsync(Server.Url);
+        await JoinAsync(alice, "lobby");
+        await JoinAsync(bob, "lobby");
+
+        await alice.SendAsync(Chat, DevProtocol.Chat.SayProto, Say("lobby", "hi ☕ " + new string('x', 200)));
+
+        PacketData heard = await bob.ReceiveAsync();
+        Assert.Equal((Chat, DevProtocol.Chat.Line), (heard.MainId, heard.SubId));
+        var input = new Google.Protobuf.CodedInputStream(heard.Data);
+        var fields = new Dictionary<uint, string>();
+        uint tag;
+        while ((tag = input.ReadTag()) != 0) fields[tag >> 3] = input.ReadString();
+        Assert.Equal("lobby", fields[1]);
+        Assert.StartsWith("guest-", fields[2]);
+        Assert.Equal("hi ☕ " + new string('x', 200), fields[3]);
+        Assert.Equal(heard.Data, (await alice.ReceiveAsync()).Data);
+        await bob.AssertNothingPendingAsync();
+    }
+
+    [Fact]
     public async Task MembersWhoLeftOrDisconnectedHearNothing()
     {
         await using TestPeer alice = await TestPeer.ConnectAsync(Server.Url);
@@ -88,6 +111,9 @@ public sealed class EchoAndChatTests(ServerFixture fixture) : IClassFixture<Serv
         { Chat, DevProtocol.Chat.Join, Bytes("two\nlines"), "a room name has no control characters" },
         { Chat, DevProtocol.Chat.Join, [0x6C, 0xFF], "payload is not UTF-8" },
         { Chat, 99, Bytes("lobby"), "unknown chat sub id 99" },
+        { Chat, DevProtocol.Chat.SayProto, Say("lobby", "hello"), "not in room lobby" },
+        { Chat, DevProtocol.Chat.SayProto, [0x0A, 0x05, 0x61], "payload is not a devserver.ChatSay message with UTF-8 texts" },
+        { Chat, DevProtocol.Chat.SayProto, [0x0A, 0x01, 0xFF], "payload is not a devserver.ChatSay message with UTF-8 texts" },
         { 5, 1, [], "unknown main id 5" },
     };
 
@@ -124,6 +150,19 @@ public sealed class EchoAndChatTests(ServerFixture fixture) : IClassFixture<Serv
 
         Assert.Equal(WebSocketMessageType.Close, type);
         Assert.Equal(WebSocketCloseStatus.MessageTooBig, peer.CloseReason.Status);
+    }
+
+    /// <summary>A devserver.ChatSay, written field by field as chat.proto declares it.</summary>
+    private static byte[] Say(string room, string text)
+    {
+        using var buffer = new MemoryStream();
+        var output = new Google.Protobuf.CodedOutputStream(buffer);
+        output.WriteTag(1, Google.Protobuf.WireFormat.WireType.LengthDelimited);
+        output.WriteString(room);
+        output.WriteTag(2, Google.Protobuf.WireFormat.WireType.LengthDelimited);
+        output.WriteString(text);
+        output.Flush();
+        return buffer.ToArray();
     }
 
     private static async Task JoinAsync(TestPeer peer, string room)

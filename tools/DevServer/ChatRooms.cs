@@ -11,6 +11,18 @@ internal sealed class ChatRooms
 
     public void Handle(GameClient client, int subId, byte[] payload)
     {
+        if (subId == DevProtocol.Chat.SayProto)
+        {
+            // A protobuf payload is binary; its texts are checked once read.
+            string? refused = ChatPayloads.ReadSay(payload) is var (room, said)
+                ? Say(client, room, said, protobuf: true)
+                : "payload is not a devserver.ChatSay message with UTF-8 texts";
+            if (refused is not null)
+            {
+                client.SendError(refused);
+            }
+            return;
+        }
         if (!Utf8.IsValid(payload))
         {
             client.SendError("payload is not UTF-8");
@@ -89,8 +101,11 @@ internal sealed class ChatRooms
         {
             return "say needs the room, a newline and the text";
         }
-        string room = payload[..newline];
-        string text = payload[(newline + 1)..];
+        return Say(client, payload[..newline], payload[(newline + 1)..], protobuf: false);
+    }
+
+    private string? Say(GameClient client, string room, string text, bool protobuf)
+    {
         if (Encoding.UTF8.GetByteCount(text) > DevProtocol.MaxTextBytes)
         {
             return $"text is limited to {DevProtocol.MaxTextBytes} bytes";
@@ -104,7 +119,9 @@ internal sealed class ChatRooms
             }
             audience = [.. _members[room]];
         }
-        byte[] frame = Frames.Encode(DevProtocol.Chat.Main, DevProtocol.Chat.Message, Encoding.UTF8.GetBytes($"{room}\n{client.Name}\n{text}"));
+        byte[] frame = protobuf
+            ? Frames.Encode(DevProtocol.Chat.Main, DevProtocol.Chat.Line, ChatPayloads.WriteLine(room, client.Name, text))
+            : Frames.Encode(DevProtocol.Chat.Main, DevProtocol.Chat.Message, Encoding.UTF8.GetBytes($"{room}\n{client.Name}\n{text}"));
         foreach (GameClient member in audience)
         {
             member.Send(frame);

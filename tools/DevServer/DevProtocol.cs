@@ -31,6 +31,12 @@ public static class DevProtocol
 
         /// <summary>Server: payload "room\nsender\ntext".</summary>
         public const int Message = 4;
+
+        /// <summary>Client: payload a protobuf devserver.ChatSay (chat.proto); relayed as <see cref="Line"/> to everyone in the room.</summary>
+        public const int SayProto = 5;
+
+        /// <summary>Server: payload a protobuf devserver.ChatLine (room, sender, text).</summary>
+        public const int Line = 6;
     }
 
     public static class Server

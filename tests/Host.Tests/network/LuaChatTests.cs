@@ -59,4 +59,30 @@ public sealed class LuaChatTests : IDisposable
         Assert.Equal("lobby|guest-|hello from Lua, 你好", _lua["heard"]);
         Assert.Equal(0, _server.InvalidFrames);
     }
+
+    [Fact]
+    public void TheDemosChatSpeaksProtobufWithTheServer()
+    {
+        using var log = new LogCapture();
+        var scripts = Path.GetFullPath(Path.Combine(SourceFolder(), "..", "..", "..", "samples", "Demo", "lua"));
+        _lua["net"] = new SceneObject("Game").AddComponent<WebSocketNetwork>();
+        _lua["url"] = _server.Url.ToString();
+        _lua["scripts"] = scripts;
+        _lua.DoString("""
+            package.path = scripts .. "/?.lua;" .. package.path
+            package.loaded.config = { chatUrl = url, chatRoom = "lobby" }
+            require("chat").start(net)
+            """);
+
+        var clock = Stopwatch.StartNew();
+        while (!log.Containing("chat: [lobby] guest-").Any() && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            _host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.Contains(log.Lines, line => line.Contains("chat: [lobby] guest-", StringComparison.Ordinal) && line.EndsWith(": hello from the demo", StringComparison.Ordinal));
+        Assert.Equal(0, _server.InvalidFrames);
+    }
+
+    private static string SourceFolder([System.Runtime.CompilerServices.CallerFilePath] string source = "") => Path.GetDirectoryName(source)!;
 }

@@ -14,6 +14,12 @@ public sealed class AnnotationsTests
 {
     private static readonly Lazy<string> s_text = new(() => LuaAnnotations.Generate(ScriptFacingTypes.Prepared));
 
+    [Theory]
+    [InlineData("function lpeg.Cmt(patt, f) end")]
+    [InlineData("function re.gsub(subject, pattern, replacement) end")]
+    [InlineData("function protobuf_c._decode(env, cb, tbl, typename, buffer, length) end")]
+    public void TheBuiltInLibrariesAreListed(string line) => Assert.Contains(line, s_text.Value);
+
     [Fact]
     public void TheCheckedInFileIsUpToDate()
     {
@@ -72,7 +78,9 @@ public sealed class AnnotationsTests
     [Fact]
     public void EveryNamedTypeIsDeclared()
     {
-        var lines = s_text.Value.Replace("\r\n", "\n").Split('\n');
+        // The built-in libraries' pages are written by hand, with descriptions after their types.
+        var generated = s_text.Value.Replace(Quarrow.Scripting.Lpeg.LpegAnnotations.Text, "").Replace(Quarrow.Scripting.Protobuf.ProtobufAnnotations.Text, "");
+        var lines = generated.Replace("\r\n", "\n").Split('\n');
         var declared = new HashSet<string>(StringComparer.Ordinal) { "nil", "any", "boolean", "string", "number", "integer", "function", "table", "userdata", "thread", "fun", "self" };
         var generics = new HashSet<string>(StringComparer.Ordinal);
         foreach (var line in lines)

@@ -102,4 +102,13 @@ internal static unsafe class Dispatch
         lua_pushinteger(L, callable.Id);
         lua_pushcclosure(L, CallPointer, 1);
     }
+
+    /// <summary>Pushes the C closure that calls <paramref name="callable"/> with the value at <paramref name="extra"/> as its second upvalue (a library's shared metatable, say).</summary>
+    public static void PushClosure(IntPtr L, Callable callable, int extra)
+    {
+        extra = lua_absindex(L, extra);
+        lua_pushinteger(L, callable.Id);
+        lua_pushvalue(L, extra);
+        lua_pushcclosure(L, CallPointer, 2);
+    }
 }

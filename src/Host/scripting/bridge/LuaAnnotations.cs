@@ -88,6 +88,7 @@ public sealed class LuaAnnotations
         text.AppendLine("---@class HostArray<T>: { [integer]: T }");
         text.AppendLine("---@field Length integer");
         text.Append(body);
+        text.Append(Lpeg.LpegAnnotations.Text).Append(Protobuf.ProtobufAnnotations.Text);
         return text.ToString();
     }
 

@@ -25,8 +25,14 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
     /// </summary>
     public const string BridgeChunkPrefix = BridgeScripts.ChunkName;
 
+    /// <summary>The pattern library, and the regex-like syntax built on it.</summary>
+    public const string LpegModuleName = "lpeg", ReModuleName = "re";
+
+    /// <summary>The native half of the common protobuf wrapper.</summary>
+    public const string ProtobufModuleName = "protobuf.c";
+
     /// <summary>Module names supplied by the environment itself, which script bundles must never be asked for.</summary>
-    public static readonly IReadOnlyList<string> BuiltinModules = [JsonModuleName, UtilityModuleName];
+    public static readonly IReadOnlyList<string> BuiltinModules = [JsonModuleName, LpegModuleName, ReModuleName, ProtobufModuleName, UtilityModuleName];
 
     private static readonly object s_slotsLock = new();
     private static LuaEnvironment?[] s_slots = new LuaEnvironment?[8];
@@ -95,6 +101,9 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
 
         InstallClr(L);
         RegisterBuiltin(JsonModuleName, Json.RapidJson.Open);
+        RegisterBuiltin(LpegModuleName, Lpeg.LpegLibrary.Open);
+        RegisterBuiltin(ReModuleName, Lpeg.ReModule.Open);
+        RegisterBuiltin(ProtobufModuleName, Protobuf.ProtobufLibrary.Open);
         RegisterBuiltin(UtilityModuleName, Utility.ScriptUtility.Open);
         PreparedTypes.EnsurePrepared(preparedTypes ?? []);
     }

@@ -1,0 +1,189 @@
+using System.Runtime.InteropServices;
+
+namespace Quarrow.Scripting.Protobuf;
+
+/// <summary>
+/// A message being written by a script: values set field by field (sub-messages as writers of their
+/// own), encoded in field-number order when the buffer is asked for; declared-packed fields come out
+/// packed. A non-repeated field set twice keeps the last value. Values are kept unboxed, and sizes are
+/// worked out before writing, so a whole message tree is written into one buffer.
+/// </summary>
+internal sealed class MessageWriter(MessageType type, int depth = 0)
+{
+    /// <summary>How deep sub-messages may nest (as deep as Google's own parsers read them).</summary>
+    public const int MaxDepth = 100;
+
+    public readonly int Depth = depth;
+    private struct Entry
+    {
+        public FieldInfo Field;
+        public long Integer;
+        public double Real;
+        public byte[]? Bytes;
+        public MessageWriter? Sub;
+    }
+
+    public readonly MessageType Type = type;
+    private Entry[] _entries = new Entry[8];
+    private int _count;
+    private GCHandle _pinned;
+
+    public void AddInteger(FieldInfo field, long value) => Add(new Entry { Field = field, Integer = value, Real = value });
+
+    public void AddReal(FieldInfo field, double value) => Add(new Entry { Field = field, Real = value, Integer = double.IsFinite(value) && Math.Abs(value) < 9.2e18 ? (long)value : 0 });
+
+    public void AddBytes(FieldInfo field, byte[] value) => Add(new Entry { Field = field, Bytes = value });
+
+    public void AddMessage(FieldInfo field, MessageWriter sub) => Add(new Entry { Field = field, Sub = sub });
+
+    private void Add(in Entry entry)
+    {
+        if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
+        _entries[_count++] = entry;
+    }
+
+    public byte[] Encode()
+    {
+        var w = new WireWriter();
+        EncodeInto(w);
+        return w.ToArray();
+    }
+
+    /// <summary>The entries of a field to write: all for a repeated field, the last one otherwise.</summary>
+    private (int First, int Last) Range(FieldInfo field)
+    {
+        int first = -1, last = -1;
+        for (var i = 0; i < _count; i++)
+            if (ReferenceEquals(_entries[i].Field, field))
+            {
+                if (first < 0) first = i;
+                last = i;
+            }
+        return field.Repeated ? (first, last) : (last, last);
+    }
+
+    private int Size()
+    {
+        var size = 0;
+        foreach (var field in Type.Ordered)
+        {
+            var (first, last) = Range(field);
+            if (first < 0) continue;
+            if (field.Packed)
+            {
+                var body = PackedSize(field, first, last);
+                size += TagSize(field) + VarintSize((ulong)body) + body;
+                continue;
+            }
+            for (var i = first; i <= last; i++)
+                if (ReferenceEquals(_entries[i].Field, field)) size += TagSize(field) + ValueSize(field, _entries[i]);
+        }
+        return size;
+    }
+
+    private int PackedSize(FieldInfo field, int first, int last)
+    {
+        var body = 0;
+        for (var i = first; i <= last; i++)
+            if (ReferenceEquals(_entries[i].Field, field)) body += ValueSize(field, _entries[i]);
+        return body;
+    }
+
+    private void EncodeInto(WireWriter w)
+    {
+        foreach (var field in Type.Ordered)
+        {
+            var (first, last) = Range(field);
+            if (first < 0) continue;
+            if (field.Packed)
+            {
+                w.Tag(field.Number, WireReader.LengthDelimited);
+                w.Varint((ulong)PackedSize(field, first, last));
+                for (var i = first; i <= last; i++)
+                    if (ReferenceEquals(_entries[i].Field, field)) WriteValue(w, field, _entries[i]);
+                continue;
+            }
+            for (var i = first; i <= last; i++)
+            {
+                if (!ReferenceEquals(_entries[i].Field, field)) continue;
+                w.Tag(field.Number, field.WireType);
+                WriteValue(w, field, _entries[i]);
+            }
+        }
+    }
+
+    private static int TagSize(FieldInfo field) => VarintSize((ulong)field.Number << 3);
+
+    private static int VarintSize(ulong v)
+    {
+        var n = 1;
+        while (v >= 0x80) { v >>= 7; n++; }
+        return n;
+    }
+
+    private static int ValueSize(FieldInfo field, in Entry e)
+    {
+        switch (field.Type)
+        {
+            case FieldType.String or FieldType.Bytes: return VarintSize((ulong)e.Bytes!.Length) + e.Bytes.Length;
+            case FieldType.Message:
+                var sub = e.Sub?.Size() ?? e.Bytes?.Length ?? 0;
+                return VarintSize((ulong)sub) + sub;
+            case FieldType.Double or FieldType.Fixed64 or FieldType.SFixed64: return 8;
+            case FieldType.Float or FieldType.Fixed32 or FieldType.SFixed32: return 4;
+            default: return VarintSize(VarintOf(field, e.Integer));
+        }
+    }
+
+    private static ulong VarintOf(FieldInfo field, long n) => field.Type switch
+    {
+        FieldType.Int32 or FieldType.Enum => unchecked((ulong)(long)(int)n),
+        FieldType.UInt32 => unchecked((uint)n),
+        FieldType.SInt32 => unchecked((uint)((int)n << 1 ^ (int)n >> 31)),
+        FieldType.SInt64 => unchecked((ulong)(n << 1 ^ n >> 63)),
+        FieldType.Bool => n != 0 ? 1UL : 0UL,
+        _ => unchecked((ulong)n),
+    };
+
+    private static void WriteValue(WireWriter w, FieldInfo field, in Entry e)
+    {
+        switch (field.Type)
+        {
+            case FieldType.String or FieldType.Bytes:
+                w.Bytes(e.Bytes!);
+                return;
+            case FieldType.Message:
+                if (e.Sub is null)
+                {
+                    w.Bytes(e.Bytes ?? []);
+                    return;
+                }
+                w.Varint((ulong)e.Sub.Size());
+                e.Sub.EncodeInto(w);
+                return;
+            case FieldType.Double: w.Fixed64(BitConverter.DoubleToUInt64Bits(e.Real)); return;
+            case FieldType.Float: w.Fixed32(BitConverter.SingleToUInt32Bits((float)e.Real)); return;
+            case FieldType.Fixed32 or FieldType.SFixed32: w.Fixed32(unchecked((uint)e.Integer)); return;
+            case FieldType.Fixed64 or FieldType.SFixed64: w.Fixed64(unchecked((ulong)e.Integer)); return;
+            default: w.Varint(VarintOf(field, e.Integer)); return;
+        }
+    }
+
+    /// <summary>The encoded bytes pinned in memory until <see cref="Release"/>, for scripts that take a pointer and a length.</summary>
+    public (IntPtr Pointer, int Length) Pin()
+    {
+        Release();
+        var bytes = Encode();
+        _pinned = GCHandle.Alloc(bytes, GCHandleType.Pinned);
+        var pointer = _pinned.AddrOfPinnedObject();
+        PinnedBuffers.Add(pointer, bytes.Length);
+        return (pointer, bytes.Length);
+    }
+
+    public void Release()
+    {
+        if (!_pinned.IsAllocated) return;
+        PinnedBuffers.Remove(_pinned.AddrOfPinnedObject());
+        _pinned.Free();
+    }
+}

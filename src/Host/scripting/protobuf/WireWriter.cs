@@ -1,0 +1,58 @@
+namespace Quarrow.Scripting.Protobuf;
+
+/// <summary>Writes the protocol-buffer wire format into a growing buffer.</summary>
+internal sealed class WireWriter
+{
+    private byte[] _buffer = new byte[64];
+
+    public int Length { get; private set; }
+
+    public ReadOnlySpan<byte> Written => _buffer.AsSpan(0, Length);
+
+    private void Ensure(int more)
+    {
+        if (Length + more > _buffer.Length) Array.Resize(ref _buffer, Math.Max(_buffer.Length * 2, Length + more));
+    }
+
+    public void Varint(ulong v)
+    {
+        Ensure(10);
+        while (v >= 0x80)
+        {
+            _buffer[Length++] = (byte)(v | 0x80);
+            v >>= 7;
+        }
+        _buffer[Length++] = (byte)v;
+    }
+
+    public void Tag(int field, int wireType) => Varint((ulong)field << 3 | (uint)wireType);
+
+    public void Fixed32(uint v)
+    {
+        Ensure(4);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(_buffer.AsSpan(Length), v);
+        Length += 4;
+    }
+
+    public void Fixed64(ulong v)
+    {
+        Ensure(8);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt64LittleEndian(_buffer.AsSpan(Length), v);
+        Length += 8;
+    }
+
+    public void Bytes(ReadOnlySpan<byte> bytes)
+    {
+        Varint((ulong)bytes.Length);
+        Raw(bytes);
+    }
+
+    public void Raw(ReadOnlySpan<byte> bytes)
+    {
+        Ensure(bytes.Length);
+        bytes.CopyTo(_buffer.AsSpan(Length));
+        Length += bytes.Length;
+    }
+
+    public byte[] ToArray() => Written.ToArray();
+}

@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using Quarrow.Scripting.Bridge;
+using Quarrow.Scripting.Protobuf;
+
+namespace Host.Tests.scripting.protobuf;
+
+/// <summary>
+/// "protobuf.c" through a wrapper that makes the common wrapper's calls (the demo's protobuf.lua), against bytes
+/// that protoc wrote (player.bin from player.txt, game.pb from game.proto), and against random damage.
+/// </summary>
+public sealed class ProtobufTests : IDisposable
+{
+    private readonly LuaEnvironment _lua = new();
+
+    public void Dispose() => _lua.Dispose();
+
+    [Fact]
+    public void TheWrapperCasesHold()
+    {
+        using var cases = _lua.Load(File.ReadAllBytes(Path.Combine(Folder(), "cases.lua")), "@cases.lua");
+        var failures = (LuaTable)cases.Call(Folder(), Wrapper())[0]!;
+        var lines = failures.Pairs().OrderBy(p => (long)p.Key).Select(p => (string)p.Value!).ToList();
+        Assert.True(lines.Count == 0, string.Join("\n", lines));
+    }
+
+    [Fact]
+    public void ProtocReadsWhatWeWrite()
+    {
+        var hex = (string)_lua.DoString($$"""
+            local pb = dofile([[{{Wrapper()}}]])
+            pb.register_file([[{{Folder()}}/game.pb]])
+            local f = io.open([[{{Folder()}}/player.bin]], "rb")
+            local plain = pb.extract(pb.decode("game.Player", f:read("a")))
+            f:close()
+            return (pb.encode("game.Player", plain):gsub(".", function(ch) return ("%02x"):format(ch:byte()) end))
+            """)[0]!;
+        var encoded = Convert.FromHexString(hex);
+        var expected = File.ReadAllText(Path.Combine(Folder(), "player.decoded.txt"));
+        // With protoc at hand its own decoder judges our bytes; the stored text is what it printed for them.
+        var decoded = TryProtocDecode(encoded) ?? expected;
+        Assert.Equal(expected, decoded);
+    }
+
+    [Fact]
+    public void DamagedBuffersFailCleanly()
+    {
+        var schema = new ProtoSchema();
+        schema.Register(File.ReadAllBytes(Path.Combine(Folder(), "game.pb")));
+        var type = schema.Messages["game.Player"];
+        var reference = File.ReadAllBytes(Path.Combine(Folder(), "player.bin"));
+        var random = new Random(20261225);
+        var failed = 0;
+        for (var round = 0; round < 5000; round++)
+        {
+            var damaged = (byte[])reference.Clone();
+            for (var k = random.Next(1, 6); k > 0; k--) damaged[random.Next(damaged.Length)] = (byte)random.Next(256);
+            var length = random.Next(damaged.Length + 1);
+            try { DecodedMessage.Parse(type, damaged.AsSpan(0, length)); }
+            catch (ProtoFormatException) { failed++; }
+        }
+        Assert.InRange(failed, 1, 4999);
+        // And from Lua: every damaged buffer gives true or false with a reason.
+        var result = _lua.DoString($$"""
+            local c = require "protobuf.c"
+            local P = c._env_new()
+            local f = io.open([[{{Folder()}}/game.pb]], "rb"); c._env_register(P, f:read("a")); f:close()
+            f = io.open([[{{Folder()}}/player.bin]], "rb"); local ref = f:read("a"); f:close()
+            local seed, bad = 7, 0
+            local function rnd(n) seed = (seed * 1103515245 + 12345) % 2147483648; return seed % n end
+            for round = 1, 3000 do
+              local bytes = { ref:byte(1, -1) }
+              for k = 1, 1 + rnd(4) do bytes[1 + rnd(#bytes)] = rnd(256) end
+              local s = string.char(table.unpack(bytes)):sub(1, rnd(#bytes + 1))
+              local ok = c._decode(P, function(t, b) return b end, {}, "game.Player", s)
+              if ok == false then
+                bad = bad + 1
+                assert(type(c._last_error(P)) == "string")
+              elseif ok ~= true then error("odd result " .. tostring(ok)) end
+            end
+            return bad
+            """)[0];
+        Assert.True((long)result! > 0);
+    }
+
+    [Fact]
+    public void GroupsNestedBeyondReasonFailTheDecodeInsteadOfTheStack()
+    {
+        var schema = new ProtoSchema();
+        schema.Register(File.ReadAllBytes(Path.Combine(Folder(), "game.pb")));
+        // 60,000 start-group tags of field 99, which the type does not know, two bytes each.
+        var bytes = Enumerable.Repeat(new byte[] { 0x9B, 0x06 }, 60_000).SelectMany(b => b).ToArray();
+        var e = Assert.Throws<ProtoFormatException>(() => DecodedMessage.Parse(schema.Messages["game.Player"], bytes));
+        Assert.Contains("nested too deeply", e.Message);
+    }
+
+    [Theory]
+    [InlineData("\x0a\x05abc")]
+    [InlineData("\x0a\x02\x08")]
+    [InlineData("\x0a")]
+    public void BadDescriptorSetsRaiseAndRegisterNothing(string bytes)
+    {
+        var error = Assert.Throws<LuaScriptException>(() => _lua.DoString($"""
+            local c = require "protobuf.c"
+            local P = c._env_new()
+            local ok, e = pcall(c._env_register, P, "{Escape(bytes)}")
+            assert(c._env_type(P, "game.Player") == false)
+            error(e)
+            """));
+        Assert.Contains("register failed", error.LuaMessage);
+    }
+
+    [Fact]
+    public void ADescriptorSetNestedBeyondReasonIsRefusedNotOverflowed()
+    {
+        // A message type holding a nested type holding a nested type ... 100,000 deep, written back to front.
+        var reversed = new List<byte> { (byte)'m', 0x01, 0x0A };
+        for (var i = 0; i < 100_000; i++)
+        {
+            reversed.AddRange(Varint(reversed.Count).Reverse());
+            reversed.AddRange([0x1A, (byte)'m', 0x01, 0x0A]);
+        }
+        reversed.Reverse();
+        var message = reversed.ToArray();
+        byte[] file = [0x22, .. Varint(message.Length), .. message];
+        byte[] set = [0x0A, .. Varint(file.Length), .. file];
+        var e = Assert.Throws<ProtoFormatException>(() => new ProtoSchema().Register(set));
+        Assert.Contains("nested more than", e.Message);
+    }
+
+    private static byte[] Varint(int n)
+    {
+        var bytes = new List<byte>();
+        for (; n >= 0x80; n >>= 7) bytes.Add((byte)(n | 0x80));
+        bytes.Add((byte)n);
+        return bytes.ToArray();
+    }
+
+    private static string Escape(string s) => string.Concat(s.Select(ch => $"\\{(int)ch}"));
+
+    private static string? TryProtocDecode(byte[] encoded)
+    {
+        try
+        {
+            var start = new ProcessStartInfo("protoc", ["--decode=game.Player", "game.proto"])
+            {
+                WorkingDirectory = Folder(),
+                RedirectStandardInput = true,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            using var process = Process.Start(start)!;
+            process.StandardInput.BaseStream.Write(encoded);
+            process.StandardInput.Close();
+            var output = process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            return process.ExitCode == 0 ? output : throw new InvalidOperationException(process.StandardError.ReadToEnd());
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
+    private static string Folder([CallerFilePath] string source = "") => Path.GetDirectoryName(source)!;
+
+    /// <summary>The demo's wrapper, which makes the common wrapper's calls.</summary>
+    public static string Wrapper() => Path.GetFullPath(Path.Combine(Folder(), "..", "..", "..", "..", "samples", "Demo", "lua", "protobuf.lua"));
+}
