@@ -4,11 +4,11 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.Time;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using EngineColor = Engine.Rendering.Color;
 using EngineMouseButton = Engine.Input.MouseButton;
-using RaylibMouseButton = Raylib_cs.MouseButton;
 using EngineTexture2D = Engine.Assets.Texture2D;
+using RaylibMouseButton = Raylib_cs.MouseButton;
+using RL = Raylib_cs.Raylib;
 
 namespace Engine.Backends.Raylib;
 

@@ -45,8 +45,13 @@ public sealed class BundleWriter
             AddEntry(entry, encodedAlpha, compress: false);
             info.Sprite = new SpriteSettings
             {
-                Border = settings.Border, Pivot = settings.Pivot, PixelsPerUnit = settings.PixelsPerUnit,
-                Filter = settings.Filter, Wrap = settings.Wrap, Padding = settings.Padding, AlphaTexture = entry,
+                Border = settings.Border,
+                Pivot = settings.Pivot,
+                PixelsPerUnit = settings.PixelsPerUnit,
+                Filter = settings.Filter,
+                Wrap = settings.Wrap,
+                Padding = settings.Padding,
+                AlphaTexture = entry,
             };
         });
     }

@@ -63,7 +63,12 @@ public class AppVersion : IComparable
 
     public AppVersion Clone() => new()
     {
-        Major = Major, Minor = Minor, Patch = Patch, Build = Build, VersionType = VersionType, VersionDesc = VersionDesc,
+        Major = Major,
+        Minor = Minor,
+        Patch = Patch,
+        Build = Build,
+        VersionType = VersionType,
+        VersionDesc = VersionDesc,
     };
 
     public int CompareTo(object? obj) => CompareTo(obj, AllNumbers);

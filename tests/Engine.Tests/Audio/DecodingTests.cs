@@ -17,20 +17,20 @@ public class DecodingTests
         var bytesPerSample = bits / 8;
         var data = new byte[frames * channels * bytesPerSample];
         for (var f = 0; f < frames; f++)
-        for (var c = 0; c < channels; c++)
-        {
-            var value = 0.5 * Math.Sin(2 * Math.PI * 1000 * f / rate);
-            var at = data.AsSpan((f * channels + c) * bytesPerSample);
-            if (isFloat) BinaryPrimitives.WriteSingleLittleEndian(at, (float)value);
-            else if (bits == 8) at[0] = (byte)Math.Round(value * 127 + 128);
-            else if (bits == 16) BinaryPrimitives.WriteInt16LittleEndian(at, (short)Math.Round(value * 32767));
-            else if (bits == 24)
+            for (var c = 0; c < channels; c++)
             {
-                var v = (int)Math.Round(value * 8388607);
-                at[0] = (byte)v; at[1] = (byte)(v >> 8); at[2] = (byte)(v >> 16);
+                var value = 0.5 * Math.Sin(2 * Math.PI * 1000 * f / rate);
+                var at = data.AsSpan((f * channels + c) * bytesPerSample);
+                if (isFloat) BinaryPrimitives.WriteSingleLittleEndian(at, (float)value);
+                else if (bits == 8) at[0] = (byte)Math.Round(value * 127 + 128);
+                else if (bits == 16) BinaryPrimitives.WriteInt16LittleEndian(at, (short)Math.Round(value * 32767));
+                else if (bits == 24)
+                {
+                    var v = (int)Math.Round(value * 8388607);
+                    at[0] = (byte)v; at[1] = (byte)(v >> 8); at[2] = (byte)(v >> 16);
+                }
+                else BinaryPrimitives.WriteInt32LittleEndian(at, (int)Math.Round(value * int.MaxValue));
             }
-            else BinaryPrimitives.WriteInt32LittleEndian(at, (int)Math.Round(value * int.MaxValue));
-        }
         var file = new byte[44 + data.Length];
         WavHeader.Write(file, isFloat ? WavHeader.Float : WavHeader.Pcm, channels, rate, bits, declaredDataBytes ?? (uint)data.Length);
         data.CopyTo(file, 44);

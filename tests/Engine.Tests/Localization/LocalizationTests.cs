@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Engine.App;
 using Engine.Localization;
@@ -5,7 +6,6 @@ using Engine.Prefs;
 using Engine.Scene;
 using Engine.Tests.UI;
 using Engine.UI;
-using System.Numerics;
 
 namespace Engine.Tests.Localization;
 

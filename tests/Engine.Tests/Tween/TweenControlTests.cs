@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scene;
-using Engine.Tween;
 using Engine.Tests.UI;
+using Engine.Tween;
 using Engine.UI;
 
 namespace Engine.Tests.Tween;

@@ -1,8 +1,8 @@
 using Engine;
+using Engine.Audio;
 using Engine.Backends.Headless;
 using Engine.Prefs;
 using Engine.Scene;
-using Engine.Audio;
 using Quarrow.Scripting.Bridge;
 
 namespace Host.Tests.audio;

@@ -1,7 +1,7 @@
 using System.Text;
 using Bundler.Build;
-using Engine.Assets;
 using Engine.App;
+using Engine.Assets;
 using Engine.Bundles;
 using Engine.Scene;
 using Ostrel.Update;

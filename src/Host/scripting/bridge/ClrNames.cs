@@ -27,12 +27,12 @@ internal static class ClrNames
     static ClrNames()
     {
         foreach (var assembly in ScriptAssemblies)
-        foreach (var type in assembly.GetExportedTypes())
-        {
-            if (type.IsNested || IsHidden(type.FullName)) continue;
-            s_types[type.FullName!.Split('`')[0]] = type;
-            AddNamespace(type.Namespace);
-        }
+            foreach (var type in assembly.GetExportedTypes())
+            {
+                if (type.IsNested || IsHidden(type.FullName)) continue;
+                s_types[type.FullName!.Split('`')[0]] = type;
+                AddNamespace(type.Namespace);
+            }
     }
 
     public static Type? Find(string fullName)

@@ -93,7 +93,15 @@ internal sealed class PatternNode
     /// <summary>Copies the node with new children (captures, repetitions and the like keep their data).</summary>
     public PatternNode With(PatternNode? a, PatternNode? b) => new(Kind)
     {
-        Byte = Byte, Set = Set, N = N, Cap = Cap, Key = Key, A = a, B = b, Rules = Rules, Target = Target,
+        Byte = Byte,
+        Set = Set,
+        N = N,
+        Cap = Cap,
+        Key = Key,
+        A = a,
+        B = b,
+        Rules = Rules,
+        Target = Target,
     };
 
     /// <summary>The bytes a one-byte pattern accepts, or null for any other pattern.</summary>

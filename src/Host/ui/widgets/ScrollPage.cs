@@ -1,5 +1,5 @@
-using Engine.Scene;
 using Engine.Logging;
+using Engine.Scene;
 using Engine.Time;
 using Engine.UI;
 
