@@ -7,7 +7,9 @@ public delegate void CKSpriteAtlasLoaderDelegate(bool isOk, Sprite? sprite);
 
 /// <summary>
 /// The shared loader of a sprite atlas, always over frames. Requests for different sprites of one atlas
-/// share the loader, and each callback gets its own sprite.
+/// share the loader, and each callback gets its own sprite. A loaded atlas is registered with the engine's
+/// <see cref="SpriteAtlasManager"/>, so that sprites bound late to it (images made before their atlas
+/// arrived) take its sprites and redraw.
 /// </summary>
 public class KSpriteAtlasLoader : AssetBridgeLoader
 {
@@ -27,5 +29,11 @@ public class KSpriteAtlasLoader : AssetBridgeLoader
         base.Init(url, args);
         Path = url;
         LoadAssetFile(url, LoaderMode.Async);
+    }
+
+    protected override void OnAssetLoaded(bool isOk, Engine.EngineObject? asset)
+    {
+        if (isOk && asset is SpriteAtlas atlas) SpriteAtlasManager.Register(atlas);
+        base.OnAssetLoaded(isOk, asset);
     }
 }

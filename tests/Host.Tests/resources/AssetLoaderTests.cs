@@ -160,6 +160,21 @@ public sealed class AssetLoaderTests : IDisposable
     }
 
     [Fact]
+    public void ALoadedAtlasBindsTheSpritesThatWaitedForIt()
+    {
+        var waiting = Sprite.CreateLateBound("Common", "ok", new System.Numerics.Vector2(16, 16), new System.Numerics.Vector2(0.5f, 0.5f));
+        var registered = new List<string>();
+        SpriteAtlasManager.AtlasRegistered += atlas => registered.Add(atlas.Name);
+        Assert.False(waiting.HasTexture);
+
+        var loader = KSpriteAtlasLoader.Load("ui/Common.spriteatlas", "ok")!;
+        _f.StepUntil(() => loader.IsCompleted);
+
+        Assert.Equal(["Common"], registered);
+        Assert.True(waiting.HasTexture);
+    }
+
+    [Fact]
     public void ASceneBundleLoadsAsAMarker()
     {
         var loader = AssetFileLoader.Load("scenes/Battle.scene", null, LoaderMode.Sync)!;
