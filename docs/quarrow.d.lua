@@ -21,6 +21,7 @@ clr.Engine.Tasks = {}
 clr.Engine.Time = {}
 clr.Engine.UI = {}
 clr.Engine.Web = {}
+clr.Engine.World = {}
 clr.Frame = {}
 clr.Frame.Game = {}
 clr.Frame.Game.Utility = {}
@@ -431,6 +432,8 @@ function clr.Engine.Backends.IPlatformBackend:PollInput(input) end
 function clr.Engine.Backends.IPlatformBackend:Render(drawList) end
 ---@param framesPerSecond integer
 function clr.Engine.Backends.IPlatformBackend:SetTargetFrameRate(framesPerSecond) end
+---@param count integer
+function clr.Engine.Backends.IPlatformBackend:SetVSyncCount(count) end
 
 ---@class Engine.Backends.WindowOptions
 ---@field Height integer
@@ -1074,6 +1077,34 @@ clr.Engine.Rendering.RectInt = {}
 function clr.Engine.Rendering.RectInt:Intersect(other) end
 ---@return string
 function clr.Engine.Rendering.RectInt:ToString() end
+
+---@class Engine.Rendering.SpriteMeshes
+clr.Engine.Rendering.SpriteMeshes = {}
+---@param mesh Engine.Rendering.MeshBuilder
+---@param sprite Engine.Assets.Sprite
+---@param rect Engine.Rendering.Rect
+---@param pixelsPerUnit number
+---@param fillCenter boolean
+---@param color Engine.Rendering.Color32
+function clr.Engine.Rendering.SpriteMeshes.AddSliced(mesh, sprite, rect, pixelsPerUnit, fillCenter, color) end
+---@param mesh Engine.Rendering.MeshBuilder
+---@param sprite Engine.Assets.Sprite?
+---@param rect Engine.Rendering.Rect
+---@param pixelsPerUnit number
+---@param fillCenter boolean
+---@param color Engine.Rendering.Color32
+function clr.Engine.Rendering.SpriteMeshes.AddTiled(mesh, sprite, rect, pixelsPerUnit, fillCenter, color) end
+---@param sprite Engine.Assets.Sprite
+---@param rect Engine.Rendering.Rect
+---@param pixelsPerUnit number
+---@return System.Numerics.Vector4
+function clr.Engine.Rendering.SpriteMeshes.AdjustedBorder(sprite, rect, pixelsPerUnit) end
+---@param s Engine.Assets.Sprite
+---@return Engine.Rendering.Rect
+function clr.Engine.Rendering.SpriteMeshes.InnerUv(s) end
+---@param s Engine.Assets.Sprite?
+---@return Engine.Rendering.Rect
+function clr.Engine.Rendering.SpriteMeshes.OuterUv(s) end
 
 ---@class Engine.Rendering.UIVertex
 ---@field Color Engine.Rendering.Color32
@@ -2889,6 +2920,70 @@ function clr.Engine.Web.WebRequest:Send() end
 ---@class Engine.Web.WebRequestOperation : Engine.Tasks.AsyncOperation
 ---@field Request Engine.Web.WebRequest
 clr.Engine.Web.WebRequestOperation = {}
+
+---@class Engine.World.ImmediateDraw
+---@field Count integer
+clr.Engine.World.ImmediateDraw = {}
+---@param center System.Numerics.Vector3
+---@param radius number
+---@param color Engine.Rendering.Color
+---@param filled? boolean
+---@param segments? integer
+---@param width? number
+function clr.Engine.World.ImmediateDraw.Circle(center, radius, color, filled, segments, width) end
+---@param from System.Numerics.Vector3
+---@param to System.Numerics.Vector3
+---@param color Engine.Rendering.Color
+---@param width? number
+function clr.Engine.World.ImmediateDraw.Line(from, to, color, width) end
+---@param rect Engine.Rendering.Rect
+---@param color Engine.Rendering.Color
+---@param filled? boolean
+---@param width? number
+function clr.Engine.World.ImmediateDraw.Rect(rect, color, filled, width) end
+
+---@class Engine.World.QualitySettings
+---@field AntiAliasing integer
+---@field TargetFrameRate integer
+---@field VSyncCount integer
+clr.Engine.World.QualitySettings = {}
+
+---@class Engine.World.Renderer : Engine.Scene.Behaviour
+---@field IsVisible boolean
+---@field SortingLayerName string
+---@field SortingLayerValue integer
+---@field SortingOrder integer
+clr.Engine.World.Renderer = {}
+
+---@class Engine.World.SortingLayer
+---@field DefaultName string
+---@field Layers System.Collections.Generic.IReadOnlyList<string>
+clr.Engine.World.SortingLayer = {}
+---@param name string
+---@return boolean
+function clr.Engine.World.SortingLayer.Exists(name) end
+---@param name string
+---@return integer
+function clr.Engine.World.SortingLayer.GetLayerValueFromName(name) end
+---@param names System.Collections.Generic.IEnumerable<string>
+function clr.Engine.World.SortingLayer.SetLayers(names) end
+
+---@class Engine.World.SpriteDrawMode
+---@field Simple Engine.World.SpriteDrawMode
+---@field Sliced Engine.World.SpriteDrawMode
+---@field Tiled Engine.World.SpriteDrawMode
+clr.Engine.World.SpriteDrawMode = {}
+
+---@class Engine.World.SpriteRenderer : Engine.World.Renderer
+---@field Color Engine.Rendering.Color
+---@field DrawMode Engine.World.SpriteDrawMode
+---@field FlipX boolean
+---@field FlipY boolean
+---@field IsVisible boolean
+---@field Mesh Engine.Rendering.MeshBuilder
+---@field Size System.Numerics.Vector2
+---@field Sprite Engine.Assets.Sprite?
+clr.Engine.World.SpriteRenderer = {}
 
 ---@class EngineConfigs
 ---@field DefaultEngineConfigs string

@@ -10,6 +10,7 @@ using Engine.Scene;
 using Engine.Tasks;
 using Engine.Time;
 using Engine.UI;
+using Engine.World;
 
 namespace Engine;
 
@@ -69,6 +70,7 @@ public sealed class EngineRuntime : IDisposable
         Clock.Reset(backend.Clock);
         Application.ResetRunState();
         SceneManager.Reset();
+        WorldRendering.Reset();
         StoredPrefs.Unload();
         EngineResources.ClearCache();
         backend.Open(window ?? new WindowOptions());
@@ -77,6 +79,8 @@ public sealed class EngineRuntime : IDisposable
         DeviceInfo.GraphicsDeviceVersion = backend.GraphicsDeviceVersion;
         Application.TargetFrameRateChanged += backend.SetTargetFrameRate;
         backend.SetTargetFrameRate(Application.TargetFrameRate);
+        QualitySettings.VSyncChanged += backend.SetVSyncCount;
+        backend.SetVSyncCount(QualitySettings.VSyncCount);
         Application.IsPlaying = true;
         return runtime;
     }
@@ -123,6 +127,7 @@ public sealed class EngineRuntime : IDisposable
 
         _drawList.Clear();
         CanvasSystem.Update(_drawList);
+        WorldRendering.EndFrame();
         Backend.Render(_drawList);
 
         Tasks.RunEndOfFrame();
@@ -157,6 +162,7 @@ public sealed class EngineRuntime : IDisposable
         finally
         {
             Application.TargetFrameRateChanged -= Backend.SetTargetFrameRate;
+            QualitySettings.VSyncChanged -= Backend.SetVSyncCount;
             Backend.Dispose();
             if (Current == this) Current = null;
         }

@@ -81,6 +81,15 @@ internal static class ScriptFacingTypes
         typeof(EngineResources),
         typeof(Texture2D),
 
+        // The 2D world: cameras, sprite renderers, immediate drawing, quality settings.
+        typeof(Camera),
+        typeof(Engine.World.Renderer),
+        typeof(Engine.World.SpriteRenderer),
+        typeof(Engine.World.SpriteDrawMode),
+        typeof(Engine.World.SortingLayer),
+        typeof(Engine.World.ImmediateDraw),
+        typeof(Engine.World.QualitySettings),
+
         // Waits.
         typeof(WaitForEndOfFrame),
         typeof(WaitForSeconds),

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.App;
 using Engine.Rendering;
+using Engine.World;
 
 namespace Engine.UI;
 
@@ -106,12 +107,16 @@ internal static class CanvasSystem
             var camera = cameras[c];
             Clear(drawList, camera);
             var worldToScreen = camera.WorldToScreenMatrix;
+            WorldRendering.BeginCamera(camera, worldToScreen, ViewClip(camera));
             foreach (var canvas in s_ofCamera)
             {
                 if (canvas.RenderingCamera != camera) continue;
+                // Canvases sort with the world's renderers as if on the default sorting layer.
+                WorldRendering.DrawBefore(drawList, 0, canvas.SortingOrder, canvas.RootCanvas.PlaneDistance);
                 s_drawOrder.Add(canvas);
                 Draw(drawList, canvas, worldToScreen, camera);
             }
+            WorldRendering.EndCamera(drawList);
         }
         foreach (var canvas in s_overlay)
         {
