@@ -7,6 +7,7 @@
 ---@class clr
 clr = {}
 clr.Engine = {}
+clr.Engine.Animation = {}
 clr.Engine.App = {}
 clr.Engine.Assets = {}
 clr.Engine.Backends = {}
@@ -156,6 +157,153 @@ clr.CoroutineQueue = {}
 ---@param coroutine System.Collections.IEnumerator
 function clr.CoroutineQueue:Run(coroutine) end
 function clr.CoroutineQueue:Stop() end
+
+---@class Engine.Animation.Animation : Engine.Scene.Behaviour
+---@field Clip Engine.Animation.AnimationClip?
+---@field ClipCount integer
+---@field IsPlaying boolean
+---@field PlayAutomatically boolean
+---@field States System.Collections.Generic.IReadOnlyList<Engine.Animation.AnimationState>
+---@field WrapMode Engine.Animation.WrapMode
+clr.Engine.Animation.Animation = {}
+---@param clip Engine.Animation.AnimationClip
+---@param name string
+function clr.Engine.Animation.Animation:AddClip(clip, name) end
+---@param deltaTime number
+function clr.Engine.Animation.Animation:Advance(deltaTime) end
+---@param name string
+---@param fadeLength? number
+function clr.Engine.Animation.Animation:CrossFade(name, fadeLength) end
+---@param name string
+---@return Engine.Animation.AnimationClip?
+function clr.Engine.Animation.Animation:GetClip(name) end
+---@param name string
+---@return boolean
+function clr.Engine.Animation.Animation:IsPlayingClip(name) end
+---@return boolean
+---@overload fun(self: Engine.Animation.Animation, name: string): boolean
+function clr.Engine.Animation.Animation:Play() end
+---@param name string
+function clr.Engine.Animation.Animation:RemoveClip(name) end
+function clr.Engine.Animation.Animation:Sample() end
+---Extension method of KSceneObjectExtensions.
+---@param newSpeed number
+function clr.Engine.Animation.Animation:SetSpeed(newSpeed) end
+---@overload fun(self: Engine.Animation.Animation, name: string)
+function clr.Engine.Animation.Animation:Stop() end
+
+---@class Engine.Animation.AnimationClip : Engine.EngineObject
+---@field Curves System.Collections.Generic.IReadOnlyList<System.ValueTuple<Engine.Animation.CurveBinding, Engine.Animation.AnimationCurve>>
+---@field Events System.Collections.Generic.IReadOnlyList<Engine.Animation.AnimationEvent>
+---@field FrameRate number
+---@field IsLooping boolean
+---@field Length number
+---@field SpriteCurves System.Collections.Generic.IReadOnlyList<System.ValueTuple<Engine.Animation.CurveBinding, HostArray<Engine.Animation.SpriteKey>>>
+---@field WrapMode Engine.Animation.WrapMode
+---@overload fun(name?: string): Engine.Animation.AnimationClip
+clr.Engine.Animation.AnimationClip = {}
+---@param animationEvent Engine.Animation.AnimationEvent
+function clr.Engine.Animation.AnimationClip:AddEvent(animationEvent) end
+function clr.Engine.Animation.AnimationClip:ClearCurves() end
+---@param root Engine.Scene.SceneObject
+---@param time number
+function clr.Engine.Animation.AnimationClip:SampleAnimation(root, time) end
+---@param path string
+---@param componentType table
+---@param propertyName string
+---@param curve Engine.Animation.AnimationCurve?
+function clr.Engine.Animation.AnimationClip:SetCurve(path, componentType, propertyName, curve) end
+---@param path string
+---@param componentType table
+---@param ... Engine.Animation.SpriteKey
+function clr.Engine.Animation.AnimationClip:SetSpriteCurve(path, componentType, ...) end
+
+---@class Engine.Animation.AnimationCurve
+---@field Duration number
+---@field Keys HostArray<Engine.Animation.Keyframe>
+---@field Length integer
+---@overload fun(...: Engine.Animation.Keyframe): Engine.Animation.AnimationCurve
+clr.Engine.Animation.AnimationCurve = {}
+---@param key Engine.Animation.Keyframe
+---@return integer
+function clr.Engine.Animation.AnimationCurve:AddKey(key) end
+---@param timeStart number
+---@param timeEnd number
+---@param value number
+---@return Engine.Animation.AnimationCurve
+function clr.Engine.Animation.AnimationCurve.Constant(timeStart, timeEnd, value) end
+---@param timeStart number
+---@param valueStart number
+---@param timeEnd number
+---@param valueEnd number
+---@return Engine.Animation.AnimationCurve
+function clr.Engine.Animation.AnimationCurve.EaseInOut(timeStart, valueStart, timeEnd, valueEnd) end
+---@param time number
+---@return number
+function clr.Engine.Animation.AnimationCurve:Evaluate(time) end
+---@param timeStart number
+---@param valueStart number
+---@param timeEnd number
+---@param valueEnd number
+---@return Engine.Animation.AnimationCurve
+function clr.Engine.Animation.AnimationCurve.Linear(timeStart, valueStart, timeEnd, valueEnd) end
+
+---@class Engine.Animation.AnimationEvent
+---@field FloatParameter number
+---@field FunctionName string
+---@field IntParameter integer
+---@field StringParameter string
+---@field Time number
+---@overload fun(): Engine.Animation.AnimationEvent
+clr.Engine.Animation.AnimationEvent = {}
+
+---@class Engine.Animation.AnimationState
+---@field Clip Engine.Animation.AnimationClip
+---@field Enabled boolean
+---@field Length number
+---@field Name string
+---@field NormalizedTime number
+---@field Speed number
+---@field Time number
+---@field Weight number
+---@field WrapMode Engine.Animation.WrapMode
+clr.Engine.Animation.AnimationState = {}
+
+---@class Engine.Animation.CurveBinding
+---@field ComponentType table
+---@field Path string
+---@field PropertyName string
+---@overload fun(Path: string, ComponentType: table, PropertyName: string): Engine.Animation.CurveBinding
+clr.Engine.Animation.CurveBinding = {}
+
+---@class Engine.Animation.KeyInterpolation
+---@field Bezier Engine.Animation.KeyInterpolation
+---@field Linear Engine.Animation.KeyInterpolation
+---@field Constant Engine.Animation.KeyInterpolation
+clr.Engine.Animation.KeyInterpolation = {}
+
+---@class Engine.Animation.Keyframe
+---@field InTangent number
+---@field Interpolation Engine.Animation.KeyInterpolation
+---@field OutTangent number
+---@field Time number
+---@field Value number
+---@overload fun(time: number, value: number, inTangent?: number, outTangent?: number, interpolation?: Engine.Animation.KeyInterpolation): Engine.Animation.Keyframe
+clr.Engine.Animation.Keyframe = {}
+
+---@class Engine.Animation.SpriteKey
+---@field Sprite Engine.Assets.Sprite?
+---@field Time number
+---@overload fun(Time: number, Sprite: Engine.Assets.Sprite?): Engine.Animation.SpriteKey
+clr.Engine.Animation.SpriteKey = {}
+
+---@class Engine.Animation.WrapMode
+---@field Default Engine.Animation.WrapMode
+---@field Once Engine.Animation.WrapMode
+---@field Loop Engine.Animation.WrapMode
+---@field PingPong Engine.Animation.WrapMode
+---@field ClampForever Engine.Animation.WrapMode
+clr.Engine.Animation.WrapMode = {}
 
 ---@class Engine.App.Application
 ---@field NeverSleep integer
@@ -1256,6 +1404,9 @@ function clr.Engine.Scene.SceneObject:GetPositionY() end
 ---Extension method of SceneObjectExtensions.
 ---@return number
 function clr.Engine.Scene.SceneObject:GetPositionZ() end
+---Extension method of KSceneObjectExtensions.
+---@return boolean
+function clr.Engine.Scene.SceneObject:HasAnimation() end
 ---@param value boolean
 function clr.Engine.Scene.SceneObject:SetActive(value) end
 ---Extension method of KSceneObjectExtensions.
@@ -3200,6 +3351,9 @@ function clr.JsonHelper.SerializeObject(o) end
 
 ---@class KSceneObjectExtensions
 clr.KSceneObjectExtensions = {}
+---@param gobj Engine.Scene.SceneObject?
+---@return boolean
+function clr.KSceneObjectExtensions.HasAnimation(gobj) end
 ---@param com Engine.Scene.Component?
 ---@param visible boolean
 function clr.KSceneObjectExtensions.SetActive(com, visible) end
@@ -3212,6 +3366,9 @@ function clr.KSceneObjectExtensions.SetHeight(rectTrans, height) end
 ---@param go Engine.Scene.SceneObject?
 ---@param name string
 function clr.KSceneObjectExtensions.SetName(go, name) end
+---@param anim Engine.Animation.Animation?
+---@param newSpeed number
+function clr.KSceneObjectExtensions.SetSpeed(anim, newSpeed) end
 ---@param rectTrans Engine.UI.RectTransform
 ---@param width number
 function clr.KSceneObjectExtensions.SetWidth(rectTrans, width) end

@@ -90,6 +90,16 @@ internal static class ScriptFacingTypes
         typeof(Engine.World.ImmediateDraw),
         typeof(Engine.World.QualitySettings),
 
+        // Animation: curves, clips, the legacy animation component.
+        typeof(Engine.Animation.Keyframe),
+        typeof(Engine.Animation.KeyInterpolation),
+        typeof(Engine.Animation.AnimationCurve),
+        typeof(Engine.Animation.AnimationClip),
+        typeof(Engine.Animation.AnimationEvent),
+        typeof(Engine.Animation.WrapMode),
+        typeof(Engine.Animation.Animation),
+        typeof(Engine.Animation.AnimationState),
+
         // Waits.
         typeof(WaitForEndOfFrame),
         typeof(WaitForSeconds),
