@@ -269,6 +269,149 @@ clr.Engine.Animation.AnimationEvent = {}
 ---@field WrapMode Engine.Animation.WrapMode
 clr.Engine.Animation.AnimationState = {}
 
+---@class Engine.Animation.Animator : Engine.Scene.Behaviour
+---@field BaseLayerName string
+---@field RuntimeAnimatorController Engine.Animation.RuntimeAnimatorController?
+---@field Speed number
+clr.Engine.Animation.Animator = {}
+---@param stateName string
+---@param duration number
+---@param layer? integer
+---@param normalizedTime? number
+function clr.Engine.Animation.Animator:CrossFade(stateName, duration, layer, normalizedTime) end
+---@param name string
+---@return boolean
+function clr.Engine.Animation.Animator:GetBool(name) end
+---@param layerIndex? integer
+---@return Engine.Animation.AnimatorStateInfo
+function clr.Engine.Animation.Animator:GetCurrentAnimatorStateInfo(layerIndex) end
+---@param name string
+---@return number
+function clr.Engine.Animation.Animator:GetFloat(name) end
+---@param name string
+---@return integer
+function clr.Engine.Animation.Animator:GetInteger(name) end
+---@param layerIndex? integer
+---@return Engine.Animation.AnimatorStateInfo
+function clr.Engine.Animation.Animator:GetNextAnimatorStateInfo(layerIndex) end
+---@param layerIndex? integer
+---@return boolean
+function clr.Engine.Animation.Animator:IsInTransition(layerIndex) end
+---@param stateName string
+---@param layer? integer
+---@param normalizedTime? number
+function clr.Engine.Animation.Animator:Play(stateName, layer, normalizedTime) end
+---@param name string
+function clr.Engine.Animation.Animator:ResetTrigger(name) end
+---@param name string
+---@param value boolean
+function clr.Engine.Animation.Animator:SetBool(name, value) end
+---@param name string
+---@param value number
+function clr.Engine.Animation.Animator:SetFloat(name, value) end
+---@param name string
+---@param value integer
+function clr.Engine.Animation.Animator:SetInteger(name, value) end
+---@param name string
+function clr.Engine.Animation.Animator:SetTrigger(name) end
+---@param name string
+---@return integer
+function clr.Engine.Animation.Animator.StringToHash(name) end
+---@param deltaTime number
+function clr.Engine.Animation.Animator:Update(deltaTime) end
+
+---@class Engine.Animation.AnimatorCondition
+---@field Mode Engine.Animation.AnimatorConditionMode
+---@field Parameter string
+---@field Threshold number
+---@overload fun(Mode: Engine.Animation.AnimatorConditionMode, Parameter: string, Threshold?: number): Engine.Animation.AnimatorCondition
+clr.Engine.Animation.AnimatorCondition = {}
+
+---@class Engine.Animation.AnimatorConditionMode
+---@field If Engine.Animation.AnimatorConditionMode
+---@field IfNot Engine.Animation.AnimatorConditionMode
+---@field Greater Engine.Animation.AnimatorConditionMode
+---@field Less Engine.Animation.AnimatorConditionMode
+---@field Equals Engine.Animation.AnimatorConditionMode
+---@field NotEqual Engine.Animation.AnimatorConditionMode
+clr.Engine.Animation.AnimatorConditionMode = {}
+
+---@class Engine.Animation.AnimatorController : Engine.Animation.RuntimeAnimatorController
+---@field AnyStateTransitions System.Collections.Generic.List<Engine.Animation.AnimatorStateTransition>
+---@field DefaultState string
+---@field Parameters System.Collections.Generic.List<Engine.Animation.AnimatorControllerParameter>
+---@field States System.Collections.Generic.List<Engine.Animation.AnimatorState>
+---@overload fun(name?: string): Engine.Animation.AnimatorController
+clr.Engine.Animation.AnimatorController = {}
+---@param name string
+---@param type Engine.Animation.AnimatorControllerParameterType
+function clr.Engine.Animation.AnimatorController:AddParameter(name, type) end
+---@param name string
+---@param motion Engine.Animation.AnimationClip?
+---@return Engine.Animation.AnimatorState
+function clr.Engine.Animation.AnimatorController:AddState(name, motion) end
+---@param name string
+---@return Engine.Animation.AnimatorState?
+function clr.Engine.Animation.AnimatorController:FindState(name) end
+function clr.Engine.Animation.AnimatorController:Validate() end
+
+---@class Engine.Animation.AnimatorControllerParameter
+---@field DefaultBool boolean
+---@field DefaultFloat number
+---@field DefaultInt integer
+---@field Name string
+---@field Type Engine.Animation.AnimatorControllerParameterType
+---@overload fun(): Engine.Animation.AnimatorControllerParameter
+clr.Engine.Animation.AnimatorControllerParameter = {}
+
+---@class Engine.Animation.AnimatorControllerParameterType
+---@field Float Engine.Animation.AnimatorControllerParameterType
+---@field Int Engine.Animation.AnimatorControllerParameterType
+---@field Bool Engine.Animation.AnimatorControllerParameterType
+---@field Trigger Engine.Animation.AnimatorControllerParameterType
+clr.Engine.Animation.AnimatorControllerParameterType = {}
+
+---@class Engine.Animation.AnimatorOverrideController : Engine.Animation.RuntimeAnimatorController
+---@field OverridesCount integer
+---@field RuntimeAnimatorController Engine.Animation.RuntimeAnimatorController?
+---@overload fun(baseController?: Engine.Animation.RuntimeAnimatorController?, name?: string): Engine.Animation.AnimatorOverrideController
+clr.Engine.Animation.AnimatorOverrideController = {}
+
+---@class Engine.Animation.AnimatorState
+---@field Motion Engine.Animation.AnimationClip?
+---@field Name string
+---@field Speed number
+---@field Tag string
+---@field Transitions System.Collections.Generic.List<Engine.Animation.AnimatorStateTransition>
+---@overload fun(): Engine.Animation.AnimatorState
+clr.Engine.Animation.AnimatorState = {}
+
+---@class Engine.Animation.AnimatorStateInfo
+---@field FullPathHash integer
+---@field Length number
+---@field Loop boolean
+---@field NormalizedTime number
+---@field ShortNameHash integer
+---@field Speed number
+---@overload fun(): Engine.Animation.AnimatorStateInfo
+clr.Engine.Animation.AnimatorStateInfo = {}
+---@param name string
+---@return boolean
+function clr.Engine.Animation.AnimatorStateInfo:IsName(name) end
+---@param tag string
+---@return boolean
+function clr.Engine.Animation.AnimatorStateInfo:IsTag(tag) end
+
+---@class Engine.Animation.AnimatorStateTransition
+---@field Conditions System.Collections.Generic.List<Engine.Animation.AnimatorCondition>
+---@field DestinationState string
+---@field Duration number
+---@field ExitTime number
+---@field HasExitTime boolean
+---@field Offset number
+---@overload fun(): Engine.Animation.AnimatorStateTransition
+clr.Engine.Animation.AnimatorStateTransition = {}
+
 ---@class Engine.Animation.CurveBinding
 ---@field ComponentType table
 ---@field Path string
@@ -290,6 +433,10 @@ clr.Engine.Animation.KeyInterpolation = {}
 ---@field Value number
 ---@overload fun(time: number, value: number, inTangent?: number, outTangent?: number, interpolation?: Engine.Animation.KeyInterpolation): Engine.Animation.Keyframe
 clr.Engine.Animation.Keyframe = {}
+
+---@class Engine.Animation.RuntimeAnimatorController : Engine.EngineObject
+---@field AnimationClips HostArray<Engine.Animation.AnimationClip>
+clr.Engine.Animation.RuntimeAnimatorController = {}
 
 ---@class Engine.Animation.SpriteKey
 ---@field Sprite Engine.Assets.Sprite?

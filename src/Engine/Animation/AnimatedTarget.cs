@@ -147,44 +147,35 @@ internal abstract class AnimatedTarget
         protected override void Write() => behaviour.Enabled = Channel(0, behaviour.Enabled ? 1 : 0) > 0.5f;
     }
 
-    private sealed class ColorTarget : AnimatedTarget
+    /// <summary>A property reached through delegates bound once to the component, so a write allocates nothing.</summary>
+    private abstract class PropertyTarget<T> : AnimatedTarget
     {
         private readonly Component _component;
-        private readonly Func<Color> _get;
-        private readonly Action<Color> _set;
+        private readonly Func<T> _get;
+        private readonly Action<T> _set;
 
-        public ColorTarget(Component component, PropertyInfo property)
+        protected PropertyTarget(Component component, PropertyInfo property)
         {
             _component = component;
-            _get = property.GetMethod!.CreateDelegate<Func<Color>>(component);
-            _set = property.SetMethod!.CreateDelegate<Action<Color>>(component);
+            _get = property.GetMethod!.CreateDelegate<Func<T>>(component);
+            _set = property.SetMethod!.CreateDelegate<Action<T>>(component);
         }
 
         protected override bool IsAlive => !_component.IsDestroyed;
 
-        protected override void Write()
-        {
-            var c = _get();
-            _set(new Color(Channel(0, c.R), Channel(1, c.G), Channel(2, c.B), Channel(3, c.A)));
-        }
+        protected override void Write() => _set(Mix(_get()));
+
+        protected abstract T Mix(T current);
     }
 
-    private sealed class FloatPropertyTarget : AnimatedTarget
+    private sealed class ColorTarget(Component component, PropertyInfo property) : PropertyTarget<Color>(component, property)
     {
-        private readonly Component _component;
-        private readonly Func<float> _get;
-        private readonly Action<float> _set;
+        protected override Color Mix(Color c) => new(Channel(0, c.R), Channel(1, c.G), Channel(2, c.B), Channel(3, c.A));
+    }
 
-        public FloatPropertyTarget(Component component, PropertyInfo property)
-        {
-            _component = component;
-            _get = property.GetMethod!.CreateDelegate<Func<float>>(component);
-            _set = property.SetMethod!.CreateDelegate<Action<float>>(component);
-        }
-
-        protected override bool IsAlive => !_component.IsDestroyed;
-
-        protected override void Write() => _set(Channel(0, _get()));
+    private sealed class FloatPropertyTarget(Component component, PropertyInfo property) : PropertyTarget<float>(component, property)
+    {
+        protected override float Mix(float current) => Channel(0, current);
     }
 
     // Fields have no delegate to call; the value is boxed on the way, so properties are the fast path.

@@ -99,6 +99,11 @@ internal static class ScriptFacingTypes
         typeof(Engine.Animation.WrapMode),
         typeof(Engine.Animation.Animation),
         typeof(Engine.Animation.AnimationState),
+        typeof(Engine.Animation.Animator),
+        typeof(Engine.Animation.AnimatorStateInfo),
+        typeof(Engine.Animation.RuntimeAnimatorController),
+        typeof(Engine.Animation.AnimatorController),
+        typeof(Engine.Animation.AnimatorOverrideController),
 
         // Waits.
         typeof(WaitForEndOfFrame),
