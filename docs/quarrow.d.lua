@@ -15,6 +15,7 @@ clr.Engine.Backends.Headless = {}
 clr.Engine.Bundles = {}
 clr.Engine.Input = {}
 clr.Engine.Logging = {}
+clr.Engine.Particles = {}
 clr.Engine.Prefs = {}
 clr.Engine.Rendering = {}
 clr.Engine.Scene = {}
@@ -1150,6 +1151,111 @@ clr.Engine.Logging.LogType = {}
 ---@class Engine.ObjectDestroyedException : System.InvalidOperationException
 ---@overload fun(message: string): Engine.ObjectDestroyedException
 clr.Engine.ObjectDestroyedException = {}
+
+---@class Engine.Particles.Gradient
+---@field Keys HostArray<System.ValueTuple<number, Engine.Rendering.Color>>
+---@overload fun(...: System.ValueTuple<number, Engine.Rendering.Color>): Engine.Particles.Gradient
+clr.Engine.Particles.Gradient = {}
+---@param time number
+---@return Engine.Rendering.Color
+function clr.Engine.Particles.Gradient:Evaluate(time) end
+
+---@class Engine.Particles.Particle
+---@field Age number
+---@field Lifetime number
+---@field Position System.Numerics.Vector3
+---@field Rotation number
+---@field StartColor Engine.Rendering.Color
+---@field StartSize number
+---@field Velocity System.Numerics.Vector3
+---@field NormalizedAge number
+---@overload fun(): Engine.Particles.Particle
+clr.Engine.Particles.Particle = {}
+
+---@class Engine.Particles.ParticleBurst
+---@field Count integer
+---@field Cycles integer
+---@field Interval number
+---@field Time number
+---@overload fun(Time: number, Count: integer, Cycles?: integer, Interval?: number): Engine.Particles.ParticleBurst
+clr.Engine.Particles.ParticleBurst = {}
+
+---@class Engine.Particles.ParticleColor
+---@field Max Engine.Rendering.Color
+---@field Min Engine.Rendering.Color
+---@overload fun(constant: Engine.Rendering.Color): Engine.Particles.ParticleColor
+---@overload fun(Min: Engine.Rendering.Color, Max: Engine.Rendering.Color): Engine.Particles.ParticleColor
+clr.Engine.Particles.ParticleColor = {}
+
+---@class Engine.Particles.ParticleShape
+---@field Point Engine.Particles.ParticleShape
+---@field Circle Engine.Particles.ParticleShape
+---@field Cone Engine.Particles.ParticleShape
+---@field Box Engine.Particles.ParticleShape
+clr.Engine.Particles.ParticleShape = {}
+
+---@class Engine.Particles.ParticleSimulationSpace
+---@field Local Engine.Particles.ParticleSimulationSpace
+---@field World Engine.Particles.ParticleSimulationSpace
+clr.Engine.Particles.ParticleSimulationSpace = {}
+
+---@class Engine.Particles.ParticleSystem : Engine.World.Renderer
+---@field Gravity number
+---@field Angle number
+---@field BoxSize System.Numerics.Vector3
+---@field Bursts System.Collections.Generic.List<Engine.Particles.ParticleBurst>
+---@field ColorOverLifetime Engine.Particles.Gradient?
+---@field Duration number
+---@field GravityModifier number
+---@field IsEmitting boolean
+---@field IsPlaying boolean
+---@field IsStopped boolean
+---@field IsVisible boolean
+---@field Looping boolean
+---@field MaxParticles integer
+---@field ParticleCount integer
+---@field PlayOnAwake boolean
+---@field Prewarm boolean
+---@field Radius number
+---@field RandomSeed integer
+---@field RateOverTime number
+---@field Shape Engine.Particles.ParticleShape
+---@field SimulationSpace Engine.Particles.ParticleSimulationSpace
+---@field SizeOverLifetime Engine.Animation.AnimationCurve?
+---@field StartColor Engine.Particles.ParticleColor
+---@field StartLifetime Engine.Particles.ParticleValue
+---@field StartRotation Engine.Particles.ParticleValue
+---@field StartSize Engine.Particles.ParticleValue
+---@field StartSpeed Engine.Particles.ParticleValue
+---@field Texture Engine.Assets.Texture?
+---@field Time number
+---@field UseAutoRandomSeed boolean
+clr.Engine.Particles.ParticleSystem = {}
+function clr.Engine.Particles.ParticleSystem:Clear() end
+---@param count integer
+function clr.Engine.Particles.ParticleSystem:Emit(count) end
+---@param buffer HostArray<Engine.Particles.Particle>
+---@return integer
+function clr.Engine.Particles.ParticleSystem:GetParticles(buffer) end
+function clr.Engine.Particles.ParticleSystem:Play() end
+---@param deltaTime number
+function clr.Engine.Particles.ParticleSystem:Simulate(deltaTime) end
+---@param clear? boolean
+function clr.Engine.Particles.ParticleSystem:Stop(clear) end
+
+---@class Engine.Particles.ParticleValue
+---@field IsConstant boolean
+---@field Max number
+---@field Min number
+---@overload fun(constant: number): Engine.Particles.ParticleValue
+---@overload fun(Min: number, Max: number): Engine.Particles.ParticleValue
+clr.Engine.Particles.ParticleValue = {}
+
+---@class Engine.Particles.UIParticles : Engine.UI.MaskableGraphic
+---@field MainTexture Engine.Assets.Texture
+---@field ParticleSystem Engine.Particles.ParticleSystem?
+---@field Scale number
+clr.Engine.Particles.UIParticles = {}
 
 ---@class Engine.Prefs.StoredPrefs
 ---@field FileName string

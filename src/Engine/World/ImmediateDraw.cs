@@ -136,13 +136,7 @@ public static class ImmediateDraw
         s_vertices[start + 1] = new DrawVertex(p1, Vector2.Zero, color);
         s_vertices[start + 2] = new DrawVertex(p2, Vector2.Zero, color);
         s_vertices[start + 3] = new DrawVertex(p3, Vector2.Zero, color);
-        var i = s_indexCount - 6;
-        s_indices[i] = start;
-        s_indices[i + 1] = start + 1;
-        s_indices[i + 2] = start + 2;
-        s_indices[i + 3] = start + 2;
-        s_indices[i + 4] = start + 3;
-        s_indices[i + 5] = start;
+        QuadIndices.Write(s_indices.AsSpan(s_indexCount - 6, 6), start);
     }
 
     /// <summary>Makes room and returns the first new vertex; the index count already covers the new indices.</summary>

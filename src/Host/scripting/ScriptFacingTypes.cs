@@ -105,6 +105,17 @@ internal static class ScriptFacingTypes
         typeof(Engine.Animation.AnimatorController),
         typeof(Engine.Animation.AnimatorOverrideController),
 
+        // Particles, in the world and in canvases.
+        typeof(Engine.Particles.ParticleSystem),
+        typeof(Engine.Particles.UIParticles),
+        typeof(Engine.Particles.Particle),
+        typeof(Engine.Particles.ParticleValue),
+        typeof(Engine.Particles.ParticleColor),
+        typeof(Engine.Particles.ParticleBurst),
+        typeof(Engine.Particles.ParticleShape),
+        typeof(Engine.Particles.ParticleSimulationSpace),
+        typeof(Engine.Particles.Gradient),
+
         // Waits.
         typeof(WaitForEndOfFrame),
         typeof(WaitForSeconds),
