@@ -799,6 +799,8 @@ function clr.Engine.Bundles.AssetBundleManifest:ToJson() end
 ---@field Scene Engine.Bundles.AssetKind
 ---@field Settings Engine.Bundles.AssetKind
 ---@field Manifest Engine.Bundles.AssetKind
+---@field AnimationClip Engine.Bundles.AssetKind
+---@field AnimatorController Engine.Bundles.AssetKind
 clr.Engine.Bundles.AssetKind = {}
 
 ---@class Engine.Bundles.AssetLoadOperation : Engine.Tasks.AsyncOperation
@@ -877,6 +879,10 @@ clr.Engine.Bundles.BundleLoadOperation = {}
 ---@field Name string
 ---@overload fun(bundleName: string): Engine.Bundles.BundleWriter
 clr.Engine.Bundles.BundleWriter = {}
+---@param assetPath string
+---@param kind Engine.Bundles.AssetKind
+---@param json string
+function clr.Engine.Bundles.BundleWriter:AddAnimation(assetPath, kind, json) end
 ---@param assetPath string
 ---@param pngPages System.Collections.Generic.IReadOnlyList<string>
 ---@param sprites System.Collections.Generic.IEnumerable<Engine.Bundles.AtlasSpriteInfo>
@@ -1416,6 +1422,9 @@ function clr.Engine.Rendering.MeshBuilder:GetVertex(index) end
 ---@param index integer
 ---@param vertex Engine.Rendering.UIVertex
 function clr.Engine.Rendering.MeshBuilder:SetVertex(index, vertex) end
+
+---@class Engine.Rendering.QuadIndices
+clr.Engine.Rendering.QuadIndices = {}
 
 ---@class Engine.Rendering.Ray
 ---@field Direction System.Numerics.Vector3
