@@ -139,7 +139,16 @@ public sealed class Animator : Behaviour
                 _next = null;
             }
         }
-        else TryTransitions(previous);
+        else
+        {
+            var leaving = _current;
+            // A state left at once still shows where it ended, so values the next state does not animate keep that pose.
+            if (TryTransitions(previous) && _next is null && leaving.Bound is { } ended)
+            {
+                ended.Sample(SampleTime(leaving), 1f);
+                _targets!.Apply();
+            }
+        }
 
         if (_next is null) _current.Bound?.Sample(SampleTime(_current), 1f);
         else
@@ -167,17 +176,18 @@ public sealed class Animator : Behaviour
         return entered ? float.NegativeInfinity : before;
     }
 
-    private void TryTransitions(float previous)
+    private bool TryTransitions(float previous)
     {
         var current = _current!;
         var machine = _controller!.StateMachine;
         foreach (var t in machine.AnyStateTransitions)
         {
             if (t.DestinationState == current.State.Name) continue;
-            if (Take(t, current, previous)) return;
+            if (Take(t, current, previous)) return true;
         }
         foreach (var t in current.State.Transitions)
-            if (Take(t, current, previous)) return;
+            if (Take(t, current, previous)) return true;
+        return false;
     }
 
     private bool Take(AnimatorStateTransition t, Playing current, float previous)

@@ -81,6 +81,9 @@ public class AnimatorTests
         engine.Step(0.25);
         engine.Steps(frames, 0.25);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName(expected));
+        // Idle does not animate y: the jump's end pose stays; x is idle's own (0), not a mix with the jump's.
+        Assert.Equal(frames == 1 ? 1f : 2f, animator.Transform.LocalPosition.Y, 5);
+        Assert.Equal(0f, animator.Transform.LocalPosition.X);
     }
 
     [Fact]
