@@ -258,6 +258,10 @@ function clr.Engine.Animation.AnimationCurve.Linear(timeStart, valueStart, timeE
 ---@overload fun(): Engine.Animation.AnimationEvent
 clr.Engine.Animation.AnimationEvent = {}
 
+---@class Engine.Animation.AnimationEventRelay : Engine.Scene.Behaviour
+---@field Received ScriptEvent_System.Action_Engine.Animation.AnimationEvent
+clr.Engine.Animation.AnimationEventRelay = {}
+
 ---@class Engine.Animation.AnimationState
 ---@field Clip Engine.Animation.AnimationClip
 ---@field Enabled boolean
@@ -6916,6 +6920,11 @@ function clr.TransformExtensions.SetPositionZ(t, z) end
 ---@class ScriptEvent_System.Action : Quarrow.Scripting.Bridge.ScriptEvent
 ---@field Add fun(self: ScriptEvent_System.Action, fn: fun())
 ---@field Remove fun(self: ScriptEvent_System.Action, fn: fun())
+
+---An event of handler type System.Action<Engine.Animation.AnimationEvent>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptEvent_System.Action_Engine.Animation.AnimationEvent : Quarrow.Scripting.Bridge.ScriptEvent
+---@field Add fun(self: ScriptEvent_System.Action_Engine.Animation.AnimationEvent, fn: fun(obj: Engine.Animation.AnimationEvent?))
+---@field Remove fun(self: ScriptEvent_System.Action_Engine.Animation.AnimationEvent, fn: fun(obj: Engine.Animation.AnimationEvent?))
 
 ---An event of handler type System.Action<Engine.Scene.GameScene>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
 ---@class ScriptEvent_System.Action_Engine.Scene.GameScene : Quarrow.Scripting.Bridge.ScriptEvent

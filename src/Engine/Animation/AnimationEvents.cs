@@ -65,6 +65,12 @@ internal static class AnimationEvents
         foreach (var behaviour in s_receivers)
         {
             if (behaviour.IsDestroyed || !behaviour.Enabled) continue;
+            if (behaviour is AnimationEventRelay relay)
+            {
+                try { received |= relay.Relay(e); }
+                catch (Exception ex) { EngineLog.LogException(ex); received = true; }
+                continue;
+            }
             var method = s_methods.GetOrAdd((behaviour.GetType(), e.FunctionName), static key => Find(key.Item1, key.Item2));
             if (method is null) continue;
             received = true;

@@ -96,6 +96,7 @@ internal static class ScriptFacingTypes
         typeof(Engine.Animation.AnimationCurve),
         typeof(Engine.Animation.AnimationClip),
         typeof(Engine.Animation.AnimationEvent),
+        typeof(Engine.Animation.AnimationEventRelay),
         typeof(Engine.Animation.WrapMode),
         typeof(Engine.Animation.Animation),
         typeof(Engine.Animation.AnimationState),

@@ -124,5 +124,28 @@ public class AnimationComponentTests
         Assert.Equal(["left@0.00", "right@0.50", "land", "left@1.00"], steps.Heard);
     }
 
+    [Fact]
+    public void A_relay_hands_events_to_subscribers_and_an_event_nobody_receives_is_reported()
+    {
+        using var engine = new TestEngine();
+        using var log = new LogCapture();
+        var clip = WalkClip(wrap: WrapMode.Once);
+        clip.AddEvent(new AnimationEvent { Time = 0.25f, FunctionName = "Shout", IntParameter = 3 });
+        var (hero, _, _, animation) = Hero(clip);
+        var heard = new List<int>();
+        hero.AddComponent<AnimationEventRelay>().Received += e => heard.Add(e.IntParameter);
+        animation.Play("walk");
+        engine.Step();
+        engine.Step(0.25);
+        Assert.Equal([3], heard);
+        Assert.DoesNotContain(log.Errors, l => l.Contains("no receiver"));
+
+        var (_, _, _, other) = Hero(clip);
+        other.Play("walk");
+        engine.Step(0.25);
+        engine.Step(0.25);
+        Assert.Contains(log.Errors, l => l.Contains("'Shout'") && l.Contains("no receiver"));
+    }
+
     private static Sprite WorldTestSprite() => new(new Texture2D(4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f));
 }

@@ -73,6 +73,26 @@ case("the legacy animation's speed is set through the host's SetSpeed", function
   truthy(o:HasAnimation(), "HasAnimation")
 end)
 
+case("clip events reach a script's function through the relay", function()
+  local clip = A.AnimationClip("wave")
+  clip:SetCurve("", util.typeof(clr.Engine.Scene.Transform), "localPosition.y", A.AnimationCurve.Linear(0, 0, 1, 1))
+  local e = A.AnimationEvent()
+  e.Time = 0.5
+  e.FunctionName = "Wave"
+  e.StringParameter = "hello"
+  clip:AddEvent(e)
+  local o = SceneObject("Waver")
+  local heard = {}
+  o:AddComponent(util.typeof(A.AnimationEventRelay)).Received:Add(function(ev) heard[#heard + 1] = ev.FunctionName .. ":" .. ev.StringParameter end)
+  local animation = o:AddComponent(util.typeof(A.Animation))
+  animation:AddClip(clip, "wave")
+  animation:Play("wave")
+  step(1, 0)
+  step(2, 0.25)
+  eq(#heard, 1)
+  eq(heard[1], "Wave:hello")
+end)
+
 case("a seeded burst gives a fixed count and the same positions twice", function()
   local function burst()
     local system = SceneObject("Sparks"):AddComponent(util.typeof(P.ParticleSystem))
