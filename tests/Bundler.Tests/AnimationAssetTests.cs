@@ -42,6 +42,10 @@ public sealed class AnimationAssetTests : IDisposable
     private const string Hero = """
         {
           "name": "Hero",
+          "children": [ { "name": "Dust", "components": [ { "type": "Engine.Particles.ParticleSystem", "fields": {
+            "_playOnAwake": false, "_useAutoRandomSeed": false, "_randomSeed": 9, "_rateOverTime": 0, "_shape": "box",
+            "_startSpeed": { "min": 1, "max": 2 }, "_startColor": { "min": [1, 0, 0, 1], "max": [1, 1, 0, 1] },
+            "_bursts": [ { "time": 0, "count": 12 } ] } } ] } ],
           "components": [
             { "type": "Engine.World.SpriteRenderer", "fields": { "_sortingOrder": 3 } },
             { "type": "Engine.Animation.Animator", "fields": { "_controller": { "$asset": "hero/hero.controller" } } }
@@ -72,6 +76,11 @@ public sealed class AnimationAssetTests : IDisposable
         Assert.Equal(3, renderer.SortingOrder);
         var clip = Assert.Single(animator.RuntimeAnimatorController!.AnimationClips);
         Assert.Equal(("walk", 1f, WrapMode.Loop), (clip.Name, clip.Length, clip.WrapMode));
+        var dust = hero.GetComponentInChildren<Engine.Particles.ParticleSystem>()!;
+        Assert.Equal((new Engine.Particles.ParticleValue(1, 2), Engine.Particles.ParticleShape.Box, 9u), (dust.StartSpeed, dust.Shape, dust.RandomSeed));
+        Assert.Equal(new Engine.Rendering.Color(1, 1, 0, 1), dust.StartColor.Max);
+        dust.Play();
+        Assert.Equal(12, dust.ParticleCount);
 
         runtime.RunFrame();
         animator.SetBool("moving", true);
