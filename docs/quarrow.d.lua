@@ -1163,12 +1163,18 @@ clr.Engine.Logging.LogType = {}
 clr.Engine.ObjectDestroyedException = {}
 
 ---@class Engine.Particles.Gradient
----@field Keys HostArray<System.ValueTuple<number, Engine.Rendering.Color>>
----@overload fun(...: System.ValueTuple<number, Engine.Rendering.Color>): Engine.Particles.Gradient
+---@field Keys HostArray<Engine.Particles.GradientKey>
+---@overload fun(...: Engine.Particles.GradientKey): Engine.Particles.Gradient
 clr.Engine.Particles.Gradient = {}
 ---@param time number
 ---@return Engine.Rendering.Color
 function clr.Engine.Particles.Gradient:Evaluate(time) end
+
+---@class Engine.Particles.GradientKey
+---@field Color Engine.Rendering.Color
+---@field Time number
+---@overload fun(Time: number, Color: Engine.Rendering.Color): Engine.Particles.GradientKey
+clr.Engine.Particles.GradientKey = {}
 
 ---@class Engine.Particles.Particle
 ---@field Age number

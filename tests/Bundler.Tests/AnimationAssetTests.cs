@@ -45,7 +45,9 @@ public sealed class AnimationAssetTests : IDisposable
           "children": [ { "name": "Dust", "components": [ { "type": "Engine.Particles.ParticleSystem", "fields": {
             "_playOnAwake": false, "_useAutoRandomSeed": false, "_randomSeed": 9, "_rateOverTime": 0, "_shape": "box",
             "_startSpeed": { "min": 1, "max": 2 }, "_startColor": { "min": [1, 0, 0, 1], "max": [1, 1, 0, 1] },
-            "_bursts": [ { "time": 0, "count": 12 } ] } } ] } ],
+            "_bursts": [ { "time": 0, "count": 12 } ],
+            "_colorOverLifetime": { "keys": [ { "time": 0, "color": [1, 1, 1, 1] }, { "time": 1, "color": [1, 1, 1, 0] } ] },
+            "_sizeOverLifetime": { "keys": [ { "time": 0, "value": 1, "interpolation": "linear" }, { "time": 1, "value": 3, "interpolation": "linear" } ] } } } ] } ],
           "components": [
             { "type": "Engine.World.SpriteRenderer", "fields": { "_sortingOrder": 3 } },
             { "type": "Engine.Animation.Animator", "fields": { "_controller": { "$asset": "hero/hero.controller" } } }
@@ -79,6 +81,8 @@ public sealed class AnimationAssetTests : IDisposable
         var dust = hero.GetComponentInChildren<Engine.Particles.ParticleSystem>()!;
         Assert.Equal((new Engine.Particles.ParticleValue(1, 2), Engine.Particles.ParticleShape.Box, 9u), (dust.StartSpeed, dust.Shape, dust.RandomSeed));
         Assert.Equal(new Engine.Rendering.Color(1, 1, 0, 1), dust.StartColor.Max);
+        Assert.Equal(new Engine.Rendering.Color(1, 1, 1, 0.5f), dust.ColorOverLifetime!.Evaluate(0.5f));
+        Assert.Equal(2f, dust.SizeOverLifetime!.Evaluate(0.5f));
         dust.Play();
         Assert.Equal(12, dust.ParticleCount);
 

@@ -5,17 +5,18 @@ namespace Engine.Particles;
 /// <summary>Colours at times from 0 to 1, mixed linearly between; before the first and after the last key their colours hold.</summary>
 public sealed class Gradient
 {
-    private (float Time, Color Color)[] _keys;
+    private GradientKey[] _keys;
 
-    public Gradient(params (float Time, Color Color)[] keys)
+    public Gradient(params GradientKey[] keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
         _keys = keys.OrderBy(k => k.Time).ToArray();
     }
 
-    public (float Time, Color Color)[] Keys
+    /// <summary>A copy of the keys; setting replaces them (sorted by time).</summary>
+    public GradientKey[] Keys
     {
-        get => ((float, Color)[])_keys.Clone();
+        get => (GradientKey[])_keys.Clone();
         set => _keys = (value ?? throw new ArgumentNullException(nameof(value))).OrderBy(k => k.Time).ToArray();
     }
 

@@ -42,6 +42,8 @@ public sealed class ParticleSystem : Renderer
     [SerializeField] private uint _randomSeed;
     [SerializeField] private bool _useAutoRandomSeed = true;
     [SerializeField] private Texture? _texture;
+    [SerializeField] private Gradient? _colorOverLifetime;
+    [SerializeField] private AnimationCurve? _sizeOverLifetime;
 
     private Particle[] _particles = new Particle[1000];
     private int _count;
@@ -110,10 +112,10 @@ public sealed class ParticleSystem : Renderer
     public bool UseAutoRandomSeed { get => _useAutoRandomSeed; set => _useAutoRandomSeed = value; }
 
     /// <summary>Multiplies the start colour over each particle's life (null: unchanged).</summary>
-    public Gradient? ColorOverLifetime { get; set; }
+    public Gradient? ColorOverLifetime { get => _colorOverLifetime; set => _colorOverLifetime = value; }
 
     /// <summary>Multiplies the start size over each particle's life, time 0 to 1 (null: unchanged).</summary>
-    public AnimationCurve? SizeOverLifetime { get; set; }
+    public AnimationCurve? SizeOverLifetime { get => _sizeOverLifetime; set => _sizeOverLifetime = value; }
 
     /// <summary>The particles' texture (the whole of it on each quad); white without one.</summary>
     public Texture? Texture { get => _texture; set => _texture = value; }
@@ -310,8 +312,8 @@ public sealed class ParticleSystem : Renderer
     private void WriteQuad(in Particle p, Span<UIVertex> corners, float unitScale)
     {
         var life = p.NormalizedAge;
-        var half = p.StartSize * unitScale * 0.5f * (SizeOverLifetime?.Evaluate(life) ?? 1f);
-        Color32 color = ColorOverLifetime is { } colors ? p.StartColor * colors.Evaluate(life) : p.StartColor;
+        var half = p.StartSize * unitScale * 0.5f * (_sizeOverLifetime?.Evaluate(life) ?? 1f);
+        Color32 color = _colorOverLifetime is { } colors ? p.StartColor * colors.Evaluate(life) : p.StartColor;
         float cos = 1, sin = 0;
         if (p.Rotation != 0) (sin, cos) = MathF.SinCos(p.Rotation * (MathF.PI / 180f));
         var right = new Vector3(cos * half, sin * half, 0);

@@ -116,6 +116,7 @@ internal static class ScriptFacingTypes
         typeof(Engine.Particles.ParticleShape),
         typeof(Engine.Particles.ParticleSimulationSpace),
         typeof(Engine.Particles.Gradient),
+        typeof(Engine.Particles.GradientKey),
 
         // Waits.
         typeof(WaitForEndOfFrame),

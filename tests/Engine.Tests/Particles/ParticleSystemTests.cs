@@ -165,7 +165,7 @@ public class ParticleSystemTests
             s.StartSpeed = 0; s.RateOverTime = 0; s.StartLifetime = 1; s.StartSize = 0.2f;
             s.Shape = ParticleShape.Box; s.BoxSize = Vector3.Zero;
             s.Bursts.Add(new ParticleBurst(0, 2));
-            s.ColorOverLifetime = new Gradient((0, Color.White), (1, new Color(1, 1, 1, 0)));
+            s.ColorOverLifetime = new Gradient(new GradientKey(0, Color.White), new GradientKey(1, new Color(1, 1, 1, 0)));
             s.SizeOverLifetime = AnimationCurve.Linear(0, 1, 1, 2);
         });
         system.SceneObject.AddComponent<RectTransform>();
