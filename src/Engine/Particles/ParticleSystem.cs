@@ -172,8 +172,10 @@ public sealed class ParticleSystem : Renderer
     public void Emit(int count)
     {
         if (_particles.Length < _maxParticles) Array.Resize(ref _particles, _maxParticles);
-        var toWorld = _simulationSpace == ParticleSimulationSpace.World && IsAttached ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
-        var rotation = _simulationSpace == ParticleSimulationSpace.World && IsAttached ? Transform.Rotation : Quaternion.Identity;
+        // Inside a canvas the particles live in the object's own space (canvas units differ from particle units).
+        var world = _simulationSpace == ParticleSimulationSpace.World && IsAttached && !DrawnInCanvas;
+        var toWorld = world ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+        var rotation = world ? Transform.Rotation : Quaternion.Identity;
         for (var i = 0; i < count && _count < _maxParticles; i++) Spawn(ref _particles[_count++], toWorld, rotation);
     }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Assets;
 using Engine.Rendering;
 using Engine.Scene;
@@ -9,14 +8,15 @@ namespace Engine.Particles;
 /// <summary>
 /// Draws the particle system on its object inside the canvas, in the canvas's order among the other
 /// graphics (so particles can sit between two images), instead of in the world. One particle unit is
-/// <see cref="Scale"/> canvas units.
+/// <see cref="Scale"/> canvas units. Inside a canvas the particles always live in the object's own space:
+/// a system set to world simulation moves them with the object there too.
 /// </summary>
 public sealed class UIParticles : MaskableGraphic
 {
     [SerializeField] private float _scale = 100f;
 
     private ParticleSystem? _system;
-    private UIVertex[] _quad = new UIVertex[4];
+    private readonly UIVertex[] _quad = new UIVertex[4];
 
     /// <summary>Canvas units per particle unit.</summary>
     public float Scale
@@ -46,6 +46,8 @@ public sealed class UIParticles : MaskableGraphic
     // The particles move every frame, so the mesh is rebuilt every frame they live, and once more when they are gone.
     protected override void OnLateUpdate()
     {
+        // A system added after this graphic is taken over here.
+        if (ParticleSystem is { DrawnInCanvas: false } late) late.DrawnInCanvas = true;
         var has = ParticleSystem is { ParticleCount: > 0 };
         if (has || _hadParticles) SetVerticesDirty();
         _hadParticles = has;
@@ -54,15 +56,11 @@ public sealed class UIParticles : MaskableGraphic
     protected override void OnPopulateMesh(MeshBuilder mesh)
     {
         if (ParticleSystem is not { } system) return;
-        var world = system.SimulationSpace == ParticleSimulationSpace.World;
-        var toLocal = world ? Transform.WorldToLocalMatrix : Matrix4x4.Identity;
         // One quad at a time through a four-corner buffer: the mesh builder keeps its own capacity.
         var count = system.ParticleCount;
         for (var i = 0; i < count; i++)
         {
             if (system.WriteQuad(i, _quad, _scale) == 0) break;
-            if (world)
-                for (var k = 0; k < 4; k++) _quad[k].Position = Vector3.Transform(_quad[k].Position / _scale, toLocal);
             mesh.AddQuad(_quad[0], _quad[1], _quad[2], _quad[3]);
         }
     }
