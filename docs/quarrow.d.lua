@@ -9,6 +9,7 @@ clr = {}
 clr.Code = {}
 clr.Code.UI = {}
 clr.Engine = {}
+clr.Engine.Animation = {}
 clr.Engine.App = {}
 clr.Engine.Assets = {}
 clr.Engine.Audio = {}
@@ -19,6 +20,7 @@ clr.Engine.Input = {}
 clr.Engine.Localization = {}
 clr.Engine.Logging = {}
 clr.Engine.Meshes = {}
+clr.Engine.Particles = {}
 clr.Engine.Physics = {}
 clr.Engine.Pooling = {}
 clr.Engine.Prefs = {}
@@ -29,6 +31,7 @@ clr.Engine.Time = {}
 clr.Engine.Tween = {}
 clr.Engine.UI = {}
 clr.Engine.Web = {}
+clr.Engine.World = {}
 clr.Frame = {}
 clr.Frame.Game = {}
 clr.Frame.Game.Utility = {}
@@ -289,6 +292,304 @@ clr.CoroutineQueue = {}
 ---@param coroutine System.Collections.IEnumerator
 function clr.CoroutineQueue:Run(coroutine) end
 function clr.CoroutineQueue:Stop() end
+
+---@class Engine.Animation.Animation : Engine.Scene.Behaviour
+---@field Clip Engine.Animation.AnimationClip?
+---@field ClipCount integer
+---@field IsPlaying boolean
+---@field PlayAutomatically boolean
+---@field States System.Collections.Generic.IReadOnlyList<Engine.Animation.AnimationState>
+---@field WrapMode Engine.Animation.WrapMode
+clr.Engine.Animation.Animation = {}
+---@param clip Engine.Animation.AnimationClip
+---@param name string
+function clr.Engine.Animation.Animation:AddClip(clip, name) end
+---@param deltaTime number
+function clr.Engine.Animation.Animation:Advance(deltaTime) end
+---@param name string
+---@param fadeLength? number
+function clr.Engine.Animation.Animation:CrossFade(name, fadeLength) end
+---@param name string
+---@return Engine.Animation.AnimationClip?
+function clr.Engine.Animation.Animation:GetClip(name) end
+---@param name string
+---@return boolean
+function clr.Engine.Animation.Animation:IsPlayingClip(name) end
+---@return boolean
+---@overload fun(self: Engine.Animation.Animation, name: string): boolean
+function clr.Engine.Animation.Animation:Play() end
+---@param name string
+function clr.Engine.Animation.Animation:RemoveClip(name) end
+function clr.Engine.Animation.Animation:Sample() end
+---Extension method of KSceneObjectExtensions.
+---@param newSpeed number
+function clr.Engine.Animation.Animation:SetSpeed(newSpeed) end
+---@overload fun(self: Engine.Animation.Animation, name: string)
+function clr.Engine.Animation.Animation:Stop() end
+
+---@class Engine.Animation.AnimationClip : Engine.EngineObject
+---@field Curves System.Collections.Generic.IReadOnlyList<System.ValueTuple<Engine.Animation.CurveBinding, Engine.Animation.AnimationCurve>>
+---@field Events System.Collections.Generic.IReadOnlyList<Engine.Animation.AnimationEvent>
+---@field FrameRate number
+---@field IsLooping boolean
+---@field Length number
+---@field SpriteCurves System.Collections.Generic.IReadOnlyList<System.ValueTuple<Engine.Animation.CurveBinding, HostArray<Engine.Animation.SpriteKey>>>
+---@field WrapMode Engine.Animation.WrapMode
+---@overload fun(name?: string): Engine.Animation.AnimationClip
+clr.Engine.Animation.AnimationClip = {}
+---@param animationEvent Engine.Animation.AnimationEvent
+function clr.Engine.Animation.AnimationClip:AddEvent(animationEvent) end
+function clr.Engine.Animation.AnimationClip:ClearCurves() end
+---@param root Engine.Scene.SceneObject
+---@param time number
+function clr.Engine.Animation.AnimationClip:SampleAnimation(root, time) end
+---@param path string
+---@param componentType table
+---@param propertyName string
+---@param curve Engine.Animation.AnimationCurve?
+function clr.Engine.Animation.AnimationClip:SetCurve(path, componentType, propertyName, curve) end
+---@param path string
+---@param componentType table
+---@param ... Engine.Animation.SpriteKey
+function clr.Engine.Animation.AnimationClip:SetSpriteCurve(path, componentType, ...) end
+
+---@class Engine.Animation.AnimationCurve
+---@field Duration number
+---@field Keys HostArray<Engine.Animation.Keyframe>
+---@field Length integer
+---@overload fun(...: Engine.Animation.Keyframe): Engine.Animation.AnimationCurve
+clr.Engine.Animation.AnimationCurve = {}
+---@param key Engine.Animation.Keyframe
+---@return integer
+function clr.Engine.Animation.AnimationCurve:AddKey(key) end
+---@param timeStart number
+---@param timeEnd number
+---@param value number
+---@return Engine.Animation.AnimationCurve
+function clr.Engine.Animation.AnimationCurve.Constant(timeStart, timeEnd, value) end
+---@param timeStart number
+---@param valueStart number
+---@param timeEnd number
+---@param valueEnd number
+---@return Engine.Animation.AnimationCurve
+function clr.Engine.Animation.AnimationCurve.EaseInOut(timeStart, valueStart, timeEnd, valueEnd) end
+---@param time number
+---@return number
+function clr.Engine.Animation.AnimationCurve:Evaluate(time) end
+---@param timeStart number
+---@param valueStart number
+---@param timeEnd number
+---@param valueEnd number
+---@return Engine.Animation.AnimationCurve
+function clr.Engine.Animation.AnimationCurve.Linear(timeStart, valueStart, timeEnd, valueEnd) end
+
+---@class Engine.Animation.AnimationEvent
+---@field FloatParameter number
+---@field FunctionName string
+---@field IntParameter integer
+---@field StringParameter string
+---@field Time number
+---@overload fun(): Engine.Animation.AnimationEvent
+clr.Engine.Animation.AnimationEvent = {}
+
+---@class Engine.Animation.AnimationEventRelay : Engine.Scene.Behaviour
+---@field Received ScriptEvent_System.Action_Engine.Animation.AnimationEvent
+clr.Engine.Animation.AnimationEventRelay = {}
+
+---@class Engine.Animation.AnimationState
+---@field Clip Engine.Animation.AnimationClip
+---@field Enabled boolean
+---@field Length number
+---@field Name string
+---@field NormalizedTime number
+---@field Speed number
+---@field Time number
+---@field Weight number
+---@field WrapMode Engine.Animation.WrapMode
+clr.Engine.Animation.AnimationState = {}
+
+---@class Engine.Animation.Animator : Engine.Scene.Behaviour
+---@field BaseLayerName string
+---@field RuntimeAnimatorController Engine.Animation.RuntimeAnimatorController?
+---@field Speed number
+clr.Engine.Animation.Animator = {}
+---@param stateName string
+---@param duration number
+---@param layer? integer
+---@param normalizedTime? number
+function clr.Engine.Animation.Animator:CrossFade(stateName, duration, layer, normalizedTime) end
+---@param name string
+---@return boolean
+function clr.Engine.Animation.Animator:GetBool(name) end
+---@param layerIndex? integer
+---@return Engine.Animation.AnimatorStateInfo
+function clr.Engine.Animation.Animator:GetCurrentAnimatorStateInfo(layerIndex) end
+---@param name string
+---@return number
+function clr.Engine.Animation.Animator:GetFloat(name) end
+---@param name string
+---@return integer
+function clr.Engine.Animation.Animator:GetInteger(name) end
+---@param layerIndex? integer
+---@return Engine.Animation.AnimatorStateInfo
+function clr.Engine.Animation.Animator:GetNextAnimatorStateInfo(layerIndex) end
+---@param layerIndex? integer
+---@return boolean
+function clr.Engine.Animation.Animator:IsInTransition(layerIndex) end
+---@param stateName string
+---@param layer? integer
+---@param normalizedTime? number
+function clr.Engine.Animation.Animator:Play(stateName, layer, normalizedTime) end
+---@param name string
+function clr.Engine.Animation.Animator:ResetTrigger(name) end
+---@param name string
+---@param value boolean
+function clr.Engine.Animation.Animator:SetBool(name, value) end
+---@param name string
+---@param value number
+function clr.Engine.Animation.Animator:SetFloat(name, value) end
+---@param name string
+---@param value integer
+function clr.Engine.Animation.Animator:SetInteger(name, value) end
+---@param name string
+function clr.Engine.Animation.Animator:SetTrigger(name) end
+---@param name string
+---@return integer
+function clr.Engine.Animation.Animator.StringToHash(name) end
+---@param deltaTime number
+function clr.Engine.Animation.Animator:Update(deltaTime) end
+
+---@class Engine.Animation.AnimatorCondition
+---@field Mode Engine.Animation.AnimatorConditionMode
+---@field Parameter string
+---@field Threshold number
+---@overload fun(Mode: Engine.Animation.AnimatorConditionMode, Parameter: string, Threshold?: number): Engine.Animation.AnimatorCondition
+clr.Engine.Animation.AnimatorCondition = {}
+
+---@class Engine.Animation.AnimatorConditionMode
+---@field If Engine.Animation.AnimatorConditionMode
+---@field IfNot Engine.Animation.AnimatorConditionMode
+---@field Greater Engine.Animation.AnimatorConditionMode
+---@field Less Engine.Animation.AnimatorConditionMode
+---@field Equals Engine.Animation.AnimatorConditionMode
+---@field NotEqual Engine.Animation.AnimatorConditionMode
+clr.Engine.Animation.AnimatorConditionMode = {}
+
+---@class Engine.Animation.AnimatorController : Engine.Animation.RuntimeAnimatorController
+---@field AnyStateTransitions System.Collections.Generic.List<Engine.Animation.AnimatorStateTransition>
+---@field DefaultState string
+---@field Parameters System.Collections.Generic.List<Engine.Animation.AnimatorControllerParameter>
+---@field States System.Collections.Generic.List<Engine.Animation.AnimatorState>
+---@overload fun(name?: string): Engine.Animation.AnimatorController
+clr.Engine.Animation.AnimatorController = {}
+---@param name string
+---@param type Engine.Animation.AnimatorControllerParameterType
+function clr.Engine.Animation.AnimatorController:AddParameter(name, type) end
+---@param name string
+---@param motion Engine.Animation.AnimationClip?
+---@return Engine.Animation.AnimatorState
+function clr.Engine.Animation.AnimatorController:AddState(name, motion) end
+---@param name string
+---@return Engine.Animation.AnimatorState?
+function clr.Engine.Animation.AnimatorController:FindState(name) end
+function clr.Engine.Animation.AnimatorController:Validate() end
+
+---@class Engine.Animation.AnimatorControllerParameter
+---@field DefaultBool boolean
+---@field DefaultFloat number
+---@field DefaultInt integer
+---@field Name string
+---@field Type Engine.Animation.AnimatorControllerParameterType
+---@overload fun(): Engine.Animation.AnimatorControllerParameter
+clr.Engine.Animation.AnimatorControllerParameter = {}
+
+---@class Engine.Animation.AnimatorControllerParameterType
+---@field Float Engine.Animation.AnimatorControllerParameterType
+---@field Int Engine.Animation.AnimatorControllerParameterType
+---@field Bool Engine.Animation.AnimatorControllerParameterType
+---@field Trigger Engine.Animation.AnimatorControllerParameterType
+clr.Engine.Animation.AnimatorControllerParameterType = {}
+
+---@class Engine.Animation.AnimatorOverrideController : Engine.Animation.RuntimeAnimatorController
+---@field OverridesCount integer
+---@field RuntimeAnimatorController Engine.Animation.RuntimeAnimatorController?
+---@overload fun(baseController?: Engine.Animation.RuntimeAnimatorController?, name?: string): Engine.Animation.AnimatorOverrideController
+clr.Engine.Animation.AnimatorOverrideController = {}
+
+---@class Engine.Animation.AnimatorState
+---@field Motion Engine.Animation.AnimationClip?
+---@field Name string
+---@field Speed number
+---@field Tag string
+---@field Transitions System.Collections.Generic.List<Engine.Animation.AnimatorStateTransition>
+---@overload fun(): Engine.Animation.AnimatorState
+clr.Engine.Animation.AnimatorState = {}
+
+---@class Engine.Animation.AnimatorStateInfo
+---@field FullPathHash integer
+---@field Length number
+---@field Loop boolean
+---@field NormalizedTime number
+---@field ShortNameHash integer
+---@field Speed number
+---@overload fun(): Engine.Animation.AnimatorStateInfo
+clr.Engine.Animation.AnimatorStateInfo = {}
+---@param name string
+---@return boolean
+function clr.Engine.Animation.AnimatorStateInfo:IsName(name) end
+---@param tag string
+---@return boolean
+function clr.Engine.Animation.AnimatorStateInfo:IsTag(tag) end
+
+---@class Engine.Animation.AnimatorStateTransition
+---@field Conditions System.Collections.Generic.List<Engine.Animation.AnimatorCondition>
+---@field DestinationState string
+---@field Duration number
+---@field ExitTime number
+---@field HasExitTime boolean
+---@field Offset number
+---@overload fun(): Engine.Animation.AnimatorStateTransition
+clr.Engine.Animation.AnimatorStateTransition = {}
+
+---@class Engine.Animation.CurveBinding
+---@field ComponentType table
+---@field Path string
+---@field PropertyName string
+---@overload fun(Path: string, ComponentType: table, PropertyName: string): Engine.Animation.CurveBinding
+clr.Engine.Animation.CurveBinding = {}
+
+---@class Engine.Animation.KeyInterpolation
+---@field Bezier Engine.Animation.KeyInterpolation
+---@field Linear Engine.Animation.KeyInterpolation
+---@field Constant Engine.Animation.KeyInterpolation
+clr.Engine.Animation.KeyInterpolation = {}
+
+---@class Engine.Animation.Keyframe
+---@field InTangent number
+---@field Interpolation Engine.Animation.KeyInterpolation
+---@field OutTangent number
+---@field Time number
+---@field Value number
+---@overload fun(time: number, value: number, inTangent?: number, outTangent?: number, interpolation?: Engine.Animation.KeyInterpolation): Engine.Animation.Keyframe
+clr.Engine.Animation.Keyframe = {}
+
+---@class Engine.Animation.RuntimeAnimatorController : Engine.EngineObject
+---@field AnimationClips HostArray<Engine.Animation.AnimationClip>
+clr.Engine.Animation.RuntimeAnimatorController = {}
+
+---@class Engine.Animation.SpriteKey
+---@field Sprite Engine.Assets.Sprite?
+---@field Time number
+---@overload fun(Time: number, Sprite: Engine.Assets.Sprite?): Engine.Animation.SpriteKey
+clr.Engine.Animation.SpriteKey = {}
+
+---@class Engine.Animation.WrapMode
+---@field Default Engine.Animation.WrapMode
+---@field Once Engine.Animation.WrapMode
+---@field Loop Engine.Animation.WrapMode
+---@field PingPong Engine.Animation.WrapMode
+---@field ClampForever Engine.Animation.WrapMode
+clr.Engine.Animation.WrapMode = {}
 
 ---@class Engine.App.Application
 ---@field NeverSleep integer
@@ -827,6 +1128,8 @@ function clr.Engine.Backends.IPlatformBackend:PollInput(input) end
 function clr.Engine.Backends.IPlatformBackend:Render(drawList) end
 ---@param framesPerSecond integer
 function clr.Engine.Backends.IPlatformBackend:SetTargetFrameRate(framesPerSecond) end
+---@param count integer
+function clr.Engine.Backends.IPlatformBackend:SetVSyncCount(count) end
 
 ---@class Engine.Backends.WindowOptions
 ---@field Height integer
@@ -896,6 +1199,8 @@ function clr.Engine.Bundles.AssetBundleManifest:ToJson() end
 ---@field Scene Engine.Bundles.AssetKind
 ---@field Settings Engine.Bundles.AssetKind
 ---@field Manifest Engine.Bundles.AssetKind
+---@field AnimationClip Engine.Bundles.AssetKind
+---@field AnimatorController Engine.Bundles.AssetKind
 clr.Engine.Bundles.AssetKind = {}
 
 ---@class Engine.Bundles.AssetLoadOperation : Engine.Tasks.AsyncOperation
@@ -974,6 +1279,10 @@ clr.Engine.Bundles.BundleLoadOperation = {}
 ---@field Name string
 ---@overload fun(bundleName: string): Engine.Bundles.BundleWriter
 clr.Engine.Bundles.BundleWriter = {}
+---@param assetPath string
+---@param kind Engine.Bundles.AssetKind
+---@param json string
+function clr.Engine.Bundles.BundleWriter:AddAnimation(assetPath, kind, json) end
 ---@param assetPath string
 ---@param pngPages System.Collections.Generic.IReadOnlyList<string>
 ---@param sprites System.Collections.Generic.IEnumerable<Engine.Bundles.AtlasSpriteInfo>
@@ -1509,12 +1818,11 @@ function clr.Engine.Meshes.MeshFilter:SetShareMeshUV(data) end
 ---@class Engine.Meshes.MeshRenderer : Engine.Meshes.Renderer
 clr.Engine.Meshes.MeshRenderer = {}
 
----@class Engine.Meshes.Renderer : Engine.Scene.Behaviour
+---@class Engine.Meshes.Renderer : Engine.World.Renderer
 ---@field Material Engine.Meshes.Material?
 ---@field Materials HostArray<Engine.Meshes.Material>
 ---@field SharedMaterial Engine.Meshes.Material?
 ---@field SharedMaterials HostArray<Engine.Meshes.Material>
----@field SortingOrder integer
 clr.Engine.Meshes.Renderer = {}
 
 ---@class Engine.Meshes.TrailRenderer : Engine.Meshes.Renderer
@@ -1533,6 +1841,117 @@ function clr.Engine.Meshes.TrailRenderer:GetPosition(index) end
 ---@class Engine.ObjectDestroyedException : System.InvalidOperationException
 ---@overload fun(message: string): Engine.ObjectDestroyedException
 clr.Engine.ObjectDestroyedException = {}
+
+---@class Engine.Particles.Gradient
+---@field Keys HostArray<Engine.Particles.GradientKey>
+---@overload fun(...: Engine.Particles.GradientKey): Engine.Particles.Gradient
+clr.Engine.Particles.Gradient = {}
+---@param time number
+---@return Engine.Rendering.Color
+function clr.Engine.Particles.Gradient:Evaluate(time) end
+
+---@class Engine.Particles.GradientKey
+---@field Color Engine.Rendering.Color
+---@field Time number
+---@overload fun(Time: number, Color: Engine.Rendering.Color): Engine.Particles.GradientKey
+clr.Engine.Particles.GradientKey = {}
+
+---@class Engine.Particles.Particle
+---@field Age number
+---@field Lifetime number
+---@field Position System.Numerics.Vector3
+---@field Rotation number
+---@field StartColor Engine.Rendering.Color
+---@field StartSize number
+---@field Velocity System.Numerics.Vector3
+---@field NormalizedAge number
+---@overload fun(): Engine.Particles.Particle
+clr.Engine.Particles.Particle = {}
+
+---@class Engine.Particles.ParticleBurst
+---@field Count integer
+---@field Cycles integer
+---@field Interval number
+---@field Time number
+---@overload fun(Time: number, Count: integer, Cycles?: integer, Interval?: number): Engine.Particles.ParticleBurst
+clr.Engine.Particles.ParticleBurst = {}
+
+---@class Engine.Particles.ParticleColor
+---@field Max Engine.Rendering.Color
+---@field Min Engine.Rendering.Color
+---@overload fun(constant: Engine.Rendering.Color): Engine.Particles.ParticleColor
+---@overload fun(Min: Engine.Rendering.Color, Max: Engine.Rendering.Color): Engine.Particles.ParticleColor
+clr.Engine.Particles.ParticleColor = {}
+
+---@class Engine.Particles.ParticleShape
+---@field Point Engine.Particles.ParticleShape
+---@field Circle Engine.Particles.ParticleShape
+---@field Cone Engine.Particles.ParticleShape
+---@field Box Engine.Particles.ParticleShape
+clr.Engine.Particles.ParticleShape = {}
+
+---@class Engine.Particles.ParticleSimulationSpace
+---@field Local Engine.Particles.ParticleSimulationSpace
+---@field World Engine.Particles.ParticleSimulationSpace
+clr.Engine.Particles.ParticleSimulationSpace = {}
+
+---@class Engine.Particles.ParticleSystem : Engine.World.Renderer
+---@field Gravity number
+---@field Angle number
+---@field BoxSize System.Numerics.Vector3
+---@field Bursts System.Collections.Generic.List<Engine.Particles.ParticleBurst>
+---@field ColorOverLifetime Engine.Particles.Gradient?
+---@field Duration number
+---@field GravityModifier number
+---@field IsEmitting boolean
+---@field IsPlaying boolean
+---@field IsStopped boolean
+---@field IsVisible boolean
+---@field Looping boolean
+---@field MaxParticles integer
+---@field ParticleCount integer
+---@field PlayOnAwake boolean
+---@field Prewarm boolean
+---@field Radius number
+---@field RandomSeed integer
+---@field RateOverTime number
+---@field Shape Engine.Particles.ParticleShape
+---@field SimulationSpace Engine.Particles.ParticleSimulationSpace
+---@field SizeOverLifetime Engine.Animation.AnimationCurve?
+---@field StartColor Engine.Particles.ParticleColor
+---@field StartLifetime Engine.Particles.ParticleValue
+---@field StartRotation Engine.Particles.ParticleValue
+---@field StartSize Engine.Particles.ParticleValue
+---@field StartSpeed Engine.Particles.ParticleValue
+---@field Texture Engine.Assets.Texture?
+---@field Time number
+---@field UseAutoRandomSeed boolean
+clr.Engine.Particles.ParticleSystem = {}
+function clr.Engine.Particles.ParticleSystem:Clear() end
+---@param count integer
+function clr.Engine.Particles.ParticleSystem:Emit(count) end
+---@param buffer HostArray<Engine.Particles.Particle>
+---@return integer
+function clr.Engine.Particles.ParticleSystem:GetParticles(buffer) end
+function clr.Engine.Particles.ParticleSystem:Play() end
+---@param deltaTime number
+function clr.Engine.Particles.ParticleSystem:Simulate(deltaTime) end
+---@param clear? boolean
+function clr.Engine.Particles.ParticleSystem:Stop(clear) end
+
+---@class Engine.Particles.ParticleValue
+---@field IsConstant boolean
+---@field Max number
+---@field Min number
+---@overload fun(constant: number): Engine.Particles.ParticleValue
+---@overload fun(Min: number, Max: number): Engine.Particles.ParticleValue
+clr.Engine.Particles.ParticleValue = {}
+
+---@class Engine.Particles.UIParticles : Engine.UI.MaskableGraphic
+---@field MainTexture Engine.Assets.Texture
+---@field ParticleSystem Engine.Particles.ParticleSystem?
+---@field Scale number
+clr.Engine.Particles.UIParticles = {}
 
 ---@class Engine.Physics.BoxCollider : Engine.Physics.Collider
 ---@field Size System.Numerics.Vector3
@@ -1789,6 +2208,9 @@ function clr.Engine.Rendering.MeshBuilder:GetVertex(index) end
 ---@param vertex Engine.Rendering.UIVertex
 function clr.Engine.Rendering.MeshBuilder:SetVertex(index, vertex) end
 
+---@class Engine.Rendering.QuadIndices
+clr.Engine.Rendering.QuadIndices = {}
+
 ---@class Engine.Rendering.Ray
 ---@field Direction System.Numerics.Vector3
 ---@field Origin System.Numerics.Vector3
@@ -1850,6 +2272,34 @@ clr.Engine.Rendering.RectInt = {}
 function clr.Engine.Rendering.RectInt:Intersect(other) end
 ---@return string
 function clr.Engine.Rendering.RectInt:ToString() end
+
+---@class Engine.Rendering.SpriteMeshes
+clr.Engine.Rendering.SpriteMeshes = {}
+---@param mesh Engine.Rendering.MeshBuilder
+---@param sprite Engine.Assets.Sprite
+---@param rect Engine.Rendering.Rect
+---@param pixelsPerUnit number
+---@param fillCenter boolean
+---@param color Engine.Rendering.Color32
+function clr.Engine.Rendering.SpriteMeshes.AddSliced(mesh, sprite, rect, pixelsPerUnit, fillCenter, color) end
+---@param mesh Engine.Rendering.MeshBuilder
+---@param sprite Engine.Assets.Sprite?
+---@param rect Engine.Rendering.Rect
+---@param pixelsPerUnit number
+---@param fillCenter boolean
+---@param color Engine.Rendering.Color32
+function clr.Engine.Rendering.SpriteMeshes.AddTiled(mesh, sprite, rect, pixelsPerUnit, fillCenter, color) end
+---@param sprite Engine.Assets.Sprite
+---@param rect Engine.Rendering.Rect
+---@param pixelsPerUnit number
+---@return System.Numerics.Vector4
+function clr.Engine.Rendering.SpriteMeshes.AdjustedBorder(sprite, rect, pixelsPerUnit) end
+---@param s Engine.Assets.Sprite
+---@return Engine.Rendering.Rect
+function clr.Engine.Rendering.SpriteMeshes.InnerUv(s) end
+---@param s Engine.Assets.Sprite?
+---@return Engine.Rendering.Rect
+function clr.Engine.Rendering.SpriteMeshes.OuterUv(s) end
 
 ---@class Engine.Rendering.UIVertex
 ---@field Color Engine.Rendering.Color32
@@ -2001,6 +2451,9 @@ function clr.Engine.Scene.SceneObject:GetPositionY() end
 ---Extension method of SceneObjectExtensions.
 ---@return number
 function clr.Engine.Scene.SceneObject:GetPositionZ() end
+---Extension method of KSceneObjectExtensions.
+---@return boolean
+function clr.Engine.Scene.SceneObject:HasAnimation() end
 ---@param value boolean
 function clr.Engine.Scene.SceneObject:SetActive(value) end
 ---Extension method of KSceneObjectExtensions.
@@ -4125,6 +4578,70 @@ function clr.Engine.Web.WebRequestBody.Multipart(form) end
 ---@field Request Engine.Web.WebRequest
 clr.Engine.Web.WebRequestOperation = {}
 
+---@class Engine.World.ImmediateDraw
+---@field Count integer
+clr.Engine.World.ImmediateDraw = {}
+---@param center System.Numerics.Vector3
+---@param radius number
+---@param color Engine.Rendering.Color
+---@param filled? boolean
+---@param segments? integer
+---@param width? number
+function clr.Engine.World.ImmediateDraw.Circle(center, radius, color, filled, segments, width) end
+---@param from System.Numerics.Vector3
+---@param to System.Numerics.Vector3
+---@param color Engine.Rendering.Color
+---@param width? number
+function clr.Engine.World.ImmediateDraw.Line(from, to, color, width) end
+---@param rect Engine.Rendering.Rect
+---@param color Engine.Rendering.Color
+---@param filled? boolean
+---@param width? number
+function clr.Engine.World.ImmediateDraw.Rect(rect, color, filled, width) end
+
+---@class Engine.World.QualitySettings
+---@field AntiAliasing integer
+---@field TargetFrameRate integer
+---@field VSyncCount integer
+clr.Engine.World.QualitySettings = {}
+
+---@class Engine.World.Renderer : Engine.Scene.Behaviour
+---@field IsVisible boolean
+---@field SortingLayerName string
+---@field SortingLayerValue integer
+---@field SortingOrder integer
+clr.Engine.World.Renderer = {}
+
+---@class Engine.World.SortingLayer
+---@field DefaultName string
+---@field Layers System.Collections.Generic.IReadOnlyList<string>
+clr.Engine.World.SortingLayer = {}
+---@param name string
+---@return boolean
+function clr.Engine.World.SortingLayer.Exists(name) end
+---@param name string
+---@return integer
+function clr.Engine.World.SortingLayer.GetLayerValueFromName(name) end
+---@param names System.Collections.Generic.IEnumerable<string>
+function clr.Engine.World.SortingLayer.SetLayers(names) end
+
+---@class Engine.World.SpriteDrawMode
+---@field Simple Engine.World.SpriteDrawMode
+---@field Sliced Engine.World.SpriteDrawMode
+---@field Tiled Engine.World.SpriteDrawMode
+clr.Engine.World.SpriteDrawMode = {}
+
+---@class Engine.World.SpriteRenderer : Engine.World.Renderer
+---@field Color Engine.Rendering.Color
+---@field DrawMode Engine.World.SpriteDrawMode
+---@field FlipX boolean
+---@field FlipY boolean
+---@field IsVisible boolean
+---@field Mesh Engine.Rendering.MeshBuilder
+---@field Size System.Numerics.Vector2
+---@field Sprite Engine.Assets.Sprite?
+clr.Engine.World.SpriteRenderer = {}
+
 ---@class EngineConfigs
 ---@field DefaultEngineConfigs string
 ---@overload fun(customConfigs: string?): EngineConfigs
@@ -4348,6 +4865,9 @@ function clr.JsonHelper.SerializeObject(o) end
 
 ---@class KSceneObjectExtensions
 clr.KSceneObjectExtensions = {}
+---@param gobj Engine.Scene.SceneObject?
+---@return boolean
+function clr.KSceneObjectExtensions.HasAnimation(gobj) end
 ---@param com Engine.Scene.Component?
 ---@param visible boolean
 function clr.KSceneObjectExtensions.SetActive(com, visible) end
@@ -4360,6 +4880,9 @@ function clr.KSceneObjectExtensions.SetHeight(rectTrans, height) end
 ---@param go Engine.Scene.SceneObject?
 ---@param name string
 function clr.KSceneObjectExtensions.SetName(go, name) end
+---@param anim Engine.Animation.Animation?
+---@param newSpeed number
+function clr.KSceneObjectExtensions.SetSpeed(anim, newSpeed) end
 ---@param rectTrans Engine.UI.RectTransform
 ---@param width number
 function clr.KSceneObjectExtensions.SetWidth(rectTrans, width) end
@@ -8039,6 +8562,11 @@ function clr.ZXing.Result:putMetadata(type, value) end
 ---@class ScriptEvent_System.Action : Quarrow.Scripting.Bridge.ScriptEvent
 ---@field Add fun(self: ScriptEvent_System.Action, fn: fun())
 ---@field Remove fun(self: ScriptEvent_System.Action, fn: fun())
+
+---An event of handler type System.Action<Engine.Animation.AnimationEvent>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptEvent_System.Action_Engine.Animation.AnimationEvent : Quarrow.Scripting.Bridge.ScriptEvent
+---@field Add fun(self: ScriptEvent_System.Action_Engine.Animation.AnimationEvent, fn: fun(obj: Engine.Animation.AnimationEvent?))
+---@field Remove fun(self: ScriptEvent_System.Action_Engine.Animation.AnimationEvent, fn: fun(obj: Engine.Animation.AnimationEvent?))
 
 ---An event of handler type System.Action<Engine.Assets.SpriteAtlas>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
 ---@class ScriptEvent_System.Action_Engine.Assets.SpriteAtlas : Quarrow.Scripting.Bridge.ScriptEvent

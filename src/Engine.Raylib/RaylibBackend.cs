@@ -96,7 +96,10 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IDesktopIntegration
         ArgumentNullException.ThrowIfNull(options);
         if (_open) throw new InvalidOperationException("the window is already open");
         RaylibLog.Install();
-        RL.SetConfigFlags(options.Resizable ? ConfigFlags.ResizableWindow : 0);
+        var flags = options.Resizable ? ConfigFlags.ResizableWindow : 0;
+        // raylib multisamples at 4x or not at all, and only from the window's creation.
+        if (Engine.World.QualitySettings.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("raylib could not open a window (is there a display?)");
@@ -137,6 +140,13 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IDesktopIntegration
     {
         _targetFrameRate = framesPerSecond;
         if (_open) RL.SetTargetFPS(0);
+    }
+
+    public void SetVSyncCount(int count)
+    {
+        if (!_open) return;
+        if (count > 0) RL.SetWindowState(ConfigFlags.VSyncHint);
+        else RL.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
     /// <summary>

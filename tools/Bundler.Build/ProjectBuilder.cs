@@ -37,7 +37,7 @@ public static class ProjectBuilder
             SpriteSettings? sprite = null;
             try
             {
-                if (asset.Kind is AssetKind.Template or AssetKind.Scene or AssetKind.Settings)
+                if (asset.Kind is AssetKind.Template or AssetKind.Scene or AssetKind.Settings or AssetKind.AnimationClip or AssetKind.AnimatorController)
                 {
                     json = StoredJson.Read(project, asset);
                     errors.AddRange(json.Errors);
@@ -178,6 +178,9 @@ public static class ProjectBuilder
                 break;
             case AssetKind.Settings:
                 writer.AddSettings(asset.Path, plan.Json!.SettingsType!, plan.Json.Bytes!);
+                break;
+            case AssetKind.AnimationClip or AssetKind.AnimatorController:
+                writer.AddAnimation(asset.Path, asset.Kind, plan.Json!.Bytes!);
                 break;
             case AssetKind.Image:
                 var sprite = plan.Sprite ?? new SpriteSettings();

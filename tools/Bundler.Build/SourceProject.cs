@@ -31,6 +31,8 @@ public sealed class SourceProject
         [".ttf"] = AssetKind.Font,
         [".otf"] = AssetKind.Font,
         [".asset"] = AssetKind.Settings,
+        [".anim"] = AssetKind.AnimationClip,
+        [".controller"] = AssetKind.AnimatorController,
         [".txt"] = AssetKind.Text,
         [".bytes"] = AssetKind.Text,
         [".json"] = AssetKind.Text,

@@ -74,6 +74,10 @@ public sealed class StoredJson
             case AssetKind.Settings:
                 CheckSettings(root);
                 break;
+            case AssetKind.AnimationClip or AssetKind.AnimatorController:
+                AnimationSourceCheck.Check(root, _asset.Kind, Error);
+                Rewrite(root, _asset.Kind == AssetKind.AnimationClip ? "the clip" : "the controller");
+                break;
         }
         if (_errors.Count == 0) Bytes = JsonSerializer.SerializeToUtf8Bytes(root, s_write);
     }

@@ -35,6 +35,9 @@ public interface IPlatformBackend : IDisposable
 
     void SetTargetFrameRate(int framesPerSecond);
 
+    /// <summary>Waits for the screen's refresh when presenting (0: never); backends without a screen ignore it.</summary>
+    void SetVSyncCount(int count) { }
+
     /// <summary>Draws the frame into the back buffer; it is shown by <see cref="EndFrame"/>.</summary>
     void Render(DrawList drawList);
 

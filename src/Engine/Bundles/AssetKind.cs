@@ -29,4 +29,10 @@ public enum AssetKind
 
     /// <summary>The dependency manifest of a bundle build; loads as an AssetBundleManifest.</summary>
     Manifest,
+
+    /// <summary>An animation clip (JSON, see docs/bundle-format.md).</summary>
+    AnimationClip,
+
+    /// <summary>An animator controller: states, transitions and parameters over clip assets (JSON).</summary>
+    AnimatorController,
 }

@@ -29,6 +29,8 @@ internal static class AssetReader
             AssetKind.Template => type.IsAssignableFrom(typeof(SceneObject)) || typeof(Component).IsAssignableFrom(type),
             AssetKind.Settings => SettingsType(asset) is { } settings && type.IsAssignableFrom(settings),
             AssetKind.Manifest => type.IsAssignableFrom(typeof(AssetBundleManifest)),
+            AssetKind.AnimationClip => type.IsAssignableFrom(typeof(Animation.AnimationClip)),
+            AssetKind.AnimatorController => type.IsAssignableFrom(typeof(Animation.AnimatorController)),
             _ => false,
         };
     }
@@ -55,6 +57,8 @@ internal static class AssetReader
                 return asset.Atlas!.Pages.Select(page => ImageDecoder.DecodePixels(archive.ReadEntry(page))).ToArray();
             case AssetKind.Template:
             case AssetKind.Settings:
+            case AssetKind.AnimationClip:
+            case AssetKind.AnimatorController:
                 try
                 {
                     return JsonDocument.Parse(BundleFormat.WithoutByteOrderMark(archive.ReadEntry(asset.Entry!)), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
@@ -99,6 +103,10 @@ internal static class AssetReader
             case AssetKind.Settings:
                 using (var document = (JsonDocument)prepared)
                     return [BuildSettings(document.RootElement, asset, origin, stem)];
+            case AssetKind.AnimationClip:
+            case AssetKind.AnimatorController:
+                using (var document = (JsonDocument)prepared)
+                    return [AnimationAssetReader.Build(document.RootElement, asset.Kind, origin, stem)];
             case AssetKind.Manifest:
                 return [AssetBundleManifest.FromJson(BundleFormat.WithoutByteOrderMark((byte[])prepared).Span)];
             default:

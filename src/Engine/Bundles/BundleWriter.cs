@@ -101,6 +101,14 @@ public sealed class BundleWriter
         Add(assetPath, AssetKind.Settings, json, compress: null, info => info.Type = typeName);
     }
 
+    /// <summary>An animation clip or animator controller: JSON of docs/bundle-format.md, references already in stored form.</summary>
+    public void AddAnimation(string assetPath, AssetKind kind, byte[] json)
+    {
+        if (kind is not (AssetKind.AnimationClip or AssetKind.AnimatorController))
+            throw new ArgumentException($"{kind} is not an animation asset", nameof(kind));
+        Add(assetPath, kind, json, compress: null);
+    }
+
     public void AddManifest(AssetBundleManifest manifest)
     {
         ArgumentNullException.ThrowIfNull(manifest);

@@ -13,6 +13,7 @@ using Engine.Tasks;
 using Engine.Time;
 using Engine.Tween;
 using Engine.UI;
+using Engine.World;
 
 namespace Engine;
 
@@ -77,6 +78,7 @@ public sealed class EngineRuntime : IDisposable
         SceneManager.Reset();
         Assets.SpriteAtlasManager.Reset();
         UI.CanvasSystem.ResetFrameListeners();
+        WorldRendering.Reset();
         StoredPrefs.Unload();
         EngineResources.ClearCache();
         TweenRunner.Reset();
@@ -88,6 +90,8 @@ public sealed class EngineRuntime : IDisposable
         DeviceInfo.GraphicsDeviceVersion = backend.GraphicsDeviceVersion;
         Application.TargetFrameRateChanged += backend.SetTargetFrameRate;
         backend.SetTargetFrameRate(Application.TargetFrameRate);
+        QualitySettings.VSyncChanged += backend.SetVSyncCount;
+        backend.SetVSyncCount(QualitySettings.VSyncCount);
         Application.IsPlaying = true;
         return runtime;
     }
@@ -136,6 +140,7 @@ public sealed class EngineRuntime : IDisposable
 
         _drawList.Clear();
         CanvasSystem.Update(_drawList);
+        WorldRendering.EndFrame();
         Backend.Render(_drawList);
 
         Tasks.RunEndOfFrame();
@@ -172,6 +177,7 @@ public sealed class EngineRuntime : IDisposable
         {
             Application.TargetFrameRateChanged -= Backend.SetTargetFrameRate;
             Audio.Dispose();
+            QualitySettings.VSyncChanged -= Backend.SetVSyncCount;
             Backend.Dispose();
             if (Current == this) Current = null;
         }

@@ -1,28 +1,18 @@
+using System.Numerics;
+using Engine.Rendering;
 using Engine.Scene;
 
 namespace Engine.Meshes;
 
 /// <summary>
-/// Base of the world renderers: its materials, one per sub-mesh, and the sorting order by which a camera
-/// draws it among the other renderers (lower first). Enabled renderers are drawn by every camera whose
-/// culling mask takes their layer, after the camera's clear and before its canvases.
+/// Base of the renderers that draw meshes with materials, one material per sub-mesh. They are world
+/// renderers: every camera whose culling mask takes their layer draws them in the world's order (sorting
+/// layer, order, distance) among sprites, particles and the canvases it shows.
 /// </summary>
-public abstract class Renderer : Behaviour
+public abstract class Renderer : World.Renderer
 {
-    private static readonly List<Renderer> s_enabled = new();
-
     [SerializeField] private Material[] _sharedMaterials = [];
-    [SerializeField] private int _sortingOrder;
     private bool _ownMaterials;
-
-    /// <summary>The enabled renderers in the order they were enabled.</summary>
-    internal static List<Renderer> AllEnabled => s_enabled;
-
-    public int SortingOrder
-    {
-        get => _sortingOrder;
-        set => _sortingOrder = value;
-    }
 
     /// <summary>The materials as given, shared with other renderers.</summary>
     public Material[] SharedMaterials
@@ -61,10 +51,8 @@ public abstract class Renderer : Behaviour
 
     internal ReadOnlySpan<Material> MaterialSpan => _sharedMaterials;
 
-    protected override void OnEnable() => s_enabled.Add(this);
-
-    protected override void OnDisable() => s_enabled.Remove(this);
+    protected internal sealed override void Draw(DrawList drawList, in Matrix4x4 worldToScreen, RectInt? clip) => Draw(drawList, worldToScreen);
 
     /// <summary>Adds what this renderer shows to a camera's drawing.</summary>
-    internal abstract void Draw(Rendering.DrawList drawList, in System.Numerics.Matrix4x4 worldToScreen);
+    internal abstract void Draw(DrawList drawList, in Matrix4x4 worldToScreen);
 }

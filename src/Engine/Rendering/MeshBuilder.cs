@@ -73,14 +73,8 @@ public sealed class MeshBuilder
         _vertices[start + 3] = bottomRight;
         _vertexCount = start + 4;
         ReserveIndices(6);
-        var i = _indexCount;
-        _indices[i] = start;
-        _indices[i + 1] = start + 1;
-        _indices[i + 2] = start + 2;
-        _indices[i + 3] = start + 2;
-        _indices[i + 4] = start + 3;
-        _indices[i + 5] = start;
-        _indexCount = i + 6;
+        QuadIndices.Write(_indices.AsSpan(_indexCount, 6), start);
+        _indexCount += 6;
     }
 
     private void ReserveIndices(int more)

@@ -139,6 +139,42 @@ internal static class ScriptFacingTypes
         typeof(Selectable),
         typeof(ScrollRect),
 
+        // The 2D world: cameras, sprite renderers, immediate drawing, quality settings.
+        typeof(Engine.World.Renderer),
+        typeof(Engine.World.SpriteRenderer),
+        typeof(Engine.World.SpriteDrawMode),
+        typeof(Engine.World.SortingLayer),
+        typeof(Engine.World.ImmediateDraw),
+        typeof(Engine.World.QualitySettings),
+
+        // Animation: curves, clips, the legacy animation component.
+        typeof(Engine.Animation.Keyframe),
+        typeof(Engine.Animation.KeyInterpolation),
+        typeof(Engine.Animation.AnimationCurve),
+        typeof(Engine.Animation.AnimationClip),
+        typeof(Engine.Animation.AnimationEvent),
+        typeof(Engine.Animation.AnimationEventRelay),
+        typeof(Engine.Animation.WrapMode),
+        typeof(Engine.Animation.Animation),
+        typeof(Engine.Animation.AnimationState),
+        typeof(Engine.Animation.Animator),
+        typeof(Engine.Animation.AnimatorStateInfo),
+        typeof(Engine.Animation.RuntimeAnimatorController),
+        typeof(Engine.Animation.AnimatorController),
+        typeof(Engine.Animation.AnimatorOverrideController),
+
+        // Particles, in the world and in canvases.
+        typeof(Engine.Particles.ParticleSystem),
+        typeof(Engine.Particles.UIParticles),
+        typeof(Engine.Particles.Particle),
+        typeof(Engine.Particles.ParticleValue),
+        typeof(Engine.Particles.ParticleColor),
+        typeof(Engine.Particles.ParticleBurst),
+        typeof(Engine.Particles.ParticleShape),
+        typeof(Engine.Particles.ParticleSimulationSpace),
+        typeof(Engine.Particles.Gradient),
+        typeof(Engine.Particles.GradientKey),
+
         // Waits.
         typeof(WaitForEndOfFrame),
         typeof(WaitForSeconds),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Scene;
 using Engine.UI;
 
@@ -32,6 +33,15 @@ public static class KSceneObjectExtensions
     public static void SetWidth(this RectTransform rectTrans, float width) => rectTrans.SetSizeWithCurrentAnchors(RectAxis.Horizontal, width);
 
     public static void SetHeight(this RectTransform rectTrans, float height) => rectTrans.SetSizeWithCurrentAnchors(RectAxis.Vertical, height);
+
+    public static bool HasAnimation(this SceneObject? gobj) => gobj is { IsDestroyed: false } && gobj.GetComponent<Animation>() is not null;
+
+    /// <summary>Sets the speed of the state of the animation's default clip (looked up by the clip's name); no default clip, no change.</summary>
+    public static void SetSpeed(this Animation? anim, float newSpeed)
+    {
+        if (anim is null || anim.IsDestroyed || anim.Clip is not { } clip) return;
+        if (anim[clip.Name] is { } state) state.Speed = newSpeed;
+    }
 
     public static Vector2 ToVector2(this Vector3 vec) => new(vec.X, vec.Y);
 }

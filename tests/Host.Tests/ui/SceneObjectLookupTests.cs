@@ -170,6 +170,23 @@ public sealed class SceneObjectLookupTests : IDisposable
         Assert.Null(((Transform?)null).rectTransform());
     }
 
+    [Fact]
+    public void SetSpeed_changes_the_state_of_the_default_clip_by_its_name_and_HasAnimation_sees_the_component()
+    {
+        var clip = new Engine.Animation.AnimationClip("idle");
+        clip.SetCurve("", typeof(Transform), "localPosition.x", Engine.Animation.AnimationCurve.Linear(0, 0, 1, 1));
+        var hero = new SceneObject("Hero");
+        Assert.False(hero.HasAnimation());
+        var anim = hero.AddComponent<Engine.Animation.Animation>();
+        anim.AddClip(new Engine.Animation.AnimationClip("other"), "other");
+        anim.Clip = clip;
+        anim.SetSpeed(2.5f);
+        Assert.True(hero.HasAnimation());
+        Assert.Equal(2.5f, anim["idle"]!.Speed);
+        Assert.Equal(1f, anim["other"]!.Speed);
+        ((Engine.Animation.Animation?)null).SetSpeed(3);
+    }
+
     private static RectTransform Rect()
     {
         var parent = new SceneObject("Parent").AddComponent<RectTransform>();

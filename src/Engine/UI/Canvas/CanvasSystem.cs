@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.App;
-using Engine.Meshes;
 using Engine.Rendering;
+using Engine.World;
 
 namespace Engine.UI;
 
@@ -108,13 +108,16 @@ internal static class CanvasSystem
             var camera = cameras[c];
             Clear(drawList, camera);
             var worldToScreen = camera.WorldToScreenMatrix;
-            DrawRenderers(drawList, camera, worldToScreen);
+            WorldRendering.BeginCamera(camera, worldToScreen, ViewClip(camera));
             foreach (var canvas in s_ofCamera)
             {
                 if (canvas.RenderingCamera != camera) continue;
+                // Canvases sort with the world's renderers as if on the default sorting layer.
+                WorldRendering.DrawBefore(drawList, 0, canvas.SortingOrder, canvas.RootCanvas.PlaneDistance);
                 s_drawOrder.Add(canvas);
                 Draw(drawList, canvas, worldToScreen, camera);
             }
+            WorldRendering.EndCamera(drawList);
         }
         foreach (var canvas in s_overlay)
         {
@@ -126,19 +129,10 @@ internal static class CanvasSystem
     /// <summary>Raised once per frame after layout, before any canvas mesh is rebuilt or drawn.</summary>
     public static event Action? WillRenderCanvases;
 
-    private static readonly List<Renderer> s_renderers = new();
-
-    private static readonly Comparison<Renderer> s_rendererOrder = static (a, b) =>
-    {
-        var order = a.SortingOrder.CompareTo(b.SortingOrder);
-        return order != 0 ? order : a.InstanceId.CompareTo(b.InstanceId);
-    };
-
-    /// <summary>Forgets the listeners and renderers left by a previous engine run.</summary>
+    /// <summary>Forgets the listeners left by a previous engine run.</summary>
     internal static void ResetFrameListeners()
     {
         WillRenderCanvases = null;
-        Renderer.AllEnabled.Clear();
     }
 
     private static void RaiseWillRender()
@@ -160,16 +154,6 @@ internal static class CanvasSystem
     }
 
     /// <summary>The world renderers a camera sees, lowest sorting order first.</summary>
-    private static void DrawRenderers(DrawList drawList, Camera camera, in Matrix4x4 worldToScreen)
-    {
-        s_renderers.Clear();
-        foreach (var renderer in Renderer.AllEnabled)
-            if (!renderer.IsDestroyed && renderer.IsActiveAndEnabled && !camera.Culls(renderer.SceneObject.Layer)) s_renderers.Add(renderer);
-        if (s_renderers.Count == 0) return;
-        s_renderers.Sort(s_rendererOrder);
-        foreach (var renderer in s_renderers) renderer.Draw(drawList, worldToScreen);
-    }
-
     private static void RebuildMeshes()
     {
         for (var pass = 0; pass < MaxRebuildPasses; pass++)

@@ -236,120 +236,13 @@ public class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilter
         return new Rect(r.X + (r.Width - width) * pivot.X, r.Y, width, r.Height);
     }
 
-    /// <summary>The sprite's rectangle in texture coordinates (the whole white texture without a sprite).</summary>
-    private Rect OuterUv()
-    {
-        if (ActiveSprite is not { } s) return new Rect(0, 0, 1, 1);
-        float w = s.Texture.Width, h = s.Texture.Height;
-        return new Rect(s.Rect.X / w, s.Rect.Y / h, s.Rect.Width / w, s.Rect.Height / h);
-    }
+    private Rect OuterUv() => SpriteMeshes.OuterUv(ActiveSprite);
 
-    /// <summary>The sprite's rectangle inside its border, in texture coordinates.</summary>
-    private Rect InnerUv(Sprite s)
-    {
-        float w = s.Texture.Width, h = s.Texture.Height;
-        var b = s.Border;
-        return Rect.MinMax((s.Rect.XMin + b.X) / w, (s.Rect.YMin + b.Y) / h, (s.Rect.XMax - b.Z) / w, (s.Rect.YMax - b.W) / h);
-    }
+    private void PopulateSliced(MeshBuilder mesh) =>
+        SpriteMeshes.AddSliced(mesh, ActiveSprite!, RectTransform.Rect, MultipliedPixelsPerUnit, _fillCenter, Color);
 
-    /// <summary>The border in canvas units (left, bottom, right, top), shrunk where it would not fit the rectangle.</summary>
-    private Vector4 AdjustedBorder(Sprite sprite, Rect rect)
-    {
-        var border = sprite.Border / MultipliedPixelsPerUnit;
-        var horizontal = border.X + border.Z;
-        if (horizontal > rect.Width && horizontal > 0)
-        {
-            var k = MathF.Max(0, rect.Width) / horizontal;
-            border.X *= k;
-            border.Z *= k;
-        }
-        var vertical = border.Y + border.W;
-        if (vertical > rect.Height && vertical > 0)
-        {
-            var k = MathF.Max(0, rect.Height) / vertical;
-            border.Y *= k;
-            border.W *= k;
-        }
-        return border;
-    }
-
-    private void PopulateSliced(MeshBuilder mesh)
-    {
-        var sprite = ActiveSprite!;
-        var rect = RectTransform.Rect;
-        var border = AdjustedBorder(sprite, rect);
-        var outer = OuterUv();
-        var inner = InnerUv(sprite);
-        Span<float> x = [rect.XMin, rect.XMin + border.X, rect.XMax - border.Z, rect.XMax];
-        Span<float> y = [rect.YMin, rect.YMin + border.Y, rect.YMax - border.W, rect.YMax];
-        Span<float> u = [outer.XMin, inner.XMin, inner.XMax, outer.XMax];
-        Span<float> v = [outer.YMin, inner.YMin, inner.YMax, outer.YMax];
-        var color = Color;
-        for (var i = 0; i < 3; i++)
-        {
-            for (var j = 0; j < 3; j++)
-            {
-                if (!_fillCenter && i == 1 && j == 1) continue;
-                if (x[i + 1] - x[i] <= 0 || y[j + 1] - y[j] <= 0) continue;
-                mesh.AddQuad(Rect.MinMax(x[i], y[j], x[i + 1], y[j + 1]), Rect.MinMax(u[i], v[j], u[i + 1], v[j + 1]), color);
-            }
-        }
-    }
-
-    private void PopulateTiled(MeshBuilder mesh)
-    {
-        // Beyond this a tiny tile would flood the draw list; the tiles grow instead.
-        const int MaxTiles = 16000;
-        var rect = RectTransform.Rect;
-        var color = Color;
-        if (ActiveSprite is not { } sprite)
-        {
-            mesh.AddQuad(rect, new Rect(0, 0, 1, 1), color);
-            return;
-        }
-        var ppu = MultipliedPixelsPerUnit;
-        var border = AdjustedBorder(sprite, rect);
-        var outer = OuterUv();
-        var inner = InnerUv(sprite);
-        var tile = new Vector2(sprite.Rect.Width - sprite.Border.X - sprite.Border.Z, sprite.Rect.Height - sprite.Border.Y - sprite.Border.W) / ppu;
-        var area = Rect.MinMax(rect.XMin + border.X, rect.YMin + border.Y, rect.XMax - border.Z, rect.YMax - border.W);
-        if (tile.X <= 0) tile.X = area.Width;
-        if (tile.Y <= 0) tile.Y = area.Height;
-        if (tile.X <= 0 || tile.Y <= 0)
-        {
-            PopulateSliced(mesh);
-            return;
-        }
-        var count = MathF.Ceiling(area.Width / tile.X) * MathF.Ceiling(area.Height / tile.Y);
-        if (count > MaxTiles) tile *= MathF.Sqrt(count / MaxTiles);
-
-        Span<float> x = [rect.XMin, area.XMin, area.XMax, rect.XMax];
-        Span<float> y = [rect.YMin, area.YMin, area.YMax, rect.YMax];
-        Span<float> u = [outer.XMin, inner.XMin, inner.XMax, outer.XMax];
-        Span<float> v = [outer.YMin, inner.YMin, inner.YMax, outer.YMax];
-        for (var i = 0; i < 3; i++)
-        {
-            for (var j = 0; j < 3; j++)
-            {
-                if (i == 1 && j == 1 && !_fillCenter) continue;
-                if (x[i + 1] - x[i] <= 0 || y[j + 1] - y[j] <= 0) continue;
-                // Corners are drawn once; edges repeat along their length; the centre both ways.
-                var stepX = i == 1 ? tile.X : x[i + 1] - x[i];
-                var stepY = j == 1 ? tile.Y : y[j + 1] - y[j];
-                for (var px = x[i]; px < x[i + 1] - 1e-4f; px += stepX)
-                {
-                    var px1 = MathF.Min(px + stepX, x[i + 1]);
-                    var u1 = u[i] + (u[i + 1] - u[i]) * (px1 - px) / stepX;
-                    for (var py = y[j]; py < y[j + 1] - 1e-4f; py += stepY)
-                    {
-                        var py1 = MathF.Min(py + stepY, y[j + 1]);
-                        var v1 = v[j] + (v[j + 1] - v[j]) * (py1 - py) / stepY;
-                        mesh.AddQuad(Rect.MinMax(px, py, px1, py1), Rect.MinMax(u[i], v[j], u1, v1), color);
-                    }
-                }
-            }
-        }
-    }
+    private void PopulateTiled(MeshBuilder mesh) =>
+        SpriteMeshes.AddTiled(mesh, ActiveSprite, RectTransform.Rect, MultipliedPixelsPerUnit, _fillCenter, Color);
 
     private void PopulateFilled(MeshBuilder mesh)
     {
@@ -398,7 +291,7 @@ public class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilter
     /// <summary>The sprite pixel under a local point of a sliced or tiled image: borders map one to one, the middle proportionally (tiled: repeating).</summary>
     private Vector2 SlicedPixel(Vector2 local, Rect rect, Sprite sprite)
     {
-        var border = AdjustedBorder(sprite, rect);
+        var border = SpriteMeshes.AdjustedBorder(sprite, rect, MultipliedPixelsPerUnit);
         var ppu = MultipliedPixelsPerUnit;
         var s = sprite.Rect;
         var b = sprite.Border;

@@ -1,0 +1,6 @@
+using Engine.Rendering;
+
+namespace Engine.Particles;
+
+/// <summary>A colour of a <see cref="Gradient"/> at a time from 0 to 1.</summary>
+public readonly record struct GradientKey(float Time, Color Color);

@@ -1,0 +1,94 @@
+namespace Player.Tests;
+
+/// <summary>
+/// The 2D world drawn for real: a game whose entry script builds a camera, a sprite moved and recoloured by
+/// a clip, and a particle burst, run in a window on a virtual screen and checked on its screenshot.
+/// </summary>
+public sealed class WorldWindowTests : IDisposable
+{
+    private readonly PlayerProcess _player = new();
+
+    public void Dispose() => _player.Dispose();
+
+    // The clip ends a millisecond in, so that its last pose shows whatever the frame rate under the virtual screen.
+    private const string WorldScript = """
+        local Log = clr.Quarrow.Log
+        local util = require("quarrow.util")
+        local V2, V3 = clr.System.Numerics.Vector2, clr.System.Numerics.Vector3
+        local Color = clr.Engine.Rendering.Color
+        local SceneObject = clr.Engine.Scene.SceneObject
+        local A, P = clr.Engine.Animation, clr.Engine.Particles
+
+        local cameraObject = SceneObject("World Camera")
+        cameraObject.Transform.Position = V3(0, 0, -10)
+        local camera = cameraObject:AddComponent(util.typeof(clr.Engine.Rendering.Camera))
+        camera.OrthographicSize = 5
+        camera.BackgroundColor = Color(0, 0, 0, 1)
+
+        local hero = SceneObject("Hero")
+        local renderer = hero:AddComponent(util.typeof(clr.Engine.World.SpriteRenderer))
+        renderer.Sprite = clr.Engine.Assets.Sprite(clr.Engine.Rendering.BuiltinTextures.White, clr.Engine.Rendering.Rect(0, 0, 1, 1), V2(0.5, 0.5), 1)
+        local clip = A.AnimationClip("slide")
+        clip.WrapMode = A.WrapMode.ClampForever
+        local transform = util.typeof(clr.Engine.Scene.Transform)
+        local spriteRenderer = util.typeof(clr.Engine.World.SpriteRenderer)
+        clip:SetCurve("", transform, "localPosition.x", A.AnimationCurve.Linear(0, -4, 0.001, -2))
+        clip:SetCurve("", spriteRenderer, "color.r", A.AnimationCurve.Linear(0, 1, 0.001, 0))
+        clip:SetCurve("", spriteRenderer, "color.b", A.AnimationCurve.Linear(0, 1, 0.001, 0))
+        local animation = hero:AddComponent(util.typeof(A.Animation))
+        animation:AddClip(clip, "slide")
+        animation:Play("slide")
+
+        local sparks = SceneObject("Sparks")
+        sparks.Transform.Position = V3(3, 0, 0)
+        local system = sparks:AddComponent(util.typeof(P.ParticleSystem))
+        system.PlayOnAwake = false
+        system.UseAutoRandomSeed = false
+        system.RandomSeed = 5
+        system.RateOverTime = 0
+        system.Shape = P.ParticleShape.Box
+        system.BoxSize = V3(2, 2, 0)
+        system.StartSpeed = P.ParticleValue(0)
+        system.StartLifetime = P.ParticleValue(100)
+        system.StartSize = P.ParticleValue(0.25)
+        system.StartColor = P.ParticleColor(Color(1, 1, 0, 1))
+        system.Bursts:Add(P.ParticleBurst(0, 60))
+        system:Play()
+        Log.Info("world: {0} particles", system.ParticleCount)
+        """;
+
+    [SkippableFact]
+    public void A_sprite_posed_by_its_clip_and_a_particle_burst_are_drawn_where_the_camera_puts_them()
+    {
+        Skip.If(!PlayerProcess.CanOpenWindow, "needs xvfb-run or a display to open a window");
+        var game = DemoData.CopySource(Path.Combine(_player.Root, "world-game"));
+        File.WriteAllText(Path.Combine(game, "lua", "Init.lua"), WorldScript);
+        var data = DemoData.BuildGame(game, Path.Combine(_player.Root, "world-data"));
+        var shot = Path.Combine(_player.Root, "world.png");
+
+        var (exit, output) = _player.Run(virtualScreen: true, "--data", data, "--frames", "60", "--screenshot", shot);
+        Assert.True(exit == 0, output);
+        Assert.Contains("world: 60 particles", output);
+
+        var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(shot), StbImageSharp.ColorComponents.RedGreenBlue);
+        // 72 pixels per unit around the centre (640, 360): the sprite ends at x = -2 (496), green; nothing left at -4 (352).
+        Assert.True(Count(image, 466, 330, 526, 390, (0, 255, 0)) > 3000, "no green sprite at x = -2");
+        Assert.Equal(0, Count(image, 322, 330, 382, 390, (255, 255, 255)) + Count(image, 322, 330, 382, 390, (0, 255, 0)));
+        // The burst fills a 2x2 unit box at x = 3 (784 to 928) with yellow quads, and nothing else is yellow.
+        var yellow = Count(image, 760, 264, 952, 456, (255, 255, 0));
+        Assert.True(yellow > 3000, $"only {yellow} yellow pixels of the burst");
+        Assert.Equal(yellow, Count(image, 0, 0, image.Width, image.Height, (255, 255, 0)));
+    }
+
+    private static int Count(StbImageSharp.ImageResult image, int x0, int y0, int x1, int y1, (int R, int G, int B) colour)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var i = (y * image.Width + x) * 3;
+                if (Math.Abs(image.Data[i] - colour.R) < 8 && Math.Abs(image.Data[i + 1] - colour.G) < 8 && Math.Abs(image.Data[i + 2] - colour.B) < 8) count++;
+            }
+        return count;
+    }
+}
