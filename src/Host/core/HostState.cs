@@ -22,6 +22,7 @@ internal static class HostState
         AesEncryptionHelper.ResetStatics();
         ResInit.ResetStatics();
         DeviceNetwork.ResetStatics();
+        Code.Native.NativeBridge.ResetStatics();
         MainThreadDetect.ResetStatics();
         LogFileManager.Destory();
         LogFileManager.CloseStream();

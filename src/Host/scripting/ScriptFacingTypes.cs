@@ -47,6 +47,7 @@ internal static class ScriptFacingTypes
         typeof(QrCode),
         typeof(Texture2DUtil),
         typeof(CoordinateUtil),
+        typeof(Code.Native.NativeBridge),
 
         // Scene objects, components, transforms, layout rectangles, canvases, texts.
         typeof(SceneObject),
