@@ -153,6 +153,7 @@ function clr.Code.Native.ActionItem:GetHashCode() end
 ---@field Callbacks System.Collections.Generic.Dictionary<string, System.Collections.Generic.List<Code.Native.ActionItem>>
 ---@field EventNameKey string
 ---@field Separator string
+---@field Instance Code.Native.NativeBridge
 ---@field IsInitSDK boolean
 ---@overload fun(): Code.Native.NativeBridge
 clr.Code.Native.NativeBridge = {}

@@ -22,6 +22,9 @@ public class NativeBridge : Singleton<NativeBridge>
     /// <summary>The registered callbacks by event name; a name is present only while its list is not empty.</summary>
     public Dictionary<string, List<ActionItem>> Callbacks = new(StringComparer.Ordinal);
 
+    /// <summary>The process-wide bridge, which the plug-in's events reach (declared here so scripts see it on this class).</summary>
+    public static new NativeBridge Instance => Singleton<NativeBridge>.Instance;
+
     private NativePlugin? _androidCall;
     private bool _isInitSDK;
 
