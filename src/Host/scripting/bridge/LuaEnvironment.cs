@@ -96,6 +96,7 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
         InstallClr(L);
         RegisterBuiltin(JsonModuleName, Json.RapidJson.Open);
         RegisterBuiltin(UtilityModuleName, Utility.ScriptUtility.Open);
+        RegisterBuiltin(Ffi.FfiLibrary.ModuleName, Ffi.FfiLibrary.Open);
         PreparedTypes.EnsurePrepared(preparedTypes ?? []);
     }
 
