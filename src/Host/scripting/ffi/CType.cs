@@ -63,7 +63,7 @@ internal sealed class CType
 
     private bool _complete = true;
 
-    public IReadOnlyList<CType>? Parameters { get; init; }
+    public CType[]? Parameters { get; init; }
 
     public bool IsVariadic { get; init; }
 

@@ -124,7 +124,7 @@ internal sealed class CTypes
         var key = "f " + returns.Id + "(" + string.Join(",", parameters.Select(p => p.Id)) + (variadic ? ",..." : "") + ")";
         return Derived(key, () =>
         {
-            var t = new CType(CKind.Function, 8, 8, "") { Element = returns, Parameters = parameters, IsVariadic = variadic };
+            var t = new CType(CKind.Function, 8, 8, "") { Element = returns, Parameters = [.. parameters], IsVariadic = variadic };
             t.Name = FunctionName(t, "");
             return (t);
         });
@@ -154,5 +154,5 @@ internal sealed class CTypes
     }
 
     private static string FunctionName(CType f, string inner) =>
-        f.Element!.Name + " " + inner + "(" + string.Join(", ", f.Parameters!.Select(p => p.Name)) + (f.IsVariadic ? (f.Parameters!.Count > 0 ? ", ..." : "...") : "") + ")";
+        f.Element!.Name + " " + inner + "(" + string.Join(", ", f.Parameters!.Select(p => p.Name)) + (f.IsVariadic ? (f.Parameters!.Length > 0 ? ", ..." : "...") : "") + ")";
 }

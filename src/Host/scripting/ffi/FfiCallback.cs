@@ -77,12 +77,12 @@ internal sealed unsafe class FfiCallback : IDisposable
         var top = lua_gettop(L);
         try
         {
-            lua_checkstack(L, _prototype.Parameters!.Count + 4);
+            lua_checkstack(L, _prototype.Parameters!.Length + 4);
             _env.PushHandler(L);
             lua_rawgeti(L, RegistryIndex, _function);
-            for (var i = 0; i < _prototype.Parameters!.Count; i++)
+            for (var i = 0; i < _prototype.Parameters!.Length; i++)
                 FfiLibrary.PushValue(_env, _state, L, _prototype.Parameters[i], (byte*)&slots[i], owner: 0);
-            _env.ProtectedCall(L, _prototype.Parameters.Count, 1, top + 1);
+            _env.ProtectedCall(L, _prototype.Parameters.Length, 1, top + 1);
             long result = 0;
             if (_prototype.Element!.Kind != CKind.Void)
                 FfiLibrary.ToNative(_env, _state, L, lua_gettop(L), _prototype.Element, (byte*)&result, forCall: true, anchor: 0);

@@ -146,13 +146,13 @@ internal static unsafe partial class FfiLibrary
         if (function == 0) throw new FfiException($"calling a NULL function pointer ({type.Name})");
         var parameters = prototype.Parameters!;
         var given = top - 1;
-        if (given < parameters.Count || given > parameters.Count && !prototype.IsVariadic)
-            throw new FfiException($"wrong number of arguments for a call of {prototype.Name} ({given} given, {parameters.Count} expected)");
+        if (given < parameters.Length || given > parameters.Length && !prototype.IsVariadic)
+            throw new FfiException($"wrong number of arguments for a call of {prototype.Name} ({given} given, {parameters.Length} expected)");
         if (given > MaxArguments) throw new FfiException($"a C call takes at most {MaxArguments} arguments");
 
         var slots = stackalloc long[Math.Max(1, given)];
         NativeInvoker invoker;
-        if (given == parameters.Count)
+        if (given == parameters.Length)
         {
             for (var i = 0; i < given; i++) ToSlot(env, state, L, i + 2, parameters[i], slots + i);
             invoker = prototype.Invoker ??= NativeInvokers.For(prototype.Element!, [.. parameters]);
@@ -164,10 +164,10 @@ internal static unsafe partial class FfiLibrary
             var types = new CType[given];
             for (var i = 0; i < given; i++)
             {
-                types[i] = i < parameters.Count ? parameters[i] : Promoted(state, L, i + 2);
+                types[i] = i < parameters.Length ? parameters[i] : Promoted(state, L, i + 2);
                 ToSlot(env, state, L, i + 2, types[i], slots + i);
             }
-            if (OperatingSystem.IsWindows() && types.Skip(parameters.Count).Any(t => t.IsFloat))
+            if (OperatingSystem.IsWindows() && types.Skip(parameters.Length).Any(t => t.IsFloat))
                 throw new FfiException($"floating-point arguments to '...' ({prototype.Name}) are not supported on Windows");
             invoker = NativeInvokers.For(prototype.Element!, types);
         }
@@ -188,10 +188,15 @@ internal static unsafe partial class FfiLibrary
     private static void ToSlot(LuaEnvironment env, FfiState state, IntPtr L, int idx, CType type, long* slot)
     {
         *slot = 0;
-        if (type.IsInteger && lua_type(L, idx) == TNumber && lua_isinteger(L, idx) != 0)
+        if (type.IsInteger)
         {
-            *slot = Narrow(type, lua_tointegerx(L, idx, null));
-            return;
+            int isInteger;
+            var v = lua_tointegerx(L, idx, &isInteger);
+            if (isInteger != 0 && lua_type(L, idx) == TNumber)
+            {
+                *slot = Narrow(type, v);
+                return;
+            }
         }
         ToNative(env, state, L, idx, type, (byte*)slot, true, 0);
         if (type.IsInteger || type.Kind == CKind.Bool) *slot = Narrow(type, ReadInteger(type, (byte*)slot));

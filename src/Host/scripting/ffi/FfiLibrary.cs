@@ -144,7 +144,18 @@ internal static unsafe partial class FfiLibrary
         LuaEnvironment.SetField(L, -2, "arch");
     }
 
-    internal static FfiState State(LuaEnvironment env) => s_states.GetValue(env, static _ => new FfiState());
+    // The environment of the last call answers most calls without the table's look-up.
+    [ThreadStatic] private static LuaEnvironment? t_lastEnv;
+    [ThreadStatic] private static FfiState? t_lastState;
+
+    internal static FfiState State(LuaEnvironment env)
+    {
+        if (ReferenceEquals(env, t_lastEnv)) return t_lastState!;
+        var state = s_states.GetValue(env, static _ => new FfiState());
+        t_lastEnv = env;
+        t_lastState = state;
+        return state;
+    }
 
     // --- type arguments ---
 
