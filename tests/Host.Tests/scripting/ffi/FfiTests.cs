@@ -123,6 +123,11 @@ public sealed class FfiTests : IDisposable
         op:set(function(x, y) return x * y end)
         return op(6, 7)
         """, 42L)]
+    [InlineData("""
+        ffi.cdef('struct ops { int (*op)(int, int); const char *name; };')
+        local o = ffi.new('struct ops', { op = function(x, y) return x * y end })
+        return o.op(6, 7) + (o.name == ffi.nullptr and 0 or 1000)
+        """, 42L)]
     public void LuaFunctionsBecomeCFunctionPointers(string body, object? expected) => Assert.Equal(expected, Run(body));
 
     [Fact]
