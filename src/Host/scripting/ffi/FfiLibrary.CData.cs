@@ -69,7 +69,7 @@ internal static unsafe partial class FfiLibrary
     private static int Index(LuaEnvironment env, IntPtr L, int top)
     {
         var state = State(env);
-        var h = Header(L, 1)!;
+        var h = CheckCData(L, 1, "a cdata index");
         var type = state.Types[h->TypeId];
         var member = Locate(state, L, h, type, out var owner, out var at);
         if (member is not null)
@@ -108,7 +108,7 @@ internal static unsafe partial class FfiLibrary
     private static int NewIndex(LuaEnvironment env, IntPtr L, int top)
     {
         var state = State(env);
-        var h = Header(L, 1)!;
+        var h = CheckCData(L, 1, "a cdata assignment");
         var type = state.Types[h->TypeId];
         var member = Locate(state, L, h, type, out var owner, out var at);
         if (member is null)
@@ -138,7 +138,7 @@ internal static unsafe partial class FfiLibrary
     private static int CallFunction(LuaEnvironment env, IntPtr L, int top)
     {
         var state = State(env);
-        var h = Header(L, 1)!;
+        var h = CheckCData(L, 1, "a C call");
         var type = state.Types[h->TypeId];
         var prototype = type.Kind == CKind.Function ? type : type.Kind == CKind.Pointer && type.Element!.Kind == CKind.Function ? type.Element : null;
         if (prototype is null) throw new FfiException($"cdata<{type.Name}> is not callable");
@@ -320,7 +320,7 @@ internal static unsafe partial class FfiLibrary
     private static int ToStringOf(LuaEnvironment env, IntPtr L, int top)
     {
         var state = State(env);
-        var h = Header(L, 1)!;
+        var h = CheckCData(L, 1, "tostring");
         var type = state.Types[h->TypeId];
         var text = type.IsNumber
             ? $"cdata<{type.Name}>: {(type.IsFloat ? ReadDouble(type, h->Ptr).ToString(System.Globalization.CultureInfo.InvariantCulture) : ReadInteger(type, h->Ptr).ToString(System.Globalization.CultureInfo.InvariantCulture))}"

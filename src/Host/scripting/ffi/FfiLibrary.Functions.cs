@@ -47,8 +47,10 @@ internal static unsafe partial class FfiLibrary
                 ToNative(env, state, L, given == 1 ? first : first + (int)i, element, h->Ptr + i * element.Size, false, self);
             }
         }
-        else if (type.IsAggregate && given > 1)
+        else if (type.IsAggregate && (given > 1 || lua_type(L, first) != TTable && Header(L, first) == null))
         {
+            // Values in member order (a union takes its first member).
+            if (type.Kind == CKind.Union) given = 1;
             if (given > type.Fields!.Count) throw new FfiException($"too many initialisers for {type.Name} ({given})");
             for (var i = 0; i < given; i++)
                 ToNative(env, state, L, first + i, type.Fields[i].Type, h->Ptr + type.Fields[i].Offset, false, self);

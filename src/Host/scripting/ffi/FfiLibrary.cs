@@ -56,7 +56,8 @@ internal static unsafe partial class FfiLibrary
     private static readonly BuiltinFunction s_ctypeCall = new("ctype", (env, L, top) => New(env, State(env), L, top, 1));
     private static readonly BuiltinFunction s_ctypeToString = new("tostring", (env, L, top) =>
     {
-        LuaMarshal.PushString(L, "ctype<" + State(env).Types[CTypeHeader(L, 1)->TypeId].Name + ">");
+        if (!TryCTypeHeader(L, 1, out var ct)) throw new FfiException("tostring of a ctype expects a ctype");
+        LuaMarshal.PushString(L, "ctype<" + State(env).Types[ct->TypeId].Name + ">");
         return 1;
     });
     private static readonly BuiltinFunction s_ctypeEq = new("ctype ==", (env, L, top) =>

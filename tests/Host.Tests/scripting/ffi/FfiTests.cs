@@ -148,6 +148,34 @@ public sealed class FfiTests : IDisposable
     }
 
     [Fact]
+    public void AMetatypesFinalizerAndLengthRunForItsValues()
+    {
+        Run("""
+            ffi.cdef('typedef struct { int n; } counted;')
+            finalized = 0
+            local Counted = ffi.metatype('counted', { __gc = function(c) finalized = finalized + c.n end, __len = function(c) return c.n end })
+            local lengths = 0
+            for i = 1, 10 do lengths = lengths + #Counted(i) end
+            total = lengths
+            """);
+        _lua.CollectGarbage();
+        Assert.Equal(55L, _lua["total"]);
+        Assert.Equal(55L, _lua["finalized"]);
+    }
+
+    [Theory]
+    [InlineData("local vla = ffi.typeof('double[?]') local v = vla(3, {1, 2, 3}) return v[2] + ffi.sizeof(v)", 27.0)]
+    [InlineData("return getmetatable(ffi.new('int[1]')).__index(5, 1)", "a cdata index expects a cdata")]
+    [InlineData("return getmetatable(ffi.new('int[1]')).__call(ffi.typeof('int'))", "a C call expects a cdata")]
+    [InlineData("return tostring(ffi.C.abs):match('^cdata<int %(int%)>: 0x') ~= nil", true)]
+    public void CTypesAndMetatablesStandMisuse(string body, object expected)
+    {
+        if (expected is string message)
+            Assert.Contains(message, Assert.Throws<LuaScriptException>(() => Run(body)).Message);
+        else Assert.Equal(expected, Run(body));
+    }
+
+    [Fact]
     public void MemoryOfNewAndFinalizersOfGcGoWithTheCollector()
     {
         Run("""
