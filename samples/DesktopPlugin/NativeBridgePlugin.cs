@@ -95,7 +95,7 @@ public static class NativeBridgePlugin
         {
             timer!.Dispose();
             var sent = new JsonObject { ["payload"] = payload, ["thread"] = Environment.CurrentManagedThreadId };
-            send(ReceiverObject, ReceiverMethod, name + "._." + sent.ToJsonString());
+            send(ReceiverObject, ReceiverMethod, name + "._." + sent.ToJsonString(s_output));
             Interlocked.Decrement(ref s_pendingTimers);
         });
         timer.Change(ms, Timeout.Infinite);
@@ -113,8 +113,11 @@ public static class NativeBridgePlugin
             values.Remove(key);
             answer[key] = value;
         }
-        return answer.ToJsonString();
+        return answer.ToJsonString(s_output);
     }
 
-    internal static string Error(string message) => new JsonObject { ["ok"] = false, ["error"] = message }.ToJsonString();
+    internal static string Error(string message) => new JsonObject { ["ok"] = false, ["error"] = message }.ToJsonString(s_output);
+
+    // Answers go to scripts, not to web pages: quotes and non-ASCII text stay readable.
+    private static readonly JsonSerializerOptions s_output = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 }

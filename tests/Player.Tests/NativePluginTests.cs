@@ -43,6 +43,24 @@ public sealed partial class NativePluginTests : IDisposable
         Assert.DoesNotContain("timer event", output);
     }
 
+    [Theory]
+    [InlineData("not json", "bad request: ")]
+    [InlineData("[1]", "bad request: the request is not a JSON object")]
+    [InlineData("{}", "the request has no \"method\"")]
+    [InlineData("{\"method\":\"fly\"}", "unknown method \"fly\"")]
+    [InlineData("{\"method\":\"openUrl\",\"url\":\"file:///etc/passwd\"}", "openUrl takes an absolute http or https address, not \"file:///etc/passwd\"")]
+    [InlineData("{\"method\":\"openUrl\",\"url\":\"--help\"}", "openUrl takes an absolute http or https address")]
+    [InlineData("{\"method\":\"timer\",\"event\":\"x\"}", "timer needs \"ms\"")]
+    [InlineData("{\"method\":\"timer\",\"ms\":5}", "timer needs \"event\"")]
+    [InlineData("{\"method\":\"deviceInfo\"}", null)]
+    public void TheSamplePluginAnswersEveryRequestWithAJsonObject(string request, string? error)
+    {
+        using var answer = System.Text.Json.JsonDocument.Parse(DesktopPlugin.NativeBridgePlugin.CallNativeFunc(request));
+        Assert.Equal(error is null, answer.RootElement.GetProperty("ok").GetBoolean());
+        if (error is not null) Assert.StartsWith(error, answer.RootElement.GetProperty("error").GetString());
+        else Assert.Equal(Environment.ProcessorCount, answer.RootElement.GetProperty("processors").GetInt32());
+    }
+
     [GeneratedRegex(@"native: timer event 'hello' sent on thread (?<sent>\d+) arrived on thread (?<arrived>\d+) \(main thread (?<main>\d+)\)")]
     private static partial Regex TimerLine();
 }
