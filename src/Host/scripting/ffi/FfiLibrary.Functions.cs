@@ -84,11 +84,7 @@ internal static unsafe partial class FfiLibrary
             else if (TryHeader(L, 2, out var from) && state.Types[from->TypeId] is var t && (t.IsPointerLike || t.IsAggregate))
                 *(nint*)h->Ptr = t.Kind is CKind.Pointer or CKind.Function ? *(nint*)from->Ptr : (nint)from->Ptr;
             else *(nint*)h->Ptr = ToPointer(env, state, L, 2, type, false, self);
-            if (lua_type(L, 2) is TUserData or TString)
-            {
-                lua_pushvalue(L, 2);
-                lua_setiuservalue(L, self, 1);
-            }
+            if (lua_type(L, 2) is TUserData or TString) Anchor(L, self, 2);
             return 1;
         }
         if (type.IsAggregate && TryHeader(L, 2, out var src) && state.Types[src->TypeId].Kind == CKind.Pointer)

@@ -377,11 +377,7 @@ internal static unsafe partial class FfiLibrary
             case TLightUserData: return (nint)lua_touserdata(L, idx);
             case TString when target.Size == 1 || target.Kind == CKind.Void:
                 if (!forCall && anchor == 0) throw new FfiException($"a Lua string becomes {type.Name} only as a call argument or through ffi.cast, which keep it alive");
-                if (anchor != 0)
-                {
-                    lua_pushvalue(L, idx);
-                    lua_setiuservalue(L, anchor, 1);
-                }
+                if (anchor != 0) Anchor(L, anchor, idx);
                 nuint len;
                 return (nint)lua_tolstring(L, idx, &len);
             case TFunction when target.Kind == CKind.Function:
@@ -402,6 +398,23 @@ internal static unsafe partial class FfiLibrary
             else if (from.IsAggregate && (target.Kind == CKind.Void || target.Unqualified.Id == from.Unqualified.Id)) return (nint)h->Ptr;
         }
         throw CannotConvert(state, L, idx, type);
+    }
+
+    /// <summary>Keeps the value at <paramref name="idx"/> alive as long as the cdata at <paramref name="anchor"/> (its user value holds a list of them).</summary>
+    private static void Anchor(IntPtr L, int anchor, int idx)
+    {
+        anchor = lua_absindex(L, anchor);
+        idx = lua_absindex(L, idx);
+        if (lua_getiuservalue(L, anchor, 1) != TTable)
+        {
+            lua_settop(L, -2);
+            LuaApi.NewTable(L);
+            lua_pushvalue(L, -1);
+            lua_setiuservalue(L, anchor, 1);
+        }
+        lua_pushvalue(L, idx);
+        lua_rawseti(L, -2, (long)lua_rawlen(L, -2) + 1);
+        lua_settop(L, -2);
     }
 
     private static bool Compatible(CType from, CType to)

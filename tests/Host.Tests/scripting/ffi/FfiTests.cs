@@ -102,6 +102,21 @@ public sealed class FfiTests : IDisposable
     [InlineData("return ffi.C.close(-1) .. '/' .. ffi.errno()", "-1/9")]
     public void CallsReachTheCLibrary(string body, object? expected) => Assert.Equal(expected, Run(body));
 
+    [Fact]
+    public void StringsGivenToNewLiveAsLongAsTheirCData()
+    {
+        var result = Run("""
+            ffi.cdef('struct names { const char *first, *second; };')
+            local n = ffi.new('struct names', { string.rep('a', 40) .. '1', string.rep('b', 40) .. '2' })
+            local p = ffi.cast('const char *', string.rep('c', 40) .. '3')
+            for i = 1, 3 do collectgarbage() end
+            return ffi.string(n.first):sub(-2) .. ffi.string(n.second):sub(-2) .. ffi.string(p):sub(-2)
+            """);
+        Assert.Equal("a1b2c3", result);
+        var stored = Assert.Throws<LuaScriptException>(() => Run("local n = ffi.new('struct names') n.first = 'x'"));
+        Assert.Contains("a Lua string becomes const char * only as a call argument or through ffi.cast", stored.Message);
+    }
+
     [Theory]
     [InlineData("""
         local a = ffi.new('int[6]', {5, 3, 6, 1, 4, 2})
