@@ -7,6 +7,7 @@
 ---@class clr
 clr = {}
 clr.Code = {}
+clr.Code.Native = {}
 clr.Code.UI = {}
 clr.Engine = {}
 clr.Engine.Animation = {}
@@ -159,6 +160,56 @@ clr.CircleImage = {}
 ---@field thickness number
 ---@field segments integer
 clr.CircleRawImage = {}
+
+---@class Code.Native.ActionItem
+---@field action ScriptCallbackSlot_System.Action_System.String|fun(obj: string)
+---@field once boolean
+---@overload fun(action: fun(obj: string), once?: boolean): Code.Native.ActionItem
+clr.Code.Native.ActionItem = {}
+---@param obj any
+---@return boolean
+function clr.Code.Native.ActionItem:Equals(obj) end
+---@return integer
+function clr.Code.Native.ActionItem:GetHashCode() end
+
+---@class Code.Native.NativeBridge : Frame.Game.Utility.Singleton<Code.Native.NativeBridge>
+---@field Callbacks System.Collections.Generic.Dictionary<string, System.Collections.Generic.List<Code.Native.ActionItem>>
+---@field EventNameKey string
+---@field Separator string
+---@field Instance Code.Native.NativeBridge
+---@field IsInitSDK boolean
+---@overload fun(): Code.Native.NativeBridge
+clr.Code.Native.NativeBridge = {}
+---@param name string
+---@param cb fun(obj: string)
+---@param once? boolean
+function clr.Code.Native.NativeBridge:AddCallback(name, cb, once) end
+---@param json string
+---@return string
+function clr.Code.Native.NativeBridge:CallNativeFunc(json) end
+---@param json string
+---@return string
+function clr.Code.Native.NativeBridge:CallNativeFuncCompat(json) end
+---@param name string
+---@param cb fun(obj: string)
+---@overload fun(self: Code.Native.NativeBridge, name: string, item: Code.Native.ActionItem)
+function clr.Code.Native.NativeBridge:RemoveCallback(name, cb) end
+---@param result string
+function clr.Code.Native.NativeBridge:onNativeCallback(result) end
+
+---@class Code.Native.NativeBridgeSettings : Engine.Assets.SettingsObject
+---@field AssetName string
+---@field DefaultReceiverObject string
+---@field bridgeClass string
+---@field receiverObject string
+---@overload fun(): Code.Native.NativeBridgeSettings
+clr.Code.Native.NativeBridgeSettings = {}
+
+---@class Code.Native.NativeCallbackReceiver : Engine.Scene.Behaviour
+---@field MessageName string
+clr.Code.Native.NativeCallbackReceiver = {}
+---@param ret string
+function clr.Code.Native.NativeCallbackReceiver:onCallback(ret) end
 
 ---@class Code.UI.EmptyImage : Engine.UI.Image
 clr.Code.UI.EmptyImage = {}
@@ -2412,6 +2463,18 @@ function clr.Engine.Scene.SceneManager.Register(name, build) end
 function clr.Engine.Scene.SceneManager.RemoveSource(source) end
 ---@param scene Engine.Scene.GameScene
 function clr.Engine.Scene.SceneManager.SetActiveScene(scene) end
+
+---@class Engine.Scene.SceneMessage
+clr.Engine.Scene.SceneMessage = {}
+---@param objectName string
+---@param methodName string
+---@param text string?
+---@return integer
+function clr.Engine.Scene.SceneMessage.Deliver(objectName, methodName, text) end
+---@param objectName string
+---@param methodName string
+---@param text string
+function clr.Engine.Scene.SceneMessage.Send(objectName, methodName, text) end
 
 ---@class Engine.Scene.SceneObject : Engine.EngineObject
 ---@field ActiveInHierarchy boolean
@@ -8756,6 +8819,12 @@ function clr.ZXing.Result:putMetadata(type, value) end
 ---@field Add fun(self: ScriptCallbackSlot_System.Action_System.Int64_System.Int64, fn: fun(arg1: integer, arg2: integer))
 ---@field Remove fun(self: ScriptCallbackSlot_System.Action_System.Int64_System.Int64, fn: fun(arg1: integer, arg2: integer))
 ---@field Set fun(self: ScriptCallbackSlot_System.Action_System.Int64_System.Int64, fn: fun(arg1: integer, arg2: integer)?)
+
+---A callback member of handler type System.Action<System.String>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_System.Action_System.String : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_System.Action_System.String, fn: fun(obj: string?))
+---@field Remove fun(self: ScriptCallbackSlot_System.Action_System.String, fn: fun(obj: string?))
+---@field Set fun(self: ScriptCallbackSlot_System.Action_System.String, fn: fun(obj: string?)?)
 
 ---A callback member of handler type System.Func<System.String, System.Int32, System.Char, System.Char>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
 ---@class ScriptCallbackSlot_System.Func_System.String_System.Int32_System.Char_System.Char : Quarrow.Scripting.Bridge.ScriptCallbackSlot

@@ -60,6 +60,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     Console.Error.WriteLine($"Quarrow.Player: {e.Message}");
     return ExitCodes.Failed;
 }
+foreach (var problem in PluginAssemblies.Load(options.DataFolder)) Console.Error.WriteLine($"Quarrow.Player: {problem}");
 MainThreadDetect.Enabled = true;
 
 IPlatformBackend backend = options.Headless ? new HeadlessBackend(new SystemClock()) : new RaylibBackend();

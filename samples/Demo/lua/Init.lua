@@ -23,6 +23,9 @@ game.OnEscapeClicked:Add(function()
   Application.Quit()
 end)
 
+-- Greet the desktop plug-in: the device's facts, and a timer event sent back from its own thread.
+require("native").start()
+
 -- Bring the resources up to date first (a finished update restarts the scripts), then open the first
 -- window and chat on the local game server when it runs.
 local config = require("config")

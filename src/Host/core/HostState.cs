@@ -23,6 +23,7 @@ internal static class HostState
         ResInit.ResetStatics();
         DeviceNetwork.ResetStatics();
         UpdateLimits.ResetStatics();
+        Code.Native.NativeBridge.ResetStatics();
         MainThreadDetect.ResetStatics();
         LogFileManager.Destory();
         LogFileManager.CloseStream();

@@ -79,6 +79,7 @@ internal static class ScriptFacingTypes
         typeof(Engine.Meshes.MeshRenderer),
         typeof(Engine.Meshes.TrailRenderer),
         typeof(Engine.Meshes.Material),
+        typeof(Code.Native.NativeBridge),
 
         // Scene objects, components, transforms, layout rectangles, canvases, texts.
         typeof(SceneObject),

@@ -300,7 +300,7 @@ public sealed class BridgeTests : IDisposable
         var missing = Assert.Throws<LuaScriptException>(() => _lua.DoString("require('nowhere')"));
         Assert.Contains("no script 'nowhere' in the custom loader", missing.LuaMessage);
         Assert.Contains("no file 'nowhere.lua'", missing.LuaMessage.Replace("./", ""));
-        Assert.Equal(new[] { LuaEnvironment.JsonModuleName, LuaEnvironment.LpegModuleName, LuaEnvironment.ReModuleName, LuaEnvironment.ProtobufModuleName, LuaEnvironment.UtilityModuleName }, LuaEnvironment.BuiltinModules);
+        Assert.Equal(new[] { LuaEnvironment.JsonModuleName, LuaEnvironment.LpegModuleName, LuaEnvironment.ReModuleName, LuaEnvironment.ProtobufModuleName, LuaEnvironment.UtilityModuleName, Quarrow.Scripting.Bridge.Ffi.FfiLibrary.ModuleName }, LuaEnvironment.BuiltinModules);
     }
 
     [Fact]

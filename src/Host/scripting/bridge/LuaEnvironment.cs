@@ -32,7 +32,7 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
     public const string ProtobufModuleName = "protobuf.c";
 
     /// <summary>Module names supplied by the environment itself, which script bundles must never be asked for.</summary>
-    public static readonly IReadOnlyList<string> BuiltinModules = [JsonModuleName, LpegModuleName, ReModuleName, ProtobufModuleName, UtilityModuleName];
+    public static readonly IReadOnlyList<string> BuiltinModules = [JsonModuleName, LpegModuleName, ReModuleName, ProtobufModuleName, UtilityModuleName, Ffi.FfiLibrary.ModuleName];
 
     private static readonly object s_slotsLock = new();
     private static LuaEnvironment?[] s_slots = new LuaEnvironment?[8];
@@ -105,6 +105,7 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
         RegisterBuiltin(ReModuleName, Lpeg.ReModule.Open);
         RegisterBuiltin(ProtobufModuleName, Protobuf.ProtobufLibrary.Open);
         RegisterBuiltin(UtilityModuleName, Utility.ScriptUtility.Open);
+        RegisterBuiltin(Ffi.FfiLibrary.ModuleName, Ffi.FfiLibrary.Open);
         PreparedTypes.EnsurePrepared(preparedTypes ?? []);
     }
 
