@@ -26,6 +26,7 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
     public RaylibAudioSink()
     {
         RaylibLog.Install();
+        AlsaMessages.Silence();
         RL.InitAudioDevice();
         if (!RL.IsAudioDeviceReady()) throw new InvalidOperationException("no sound device could be opened");
         RL.SetAudioStreamBufferSizeDefault(ChunkFrames);
