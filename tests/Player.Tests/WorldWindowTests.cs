@@ -2,7 +2,8 @@ namespace Player.Tests;
 
 /// <summary>
 /// The 2D world drawn for real: a game whose entry script builds a camera, a sprite moved and recoloured by
-/// a clip, and a particle burst, run in a window on a virtual screen and checked on its screenshot.
+/// a clip, a particle burst and a list of 10,000 rows scrolled to row 5,000, run in a window on a virtual
+/// screen and checked on its screenshot.
 /// </summary>
 public sealed class WorldWindowTests : IDisposable
 {
@@ -55,10 +56,31 @@ public sealed class WorldWindowTests : IDisposable
         system.Bursts:Add(P.ParticleBurst(0, 60))
         system:Play()
         Log.Info("world: {0} particles", system.ParticleCount)
+
+        -- A list of 10,000 rows in a canvas at the bottom left; row 5,000 is magenta, the others grey.
+        local UI = clr.Engine.UI
+        local canvas = UI.WidgetFactory.CreateCanvas()
+        local row = SceneObject("Row")
+        row:AddComponent(util.typeof(UI.RectTransform))
+        row:AddComponent(util.typeof(UI.Image))
+        local list = UI.WidgetFactory.CreateLoopScrollView(canvas.Transform, row, V2(200, 40), 10000)
+        list.RectTransform.AnchoredPosition = V2(-450, -200)
+        local image = util.typeof(UI.Image)
+        list.FillCell = function(cell, index)
+          cell.SceneObject:GetComponent(image).Color = index == 5000 and Color(1, 0, 1, 1) or Color(0.3, 0.3, 0.3, 1)
+        end
+        local frames = 0
+        clr.Quarrow.AppEngine.UpdateEvent:Add(function()
+          frames = frames + 1
+          if frames == 3 then
+            list:ScrollToCell(5000)
+            Log.Info("world: the list shows row {0} first", list.FirstVisibleIndex)
+          end
+        end)
         """;
 
     [SkippableFact]
-    public void A_sprite_posed_by_its_clip_and_a_particle_burst_are_drawn_where_the_camera_puts_them()
+    public void A_sprite_posed_by_its_clip_a_particle_burst_and_a_long_list_at_row_5000_are_drawn_where_they_belong()
     {
         Skip.If(!PlayerProcess.CanOpenWindow, "needs xvfb-run or a display to open a window");
         var game = DemoData.CopySource(Path.Combine(_player.Root, "world-game"));
@@ -69,6 +91,7 @@ public sealed class WorldWindowTests : IDisposable
         var (exit, output) = _player.Run(virtualScreen: true, "--data", data, "--frames", "60", "--screenshot", shot);
         Assert.True(exit == 0, output);
         Assert.Contains("world: 60 particles", output);
+        Assert.Contains("world: the list shows row 5000 first", output);
 
         var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(shot), StbImageSharp.ColorComponents.RedGreenBlue);
         // 72 pixels per unit around the centre (640, 360): the sprite ends at x = -2 (496), green; nothing left at -4 (352).
@@ -78,6 +101,11 @@ public sealed class WorldWindowTests : IDisposable
         var yellow = Count(image, 760, 264, 952, 456, (255, 255, 0));
         Assert.True(yellow > 3000, $"only {yellow} yellow pixels of the burst");
         Assert.Equal(yellow, Count(image, 0, 0, image.Width, image.Height, (255, 255, 0)));
+        // The list's 200x200 view is centred at (190, 560): its top row is row 5,000, the rows under it are grey.
+        var magenta = Count(image, 90, 460, 290, 500, (255, 0, 255));
+        Assert.True(magenta > 3000, $"only {magenta} magenta pixels of row 5,000 at the top of the list");
+        Assert.Equal(magenta, Count(image, 0, 0, image.Width, image.Height, (255, 0, 255)));
+        Assert.True(Count(image, 90, 540, 290, 580, (77, 77, 77)) > 3000, "no grey rows under row 5,000");
     }
 
     private static int Count(StbImageSharp.ImageResult image, int x0, int y0, int x1, int y1, (int R, int G, int B) colour)
