@@ -7,6 +7,7 @@ using Engine.Logging;
 using Engine.Scene;
 using Engine.Time;
 using Player;
+using Player.Testing;
 using Quarrow;
 
 PlayerOptions options;
@@ -77,7 +78,12 @@ try
         Console.Error.WriteLine($"error: cannot record the sound to {options.AudioCapturePath}: {e.Message}");
         return ExitCodes.BadCommandLine;
     }
-    SceneManager.Register("Main", _ => new SceneObject("Main").AddComponent<Game>());
+    if (options.TestFolder is { } testFolder)
+    {
+        var testOptions = new SpecRunOptions(testFolder, options.JUnitPath, options.DevServerProgram);
+        SceneManager.Register("Main", _ => new SceneObject("Main").AddComponent<TestGame>().Options = testOptions);
+    }
+    else SceneManager.Register("Main", _ => new SceneObject("Main").AddComponent<Game>());
     Log.LogToFile("Player started: platform {0}, data {1}, persistent {2}, backend {3}",
         Application.Platform, options.DataFolder, Application.PersistentDataPath, backend.Name);
     SceneManager.OpenScene("Main");
@@ -97,6 +103,16 @@ catch (Exception e)
     return ExitCodes.Failed;
 }
 
+if (options.TestFolder is not null)
+{
+    if (SpecRunner.Problem is not null) return ExitCodes.Failed;
+    if (SpecRunner.Finished is not { } results)
+    {
+        Console.Error.WriteLine($"Quarrow.Player: the tests did not finish within {options.Frames} frames");
+        return ExitCodes.Failed;
+    }
+    return results.Any(r => r.Failed) ? ExitCodes.Failed : 0;
+}
 if (options.Frames > 0 && AppEngine.EngineInstance is not { IsInited: true })
 {
     Console.Error.WriteLine($"Quarrow.Player: start-up did not finish within {options.Frames} frames");
