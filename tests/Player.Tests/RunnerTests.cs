@@ -183,6 +183,11 @@ public sealed class RunnerTests : IDisposable
               end)
               case("breaks: was_called_with fewer arguments", function()
                 local s = spy.new()
+                s(1, 2)
+                s:was_called_with(1)
+              end)
+              case("holds: trailing nils do not count", function()
+                local s = spy.new()
                 s(1, nil)
                 s:was_called_with(1)
               end)
@@ -199,7 +204,7 @@ public sealed class RunnerTests : IDisposable
         RunSpecs();
 
         var report = Report();
-        Assert.Equal(30, report.Count);
+        Assert.Equal(31, report.Count);
         foreach (var (name, (status, failure)) in report)
         {
             if (name.Contains("pending")) Assert.Equal("pending", status);
@@ -234,6 +239,35 @@ public sealed class RunnerTests : IDisposable
         var (exitCode, output) = _player.Run(false, "--headless", option, value);
         Assert.True(exitCode == 2, output);
         Assert.Contains("--junit and --devserver go with --test DIR", output);
+    }
+
+    // The demo's own specs: its window opened and clicked through the engine's input, and its chat
+    // against the development game server that the runner starts as a child process.
+    [Fact]
+    public void TheDemosSpecsPass()
+    {
+        var specs = Path.Combine(DemoData.Source, "spec");
+        var (exitCode, output) = _player.Run(false, "--test", specs, "--junit", JUnit, "--frames", "6000");
+
+        Assert.True(exitCode == 0, output);
+        Assert.Contains(" passed, 0 failed", output);
+        var report = Report();
+        Assert.Contains("the main window counts clicks on Hello in its title", report.Keys);
+        Assert.Contains("the chat joins the lobby and hears its own line", report.Keys);
+        Assert.All(report.Values, r => Assert.Equal("passed", r.Status));
+    }
+
+    [Fact]
+    public void ServersThatCannotStartFailTheSpecWithTheReason()
+    {
+        Spec("servers_spec.lua", """it("starts the servers", function() servers.start() end)""");
+        var missing = Path.Combine(_player.Root, "no", "DevServer.dll");
+
+        var (exitCode, output) = _player.Run(false, "--test", Specs, "--devserver", missing, "--frames", "3000");
+
+        Assert.True(exitCode == 1, output);
+        Assert.Contains($"the development servers' program is not at {missing}", output);
+        Assert.Contains("0 passed, 1 failed", output);
     }
 
     [Fact]

@@ -16,10 +16,26 @@ public static class WidgetLocator
     {
         ArgumentNullException.ThrowIfNull(path);
         var slash = path.IndexOf('/');
-        var first = SceneObject.Find(slash < 0 ? path : path[..slash]);
-        if (first is null || slash < 0) return first;
-        var rest = first.Transform.Find(path[(slash + 1)..]);
-        return rest is not null && rest.SceneObject.ActiveInHierarchy ? rest.SceneObject : null;
+        var first = slash < 0 ? path : path[..slash];
+        foreach (var scene in SceneManager.LoadedScenesWithPersistent())
+            foreach (var root in scene.RootObjects)
+                if (Find(root, first, slash < 0 ? null : path[(slash + 1)..]) is { } found) return found;
+        return null;
+    }
+
+    // Several shown objects may carry the first name (the game's entry object and a window both called
+    // "Main"): the one that has the rest of the path wins.
+    private static SceneObject? Find(SceneObject start, string first, string? rest)
+    {
+        if (!start.ActiveInHierarchy) return null;
+        if (start.Name == first)
+        {
+            if (rest is null) return start;
+            if (start.Transform.Find(rest) is { SceneObject.ActiveInHierarchy: true } below) return below.SceneObject;
+        }
+        for (var i = 0; i < start.Transform.ChildCount; i++)
+            if (Find(start.Transform.GetChild(i).SceneObject, first, rest) is { } found) return found;
+        return null;
     }
 
     /// <summary>The middle of the widget in screen pixels (origin bottom-left), or null when it is not shown or has no rectangle.</summary>

@@ -214,9 +214,9 @@ function spy_meta:clear()
   return self
 end
 
+-- Trailing nils do not count: the host passes every declared argument, nil or not.
 local function call_matches(call, args)
-  if call.n ~= args.n then return false end
-  for i = 1, args.n do
+  for i = 1, math.max(call.n, args.n) do
     if not deep_equal(args[i], call[i]) then return false end
   end
   return true
@@ -283,7 +283,8 @@ function spy_api.on(target, key)
     error("spy.on needs a function at key '" .. tostring(key) .. "', found " .. format_value(original), 2)
   end
   local s = setmetatable({ calls = {}, callback = original, target = target, key = key, original = original }, spy_meta)
-  target[key] = s
+  -- A plain function goes in the spy's place: the host calls a window's handlers only when they are functions.
+  target[key] = function(...) return s(...) end
   spies_to_revert[#spies_to_revert + 1] = s
   return s
 end
@@ -374,19 +375,25 @@ end
 
 -- wait_until(condition, timeout, what): the condition's first truthy result, checked once per frame;
 -- an error naming `what` when `timeout` seconds of real time (default 5) pass first.
-local function wait_until(condition, timeout, what)
-  if not in_test() then error("wait_until() waits inside an it() only", 2) end
-  if type(condition) ~= "function" then error("wait_until needs a function", 2) end
+-- `level` says whose line a time-out names, as for error(): 3 is the caller of the helper that waits.
+local function wait_for(condition, timeout, what, level)
   timeout = timeout or 5
   local started = host:Now()
   while true do
     local value = condition()
     if value then return value end
     if host:Now() - started >= timeout then
-      error(string.format("timed out after %g s waiting for %s", timeout, what or "the condition"), 2)
+      error(string.format("timed out after %g s waiting for %s", timeout, what or "the condition"), level)
     end
     coroutine.yield()
   end
+end
+
+local function wait_until(condition, timeout, what)
+  if not in_test() then error("wait_until() waits inside an it() only", 2) end
+  if type(condition) ~= "function" then error("wait_until needs a function", 2) end
+  local value = wait_for(condition, timeout, what, 3)
+  return value -- not a tail call: the time-out names the caller's line
 end
 
 -- open_window(name, table, ...): opens a window as a game script would and waits until it is open;
@@ -395,14 +402,15 @@ local function open_window(name, window, ...)
   if not in_test() then error("open_window() waits inside an it() only", 2) end
   local UIModule = clr.Quarrow.UI.UIModule
   UIModule.Instance:OpenWindow(name, window, ...)
-  return wait_until(function() return host:OpenedWindow(name) end, 10, "the window '" .. tostring(name) .. "' to open")
+  local controller = wait_for(function() return host:OpenedWindow(name) end, 10, "the window '" .. tostring(name) .. "' to open", 3)
+  return controller
 end
 
 -- click(path): a left click on the middle of the widget at "Window/Child/Widget", through the engine's
 -- input as a mouse would give it; waits until the press and release have been handled.
 local function click(path, timeout)
   if not in_test() then error("click() waits inside an it() only", 2) end
-  wait_until(function() return host:CanClick(path) end, timeout or 5, "the widget '" .. tostring(path) .. "' to be shown")
+  wait_for(function() return host:CanClick(path) end, timeout or 5, "the widget '" .. tostring(path) .. "' to be shown", 3)
   local problem = host:Click(path)
   if problem then error(problem, 2) end
   frames(3)
@@ -416,7 +424,7 @@ function servers.start(options)
   if not in_test() then error("servers.start() waits inside an it() only", 2) end
   options = options or {}
   local handle = host:StartServers(options.resources)
-  wait_until(function() return handle.IsReady or handle.Problem end, options.timeout or 30, "the development servers to start")
+  wait_for(function() return handle.IsReady or handle.Problem end, options.timeout or 30, "the development servers to start", 3)
   if handle.Problem then error(handle.Problem, 2) end
   return { game = handle.GameUrl, resources = handle.ResourceUrl, handle = handle }
 end
