@@ -64,14 +64,25 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 foreach (var problem in PluginAssemblies.Load(options.DataFolder)) Console.Error.WriteLine($"Quarrow.Player: {problem}");
 MainThreadDetect.Enabled = true;
 
-IPlatformBackend backend = options.Headless ? new HeadlessBackend(new SystemClock()) : new RaylibBackend();
+InputScriptPlayer? inputScript = null;
+if (options.InputScriptPath is { } inputPath)
+{
+    try { inputScript = new InputScriptPlayer(InputScript.Parse(File.ReadAllText(inputPath), Path.GetFileName(inputPath)), inputPath); }
+    catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"error: {e.Message}");
+        return ExitCodes.BadCommandLine;
+    }
+}
+IPlatformBackend deviceBackend = options.Headless ? new HeadlessBackend(new SystemClock()) : new RaylibBackend();
+var backend = inputScript is null ? deviceBackend : new ScriptedInputBackend(deviceBackend, inputScript);
 try
 {
     using var runtime = EngineRuntime.Start(backend, new WindowOptions { Title = "Quarrow" });
     if (options.SafeArea is { } safeArea) Screen.SafeArea = safeArea;
     try
     {
-        runtime.Audio.UseSink(AudioOutput.Choose(options, backend));
+        runtime.Audio.UseSink(AudioOutput.Choose(options, deviceBackend));
     }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     {
@@ -103,6 +114,7 @@ catch (Exception e)
     return ExitCodes.Failed;
 }
 
+if (inputScript?.Problem is not null) return ExitCodes.Failed;
 if (options.TestFolder is not null)
 {
     if (SpecRunner.Problem is not null) return ExitCodes.Failed;
