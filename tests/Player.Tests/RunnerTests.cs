@@ -232,13 +232,15 @@ public sealed class RunnerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--junit", "/tmp/x.xml")]
-    [InlineData("--devserver", "/tmp/DevServer.dll")]
-    public void RunnerOptionsNeedTest(string option, string value)
+    [InlineData("--headless --junit /tmp/x.xml", "--junit and --devserver go with --test DIR")]
+    [InlineData("--headless --devserver /tmp/DevServer.dll", "--junit and --devserver go with --test DIR")]
+    [InlineData("--test /no/such/spec/folder", "--test needs a folder of spec files; /no/such/spec/folder is not one")]
+    [InlineData("--headless --input /no/such/input.txt", "--input needs an input script file; /no/such/input.txt does not exist")]
+    public void BadRunnerOptionsAreABadCommandLine(string arguments, string message)
     {
-        var (exitCode, output) = _player.Run(false, "--headless", option, value);
+        var (exitCode, output) = _player.Run(false, arguments.Split(' '));
         Assert.True(exitCode == 2, output);
-        Assert.Contains("--junit and --devserver go with --test DIR", output);
+        Assert.Contains(message, output);
     }
 
     // The demo's own specs: its window opened and clicked through the engine's input, and its chat
