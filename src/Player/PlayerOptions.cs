@@ -26,6 +26,7 @@ public sealed record PlayerOptions
                              pass, 1 on a failure
           --junit FILE       with --test: also write the results as JUnit XML to FILE
           --devserver FILE   with --test: the development servers' program (DevServer.dll) that specs start
+          --test-timeout S   with --test: seconds of real time one test may take (default 60)
           --input FILE       play the timed input events of FILE into the game (clicks, drags, keys, text)
           --help             show this text
         """;
@@ -58,6 +59,8 @@ public sealed record PlayerOptions
 
     public string? InputScriptPath { get; init; }
 
+    public double? TestTimeout { get; init; }
+
     /// <exception cref="ArgumentException">an unknown option or a bad value; the message says which.</exception>
     public static PlayerOptions Parse(IReadOnlyList<string> args)
     {
@@ -87,6 +90,12 @@ public sealed record PlayerOptions
                 case "--test": options = options with { TestFolder = Path.GetFullPath(Value(args, ref i)), Headless = true }; break;
                 case "--junit": options = options with { JUnitPath = Path.GetFullPath(Value(args, ref i)) }; break;
                 case "--devserver": options = options with { DevServerProgram = Path.GetFullPath(Value(args, ref i)) }; break;
+                case "--test-timeout":
+                    var seconds = Value(args, ref i);
+                    if (!double.TryParse(seconds, NumberStyles.Float, CultureInfo.InvariantCulture, out var timeout) || !(timeout > 0) || !double.IsFinite(timeout))
+                        throw new ArgumentException($"--test-timeout needs a number of seconds above zero, not '{seconds}'");
+                    options = options with { TestTimeout = timeout };
+                    break;
                 case "--input": options = options with { InputScriptPath = Path.GetFullPath(Value(args, ref i)) }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 default: throw new ArgumentException($"unknown option '{arg}'");
@@ -94,8 +103,8 @@ public sealed record PlayerOptions
         }
         if (options.ScreenshotPath is not null && (options.Headless || options.Frames == 0))
             throw new ArgumentException("--screenshot needs a window and --frames N");
-        if (options.TestFolder is null && (options.JUnitPath is not null || options.DevServerProgram is not null))
-            throw new ArgumentException("--junit and --devserver go with --test DIR");
+        if (options.TestFolder is null && (options.JUnitPath is not null || options.DevServerProgram is not null || options.TestTimeout is not null))
+            throw new ArgumentException("--junit, --devserver and --test-timeout go with --test DIR");
         if (options.TestFolder is not null && !Directory.Exists(options.TestFolder))
             throw new ArgumentException($"--test needs a folder of spec files; {options.TestFolder} is not one");
         if (options.InputScriptPath is not null && !File.Exists(options.InputScriptPath))

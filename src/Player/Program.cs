@@ -91,7 +91,7 @@ try
     }
     if (options.TestFolder is { } testFolder)
     {
-        var testOptions = new SpecRunOptions(testFolder, options.JUnitPath, options.DevServerProgram);
+        var testOptions = new SpecRunOptions(testFolder, options.JUnitPath, options.DevServerProgram, options.TestTimeout ?? SpecRunOptions.DefaultTestTimeout);
         SceneManager.Register("Main", _ => new SceneObject("Main").AddComponent<TestGame>().Options = testOptions);
     }
     else SceneManager.Register("Main", _ => new SceneObject("Main").AddComponent<Game>());

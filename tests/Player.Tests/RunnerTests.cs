@@ -126,6 +126,27 @@ public sealed class RunnerTests : IDisposable
         Assert.Equal("passed", report["waiting ran after_each after the time-out"].Status);
     }
 
+    // A test past its time limit fails and the run goes on: one that waits frames forever, and one busy
+    // in a loop that never gives the frame back.
+    [Fact]
+    public void ATestPastItsTimeLimitFailsAndTheRunGoesOn()
+    {
+        Spec("forever_spec.lua", """
+            it("waits frames forever", function() while true do frames(1) end end)
+            it("spins forever", function() local n = 0 while true do n = n + 1 end end)
+            it("runs after them", function() assert.truthy(true) end)
+            """);
+
+        var (exitCode, output) = _player.Run(false, "--test", Specs, "--junit", JUnit, "--test-timeout", "0.5");
+
+        Assert.True(exitCode == 1, output);
+        Assert.Contains("1 passed, 2 failed", output);
+        var report = Report();
+        Assert.Contains("the test did not finish within 0.5 s", report["waits frames forever"].Failure);
+        Assert.Contains("the test did not finish within 0.5 s", report["spins forever"].Failure);
+        Assert.Equal("passed", report["runs after them"].Status);
+    }
+
     // Every check of the assertion library both ways: the tests named "holds" must pass, "breaks" must fail.
     [Fact]
     public void AssertionsAndSpiesPassAndFailAsTheySay()
@@ -232,8 +253,10 @@ public sealed class RunnerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--headless --junit /tmp/x.xml", "--junit and --devserver go with --test DIR")]
-    [InlineData("--headless --devserver /tmp/DevServer.dll", "--junit and --devserver go with --test DIR")]
+    [InlineData("--headless --junit /tmp/x.xml", "--junit, --devserver and --test-timeout go with --test DIR")]
+    [InlineData("--headless --devserver /tmp/DevServer.dll", "--junit, --devserver and --test-timeout go with --test DIR")]
+    [InlineData("--headless --test-timeout 5", "--junit, --devserver and --test-timeout go with --test DIR")]
+    [InlineData("--test . --test-timeout 0", "--test-timeout needs a number of seconds above zero, not '0'")]
     [InlineData("--test /no/such/spec/folder", "--test needs a folder of spec files; /no/such/spec/folder is not one")]
     [InlineData("--headless --input /no/such/input.txt", "--input needs an input script file; /no/such/input.txt does not exist")]
     public void BadRunnerOptionsAreABadCommandLine(string arguments, string message)

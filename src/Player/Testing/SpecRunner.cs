@@ -46,6 +46,7 @@ public sealed class SpecRunner : Behaviour
         _host = new SpecHost(Options.DevServerProgram);
         using (var chunk = lua.Load(ReadRunner(), "=(spec runner)"))
             _runner = (LuaTable)chunk.Call(_host)[0]!;
+        _runner.Set("test_timeout", Options.TestTimeout);
         _step = (LuaFunction)_runner["step"]!;
         using (var install = (LuaFunction)_runner["install"]!) install.Call();
         using var loadFile = (LuaFunction)_runner["load_file"]!;

@@ -527,6 +527,14 @@ function runner.step()
         upcoming.failure and upcoming.failure.message or "", upcoming.failure and upcoming.failure.traceback or "", 0)
     else
       upcoming.co = coroutine.create(run_test)
+      -- A test busy in a loop never gives the frame back; a count hook enforces the limit there too.
+      local started, limit = upcoming.started, runner.test_timeout
+      debug.sethook(upcoming.co, function()
+        if host:Now() - started > limit then
+          debug.sethook()
+          error(string.format("the test did not finish within %g s", limit), 2)
+        end
+      end, "", 100000)
       runner.running = upcoming
     end
   end
