@@ -22,6 +22,12 @@ public sealed record PlayerOptions
                              notch reports it (default: the whole window)
           --mute             play no sound (the mixer still runs, in real time)
           --audio-capture FILE  also write everything the mixer played to FILE (WAV, 48 kHz stereo float)
+          --test DIR         run the game's Lua tests (*_spec.lua under DIR) headless and exit: 0 when all
+                             pass, 1 on a failure
+          --junit FILE       with --test: also write the results as JUnit XML to FILE
+          --devserver FILE   with --test: the development servers' program (DevServer.dll) that specs start
+          --test-timeout S   with --test: seconds of real time one test may take (default 60)
+          --input FILE       play the timed input events of FILE into the game (clicks, drags, keys, text)
           --help             show this text
         """;
 
@@ -44,6 +50,16 @@ public sealed record PlayerOptions
     public bool Mute { get; init; }
 
     public string? AudioCapturePath { get; init; }
+
+    public string? TestFolder { get; init; }
+
+    public string? JUnitPath { get; init; }
+
+    public string? DevServerProgram { get; init; }
+
+    public string? InputScriptPath { get; init; }
+
+    public double? TestTimeout { get; init; }
 
     /// <exception cref="ArgumentException">an unknown option or a bad value; the message says which.</exception>
     public static PlayerOptions Parse(IReadOnlyList<string> args)
@@ -71,12 +87,28 @@ public sealed record PlayerOptions
                 case "--safe-area": options = options with { SafeArea = ParseArea(Value(args, ref i)) }; break;
                 case "--mute": options = options with { Mute = true }; break;
                 case "--audio-capture": options = options with { AudioCapturePath = Path.GetFullPath(Value(args, ref i)) }; break;
+                case "--test": options = options with { TestFolder = Path.GetFullPath(Value(args, ref i)), Headless = true }; break;
+                case "--junit": options = options with { JUnitPath = Path.GetFullPath(Value(args, ref i)) }; break;
+                case "--devserver": options = options with { DevServerProgram = Path.GetFullPath(Value(args, ref i)) }; break;
+                case "--test-timeout":
+                    var seconds = Value(args, ref i);
+                    if (!double.TryParse(seconds, NumberStyles.Float, CultureInfo.InvariantCulture, out var timeout) || !(timeout > 0) || !double.IsFinite(timeout))
+                        throw new ArgumentException($"--test-timeout needs a number of seconds above zero, not '{seconds}'");
+                    options = options with { TestTimeout = timeout };
+                    break;
+                case "--input": options = options with { InputScriptPath = Path.GetFullPath(Value(args, ref i)) }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 default: throw new ArgumentException($"unknown option '{arg}'");
             }
         }
         if (options.ScreenshotPath is not null && (options.Headless || options.Frames == 0))
             throw new ArgumentException("--screenshot needs a window and --frames N");
+        if (options.TestFolder is null && (options.JUnitPath is not null || options.DevServerProgram is not null || options.TestTimeout is not null))
+            throw new ArgumentException("--junit, --devserver and --test-timeout go with --test DIR");
+        if (options.TestFolder is not null && !Directory.Exists(options.TestFolder))
+            throw new ArgumentException($"--test needs a folder of spec files; {options.TestFolder} is not one");
+        if (options.InputScriptPath is not null && !File.Exists(options.InputScriptPath))
+            throw new ArgumentException($"--input needs an input script file; {options.InputScriptPath} does not exist");
         return options with { Platform = ResolvePlatform(platformName, editor) };
     }
 

@@ -7,6 +7,7 @@ using Engine.Logging;
 using Engine.Scene;
 using Engine.Time;
 using Player;
+using Player.Testing;
 using Quarrow;
 
 PlayerOptions options;
@@ -63,21 +64,37 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 foreach (var problem in PluginAssemblies.Load(options.DataFolder)) Console.Error.WriteLine($"Quarrow.Player: {problem}");
 MainThreadDetect.Enabled = true;
 
-IPlatformBackend backend = options.Headless ? new HeadlessBackend(new SystemClock()) : new RaylibBackend();
+InputScriptPlayer? inputScript = null;
+if (options.InputScriptPath is { } inputPath)
+{
+    try { inputScript = new InputScriptPlayer(InputScript.Parse(File.ReadAllText(inputPath), Path.GetFileName(inputPath)), inputPath); }
+    catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"error: {e.Message}");
+        return ExitCodes.BadCommandLine;
+    }
+}
+IPlatformBackend deviceBackend = options.Headless ? new HeadlessBackend(new SystemClock()) : new RaylibBackend();
+var backend = inputScript is null ? deviceBackend : new ScriptedInputBackend(deviceBackend, inputScript);
 try
 {
     using var runtime = EngineRuntime.Start(backend, new WindowOptions { Title = "Quarrow" });
     if (options.SafeArea is { } safeArea) Screen.SafeArea = safeArea;
     try
     {
-        runtime.Audio.UseSink(AudioOutput.Choose(options, backend));
+        runtime.Audio.UseSink(AudioOutput.Choose(options, deviceBackend));
     }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     {
         Console.Error.WriteLine($"error: cannot record the sound to {options.AudioCapturePath}: {e.Message}");
         return ExitCodes.BadCommandLine;
     }
-    SceneManager.Register("Main", _ => new SceneObject("Main").AddComponent<Game>());
+    if (options.TestFolder is { } testFolder)
+    {
+        var testOptions = new SpecRunOptions(testFolder, options.JUnitPath, options.DevServerProgram, options.TestTimeout ?? SpecRunOptions.DefaultTestTimeout);
+        SceneManager.Register("Main", _ => new SceneObject("Main").AddComponent<TestGame>().Options = testOptions);
+    }
+    else SceneManager.Register("Main", _ => new SceneObject("Main").AddComponent<Game>());
     Log.LogToFile("Player started: platform {0}, data {1}, persistent {2}, backend {3}",
         Application.Platform, options.DataFolder, Application.PersistentDataPath, backend.Name);
     SceneManager.OpenScene("Main");
@@ -97,6 +114,17 @@ catch (Exception e)
     return ExitCodes.Failed;
 }
 
+if (inputScript?.Problem is not null) return ExitCodes.Failed;
+if (options.TestFolder is not null)
+{
+    if (SpecRunner.Problem is not null) return ExitCodes.Failed;
+    if (SpecRunner.Finished is not { } results)
+    {
+        Console.Error.WriteLine($"Quarrow.Player: the tests did not finish within {options.Frames} frames");
+        return ExitCodes.Failed;
+    }
+    return results.Any(r => r.Failed) ? ExitCodes.Failed : 0;
+}
 if (options.Frames > 0 && AppEngine.EngineInstance is not { IsInited: true })
 {
     Console.Error.WriteLine($"Quarrow.Player: start-up did not finish within {options.Frames} frames");
