@@ -8998,6 +8998,10 @@ function protobuf_c._env_enum_id(env, enumtype, name) end
 ---@param cb fun(typename: string, bytes: string): any
 ---@return boolean
 function protobuf_c._decode(env, cb, tbl, typename, buffer, length) end
+---@return boolean
+function protobuf_c._decode_all(env, tbl, typename, buffer, length) end
+---@return string
+function protobuf_c._encode_all(env, typename, tbl) end
 ---@return userdata|nil reader
 function protobuf_c._rmessage_new(env, typename, buffer, length) end
 ---@return integer

@@ -60,6 +60,7 @@ internal static unsafe class ProtobufLibrary
         ("_env_type", TypeOf),
         ("_env_enum_id", EnumId),
         ("_decode", Decode),
+        ("_decode_all", DecodeAll),
         ("_rmessage_new", ReaderNew),
         ("_rmessage_int", (env, L, top) => ReaderValue(L, "_rmessage_int", 'i')),
         ("_rmessage_real", (env, L, top) => ReaderValue(L, "_rmessage_real", 'r')),
@@ -71,6 +72,7 @@ internal static unsafe class ProtobufLibrary
         ("_wmessage_real", (env, L, top) => WriterValue(L, "_wmessage_real", 'r')),
         ("_wmessage_string", (env, L, top) => WriterValue(L, "_wmessage_string", 's')),
         ("_wmessage_message", WriterMessage),
+        ("_encode_all", EncodeAll),
         ("_wmessage_buffer_string", (env, L, top) => { LuaMarshal.PushBytes(L, Get<Writer>(L, 1, "_wmessage_buffer_string").Message.Encode()); return 1; }),
         ("_wmessage_buffer", WriterBuffer),
         ("_wmessage_delete", (env, L, top) => { Get<Writer>(L, 1, "_wmessage_delete").Message.Release(); return 0; }),
@@ -258,19 +260,24 @@ internal static unsafe class ProtobufLibrary
         return 1;
     }
 
-    private static int Decode(LuaEnvironment env, IntPtr L, int top)
+    private static int Decode(LuaEnvironment env, IntPtr L, int top) => DecodeInto(L, top, "_decode", table: 3, callback: 2);
+
+    // _decode_all(P, tbl, typename, buf [, len]): as _decode, with sub-messages decoded into tables at once.
+    private static int DecodeAll(LuaEnvironment env, IntPtr L, int top) => DecodeInto(L, top, "_decode_all", table: 2, callback: 0);
+
+    private static int DecodeInto(IntPtr L, int top, string function, int table, int callback)
     {
-        var e = Get<Environment>(L, 1, "_decode");
-        if (lua_type(L, 3) != TTable) throw new ProtobufException($"bad argument #3 to '_decode' (table expected, got {LuaMarshal.TypeName(lua_type(L, 3))})");
-        var type = MessageArg(L, 4, e.Schema, "_decode");
-        if (type is null) return Fail(e, L, "unknown type " + LuaMarshal.ToStringValue(L, 4));
-        var data = Buffer(L, 5, top, "_decode");
+        var e = Get<Environment>(L, 1, function);
+        if (lua_type(L, table) != TTable) throw new ProtobufException($"bad argument #{table} to '{function}' (table expected, got {LuaMarshal.TypeName(lua_type(L, table))})");
+        var type = MessageArg(L, table + 1, e.Schema, function);
+        if (type is null) return Fail(e, L, "unknown type " + LuaMarshal.ToStringValue(L, table + 1));
+        var data = Buffer(L, table + 2, top, function);
         var mark = lua_gettop(L);
         lua_checkstack(L, 8);
+        var sink = new TableSink { L = L, Table = table, Callback = callback };
         try
         {
-            // One pass: each value goes into the table as it is read (a message through the callback).
-            var sink = new TableSink(L);
+            // One pass: each value goes into the table as it is read.
             DecodedMessage.Walk(type, data, ref sink);
         }
         catch (ProtoFormatException x)
@@ -295,41 +302,54 @@ internal static unsafe class ProtobufLibrary
         lua_rawseti(L, UpvalueIndex(2), key);
     }
 
-    private readonly struct TableSink(IntPtr L) : DecodedMessage.ISink
+    /// <summary>Fills the table at <see cref="Table"/>; sub-messages through the script's callback, or (no callback) into tables of their own.</summary>
+    private struct TableSink : DecodedMessage.ISink
     {
-        public void Add(FieldInfo field, in WireValue value) => Store(L, field, value);
+        public IntPtr L;
+        public int Table, Callback, Depth;
+
+        public void Add(FieldInfo field, in WireValue value) => Store(ref this, field, value);
     }
 
     // tbl[name] = value, or appended to the sequence tbl[name] for a repeated field.
-    private static void Store(IntPtr L, FieldInfo field, in WireValue value)
+    private static void Store(ref TableSink sink, FieldInfo field, in WireValue value)
     {
+        var L = sink.L;
         PushCached(L, field.NameKey, field.NameUtf8);
         if (field.Repeated)
         {
             lua_pushvalue(L, -1);
-            if (lua_rawget(L, 3) != TTable)
+            if (lua_rawget(L, sink.Table) != TTable)
             {
                 Pop(L, 1);
                 lua_createtable(L, 4, 0);
                 lua_pushvalue(L, -2);
                 lua_pushvalue(L, -2);
-                lua_rawset(L, 3);
+                lua_rawset(L, sink.Table);
             }
-            PushDecoded(L, field, value);
+            PushDecoded(ref sink, field, value);
             lua_rawseti(L, -2, (long)lua_rawlen(L, -2) + 1);
             Pop(L, 2);
             return;
         }
-        PushDecoded(L, field, value);
-        lua_rawset(L, 3);
+        PushDecoded(ref sink, field, value);
+        lua_rawset(L, sink.Table);
     }
 
-    private static void PushDecoded(IntPtr L, FieldInfo field, in WireValue value)
+    private static void PushDecoded(ref TableSink sink, FieldInfo field, in WireValue value)
     {
+        var L = sink.L;
         switch (field.Type)
         {
+            case FieldType.Message when sink.Callback == 0:
+                if (sink.Depth >= MessageWriter.MaxDepth) throw new ProtoFormatException($"messages nested more than {MessageWriter.MaxDepth} deep");
+                lua_createtable(L, 0, field.Message!.Ordered.Length);
+                if (lua_checkstack(L, 8) == 0) throw new ProtoFormatException("out of Lua stack");
+                var inner = new TableSink { L = L, Table = lua_gettop(L), Depth = sink.Depth + 1 };
+                DecodedMessage.Walk(field.Message, value.Bytes, ref inner);
+                return;
             case FieldType.Message:
-                lua_pushvalue(L, 2);
+                lua_pushvalue(L, sink.Callback);
                 PushCached(L, field.TypeNameKey, field.TypeNameUtf8);
                 LuaMarshal.PushBytes(L, value.Bytes);
                 if (PCall(L, 2, 1, 0) != Ok)
@@ -501,6 +521,65 @@ internal static unsafe class ProtobufLibrary
             return;
         }
         message.AddBytes(field, new ReadOnlySpan<byte>(p, (int)len).ToArray());
+    }
+
+    // _encode_all(P, typename, tbl) -> the encoded string: the whole table tree written in one call, with the
+    // wrapper's meanings (names of fields as keys, sequences for repeated fields, tables for messages).
+    private static int EncodeAll(LuaEnvironment env, IntPtr L, int top)
+    {
+        var e = Get<Environment>(L, 1, "_encode_all");
+        var type = MessageArg(L, 2, e.Schema, "_encode_all") ?? throw new ProtobufException("_encode_all: unknown type " + LuaMarshal.ToStringValue(L, 2));
+        if (lua_type(L, 3) != TTable) throw new ProtobufException($"bad argument #3 to '_encode_all' (table expected, got {LuaMarshal.TypeName(lua_type(L, 3))})");
+        var message = new MessageWriter(type);
+        lua_settop(L, 3);
+        EncodeTable(L, message, 3);
+        LuaMarshal.PushBytes(L, message.Encode());
+        return 1;
+    }
+
+    private static void EncodeTable(IntPtr L, MessageWriter message, int table)
+    {
+        if (lua_checkstack(L, 6) == 0) throw new ProtobufException("_encode_all: out of Lua stack");
+        lua_pushnil(L);
+        while (lua_next(L, table) != 0)
+        {
+            var field = lua_type(L, -2) == TString ? FieldArg(L, -2, message.Type, "_encode_all") : throw new ProtobufException($"_encode_all: {LuaMarshal.TypeName(lua_type(L, -2))} key in a message of {message.Type.Name}");
+            if (!field.Repeated) EncodeValue(L, message, field);
+            else
+            {
+                if (lua_type(L, -1) != TTable) throw new ProtobufException($"_encode_all: repeated field '{field.Name}' takes a table, got {LuaMarshal.TypeName(lua_type(L, -1))}");
+                var n = (long)lua_rawlen(L, -1);
+                for (long i = 1; i <= n; i++)
+                {
+                    lua_rawgeti(L, -1, i);
+                    EncodeValue(L, message, field);
+                    Pop(L, 1);
+                }
+            }
+            Pop(L, 1);
+        }
+    }
+
+    // The value on top of the stack, as the field's kind takes it.
+    private static void EncodeValue(IntPtr L, MessageWriter message, FieldInfo field)
+    {
+        if (field.Type == FieldType.Message)
+        {
+            if (lua_type(L, -1) != TTable) throw new ProtobufException($"_encode_all: field '{field.Name}' takes a table, got {LuaMarshal.TypeName(lua_type(L, -1))}");
+            if (message.Depth >= MessageWriter.MaxDepth) throw new ProtobufException($"_encode_all: messages nested more than {MessageWriter.MaxDepth} deep");
+            var sub = new MessageWriter(field.Message!, message.Depth + 1);
+            message.AddMessage(field, sub);
+            EncodeTable(L, sub, lua_gettop(L));
+            return;
+        }
+        var kind = field.Type switch
+        {
+            FieldType.String or FieldType.Bytes => 's',
+            FieldType.Enum => lua_type(L, -1) == TString ? 's' : 'i',
+            FieldType.Double or FieldType.Float => 'r',
+            _ => 'i',
+        };
+        AddValue(message, L, -1, field, kind, "_encode_all");
     }
 
     private static int WriterMessage(LuaEnvironment env, IntPtr L, int top)

@@ -43,6 +43,40 @@ public sealed class ProtobufTests : IDisposable
     }
 
     [Fact]
+    public void WholeTreeCallsMatchTheWrapperPath()
+    {
+        // One call each way gives what the callback and writer calls give: the same tree, protoc's bytes.
+        var result = _lua.DoString($$"""
+            local c = require "protobuf.c"
+            local P = c._env_new()
+            local f = io.open([[{{Folder()}}/game.pb]], "rb"); c._env_register(P, f:read("a")); f:close()
+            f = io.open([[{{Folder()}}/player.bin]], "rb"); local ref = f:read("a"); f:close()
+            local function same(a, b, path)
+              if type(a) ~= "table" or type(b) ~= "table" then
+                assert(a == b, path .. ": " .. tostring(a) .. " ~= " .. tostring(b)) return
+              end
+              for k, v in pairs(a) do same(v, b[k], path .. "." .. tostring(k)) end
+              for k in pairs(b) do assert(a[k] ~= nil, path .. "." .. tostring(k) .. " missing") end
+            end
+            local expand
+            local function cb(typename, bytes) return expand(typename, bytes) end
+            function expand(typename, bytes) local t = {} assert(c._decode(P, cb, t, typename, bytes)) return t end
+            local all = {}
+            assert(c._decode_all(P, all, "game.Player", ref) == true)
+            same(all, expand("game.Player", ref), "Player")
+            assert(c._encode_all(P, "game.Player", all) == ref, "encoded bytes differ")
+            assert(c._decode_all(P, {}, "game.Player", ref .. "\8\255") == false and #c._last_error(P) > 0)
+            assert(c._decode_all(P, {}, "game.Nope", ref) == false)
+            local ok, err = pcall(c._encode_all, P, "game.Player", { nosuchfield = 1 })
+            assert(not ok and err:find("nosuchfield", 1, true), tostring(err))
+            ok, err = pcall(c._encode_all, P, "game.Player", { name = {} })
+            assert(not ok and err:find("name", 1, true), tostring(err))
+            return true
+            """);
+        Assert.Equal(true, result[0]);
+    }
+
+    [Fact]
     public void DamagedBuffersFailCleanly()
     {
         var schema = new ProtoSchema();
