@@ -42,6 +42,8 @@ clr.Ostrel = {}
 clr.Ostrel.Core = {}
 clr.Ostrel.Update = {}
 clr.Quarrow = {}
+clr.Quarrow.Diagnostics = {}
+clr.Quarrow.Diagnostics.Debugger = {}
 clr.Quarrow.Scripting = {}
 clr.Quarrow.Scripting.Bridge = {}
 clr.Quarrow.Scripting.Bridge.Utility = {}
@@ -5739,6 +5741,20 @@ function clr.Quarrow.Debuger.Assert(result) end
 ---@overload fun(obj: any, formatStr?: string?, ...: any): boolean
 function clr.Quarrow.Debuger.Check(result, formatStr, ...) end
 
+---@class Quarrow.Diagnostics.Debugger.DebugAdapter
+---@field IsConnected boolean
+---@field IsPaused boolean
+---@field Port integer
+---@field SourceRoot string?
+---@field WhilePaused ScriptCallbackSlot_System.Action|fun()
+clr.Quarrow.Diagnostics.Debugger.DebugAdapter = {}
+function clr.Quarrow.Diagnostics.Debugger.DebugAdapter:Dispose() end
+---@param env Quarrow.Scripting.Bridge.LuaEnvironment
+---@param port integer
+---@param sourceRoot? string?
+---@return Quarrow.Diagnostics.Debugger.DebugAdapter
+function clr.Quarrow.Diagnostics.Debugger.DebugAdapter.Start(env, port, sourceRoot) end
+
 ---@class Quarrow.FpsWatcher
 ---@field CacheText Engine.UI.Text
 ---@field FontName string
@@ -8771,6 +8787,12 @@ function clr.ZXing.Result:putMetadata(type, value) end
 ---@field Add fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IUpdateSelectedHandler, fn: fun(handler: Engine.UI.IUpdateSelectedHandler?, eventData: Engine.UI.BaseEventData))
 ---@field Remove fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IUpdateSelectedHandler, fn: fun(handler: Engine.UI.IUpdateSelectedHandler?, eventData: Engine.UI.BaseEventData))
 ---@field Set fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IUpdateSelectedHandler, fn: fun(handler: Engine.UI.IUpdateSelectedHandler?, eventData: Engine.UI.BaseEventData)?)
+
+---A callback member of handler type System.Action: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_System.Action : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_System.Action, fn: fun())
+---@field Remove fun(self: ScriptCallbackSlot_System.Action, fn: fun())
+---@field Set fun(self: ScriptCallbackSlot_System.Action, fn: fun()?)
 
 ---A callback member of handler type System.Action<Engine.Scene.Transform, System.Int32>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
 ---@class ScriptCallbackSlot_System.Action_Engine.Scene.Transform_System.Int32 : Quarrow.Scripting.Bridge.ScriptCallbackSlot
