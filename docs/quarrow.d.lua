@@ -44,6 +44,7 @@ clr.Ostrel.Update = {}
 clr.Quarrow = {}
 clr.Quarrow.Diagnostics = {}
 clr.Quarrow.Diagnostics.Debugger = {}
+clr.Quarrow.Diagnostics.Profiler = {}
 clr.Quarrow.Scripting = {}
 clr.Quarrow.Scripting.Bridge = {}
 clr.Quarrow.Scripting.Bridge.Utility = {}
@@ -5754,6 +5755,55 @@ function clr.Quarrow.Diagnostics.Debugger.DebugAdapter:Dispose() end
 ---@param sourceRoot? string?
 ---@return Quarrow.Diagnostics.Debugger.DebugAdapter
 function clr.Quarrow.Diagnostics.Debugger.DebugAdapter.Start(env, port, sourceRoot) end
+
+---@class Quarrow.Diagnostics.Profiler.FunctionProfile
+---@field Calls integer
+---@field Line integer
+---@field Name string
+---@field SelfMilliseconds number
+---@field SelfSamples integer
+---@field Source string
+---@field TotalMilliseconds number
+---@field TotalSamples integer
+clr.Quarrow.Diagnostics.Profiler.FunctionProfile = {}
+
+---@class Quarrow.Diagnostics.Profiler.LuaProfiler
+---@field DefaultSampleInterval integer
+---@field SampleInterval integer
+clr.Quarrow.Diagnostics.Profiler.LuaProfiler = {}
+---@param env Quarrow.Scripting.Bridge.LuaEnvironment
+---@return boolean
+function clr.Quarrow.Diagnostics.Profiler.LuaProfiler.IsRunning(env) end
+---@param env Quarrow.Scripting.Bridge.LuaEnvironment
+---@param sampleInterval? integer
+---@return Quarrow.Diagnostics.Profiler.LuaProfiler
+function clr.Quarrow.Diagnostics.Profiler.LuaProfiler.Start(env, sampleInterval) end
+---@return Quarrow.Diagnostics.Profiler.ProfileReport
+function clr.Quarrow.Diagnostics.Profiler.LuaProfiler:Stop() end
+
+---@class Quarrow.Diagnostics.Profiler.ProfileReport
+---@field CsvFileName string
+---@field FlameGraphFileName string
+---@field TextFileName string
+---@field Functions System.Collections.Generic.IReadOnlyList<Quarrow.Diagnostics.Profiler.FunctionProfile>
+---@field Lines System.Collections.Generic.IReadOnlyList<Quarrow.Diagnostics.Profiler.FunctionProfile>
+---@field Milliseconds number
+---@field Samples integer
+---@field Stacks System.Collections.Generic.IReadOnlyDictionary<string, integer>
+clr.Quarrow.Diagnostics.Profiler.ProfileReport = {}
+---@param folder string
+---@return System.Collections.Generic.IReadOnlyList<string>
+function clr.Quarrow.Diagnostics.Profiler.ProfileReport:Save(folder) end
+---@param name string
+---@return number
+function clr.Quarrow.Diagnostics.Profiler.ProfileReport:SelfShare(name) end
+---@return string
+function clr.Quarrow.Diagnostics.Profiler.ProfileReport:ToCollapsed() end
+---@return string
+function clr.Quarrow.Diagnostics.Profiler.ProfileReport:ToCsv() end
+---@param rows? integer
+---@return string
+function clr.Quarrow.Diagnostics.Profiler.ProfileReport:ToText(rows) end
 
 ---@class Quarrow.FpsWatcher
 ---@field CacheText Engine.UI.Text
