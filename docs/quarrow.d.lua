@@ -5015,6 +5015,7 @@ function clr.LuaCoroutineQueue:AddTask(luaTable) end
 ---@field blackList System.Collections.Generic.List<string>
 ---@field InitProgress number
 ---@field Instance LuaModule
+---@field IsCreated boolean
 ---@field LuaRequire function
 ---@field RegisteredBundles System.Collections.Generic.IReadOnlyList<string>
 clr.LuaModule = {}

@@ -22,6 +22,8 @@ public sealed record PlayerOptions
                              notch reports it (default: the whole window)
           --mute             play no sound (the mixer still runs, in real time)
           --audio-capture FILE  also write everything the mixer played to FILE (WAV, 48 kHz stereo float)
+          --debug-port P     serve the Lua debugger (Debug Adapter Protocol) on 127.0.0.1:P (off by default)
+          --profile-frames N profile the game's Lua for its first N frames; F9 starts and stops it too
           --help             show this text
         """;
 
@@ -44,6 +46,11 @@ public sealed record PlayerOptions
     public bool Mute { get; init; }
 
     public string? AudioCapturePath { get; init; }
+
+    /// <summary>The loopback port of the Lua debugger; 0 when it is off.</summary>
+    public int DebugPort { get; init; }
+
+    public int ProfileFrames { get; init; }
 
     /// <exception cref="ArgumentException">an unknown option or a bad value; the message says which.</exception>
     public static PlayerOptions Parse(IReadOnlyList<string> args)
@@ -71,6 +78,18 @@ public sealed record PlayerOptions
                 case "--safe-area": options = options with { SafeArea = ParseArea(Value(args, ref i)) }; break;
                 case "--mute": options = options with { Mute = true }; break;
                 case "--audio-capture": options = options with { AudioCapturePath = Path.GetFullPath(Value(args, ref i)) }; break;
+                case "--debug-port":
+                    var port = Value(args, ref i);
+                    if (!int.TryParse(port, out var p) || p is < 1 or > 65535)
+                        throw new ArgumentException($"--debug-port needs a port from 1 to 65535, not '{port}'");
+                    options = options with { DebugPort = p };
+                    break;
+                case "--profile-frames":
+                    var count = Value(args, ref i);
+                    if (!int.TryParse(count, out var n) || n <= 0)
+                        throw new ArgumentException($"--profile-frames needs a positive whole number, not '{count}'");
+                    options = options with { ProfileFrames = n };
+                    break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 default: throw new ArgumentException($"unknown option '{arg}'");
             }

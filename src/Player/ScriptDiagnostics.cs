@@ -1,0 +1,77 @@
+using Engine.App;
+using Engine.Input;
+using Engine.Scene;
+using Engine.Time;
+using Quarrow;
+using Quarrow.Diagnostics.Debugger;
+using Quarrow.Diagnostics.Profiler;
+using Quarrow.Scripting;
+using Quarrow.Scripting.Bridge;
+
+namespace Player;
+
+/// <summary>
+/// The player's script diagnostics: the Lua debugger when a port is given, and the profiler for the
+/// first frames or between two presses of F9. Both wait for the game's Lua environment to exist.
+/// </summary>
+public sealed class ScriptDiagnostics : Behaviour
+{
+    public const KeyCode ProfilerKey = KeyCode.F9;
+
+    public int DebugPort;
+    public int ProfileFrames;
+    public InputState? Input;
+
+    private LuaEnvironment? _lua;
+    private DebugAdapter? _debugger;
+    private LuaProfiler? _profiler;
+    private int _profileUntil;
+
+    protected override void OnUpdate()
+    {
+        if (_lua is null)
+        {
+            if (!LuaModule.IsCreated) return;
+            _lua = LuaModule.Instance.GetEvn();
+            if (DebugPort > 0)
+            {
+                _debugger = DebugAdapter.Start(_lua, DebugPort, Application.DataPath);
+                Log.LogToFile("Lua debugger listening on 127.0.0.1:{0}", _debugger.Port);
+            }
+            if (ProfileFrames > 0) StartProfile(Clock.FrameCount + ProfileFrames);
+        }
+        if (Input?.GetKeyDown(ProfilerKey) == true)
+        {
+            if (_profiler is null) StartProfile(int.MaxValue);
+            else StopProfile();
+        }
+        if (_profiler is not null && Clock.FrameCount >= _profileUntil) StopProfile();
+    }
+
+    private void StartProfile(int untilFrame)
+    {
+        try
+        {
+            _profiler = LuaProfiler.Start(_lua!);
+            _profileUntil = untilFrame;
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Warning("Lua profiler not started: {0}", e.Message);
+        }
+    }
+
+    private void StopProfile()
+    {
+        var report = _profiler!.Stop();
+        _profiler = null;
+        var folder = Path.Combine(Application.PersistentDataPath, "profiles", DateTime.Now.ToString("yyyyMMdd-HHmmss"));
+        foreach (var file in report.Save(folder)) Log.LogToFile("Lua profile written: {0}", file);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_profiler is not null) StopProfile();
+        _debugger?.Dispose();
+    }
+}
