@@ -85,6 +85,9 @@ public sealed unsafe partial class DebugAdapter : IDisposable
     /// <summary>Whether the environment's main thread carries the debugger's hook now.</summary>
     internal bool IsHooked => lua_gethookmask(_env.MainState) != 0;
 
+    /// <summary>Whether any line breakpoint is set.</summary>
+    internal bool HasBreakpoints => _breakLines.Count > 0;
+
     /// <summary>Whether the Lua thread is stopped inside the debugger now.</summary>
     public bool IsPaused { get { lock (_gate) return _paused; } }
 
