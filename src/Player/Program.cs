@@ -94,6 +94,7 @@ try
         diagnostics.DebugPort = options.DebugPort;
         diagnostics.ProfileFrames = options.ProfileFrames;
         diagnostics.Input = runtime.Input;
+        if (!options.Headless) diagnostics.Window = runtime;
         SceneManager.MarkPersistent(diagnostics.SceneObject);
     }
     runtime.Run(options.Frames);

@@ -1,3 +1,4 @@
+using Engine;
 using Engine.App;
 using Engine.Input;
 using Engine.Scene;
@@ -22,6 +23,11 @@ public sealed class ScriptDiagnostics : Behaviour
     public int ProfileFrames;
     public InputState? Input;
 
+    /// <summary>The window's runtime, which redraws the last frame while the debugger holds the game; null when headless.</summary>
+    public EngineRuntime? Window;
+
+    private readonly InputState _pausedInput = new();
+
     private LuaEnvironment? _lua;
     private DebugAdapter? _debugger;
     private LuaProfiler? _profiler;
@@ -29,6 +35,14 @@ public sealed class ScriptDiagnostics : Behaviour
 
     protected override void OnUpdate()
     {
+        if (_lua is { IsDisposed: true })
+        {
+            // the scripts restarted on a new environment: follow it
+            if (_profiler is not null) StopProfile();
+            _debugger?.Dispose();
+            _debugger = null;
+            _lua = null;
+        }
         if (_lua is null)
         {
             if (!LuaModule.IsCreated) return;
@@ -36,6 +50,7 @@ public sealed class ScriptDiagnostics : Behaviour
             if (DebugPort > 0)
             {
                 _debugger = DebugAdapter.Start(_lua, DebugPort, Application.DataPath);
+                if (Window is { } window) _debugger.WhilePaused = () => RedrawWhilePaused(window);
                 Log.LogToFile("Lua debugger listening on 127.0.0.1:{0}", _debugger.Port);
             }
             if (ProfileFrames > 0) StartProfile(Clock.FrameCount + ProfileFrames);
@@ -46,6 +61,15 @@ public sealed class ScriptDiagnostics : Behaviour
             else StopProfile();
         }
         if (_profiler is not null && Clock.FrameCount >= _profileUntil) StopProfile();
+    }
+
+    // the draw list still holds the last frame while scripts run, so showing it again keeps the window
+    // alive (input read, frames presented) without running the game
+    private void RedrawWhilePaused(EngineRuntime window)
+    {
+        window.Backend.PollInput(_pausedInput);
+        window.Backend.Render(window.DrawList);
+        window.Backend.EndFrame();
     }
 
     private void StartProfile(int untilFrame)

@@ -90,9 +90,10 @@ public sealed unsafe class LuaProfiler
         var now = Stopwatch.GetTimestamp();
         var ms = (now - _lastTick) * MsPerTick;
         _lastTick = now;
-        // a long gap is time outside Lua (the rest of the frame): it counts as a typical sample instead
-        if (_typicalMs > 0 && ms > 20 * _typicalMs) ms = _typicalMs;
-        _typicalMs = _typicalMs == 0 ? ms : _typicalMs * 0.99 + ms * 0.01;
+        // a long gap is time outside Lua (the rest of the frame, idle frames): it counts as a typical
+        // sample instead, or as nothing while no typical figure is known yet
+        if (_typicalMs == 0 ? ms > 1 : ms > 20 * _typicalMs) ms = _typicalMs;
+        if (ms > 0) _typicalMs = _typicalMs == 0 ? ms : _typicalMs * 0.99 + ms * 0.01;
 
         _frames.Clear();
         LuaDebug ar;
