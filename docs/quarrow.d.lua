@@ -5806,6 +5806,17 @@ function clr.Quarrow.Diagnostics.Profiler.ProfileReport:ToCsv() end
 ---@return string
 function clr.Quarrow.Diagnostics.Profiler.ProfileReport:ToText(rows) end
 
+---@class Quarrow.Diagnostics.Profiler.ScriptProfiling
+---@field IsRunning boolean
+clr.Quarrow.Diagnostics.Profiler.ScriptProfiling = {}
+---@param report Quarrow.Diagnostics.Profiler.ProfileReport
+---@return string
+function clr.Quarrow.Diagnostics.Profiler.ScriptProfiling.SaveToPersistent(report) end
+---@overload fun(sampleInterval: integer)
+function clr.Quarrow.Diagnostics.Profiler.ScriptProfiling.Start() end
+---@return string
+function clr.Quarrow.Diagnostics.Profiler.ScriptProfiling.Stop() end
+
 ---@class Quarrow.FpsWatcher
 ---@field CacheText Engine.UI.Text
 ---@field FontName string

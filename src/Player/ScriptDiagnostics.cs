@@ -89,8 +89,7 @@ public sealed class ScriptDiagnostics : Behaviour
     {
         var report = _profiler!.Stop();
         _profiler = null;
-        var folder = Path.Combine(Application.PersistentDataPath, "profiles", DateTime.Now.ToString("yyyyMMdd-HHmmss"));
-        foreach (var file in report.Save(folder)) Log.LogToFile("Lua profile written: {0}", file);
+        Log.LogToFile("Lua profile written to {0}", ScriptProfiling.SaveToPersistent(report));
     }
 
     protected override void OnDestroy()
