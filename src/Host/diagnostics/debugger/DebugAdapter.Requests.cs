@@ -36,6 +36,12 @@ public sealed unsafe partial class DebugAdapter
                 break;
             case "launch":
             case "attach":
+                if (Profiler.LuaProfiler.IsRunning(_env))
+                {
+                    // both need the state's one hook: taking it would end the profile without a word
+                    Respond(request, error: "the Lua profiler is running: stop it, then attach");
+                    break;
+                }
                 _connected = true;
                 SyncMask(_env.MainState);
                 Respond(request);
@@ -66,8 +72,7 @@ public sealed unsafe partial class DebugAdapter
             case "disconnect":
             case "terminate":
                 // unhooked before the answer, so that the editor sees the game at full speed once told
-                _connected = false;
-                if (!_env.IsDisposed) lua_sethook(_env.MainState, null, 0, 0);
+                Unhook();
                 Respond(request);
                 return false;
             default:

@@ -196,11 +196,19 @@ public sealed unsafe partial class DebugAdapter : IDisposable
         Send(message);
     }
 
+    /// <summary>Takes the hook away, if this session put it there (a refused attach leaves another's hook alone).</summary>
+    private void Unhook()
+    {
+        var hooked = _connected;
+        _connected = false;
+        if (hooked && !_env.IsDisposed) lua_sethook(_env.MainState, null, 0, 0);
+    }
+
     private void EndSession()
     {
+        Unhook();
         lock (_gate)
         {
-            _connected = false;
             _step = StepMode.None;
             _breakOnErrors = false;
             _breakpoints.Clear();
@@ -209,7 +217,6 @@ public sealed unsafe partial class DebugAdapter : IDisposable
             _client = null;
         }
         lock (_sendLock) _stream = null;
-        if (!_env.IsDisposed) lua_sethook(_env.MainState, null, 0, 0);
     }
 
     public void Dispose()

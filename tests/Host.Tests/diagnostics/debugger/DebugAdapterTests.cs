@@ -217,4 +217,22 @@ public sealed class DebugAdapterTests : IDisposable
         }
         Assert.Equal(0, _window.OnClick!(0)); // runs straight through the old breakpoint line
     }
+
+    [Fact]
+    public void Attaching_while_the_profiler_runs_is_refused_and_leaves_the_profile_running()
+    {
+        var profiler = Quarrow.Diagnostics.Profiler.LuaProfiler.Start(_lua);
+        try
+        {
+            using var client = new DapTestClient(_adapter.Port);
+            client.Request("initialize");
+            var launch = client.Send("launch");
+            Assert.False((bool?)launch["success"]);
+            Assert.Contains("profiler", (string?)launch["message"]);
+            client.Request("disconnect");
+            Assert.True(Quarrow.Diagnostics.Profiler.LuaProfiler.IsRunning(_lua));
+            Assert.True(_adapter.IsHooked); // the profiler's hook, still in place
+        }
+        finally { profiler.Stop(); }
+    }
 }
