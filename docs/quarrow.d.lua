@@ -42,6 +42,9 @@ clr.Ostrel = {}
 clr.Ostrel.Core = {}
 clr.Ostrel.Update = {}
 clr.Quarrow = {}
+clr.Quarrow.Diagnostics = {}
+clr.Quarrow.Diagnostics.Debugger = {}
+clr.Quarrow.Diagnostics.Profiler = {}
 clr.Quarrow.Scripting = {}
 clr.Quarrow.Scripting.Bridge = {}
 clr.Quarrow.Scripting.Bridge.Utility = {}
@@ -5012,6 +5015,7 @@ function clr.LuaCoroutineQueue:AddTask(luaTable) end
 ---@field blackList System.Collections.Generic.List<string>
 ---@field InitProgress number
 ---@field Instance LuaModule
+---@field IsCreated boolean
 ---@field LuaRequire function
 ---@field RegisteredBundles System.Collections.Generic.IReadOnlyList<string>
 clr.LuaModule = {}
@@ -5738,6 +5742,80 @@ function clr.Quarrow.Debuger.Assert(result) end
 ---@return boolean
 ---@overload fun(obj: any, formatStr?: string?, ...: any): boolean
 function clr.Quarrow.Debuger.Check(result, formatStr, ...) end
+
+---@class Quarrow.Diagnostics.Debugger.DebugAdapter
+---@field IsConnected boolean
+---@field IsPaused boolean
+---@field Port integer
+---@field SourceRoot string?
+---@field WhilePaused ScriptCallbackSlot_System.Action|fun()
+clr.Quarrow.Diagnostics.Debugger.DebugAdapter = {}
+function clr.Quarrow.Diagnostics.Debugger.DebugAdapter:Dispose() end
+---@param env Quarrow.Scripting.Bridge.LuaEnvironment
+---@param port integer
+---@param sourceRoot? string?
+---@return Quarrow.Diagnostics.Debugger.DebugAdapter
+function clr.Quarrow.Diagnostics.Debugger.DebugAdapter.Start(env, port, sourceRoot) end
+
+---@class Quarrow.Diagnostics.Profiler.FunctionProfile
+---@field Calls integer
+---@field Line integer
+---@field Name string
+---@field SelfMilliseconds number
+---@field SelfSamples integer
+---@field Source string
+---@field TotalMilliseconds number
+---@field TotalSamples integer
+clr.Quarrow.Diagnostics.Profiler.FunctionProfile = {}
+
+---@class Quarrow.Diagnostics.Profiler.LuaProfiler
+---@field DefaultSampleInterval integer
+---@field SampleInterval integer
+clr.Quarrow.Diagnostics.Profiler.LuaProfiler = {}
+---@param env Quarrow.Scripting.Bridge.LuaEnvironment
+---@return boolean
+function clr.Quarrow.Diagnostics.Profiler.LuaProfiler.IsRunning(env) end
+---@param env Quarrow.Scripting.Bridge.LuaEnvironment
+---@param sampleInterval? integer
+---@return Quarrow.Diagnostics.Profiler.LuaProfiler
+function clr.Quarrow.Diagnostics.Profiler.LuaProfiler.Start(env, sampleInterval) end
+---@return Quarrow.Diagnostics.Profiler.ProfileReport
+function clr.Quarrow.Diagnostics.Profiler.LuaProfiler:Stop() end
+
+---@class Quarrow.Diagnostics.Profiler.ProfileReport
+---@field CsvFileName string
+---@field FlameGraphFileName string
+---@field TextFileName string
+---@field Functions System.Collections.Generic.IReadOnlyList<Quarrow.Diagnostics.Profiler.FunctionProfile>
+---@field Lines System.Collections.Generic.IReadOnlyList<Quarrow.Diagnostics.Profiler.FunctionProfile>
+---@field Milliseconds number
+---@field Samples integer
+---@field Stacks System.Collections.Generic.IReadOnlyDictionary<string, integer>
+clr.Quarrow.Diagnostics.Profiler.ProfileReport = {}
+---@param folder string
+---@return System.Collections.Generic.IReadOnlyList<string>
+function clr.Quarrow.Diagnostics.Profiler.ProfileReport:Save(folder) end
+---@param name string
+---@return number
+function clr.Quarrow.Diagnostics.Profiler.ProfileReport:SelfShare(name) end
+---@return string
+function clr.Quarrow.Diagnostics.Profiler.ProfileReport:ToCollapsed() end
+---@return string
+function clr.Quarrow.Diagnostics.Profiler.ProfileReport:ToCsv() end
+---@param rows? integer
+---@return string
+function clr.Quarrow.Diagnostics.Profiler.ProfileReport:ToText(rows) end
+
+---@class Quarrow.Diagnostics.Profiler.ScriptProfiling
+---@field IsRunning boolean
+clr.Quarrow.Diagnostics.Profiler.ScriptProfiling = {}
+---@param report Quarrow.Diagnostics.Profiler.ProfileReport
+---@return string
+function clr.Quarrow.Diagnostics.Profiler.ScriptProfiling.SaveToPersistent(report) end
+---@overload fun(sampleInterval: integer)
+function clr.Quarrow.Diagnostics.Profiler.ScriptProfiling.Start() end
+---@return string
+function clr.Quarrow.Diagnostics.Profiler.ScriptProfiling.Stop() end
 
 ---@class Quarrow.FpsWatcher
 ---@field CacheText Engine.UI.Text
@@ -8771,6 +8849,12 @@ function clr.ZXing.Result:putMetadata(type, value) end
 ---@field Add fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IUpdateSelectedHandler, fn: fun(handler: Engine.UI.IUpdateSelectedHandler?, eventData: Engine.UI.BaseEventData))
 ---@field Remove fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IUpdateSelectedHandler, fn: fun(handler: Engine.UI.IUpdateSelectedHandler?, eventData: Engine.UI.BaseEventData))
 ---@field Set fun(self: ScriptCallbackSlot_Engine.UI.EventFunction_Engine.UI.IUpdateSelectedHandler, fn: fun(handler: Engine.UI.IUpdateSelectedHandler?, eventData: Engine.UI.BaseEventData)?)
+
+---A callback member of handler type System.Action: subscribe with :Add(fn), unsubscribe with :Remove(fn).
+---@class ScriptCallbackSlot_System.Action : Quarrow.Scripting.Bridge.ScriptCallbackSlot
+---@field Add fun(self: ScriptCallbackSlot_System.Action, fn: fun())
+---@field Remove fun(self: ScriptCallbackSlot_System.Action, fn: fun())
+---@field Set fun(self: ScriptCallbackSlot_System.Action, fn: fun()?)
 
 ---A callback member of handler type System.Action<Engine.Scene.Transform, System.Int32>: subscribe with :Add(fn), unsubscribe with :Remove(fn).
 ---@class ScriptCallbackSlot_System.Action_Engine.Scene.Transform_System.Int32 : Quarrow.Scripting.Bridge.ScriptCallbackSlot

@@ -28,6 +28,8 @@ public sealed record PlayerOptions
           --devserver FILE   with --test: the development servers' program (DevServer.dll) that specs start
           --test-timeout S   with --test: seconds of real time one test may take (default 60)
           --input FILE       play the timed input events of FILE into the game (clicks, drags, keys, text)
+          --debug-port P     serve the Lua debugger (Debug Adapter Protocol) on 127.0.0.1:P (off by default)
+          --profile-frames N profile the game's Lua for its first N frames; F9 starts and stops it too
           --help             show this text
         """;
 
@@ -60,6 +62,11 @@ public sealed record PlayerOptions
     public string? InputScriptPath { get; init; }
 
     public double? TestTimeout { get; init; }
+
+    /// <summary>The loopback port of the Lua debugger; 0 when it is off.</summary>
+    public int DebugPort { get; init; }
+
+    public int ProfileFrames { get; init; }
 
     /// <exception cref="ArgumentException">an unknown option or a bad value; the message says which.</exception>
     public static PlayerOptions Parse(IReadOnlyList<string> args)
@@ -97,6 +104,18 @@ public sealed record PlayerOptions
                     options = options with { TestTimeout = timeout };
                     break;
                 case "--input": options = options with { InputScriptPath = Path.GetFullPath(Value(args, ref i)) }; break;
+                case "--debug-port":
+                    var port = Value(args, ref i);
+                    if (!int.TryParse(port, out var p) || p is < 1 or > 65535)
+                        throw new ArgumentException($"--debug-port needs a port from 1 to 65535, not '{port}'");
+                    options = options with { DebugPort = p };
+                    break;
+                case "--profile-frames":
+                    var count = Value(args, ref i);
+                    if (!int.TryParse(count, out var n) || n <= 0)
+                        throw new ArgumentException($"--profile-frames needs a positive whole number, not '{count}'");
+                    options = options with { ProfileFrames = n };
+                    break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 default: throw new ArgumentException($"unknown option '{arg}'");
             }

@@ -105,6 +105,15 @@ try
         taker.AtFrame = options.Frames;
         SceneManager.MarkPersistent(taker.SceneObject);
     }
+    if (options.DebugPort > 0 || options.ProfileFrames > 0 || !options.Headless)
+    {
+        var diagnostics = new SceneObject("Script diagnostics").AddComponent<ScriptDiagnostics>();
+        diagnostics.DebugPort = options.DebugPort;
+        diagnostics.ProfileFrames = options.ProfileFrames;
+        diagnostics.Input = runtime.Input;
+        if (!options.Headless) diagnostics.Window = runtime;
+        SceneManager.MarkPersistent(diagnostics.SceneObject);
+    }
     runtime.Run(options.Frames);
     Log.LogToFile("Player stopped after {0} frames", runtime.FramesRun);
 }

@@ -30,4 +30,22 @@ public class PlayerOptionsTests
 
     [Fact]
     public void WithoutTheOptionTheWholeWindowIsSafe() => Assert.Null(PlayerOptions.Parse([]).SafeArea);
+
+    [Fact]
+    public void The_debugger_and_the_profiler_are_off_unless_asked_for()
+    {
+        var options = PlayerOptions.Parse([]);
+        Assert.Equal(0, options.DebugPort);
+        Assert.Equal(0, options.ProfileFrames);
+        options = PlayerOptions.Parse(["--debug-port", "4711", "--profile-frames", "120"]);
+        Assert.Equal(4711, options.DebugPort);
+        Assert.Equal(120, options.ProfileFrames);
+    }
+
+    [Theory]
+    [InlineData("--debug-port", "0", "--debug-port needs a port from 1 to 65535")]
+    [InlineData("--debug-port", "70000", "--debug-port needs a port from 1 to 65535")]
+    [InlineData("--profile-frames", "-3", "--profile-frames needs a positive whole number")]
+    public void Bad_diagnostics_options_are_refused_with_the_reason(string option, string value, string reason) =>
+        Assert.Contains(reason, Assert.Throws<ArgumentException>(() => PlayerOptions.Parse([option, value])).Message);
 }

@@ -38,6 +38,9 @@ public class LuaModule : IModuleInitable
         set => s_instance = value;
     }
 
+    /// <summary>Whether the module (and so its Lua environment) exists yet, without creating it.</summary>
+    public static bool IsCreated => s_instance is not null;
+
     protected LuaModule() => InitLuaEnv();
 
     /// <summary>The environment's global "require".</summary>

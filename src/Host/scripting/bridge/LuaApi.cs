@@ -104,6 +104,20 @@ internal static unsafe class LuaApi
     [DllImport(Lib)] public static extern void lua_concat(IntPtr L, int n);
     [DllImport(Lib)] public static extern void luaL_where(IntPtr L, int level);
 
+    // --- debug interface: hooks, activation records, locals and upvalues. Hooks run inside Lua and
+    // call back into C#, so none of these suppress the transition ---
+    public const int HookCall = 0, HookRet = 1, HookLine = 2, HookCount = 3, HookTailCall = 4;
+    public const int MaskCall = 1 << HookCall, MaskRet = 1 << HookRet, MaskLine = 1 << HookLine, MaskCount = 1 << HookCount;
+    [DllImport(Lib)] public static extern void lua_sethook(IntPtr L, delegate* unmanaged[Cdecl]<IntPtr, LuaDebug*, void> f, int mask, int count);
+    [DllImport(Lib)] public static extern int lua_gethookmask(IntPtr L);
+    [DllImport(Lib)] public static extern int lua_getstack(IntPtr L, int level, LuaDebug* ar);
+    [DllImport(Lib)] public static extern int lua_getinfo(IntPtr L, byte* what, LuaDebug* ar);
+    [DllImport(Lib)] public static extern byte* lua_getlocal(IntPtr L, LuaDebug* ar, int n);
+    [DllImport(Lib)] public static extern byte* lua_setlocal(IntPtr L, LuaDebug* ar, int n);
+    [DllImport(Lib)] public static extern byte* lua_getupvalue(IntPtr L, int funcindex, int n);
+    [DllImport(Lib)] public static extern byte* lua_setupvalue(IntPtr L, int funcindex, int n);
+    [DllImport(Lib)] public static extern void lua_callk(IntPtr L, int nargs, int nresults, nint ctx, IntPtr k);
+
     // --- helpers of the C macros ---
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Pop(IntPtr L, int n) => lua_settop(L, -n - 1);

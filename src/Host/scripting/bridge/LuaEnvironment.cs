@@ -349,6 +349,9 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
 
     internal void PushHandler(IntPtr L) => lua_rawgeti(L, RegistryIndex, _handler);
 
+    /// <summary>The registry slot of the message handler, which a debugger wraps to stop where an error is raised.</summary>
+    internal int HandlerReference => _handler;
+
     /// <summary>A protected call whose message handler sits at <paramref name="handler"/>; a Lua error becomes a <see cref="LuaScriptException"/>.</summary>
     internal void ProtectedCall(IntPtr L, int nargs, int nresults, int handler)
     {
