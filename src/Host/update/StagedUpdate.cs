@@ -114,14 +114,20 @@ internal sealed class StagedUpdate
             var files = new List<(int Index, string Path)>();
             var index = new Dictionary<ZipArchiveEntry, int>(ReferenceEqualityComparer.Instance);
             for (var i = 0; i < archive.Entries.Count; i++) index[archive.Entries[i]] = i;
+            // Two entries for one file (the same name twice, or names that differ only in case where case
+            // does not count) must be written in turn, the later over the earlier: such an archive is
+            // written on one thread, in archive order.
+            var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+            var shared = false;
             foreach (var (zipEntry, entry) in named)
             {
                 if (entry.IsFolder) continue;
                 var path = StagedPath(NewFolder, entry.Path);
                 MakeFolder(Path.GetDirectoryName(path)!);
+                shared |= !names.Add(entry.Path);
                 files.Add((index[zipEntry], path));
             }
-            WriteAll(archive, files, onFile, stop, openReader);
+            WriteAll(archive, files, onFile, stop, shared ? null : openReader);
             // Folders first, so that files find them; the version files last, so that the version moves only
             // once everything it describes is in place.
             return staged.OrderBy(e => e.IsFolder ? 0 : e.Path.EndsWith(versionFileName, StringComparison.Ordinal) ? 2 : 1).ToList();

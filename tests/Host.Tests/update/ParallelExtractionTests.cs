@@ -44,6 +44,20 @@ public sealed class ParallelExtractionTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(_host.Persistent, StagedUpdate.FolderName)));
     }
 
+    [Theory]
+    [InlineData("Bundles/Linux/part3/file3.ab")] // the very name again
+    [InlineData("Bundles/Linux/part3/FILE3.ab")] // the name in other case, one file where case does not count
+    public void AFileNamedTwiceIsWrittenInTurnTheLaterOverTheEarlier(string again)
+    {
+        var entries = Enumerable.Range(0, Files).Select(i => (Name(i), Text(i, "new"))).Append((again, "the later one")).ToArray();
+        ArchiveBuilder.Write(Archive, entries);
+        Assert.Equal(Decompressor.ErrNone, Extract(UpdateFiles.Real, []));
+
+        var caseCounts = !OperatingSystem.IsLinux();
+        var expected = again == Name(3) || caseCounts ? "the later one" : Text(3, "new");
+        Assert.Equal(expected, File.ReadAllText(Path.Combine(_host.Persistent, Name(3))));
+    }
+
     [Fact]
     public void AFileBrokenOffInTheMiddleLeavesOnlyTheOldFiles()
     {
