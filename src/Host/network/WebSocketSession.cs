@@ -8,7 +8,10 @@ namespace NetworkModule;
 
 /// <summary>
 /// One socket of the platform WebSocket client and the two loops that serve it: one receives, one sends
-/// (a WebSocket takes one send at a time, and the main thread must never wait for one). What the socket
+/// (a WebSocket takes one send at a time, and the main thread must never wait for one). A message sent
+/// while no send is under way and none is queued is handed to the socket at once on the caller's thread,
+/// which mostly completes there without waiting (the bytes fit in the system's buffer); otherwise it
+/// joins the queue and the send loop takes it in turn, so messages always leave in order. What the socket
 /// reports is queued for the main thread: the open event, binary messages, and then at most one closed or
 /// error event, after which nothing more. Once closed locally it reports nothing at all; its loops end
 /// within <see cref="CloseTimeout"/> and the socket is disposed.
@@ -31,12 +34,18 @@ internal sealed class WebSocketSession
     private readonly Channel<byte[]> _outbox = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
     private readonly ConcurrentQueue<SocketEvent> _events = new();
 
+    // The one turn to send: held by an inline send until the socket has the message, or by the loop.
+    private readonly SemaphoreSlim _sendTurn = new(1, 1);
+
     // Guards the flags below, and the cancellation source against its disposal when the session ends.
     private readonly Lock _gate = new();
     private bool _open;
     private bool _closeRequested;
     private bool _finalReported;
     private bool _ended;
+    private bool _sendsEnded;
+    // Messages handed to the send loop and not yet sent: while any is, a new one must queue behind it.
+    private int _queued;
 
     private WebSocketSession()
     {
@@ -62,8 +71,69 @@ internal sealed class WebSocketSession
 
     public bool TryTakeEvent(out SocketEvent socketEvent) => _events.TryDequeue(out socketEvent);
 
-    /// <summary>Queues one binary message; before the open event it waits for it, after a close it is dropped.</summary>
-    public void Send(byte[] frame) => _outbox.Writer.TryWrite(frame);
+    /// <summary>Sends one binary message; before the open event it waits for it, after a close it is dropped.</summary>
+    public void Send(byte[] frame)
+    {
+        CancellationToken token;
+        lock (_gate)
+        {
+            if (!_open || _ended || _sendsEnded || _queued > 0 || _socket.State != WebSocketState.Open || !_sendTurn.Wait(0))
+            {
+                if (_outbox.Writer.TryWrite(frame)) _queued++;
+                return;
+            }
+            token = _stop.Token;
+        }
+        SendInline(frame, token);
+    }
+
+    private void SendInline(byte[] frame, CancellationToken token)
+    {
+        ValueTask sent;
+        try
+        {
+            sent = _socket.SendAsync(frame.AsMemory(), WebSocketMessageType.Binary, endOfMessage: true, token);
+        }
+        catch (Exception e)
+        {
+            _sendTurn.Release();
+            FailSending(e);
+            return;
+        }
+        if (!sent.IsCompleted)
+        {
+            _ = FinishInlineAsync(sent);
+            return;
+        }
+        try
+        {
+            sent.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            FailSending(e);
+        }
+        finally
+        {
+            _sendTurn.Release();
+        }
+    }
+
+    private async Task FinishInlineAsync(ValueTask sent)
+    {
+        try
+        {
+            await sent.ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            FailSending(e);
+        }
+        finally
+        {
+            _sendTurn.Release();
+        }
+    }
 
     /// <summary>
     /// Closes the socket without waiting: frames already queued go out, then the closing handshake. A
@@ -88,8 +158,18 @@ internal sealed class WebSocketSession
                 _stop.Cancel();
                 return;
             }
-            _outbox.Writer.TryComplete();
+            EndSends();
             _stop.CancelAfter(CloseTimeout);
+        }
+    }
+
+    /// <summary>No message is taken after this; those queued still go. Called under the gate or takes it.</summary>
+    private void EndSends()
+    {
+        lock (_gate)
+        {
+            _sendsEnded = true;
+            _outbox.Writer.TryComplete();
         }
     }
 
@@ -118,7 +198,7 @@ internal sealed class WebSocketSession
                 ReportFailure(e);
                 _socket.Abort();
             }
-            _outbox.Writer.TryComplete();
+            EndSends();
             await sending.ConfigureAwait(false);
         }
         catch (Exception e)
@@ -129,7 +209,7 @@ internal sealed class WebSocketSession
         }
         finally
         {
-            _outbox.Writer.TryComplete();
+            EndSends();
             lock (_gate)
             {
                 _ended = true;
@@ -191,8 +271,19 @@ internal sealed class WebSocketSession
         {
             await foreach (byte[] frame in _outbox.Reader.ReadAllAsync(_stop.Token).ConfigureAwait(false))
             {
-                await _socket.SendAsync(frame, WebSocketMessageType.Binary, endOfMessage: true, _stop.Token).ConfigureAwait(false);
+                await _sendTurn.WaitAsync(_stop.Token).ConfigureAwait(false);
+                try
+                {
+                    await _socket.SendAsync(frame, WebSocketMessageType.Binary, endOfMessage: true, _stop.Token).ConfigureAwait(false);
+                }
+                finally
+                {
+                    _sendTurn.Release();
+                    lock (_gate) _queued--;
+                }
             }
+            // An inline send may still be under way: the close waits for it.
+            await _sendTurn.WaitAsync(_stop.Token).ConfigureAwait(false);
             if (_socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
             {
                 await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", _stop.Token).ConfigureAwait(false);
@@ -200,10 +291,15 @@ internal sealed class WebSocketSession
         }
         catch (Exception e)
         {
-            ReportFailure(e);
-            // Ends the receive loop too, which would otherwise wait on a socket that can no longer answer.
-            _socket.Abort();
+            FailSending(e);
         }
+    }
+
+    private void FailSending(Exception e)
+    {
+        ReportFailure(e);
+        // Ends the receive loop too, which would otherwise wait on a socket that can no longer answer.
+        _socket.Abort();
     }
 
     private void ReportFailure(Exception e) => Report(SocketEvent.Error(Describe(e)), final: true);

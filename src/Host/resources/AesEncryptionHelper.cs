@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
 using Engine.Logging;
@@ -5,8 +6,9 @@ using Frame.Game.Utility;
 using Quarrow;
 
 /// <summary>
-/// AES-128-CBC with PKCS#7 padding over whole arrays, with the build's key and IV (read from the
-/// engine resources folder on first use). Each call makes its own cipher and clears it.
+/// AES-128-CBC with PKCS#7 padding over whole arrays or spans, with the build's key and IV (read from
+/// the engine resources folder on first use). One cipher and one decryptor, each with its key schedule
+/// made once, serve every call; neither is safe in parallel, so calls take turns.
 /// </summary>
 public class AesEncryptionHelper : Singleton<AesEncryptionHelper>
 {
@@ -15,12 +17,22 @@ public class AesEncryptionHelper : Singleton<AesEncryptionHelper>
     public byte[] PbKey;
     public byte[] PbIV;
 
+    private readonly Aes _cipher;
+    // Unpadded, so that each call strips and checks the padding itself and no block is held back; its
+    // final call puts the chain back to the IV for the next script.
+    private readonly ICryptoTransform _decryptor;
+
     /// <exception cref="InvalidOperationException">the build's key settings are missing or malformed.</exception>
     public AesEncryptionHelper()
     {
         var settings = ScriptEncryptionSettings.LoadChecked();
         PbKey = ScriptEncryptionSettings.Bytes(settings.key);
         PbIV = ScriptEncryptionSettings.Bytes(settings.iv);
+        _cipher = Aes.Create();
+        _cipher.KeySize = 128;
+        _cipher.Key = PbKey;
+        _cipher.Padding = PaddingMode.None;
+        _decryptor = _cipher.CreateDecryptor(PbKey, PbIV);
     }
 
     public byte[]? AESEncrypt(byte[]? srcData)
@@ -28,8 +40,7 @@ public class AesEncryptionHelper : Singleton<AesEncryptionHelper>
         try
         {
             ArgumentNullException.ThrowIfNull(srcData);
-            using var aes = CreateCipher();
-            return aes.EncryptCbc(srcData, PbIV, PaddingMode.PKCS7);
+            lock (_cipher) return _cipher.EncryptCbc(srcData, PbIV, PaddingMode.PKCS7);
         }
         catch (Exception)
         {
@@ -48,16 +59,18 @@ public class AesEncryptionHelper : Singleton<AesEncryptionHelper>
         try
         {
             ArgumentNullException.ThrowIfNull(srcData);
-            using var aes = CreateCipher();
-            try
+            lock (_cipher)
             {
-                return aes.DecryptCbc(srcData, PbIV, PaddingMode.PKCS7);
-            }
-            catch (CryptographicException e)
-            {
-                EngineLog.LogError("AES Error e=" + e.Message + "   type=" + e.GetType().Name);
-                var heldBack = Math.Max(0, srcData.Length / BlockSize - 1) * BlockSize;
-                return heldBack == 0 ? [] : aes.DecryptCbc(srcData.AsSpan(0, heldBack), PbIV, PaddingMode.None);
+                try
+                {
+                    return _cipher.DecryptCbc(srcData, PbIV, PaddingMode.PKCS7);
+                }
+                catch (CryptographicException e)
+                {
+                    EngineLog.LogError("AES Error e=" + e.Message + "   type=" + e.GetType().Name);
+                    var heldBack = Math.Max(0, srcData.Length / BlockSize - 1) * BlockSize;
+                    return heldBack == 0 ? [] : _cipher.DecryptCbc(srcData.AsSpan(0, heldBack), PbIV, PaddingMode.None);
+                }
             }
         }
         catch (Exception)
@@ -74,27 +87,47 @@ public class AesEncryptionHelper : Singleton<AesEncryptionHelper>
     public bool TryAESDecrypt(byte[] srcData, out byte[] plain)
     {
         ArgumentNullException.ThrowIfNull(srcData);
-        using var aes = CreateCipher();
-        try
+        using var pooled = TryDecryptPooled(srcData);
+        plain = pooled?.Span.ToArray() ?? [];
+        return pooled is not null;
+    }
+
+    /// <summary>
+    /// Decrypts into a buffer from the shared pool, or gives null when the input does not decrypt with
+    /// this key (bad padding, or a length that is no whole number of blocks). The caller disposes the
+    /// result; nothing else is allocated for the plaintext, whatever its size.
+    /// </summary>
+    internal PooledBytes? TryDecryptPooled(byte[] srcData)
+    {
+        if (srcData.Length == 0 || srcData.Length % BlockSize != 0) return null;
+        var buffer = ArrayPool<byte>.Shared.Rent(srcData.Length);
+        lock (_decryptor)
         {
-            plain = aes.DecryptCbc(srcData, PbIV, PaddingMode.PKCS7);
-            return true;
+            try
+            {
+                _decryptor.TransformBlock(srcData, 0, srcData.Length, buffer, 0);
+            }
+            finally
+            {
+                _decryptor.TransformFinalBlock([], 0, 0);
+            }
         }
-        catch (CryptographicException)
-        {
-            plain = [];
-            return false;
-        }
+        var length = UnpaddedLength(buffer.AsSpan(0, srcData.Length));
+        if (length >= 0) return new PooledBytes(buffer, length);
+        ArrayPool<byte>.Shared.Return(buffer);
+        return null;
+    }
+
+    /// <summary>The length without its PKCS#7 padding, or -1 when the padding is not well formed.</summary>
+    private static int UnpaddedLength(ReadOnlySpan<byte> plain)
+    {
+        var pad = plain[^1];
+        if (pad is 0 or > BlockSize) return -1;
+        foreach (var b in plain[^pad..])
+            if (b != pad) return -1;
+        return plain.Length - pad;
     }
 
     /// <summary>Forgets the process-wide instance, so the next use reads the settings again (tests).</summary>
     internal static void ResetStatics() => _instance = null;
-
-    private Aes CreateCipher()
-    {
-        var aes = Aes.Create();
-        aes.KeySize = 128;
-        aes.Key = PbKey;
-        return aes;
-    }
 }

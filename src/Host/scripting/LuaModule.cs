@@ -9,8 +9,9 @@ using Quarrow.Scripting.Bridge;
 
 /// <summary>
 /// Owns the process's Lua environment: creates it with the built-in libraries, finds each required
-/// script in the script bundles ("alllua.ab" and sub-bundles "NAMElua.ab"), decrypts it once and keeps
-/// the text, runs script modules by name, and rebuilds the environment on request.
+/// script in the script bundles ("alllua.ab" and sub-bundles "NAMElua.ab"), keeps the bundle's bytes of
+/// each script found (so it serves after its bundle is gone), decrypts it into a pooled buffer that Lua
+/// compiles from, runs script modules by name, and rebuilds the environment on request.
 /// </summary>
 public class LuaModule : IModuleInitable
 {
@@ -24,7 +25,9 @@ public class LuaModule : IModuleInitable
     /// <summary>Module names the bundle loader always declines: they come from the environment's own loaders.</summary>
     public static List<string> blackList = new();
 
-    private readonly Dictionary<string, byte[]?> _luaFile = new(StringComparer.Ordinal);
+    // The encrypted bytes are the bundle's own array, so keeping them costs no copy; the plaintext only
+    // lives in a pooled buffer while Lua compiles it.
+    private readonly Dictionary<string, (byte[] Encrypted, string Bundle)> _luaFile = new(StringComparer.Ordinal);
     private readonly OrderedDictionary<string, AssetBundleLoader?> _luaBundles = new(StringComparer.Ordinal);
     private LuaEnvironment _luaEnv = null!;
     private LuaFunction _hostRequire = null!;
@@ -68,8 +71,15 @@ public class LuaModule : IModuleInitable
     /// <summary>The decrypted bytes of a script module, from the cache or the registered script bundles; null when none has it.</summary>
     public byte[]? ReadFileWithLuaPath(string filename)
     {
+        using var plain = ReadScript(filename);
+        return plain?.Span.ToArray();
+    }
+
+    /// <summary>Like <see cref="ReadFileWithLuaPath"/>, decrypted into a pooled buffer the caller disposes.</summary>
+    private PooledBytes? ReadScript(string filename)
+    {
         var path = GetLuaScriptPath(filename);
-        if (_luaFile.TryGetValue(path, out var cached)) return cached;
+        if (_luaFile.TryGetValue(path, out var cached)) return Decrypt(filename, cached.Encrypted, cached.Bundle);
 
         if (_luaBundles.Count == 0)
             _luaBundles[MainBundleKey] = AssetBundleLoader.Load(MainBundleName, null, LoaderMode.Sync);
@@ -81,16 +91,23 @@ public class LuaModule : IModuleInitable
                 ?? throw new InvalidOperationException($"The script bundle '{key}' ({loader.Url}) failed to load; its scripts cannot be read.");
             var asset = bundle.LoadAsset<TextAsset>(path);
             if (asset is null) continue;
-            // A bundle made with another key decrypts to garbage that Lua would only call "unexpected
-            // symbol"; bad padding, or a result that is no text, says what really happened.
-            if (!AesEncryptionHelper.Instance.TryAESDecrypt(asset.Bytes, out var bytes) || !IsScript(bytes))
-                throw new InvalidDataException(
-                    $"The script '{filename}' in the script bundle '{loader.Url}' did not decrypt with the configured key: " +
-                    $"the bundle was built with another key than the engine resources' \"{ScriptEncryptionSettings.AssetName}\" settings, or it is damaged.");
-            _luaFile[path] = bytes;
-            return bytes;
+            var plain = Decrypt(filename, asset.Bytes, loader.Url);
+            _luaFile[path] = (asset.Bytes, loader.Url);
+            return plain;
         }
         return null;
+    }
+
+    private static PooledBytes Decrypt(string filename, byte[] encrypted, string bundleUrl)
+    {
+        // A bundle made with another key decrypts to garbage that Lua would only call "unexpected
+        // symbol"; bad padding, or a result that is no text, says what really happened.
+        var plain = AesEncryptionHelper.Instance.TryDecryptPooled(encrypted);
+        if (plain is not null && IsScript(plain.Span)) return plain;
+        plain?.Dispose();
+        throw new InvalidDataException(
+            $"The script '{filename}' in the script bundle '{bundleUrl}' did not decrypt with the configured key: " +
+            $"the bundle was built with another key than the engine resources' \"{ScriptEncryptionSettings.AssetName}\" settings, or it is damaged.");
     }
 
     /// <summary>
@@ -98,13 +115,10 @@ public class LuaModule : IModuleInitable
     /// which old editors leave behind). Any text encoding passes (UTF-8, GBK, Latin-1); the bytes a
     /// wrong key gives hold about one control byte in ten.
     /// </summary>
-    private static bool IsScript(byte[] bytes)
-    {
-        if (bytes.AsSpan().StartsWith("\u001bLua"u8)) return true;
-        foreach (var b in bytes)
-            if (b < 0x20 && b is not ((byte)'\t' or (byte)'\n' or 0x0B or 0x0C or (byte)'\r' or 0x1A or 0x1B)) return false;
-        return true;
-    }
+    private static bool IsScript(ReadOnlySpan<byte> bytes) => bytes.StartsWith("\u001bLua"u8) || !bytes.ContainsAny(s_notInScripts);
+
+    private static readonly System.Buffers.SearchValues<byte> s_notInScripts = System.Buffers.SearchValues.Create(
+        [0, 1, 2, 3, 4, 5, 6, 7, 8, 0x0E, 0x0F, 0x10, 0x11, 0x12, 0x13, 0x14, 0x15, 0x16, 0x17, 0x18, 0x19, 0x1C, 0x1D, 0x1E, 0x1F]);
 
     /// <summary>Requires <paramref name="fileName"/>: one result comes back as itself, several as an array, none as null.</summary>
     public bool ExecuteScript(string fileName, out object? ret)
@@ -202,7 +216,7 @@ public class LuaModule : IModuleInitable
         package["cpath"] = "";
 
         LuaRequire = _luaEnv.GetFunction("require")!;
-        _luaEnv.AddLoader(name => blackList.Contains(name) ? null : ReadFileWithLuaPath(name), static name => "@" + GetLuaSourcePath(name));
+        _luaEnv.AddPooledLoader(name => blackList.Contains(name) ? null : ReadScript(name), static name => "@" + GetLuaSourcePath(name));
         _hostRequire = _luaEnv.LoadString(HostRequireSource, LuaEnvironment.BridgeChunkPrefix + " require").Call()[0] as LuaFunction
             ?? throw new InvalidOperationException("the host require did not build");
     }

@@ -11,11 +11,12 @@ namespace Ostrel.Update;
 /// extraction is all or nothing (<see cref="StagedUpdate"/>): the entries are unpacked beside the target
 /// files, checked, and only then moved into place, the resource-version file last; when it fails, the
 /// folder keeps every old file. Entries that name a folder create it; entries that would land outside the
-/// folder, or unpack to more than <see cref="UpdateLimits"/> allow, fail the extraction. Used once.
+/// folder, or unpack to more than <see cref="UpdateLimits"/> allow, fail the extraction. The files are
+/// written by several workers at once, each with its own reader of the archive. Used once.
 /// </summary>
 /// <remarks>
-/// The thread is one of the main-thread call queue's task threads: at quit it stops between two entries,
-/// before anything was moved into place, rather than die mid-file with the process.
+/// The thread is one of the main-thread call queue's task threads: at quit it and its workers stop between
+/// two entries, before anything was moved into place, rather than die mid-file with the process.
 /// </remarks>
 public sealed class Decompressor
 {
@@ -86,7 +87,7 @@ public sealed class Decompressor
             var update = new StagedUpdate(_toPath, _files);
             // An update an earlier run could not move into place goes first: this one was chosen after it.
             update.ApplyPending();
-            var entries = update.Stage(archive, AppConfig.ResConfig, FileWritten, stop);
+            var entries = update.Stage(archive, AppConfig.ResConfig, FileWritten, stop, () => ZipFile.OpenRead(_fromPath));
             var code = update.Commit(entries) ? ErrNone : ErrIO;
             _manager!.AddMainThreadCall(() => Complete(code));
         }

@@ -30,6 +30,10 @@ internal sealed class StagedUpdate
     private const string FolderLine = "d ";
     private const int CopyBuffer = 4096;
 
+    // Below this many files per worker another reader costs more than it saves (an open reads the
+    // archive's whole directory).
+    private const int FilesPerWorker = 16;
+
     private readonly IUpdateFiles _files;
     private readonly string _target;
     private readonly string _staging;
@@ -66,11 +70,16 @@ internal sealed class StagedUpdate
 
     /// <summary>
     /// Writes every entry of <paramref name="archive"/> into the staging folder and checks it; calls
-    /// <paramref name="onFile"/> after each file. On any failure the staging folder goes and the target is
-    /// untouched. Returns the staged entries in the order they are to be moved into place.
+    /// <paramref name="onFile"/> after each file, from whichever thread wrote it. On any failure the
+    /// staging folder goes and the target is untouched. Returns the staged entries in the order they are to
+    /// be moved into place.
     /// </summary>
+    /// <param name="openReader">
+    /// Opens another reader of the same archive file, for the workers that write entries in parallel
+    /// (a reader serves one thread); null writes them all on this thread.
+    /// </param>
     /// <exception cref="NotEnoughSpaceException">the file system has less room than the archive needs.</exception>
-    public IReadOnlyList<Entry> Stage(ZipArchive archive, string versionFileName, Action onFile, CancellationToken stop)
+    public IReadOnlyList<Entry> Stage(ZipArchive archive, string versionFileName, Action onFile, CancellationToken stop, Func<ZipArchive>? openReader = null)
     {
         try
         {
@@ -101,16 +110,24 @@ internal sealed class StagedUpdate
             CheckShapes(staged);
             foreach (var entry in staged) CheckTarget(entry);
 
-            var buffer = new byte[CopyBuffer];
+            // Every staging folder is made up front, so that the writers share nothing but the list.
+            var files = new List<(int Index, string Path)>();
+            var index = new Dictionary<ZipArchiveEntry, int>(ReferenceEqualityComparer.Instance);
+            for (var i = 0; i < archive.Entries.Count; i++) index[archive.Entries[i]] = i;
+            // Two entries for one file (the same name twice, or names that differ only in case where case
+            // does not count) must be written in turn, the later over the earlier: such an archive is
+            // written on one thread, in archive order.
+            var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+            var shared = false;
             foreach (var (zipEntry, entry) in named)
             {
-                stop.ThrowIfCancellationRequested();
                 if (entry.IsFolder) continue;
                 var path = StagedPath(NewFolder, entry.Path);
                 MakeFolder(Path.GetDirectoryName(path)!);
-                Copy(zipEntry, path, buffer);
-                onFile();
+                shared |= !names.Add(entry.Path);
+                files.Add((index[zipEntry], path));
             }
+            WriteAll(archive, files, onFile, stop, shared ? null : openReader);
             // Folders first, so that files find them; the version files last, so that the version moves only
             // once everything it describes is in place.
             return staged.OrderBy(e => e.IsFolder ? 0 : e.Path.EndsWith(versionFileName, StringComparison.Ordinal) ? 2 : 1).ToList();
@@ -174,6 +191,70 @@ internal sealed class StagedUpdate
         if (UpdateLimits.MaxUnpackedBytes > 0 && total > UpdateLimits.MaxUnpackedBytes)
             throw new InvalidDataException($"the archive declares {total} bytes, more than the limit of {UpdateLimits.MaxUnpackedBytes}; refused");
         return total;
+    }
+
+    /// <summary>
+    /// Writes the files, in parallel when there are enough of them and another reader can be opened: each
+    /// worker takes the next file not yet taken, through its own reader. The first failure (or the stop)
+    /// keeps the others from starting new files; they finish or abandon the one in hand, and the failure is
+    /// raised once all have stopped, so that nothing is still writing when the staging folder is removed.
+    /// </summary>
+    private void WriteAll(ZipArchive archive, List<(int Index, string Path)> files, Action onFile, CancellationToken stop, Func<ZipArchive>? openReader)
+    {
+        var workers = openReader is null ? 1 : Math.Clamp(files.Count / FilesPerWorker, 1, Environment.ProcessorCount);
+        if (workers == 1)
+        {
+            var buffer = new byte[CopyBuffer];
+            foreach (var (i, path) in files)
+            {
+                stop.ThrowIfCancellationRequested();
+                Copy(archive.Entries[i], path, buffer);
+                onFile();
+            }
+            return;
+        }
+
+        using var failed = CancellationTokenSource.CreateLinkedTokenSource(stop);
+        var next = -1;
+        Exception? first = null;
+        var firstAt = int.MaxValue;
+        void Work()
+        {
+            var current = -1;
+            try
+            {
+                using var reader = openReader!();
+                var buffer = new byte[CopyBuffer];
+                while ((current = Interlocked.Increment(ref next)) < files.Count)
+                {
+                    failed.Token.ThrowIfCancellationRequested();
+                    Copy(reader.Entries[files[current].Index], files[current].Path, buffer);
+                    onFile();
+                }
+            }
+            catch (Exception e)
+            {
+                lock (failed)
+                {
+                    // A stop that another worker's failure caused is no failure of its own; of real failures,
+                    // the earliest file's is reported, as one thread would have met it first.
+                    var cancelled = e is OperationCanceledException;
+                    if (cancelled && !stop.IsCancellationRequested) { }
+                    else if (first is null || (first is OperationCanceledException && !cancelled) || (!cancelled && current < firstAt))
+                        (first, firstAt) = (e, current);
+                }
+                failed.Cancel();
+            }
+        }
+        var helpers = new Thread[workers - 1];
+        for (var w = 0; w < helpers.Length; w++)
+        {
+            helpers[w] = new Thread(Work) { IsBackground = true, Name = "Decompressor " + (w + 2) };
+            helpers[w].Start();
+        }
+        Work();
+        foreach (var helper in helpers) helper.Join();
+        if (first is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(first);
     }
 
     /// <summary>Copies an entry, never more than it declares, and fails unless its bytes are exactly the declared ones.</summary>

@@ -84,6 +84,26 @@ public sealed class WebSocketNetworkTests : IDisposable
     }
 
     [Fact]
+    public void MessagesSentInOneFrameLeaveInOrderWhetherSentAtOnceOrQueued()
+    {
+        // Megabytes in one frame outgrow the socket's buffer, so later sends find one under way and queue.
+        var events = new NetworkEvents();
+        Open(events, "burst");
+        const int Count = 300;
+        for (var i = 0; i < Count; i++)
+        {
+            var payload = new byte[i % 5 == 2 ? 60_000 : 8];
+            payload[0] = (byte)i;
+            _network.Send("burst", DevProtocol.Echo.Main, i, payload);
+        }
+        StepUntil(() => events.Count("message") == Count, "every echo");
+
+        var received = events.Lines.Where(l => l.StartsWith("message:", StringComparison.Ordinal)).Select(l => int.Parse(l.Split('/')[1])).ToList();
+        Assert.Equal(Enumerable.Range(0, Count), received);
+        Assert.Equal(Enumerable.Range(0, Count).Select(i => (byte)i), events.Payloads.Select(p => p[0]));
+    }
+
+    [Fact]
     public void ConnectAndSendOnANameNotCreatedOnlyLog()
     {
         using var log = new LogCapture();

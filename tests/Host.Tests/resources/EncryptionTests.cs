@@ -41,6 +41,38 @@ public sealed class EncryptionTests : IDisposable
     }
 
     [Fact]
+    public void EachDecryptStartsFromTheIvWhateverCameBefore()
+    {
+        // The decryptor is kept between calls: neither a good script nor a failed one may leave its
+        // chain behind for the next (the next would come out with a garbled first block).
+        var helper = AesEncryptionHelper.Instance;
+        var script = Encoding.UTF8.GetBytes(new string('s', 100));
+        var encrypted = Reference(script);
+        var wrongKey = AesWith("ffffffffffffffff").EncryptCbc(new byte[40], Encoding.UTF8.GetBytes(Iv), PaddingMode.PKCS7);
+        foreach (var before in new[] { encrypted, wrongKey, new byte[33], encrypted[..16] })
+        {
+            helper.TryAESDecrypt(before, out _);
+            Assert.True(helper.TryAESDecrypt(encrypted, out var plain));
+            Assert.Equal(script, plain);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]  // a pad byte of zero
+    [InlineData(17)] // longer than a block
+    [InlineData(-1)] // the right last byte, a wrong one before it
+    public void BadPaddingDoesNotDecrypt(int lastByte)
+    {
+        // 32 bytes whose plaintext ends in a chosen padding, made without any padding of the cipher's own.
+        var plain = Enumerable.Repeat((byte)3, 32).ToArray();
+        if (lastByte >= 0) plain[^1] = (byte)lastByte;
+        else plain[^2] = 9;
+        var encrypted = AesWith(Key).EncryptCbc(plain, Encoding.UTF8.GetBytes(Iv), PaddingMode.None);
+        Assert.False(AesEncryptionHelper.Instance.TryAESDecrypt(encrypted, out var result));
+        Assert.Empty(result);
+    }
+
+    [Fact]
     public void AWrongKeyOrPlainInputIsReportedAndGivesTheHeldBackBlocksNotNull()
     {
         var otherKey = AesWith("ffffffffffffffff").EncryptCbc(new byte[5], Encoding.UTF8.GetBytes(Iv), PaddingMode.PKCS7);

@@ -27,6 +27,11 @@ public sealed class RapidJsonTests : IDisposable
     [InlineData("-0.5", "-0.5")]
     [InlineData("1e3", "1000.0")]
     [InlineData("9007199254740993", "9007199254740993")]
+    [InlineData("-123456789012345678", "-123456789012345678")]
+    [InlineData("9223372036854775807", "9223372036854775807")]
+    [InlineData("-9223372036854775808", "-9223372036854775808")]
+    [InlineData("9223372036854775808", "9.223372036854776E+18")]
+    [InlineData("[\"tab\\there\", \"\\u0001\"]", "[\"tab\\there\",\"\\u0001\"]")]
     [InlineData("true", "true")]
     [InlineData("null", "null")]
     [InlineData("\"a\\\"b\\\\c\\n\\u00e9\\ud83d\\ude00\"", "\"a\\\"b\\\\c\\né😀\"")]
@@ -58,6 +63,7 @@ public sealed class RapidJsonTests : IDisposable
             One("return json.encode({b = true, a = {1, {}}}, {pretty = true, sort_keys = true})"));
         Assert.Equal("{\"x\":[]}", One("return json.encode({x = {}}, {empty_table_as_array = true})"));
         Assert.Equal("{\"1\":\"a\",\"3\":\"c\"}", One("return json.encode({[1] = 'a', [3] = 'c'}, {sort_keys = true})"));
+        Assert.Equal("{\"-12\":{\"7\":{\"x\":1}}}", One("return json.encode({[-12] = {[7] = {x = 1}}})"));
     }
 
     [Fact]

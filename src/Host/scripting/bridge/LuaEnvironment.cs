@@ -228,17 +228,42 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
     public void AddLoader(Func<string, byte[]?> loader, Func<string, string>? chunkName = null)
     {
         ArgumentNullException.ThrowIfNull(loader);
+        AddSearcher((L, name, chunk) =>
+        {
+            var bytes = loader(name);
+            if (bytes is null) return false;
+            LoadChunk(L, bytes, chunk);
+            return true;
+        }, chunkName);
+    }
+
+    /// <summary>
+    /// <see cref="AddLoader"/> for a loader that lends its bytes (a pooled buffer, say): they are compiled
+    /// straight from its memory and the owner is disposed at once, compiled or not.
+    /// </summary>
+    internal void AddPooledLoader(Func<string, System.Buffers.IMemoryOwner<byte>?> loader, Func<string, string>? chunkName = null)
+    {
+        ArgumentNullException.ThrowIfNull(loader);
+        AddSearcher((L, name, chunk) =>
+        {
+            using var owned = loader(name);
+            if (owned is null) return false;
+            LoadChunk(L, owned.Memory.Span, chunk);
+            return true;
+        }, chunkName);
+    }
+
+    private void AddSearcher(Func<IntPtr, string, string, bool> load, Func<string, string>? chunkName)
+    {
         chunkName ??= static name => "@" + name;
         var searcher = Own(new BuiltinFunction("searcher", (env, L, top) =>
         {
             var name = LuaMarshal.ToStringValue(L, 1) ?? "";
-            var bytes = loader(name);
-            if (bytes is null)
+            if (!load(L, name, chunkName(name)))
             {
                 LuaMarshal.PushString(L, "\n\tno script '" + name + "' in the custom loader");
                 return 1;
             }
-            LoadChunk(L, bytes, chunkName(name));
             LuaMarshal.PushString(L, name);
             return 2;
         }));

@@ -1,4 +1,4 @@
-using System.Buffers.Text;
+using System.Runtime.CompilerServices;
 using System.Text;
 using static Quarrow.Scripting.Bridge.LuaApi;
 
@@ -17,6 +17,7 @@ internal unsafe ref struct JsonDecoder
 
     // What Peek gives past the last byte: no byte has this value, so a NUL in the text stays a NUL.
     private const char EndOfText = '\uFFFF';
+
 
     private readonly IntPtr _L;
     private readonly ReadOnlySpan<byte> _text;
@@ -45,6 +46,7 @@ internal unsafe ref struct JsonDecoder
         if (_pos < _text.Length) throw Error("unexpected text after the value");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Value()
     {
         if (_pos >= _text.Length) throw Error("unexpected end of text");
@@ -60,6 +62,7 @@ internal unsafe ref struct JsonDecoder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Object()
     {
         Enter();
@@ -89,6 +92,7 @@ internal unsafe ref struct JsonDecoder
         _depth--;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Array()
     {
         Enter();
@@ -119,24 +123,25 @@ internal unsafe ref struct JsonDecoder
         if (lua_checkstack(_L, 4) == 0) throw Error("nesting too deep for the Lua stack");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void String()
     {
         var start = ++_pos;
         // Fast path: no escapes, so the bytes go to Lua as they are (once checked to be UTF-8).
-        while (_pos < _text.Length)
+        var run = _text[start..].IndexOfAny(RapidJson.StringSpecials);
+        if (run >= 0)
         {
+            _pos = start + run;
             var c = _text[_pos];
             if (c == '"')
             {
-                var raw = _text[start.._pos];
+                var raw = _text.Slice(start, run);
                 CheckUtf8(raw, start);
                 fixed (byte* p = raw) lua_pushlstring(_L, p, (nuint)raw.Length);
                 _pos++;
                 return;
             }
-            if (c == '\\') break;
-            if (c < 0x20) throw Error("control character in a string");
-            _pos++;
+            if (c != '\\') throw Error("control character in a string");
         }
         _pos = start;
         var buffer = _scratch ??= new byte[256];
@@ -209,13 +214,21 @@ internal unsafe ref struct JsonDecoder
         return value;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Number()
     {
         var start = _pos;
         if (Peek() == '-') _pos++;
         if (_pos >= _text.Length || !IsDigit(_text[_pos])) throw Error(start == _pos ? "unexpected character '" + Printable(Peek()) + "'" : "expected a digit");
+        var intStart = _pos;
+        ulong magnitude = 0;
         if (_text[_pos] == '0') _pos++;
-        else while (_pos < _text.Length && IsDigit(_text[_pos])) _pos++;
+        else
+            while (_pos < _text.Length && IsDigit(_text[_pos]))
+            {
+                magnitude = unchecked(magnitude * 10 + (ulong)(_text[_pos] - '0'));
+                _pos++;
+            }
         var isFloat = false;
         if (Peek() == '.')
         {
@@ -238,7 +251,14 @@ internal unsafe ref struct JsonDecoder
             lua_pushnumber(_L, -0.0);
             return;
         }
-        if (!isFloat && Utf8Parser.TryParse(digits, out long integer, out var used) && used == digits.Length)
+        // Up to 18 digits cannot overflow the accumulator nor a long, either sign.
+        if (!isFloat && _pos - intStart <= 18)
+        {
+            var negative = digits[0] == '-';
+            lua_pushinteger(_L, negative ? -(long)magnitude : (long)magnitude);
+            return;
+        }
+        if (!isFloat && long.TryParse(digits, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var integer))
         {
             lua_pushinteger(_L, integer);
             return;
@@ -254,6 +274,7 @@ internal unsafe ref struct JsonDecoder
         _pos += word.Length;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SkipSpace()
     {
         while (_pos < _text.Length && _text[_pos] is (byte)' ' or (byte)'\t' or (byte)'\n' or (byte)'\r') _pos++;

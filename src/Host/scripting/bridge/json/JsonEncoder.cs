@@ -1,4 +1,7 @@
+using System.Buffers;
+using System.Buffers.Text;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using static Quarrow.Scripting.Bridge.LuaApi;
 
@@ -15,6 +18,7 @@ internal sealed unsafe class JsonEncoder
 {
     private const int MaxDepth = 512;
 
+
     private readonly IntPtr _L;
     private readonly JsonOptions _options;
     private readonly int _objectMeta;
@@ -22,6 +26,8 @@ internal sealed unsafe class JsonEncoder
     private readonly HashSet<IntPtr> _path = new();
     private byte[] _buffer = new byte[256];
     private int _length;
+    // Integer keys are written as their digits; the longest long takes 20 bytes.
+    private readonly byte[] _keyDigits = new byte[20];
 
     public JsonEncoder(IntPtr L, JsonOptions options, int objectMeta, int arrayMeta)
     {
@@ -35,6 +41,7 @@ internal sealed unsafe class JsonEncoder
 
     public void Encode(int idx) => Value(lua_absindex(_L, idx), 0);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Value(int idx, int depth)
     {
         switch (lua_type(_L, idx))
@@ -65,20 +72,28 @@ internal sealed unsafe class JsonEncoder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Number(int idx)
     {
+        // Both forms are written straight into the buffer; 32 bytes hold any long or shortest double.
+        Ensure(32);
+        var free = _buffer.AsSpan(_length);
+        int written;
         if (lua_isinteger(_L, idx) != 0)
         {
-            Ascii(lua_tointegerx(_L, idx, null).ToString(CultureInfo.InvariantCulture));
+            Utf8Formatter.TryFormat(lua_tointegerx(_L, idx, null), free, out written);
+            _length += written;
             return;
         }
         var d = lua_tonumberx(_L, idx, null);
         if (!double.IsFinite(d)) throw new JsonException("cannot encode " + (double.IsNaN(d) ? "NaN" : "an infinite number") + " (JSON has no such value)");
-        var text = d.ToString("R", CultureInfo.InvariantCulture);
-        Ascii(text);
-        if (text.AsSpan().IndexOfAny('.', 'E', 'e') < 0) Raw(".0"u8);
+        d.TryFormat(free, out written, "R", CultureInfo.InvariantCulture);
+        var isWhole = free[..written].IndexOfAny((byte)'.', (byte)'E', (byte)'e') < 0;
+        _length += written;
+        if (isWhole) Raw(".0"u8);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Table(int idx, int depth)
     {
         if (depth >= MaxDepth) throw new JsonException("nesting deeper than " + MaxDepth);
@@ -116,6 +131,7 @@ internal sealed unsafe class JsonEncoder
         return sequence && count == n ? Kind.Array : Kind.Object;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Array(int idx, int depth)
     {
         var n = (long)lua_rawlen(_L, idx);
@@ -132,6 +148,7 @@ internal sealed unsafe class JsonEncoder
         Byte((byte)']');
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Object(int idx, int depth)
     {
         Byte((byte)'{');
@@ -143,7 +160,7 @@ internal sealed unsafe class JsonEncoder
             while (lua_next(_L, idx) != 0)
             {
                 lua_settop(_L, -2);
-                var key = KeyBytes(-1);
+                var key = KeyBytes(-1).ToArray();
                 keys.Add((Encoding.UTF8.GetString(key), key));
             }
             keys.Sort((a, b) => string.CompareOrdinal(a.Text, b.Text));
@@ -188,31 +205,36 @@ internal sealed unsafe class JsonEncoder
     }
 
     // Keys are strings, or integers written as their digits; never converted in place, which would confuse lua_next.
-    private byte[] KeyBytes(int idx)
+    // The span is valid while the key stays on the stack, and for integers until the next key.
+    private ReadOnlySpan<byte> KeyBytes(int idx)
     {
         switch (lua_type(_L, idx))
         {
             case TString:
                 nuint len;
                 var p = lua_tolstring(_L, idx, &len);
-                return new ReadOnlySpan<byte>(p, LuaMarshal.CheckLength(idx, len, System.Array.MaxLength, "string")).ToArray();
+                return new ReadOnlySpan<byte>(p, LuaMarshal.CheckLength(idx, len, System.Array.MaxLength, "string"));
             case TNumber when lua_isinteger(_L, idx) != 0:
-                return Encoding.ASCII.GetBytes(lua_tointegerx(_L, idx, null).ToString(CultureInfo.InvariantCulture));
+                Utf8Formatter.TryFormat(lua_tointegerx(_L, idx, null), _keyDigits, out var written);
+                return _keyDigits.AsSpan(0, written);
             default:
                 throw new JsonException("cannot encode a table key of type " + LuaMarshal.Describe(_L, idx) + " (keys must be strings or integers)");
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void String(ReadOnlySpan<byte> s)
     {
         if (!System.Text.Unicode.Utf8.IsValid(s))
             throw new JsonException("invalid UTF-8 in a string at byte " + RapidJson.InvalidUtf8At(s));
         Byte((byte)'"');
         var start = 0;
-        for (var i = 0; i < s.Length; i++)
+        while (true)
         {
+            var next = s[start..].IndexOfAny(RapidJson.StringSpecials);
+            if (next < 0) break;
+            var i = start + next;
             var c = s[i];
-            if (c >= 0x20 && c != '"' && c != '\\') continue;
             Raw(s[start..i]);
             start = i + 1;
             switch (c)

@@ -10,6 +10,10 @@ namespace Quarrow.Scripting.Bridge.Json;
 /// </summary>
 internal static unsafe class RapidJson
 {
+    /// <summary>The bytes that cannot stand in a JSON string as they are: the quote, the backslash and the control characters.</summary>
+    internal static readonly System.Buffers.SearchValues<byte> StringSpecials = System.Buffers.SearchValues.Create(
+        "\"\\\u0000\u0001\u0002\u0003\u0004\u0005\u0006\u0007\u0008\u0009\u000A\u000B\u000C\u000D\u000E\u000F\u0010\u0011\u0012\u0013\u0014\u0015\u0016\u0017\u0018\u0019\u001A\u001B\u001C\u001D\u001E\u001F"u8);
+
     private static readonly void* s_null = System.Runtime.InteropServices.NativeMemory.Alloc(1);
 
     // Per environment: registry references of the object and array marker metatables.
