@@ -22,6 +22,9 @@ public sealed record PlayerOptions
                              notch reports it (default: the whole window)
           --mute             play no sound (the mixer still runs, in real time)
           --audio-capture FILE  also write everything the mixer played to FILE (WAV, 48 kHz stereo float)
+          --dev              development mode: run the game from its source folder, reload scripts
+                             when saved, show script errors in the window, F1 opens a Lua console
+          --project DIR      the game's source folder for --dev (default: samples/Demo)
           --help             show this text
         """;
 
@@ -44,6 +47,10 @@ public sealed record PlayerOptions
     public bool Mute { get; init; }
 
     public string? AudioCapturePath { get; init; }
+
+    public bool Dev { get; init; }
+
+    public string? ProjectFolder { get; init; }
 
     /// <exception cref="ArgumentException">an unknown option or a bad value; the message says which.</exception>
     public static PlayerOptions Parse(IReadOnlyList<string> args)
@@ -71,10 +78,14 @@ public sealed record PlayerOptions
                 case "--safe-area": options = options with { SafeArea = ParseArea(Value(args, ref i)) }; break;
                 case "--mute": options = options with { Mute = true }; break;
                 case "--audio-capture": options = options with { AudioCapturePath = Path.GetFullPath(Value(args, ref i)) }; break;
+                case "--dev": options = options with { Dev = true }; break;
+                case "--project": options = options with { ProjectFolder = Path.GetFullPath(Value(args, ref i)) }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 default: throw new ArgumentException($"unknown option '{arg}'");
             }
         }
+        if (options.ProjectFolder is not null && !options.Dev)
+            throw new ArgumentException("--project names the source folder of --dev: add --dev");
         if (options.ScreenshotPath is not null && (options.Headless || options.Frames == 0))
             throw new ArgumentException("--screenshot needs a window and --frames N");
         return options with { Platform = ResolvePlatform(platformName, editor) };
