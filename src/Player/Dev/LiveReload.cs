@@ -9,13 +9,14 @@ namespace Player.Dev;
 /// Applies the edits the <see cref="SourceWatcher"/> noticed, on the main thread between frames: each
 /// changed Lua file of a module the game has required is reloaded in place (see ModuleReloader), so
 /// the next call runs the new code and the module's data stays. A reload that fails keeps the old
-/// code and logs the error, which the <see cref="ErrorOverlay"/> shows.
+/// code and logs the error, which the <see cref="ErrorOverlay"/> shows. Saved images go to
+/// <see cref="TextureReload"/>.
 /// </summary>
 public sealed class LiveReload : Behaviour
 {
     public SourceWatcher? Watcher { get; set; }
 
-    /// <summary>How many module reloads have succeeded.</summary>
+    /// <summary>How many reloads (of modules and images) have succeeded.</summary>
     public int Reloads { get; private set; }
 
     protected override void OnDestroy() => Watcher?.Dispose();
@@ -26,6 +27,7 @@ public sealed class LiveReload : Behaviour
         foreach (var file in Watcher.TakeChanged())
         {
             if (ModuleOf(Watcher.Folder, file) is { } module) Reload(module);
+            else if (TextureReload.IsImage(file) && TextureReload.Apply(file) > 0) Reloads++;
         }
     }
 

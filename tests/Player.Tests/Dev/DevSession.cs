@@ -13,6 +13,9 @@ namespace Player.Tests.Dev;
 /// </summary>
 internal sealed class DevSession : IDisposable
 {
+    /// <summary>The test classes that run one (a process has one engine runtime at a time).</summary>
+    public const string Collection = "development session";
+
     private static readonly TimeSpan NoticeLimit = TimeSpan.FromSeconds(20);
     private readonly string? _previousFolder;
     private readonly SceneObject _tools;

@@ -6,6 +6,7 @@ namespace Player.Tests.Dev;
 /// Saving a script while the game runs: the next call runs the new code and the module keeps its
 /// data; a save that does not compile keeps the old code and shows the error in the window.
 /// </summary>
+[Collection(DevSession.Collection)]
 public sealed class LiveReloadTests : IDisposable
 {
     private const string Counter = """

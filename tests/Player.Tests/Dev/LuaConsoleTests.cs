@@ -4,6 +4,7 @@ using Player.Dev;
 namespace Player.Tests.Dev;
 
 /// <summary>The Lua console runs lines in the running game's environment and remembers them.</summary>
+[Collection(DevSession.Collection)]
 public sealed class LuaConsoleTests : IDisposable
 {
     private readonly DevSession _game = new(new Dictionary<string, string> { ["score"] = "return { points = 41 }" });
