@@ -39,11 +39,19 @@ public static class DevMode
     {
         if (!Directory.Exists(Path.Combine(project, LuaModule.SourceFolder)))
             throw new DirectoryNotFoundException($"{project} is no game source folder: it has no \"{LuaModule.SourceFolder}\" folder");
+        var data = Build(project, platform);
+        LuaModule.ScriptFolder = project;
+        return data;
+    }
+
+    /// <summary>Builds what changed of the assets of <paramref name="project"/> into its scratch data folder, and gives the folder.</summary>
+    /// <exception cref="BuildException">the source has errors (each names its file); the data folder is as it was.</exception>
+    public static string Build(string project, RuntimePlatform platform)
+    {
         var data = DataFolderOf(project);
         var platformFolder = PlatformFolderName.Of(PlayerOf(platform)) ?? "Linux";
         var report = ProjectBuilder.Build(new BuildOptions { ProjectDirectory = project, Platform = platformFolder, OutputDirectory = data });
         foreach (var warning in report.Warnings) EngineLog.LogWarning($"dev: {warning}");
-        LuaModule.ScriptFolder = project;
         return data;
     }
 
@@ -53,7 +61,10 @@ public static class DevMode
         var tools = new SceneObject("__DevMode__");
         SceneManager.MarkPersistent(tools);
         tools.AddComponent<ErrorOverlay>();
-        tools.AddComponent<LiveReload>().Watcher = new SourceWatcher(project);
+        var reload = tools.AddComponent<LiveReload>();
+        reload.Watcher = new SourceWatcher(project);
+        // Bundles loaded later (a window opened again) read the scratch folder, which must not keep the old assets.
+        reload.RebuildAssets = () => Build(project, Application.Platform);
         tools.AddComponent<LuaConsole>();
         EngineLog.Log($"dev: running {project}; scripts reload when saved, {LuaConsole.ToggleKey} opens the Lua console, {ErrorOverlay.DismissKey} dismisses an error");
         return tools;

@@ -19,15 +19,44 @@ public sealed class LiveReload : Behaviour
     /// <summary>How many reloads (of modules and images) have succeeded.</summary>
     public int Reloads { get; private set; }
 
+    /// <summary>Builds the changed assets again; called once in a frame in which files other than scripts changed.</summary>
+    public Action? RebuildAssets { get; set; }
+
     protected override void OnDestroy() => Watcher?.Dispose();
 
     protected override void OnUpdate()
     {
         if (Watcher is null) return;
+        var assetsChanged = false;
         foreach (var file in Watcher.TakeChanged())
         {
-            if (ModuleOf(Watcher.Folder, file) is { } module) Reload(module);
-            else if (TextureReload.IsImage(file) && TextureReload.Apply(file) > 0) Reloads++;
+            if (ModuleOf(Watcher.Folder, file) is { } module)
+            {
+                Reload(module);
+                continue;
+            }
+            assetsChanged |= IsAsset(Watcher.Folder, file);
+            if (TextureReload.IsImage(file) && TextureReload.Apply(file) > 0) Reloads++;
+        }
+        if (assetsChanged) Rebuild();
+    }
+
+    private static bool IsAsset(string sourceFolder, string file)
+    {
+        var relative = Path.GetRelativePath(sourceFolder, file).Replace('\\', '/');
+        return !relative.StartsWith("../", StringComparison.Ordinal) && !relative.StartsWith('.') && relative.Contains('/');
+    }
+
+    private void Rebuild()
+    {
+        if (RebuildAssets is null) return;
+        try
+        {
+            RebuildAssets();
+        }
+        catch (Exception e) when (e is Bundler.Build.BuildException or IOException or UnauthorizedAccessException)
+        {
+            EngineLog.LogError($"dev: the changed assets did not build, the game keeps the ones it has: {e.Message}");
         }
     }
 
