@@ -28,6 +28,7 @@ public sealed class LiveReload : Behaviour
     {
         if (Watcher is null) return;
         var assetsChanged = false;
+        var templates = new List<string>();
         foreach (var file in Watcher.TakeChanged())
         {
             if (ModuleOf(Watcher.Folder, file) is { } module)
@@ -36,9 +37,13 @@ public sealed class LiveReload : Behaviour
                 continue;
             }
             assetsChanged |= IsAsset(Watcher.Folder, file);
+            if (WindowReload.IsTemplate(file)) templates.Add(file);
             if (TextureReload.IsImage(file) && TextureReload.Apply(file) > 0) Reloads++;
         }
-        if (assetsChanged) Rebuild();
+        if (!assetsChanged) return;
+        Rebuild();
+        foreach (var template in templates)
+            if (WindowReload.Apply(template) > 0) Reloads++;
     }
 
     private static bool IsAsset(string sourceFolder, string file)

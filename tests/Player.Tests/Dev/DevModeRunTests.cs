@@ -32,6 +32,38 @@ public sealed class DevModeRunTests : IDisposable
     }
 
     [Fact]
+    public void ASavedWindowTemplateReplacesTheOpenWindowWhichOpensAgainWithItsArguments()
+    {
+        var game = Path.Combine(_player.Root, "game");
+        CopyFolder(DemoSource, game);
+        var template = Path.Combine(game, "assets", "BundleResources", "UI", "Main.prefab").Replace('\\', '/');
+        // The game saves its own template a little after start, the way an editor does (beside, then moved over).
+        File.AppendAllText(Path.Combine(game, "lua", "Init.lua"), $$"""
+
+            local frame = 0
+            clr.Quarrow.AppEngine.UpdateEvent:Add(function()
+              frame = frame + 1
+              if frame ~= 30 then return end
+              local file = assert(io.open("{{template}}", "rb"))
+              local text = file:read("a"):gsub('"Say hello"', '"Edited live"')
+              file:close()
+              file = assert(io.open("{{template}}.part", "wb"))
+              file:write(text)
+              file:close()
+              assert(os.rename("{{template}}.part", "{{template}}"))
+            end)
+            """);
+
+        var (exit, output) = _player.Run(virtualScreen: false, "--dev", "--project", game, "--headless", "--frames", "600");
+
+        Assert.True(exit == 0, output);
+        Assert.Contains("dev: reloading 1 window(s) of ", output);
+        var reopened = output[output.IndexOf("dev: reloading", StringComparison.Ordinal)..];
+        Assert.Contains("Main: open, welcome", reopened);
+        Assert.DoesNotContain("Exception", reopened);
+    }
+
+    [Fact]
     public void TheSourceFolderOptionNeedsDevelopmentMode() =>
         Assert.Contains("--dev", Assert.Throws<ArgumentException>(() => PlayerOptions.Parse(["--project", "somewhere"])).Message);
 
