@@ -22,7 +22,9 @@ internal sealed class DevSession : IDisposable
 
     public DevSession(IReadOnlyDictionary<string, string> scripts)
     {
+        // Folders made after the watcher started are watched a moment later, so they are all made first.
         Directory.CreateDirectory(Path.Combine(Folder, "lua"));
+        Directory.CreateDirectory(Assets);
         Directory.CreateDirectory(Scratch);
         foreach (var (module, text) in scripts) File.WriteAllText(ScriptPath(module), text);
 
@@ -36,6 +38,8 @@ internal sealed class DevSession : IDisposable
     }
 
     public string Folder { get; } = Path.Combine(Path.GetTempPath(), "quarrow-dev-tests", Guid.NewGuid().ToString("N"), "game");
+
+    public string Assets => Path.Combine(Folder, "assets", "BundleResources", "UI");
 
     private string Scratch => Path.Combine(Path.GetDirectoryName(Folder)!, "scratch");
 

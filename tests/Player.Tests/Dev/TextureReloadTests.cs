@@ -21,8 +21,7 @@ public sealed class TextureReloadTests : IDisposable
         var live = Picture(4, 4, new Color32(255, 0, 0, 255), "hero");
         var drawnVersion = live.Version;
         var edited = Picture(width, height, new Color32(0, 0, 255, 255), "edited");
-        var image = Path.Combine(_game.Folder, "assets", "BundleResources", "UI", "Hero.png");
-        Directory.CreateDirectory(Path.GetDirectoryName(image)!);
+        var image = Path.Combine(_game.Assets, "Hero.png");
         var written = image + ".part";
         ImageEncoder.SavePng(edited, written);
         File.Move(written, image);
