@@ -44,10 +44,23 @@ public sealed class SourceWatcher : IDisposable
         Noticed.Dispose();
     }
 
-    private void Add(string file)
+    private void Add(string path)
     {
-        if (Directory.Exists(file)) return;
-        _changed.Enqueue(file);
+        if (!Directory.Exists(path))
+        {
+            _changed.Enqueue(path);
+            Noticed.Release();
+            return;
+        }
+        // A new folder is watched only a moment after it appears: what was saved into it before counts too.
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(path, "*", SearchOption.AllDirectories)) _changed.Enqueue(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
         Noticed.Release();
     }
 }

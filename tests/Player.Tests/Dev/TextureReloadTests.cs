@@ -13,15 +13,17 @@ public sealed class TextureReloadTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Theory]
-    [InlineData(4, 4)]
-    [InlineData(8, 2)]
-    public void ASavedImageIsInTheTextureMadeFromItByTheNextFrame(int width, int height)
+    [InlineData(4, 4, "")]
+    [InlineData(8, 2, "")]
+    [InlineData(4, 4, "made/just now")] // into a folder made right before, which the watcher catches up with
+    public void ASavedImageIsInTheTextureMadeFromItByTheNextFrame(int width, int height, string newFolder)
     {
         // As a bundle gives it: named after its file.
         var live = Picture(4, 4, new Color32(255, 0, 0, 255), "hero");
         var drawnVersion = live.Version;
         var edited = Picture(width, height, new Color32(0, 0, 255, 255), "edited");
-        var image = Path.Combine(_game.Assets, "Hero.png");
+        var image = Path.Combine(_game.Assets, newFolder, "Hero.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(image)!);
         var written = image + ".part";
         ImageEncoder.SavePng(edited, written);
         File.Move(written, image);
