@@ -5018,6 +5018,7 @@ function clr.LuaCoroutineQueue:AddTask(luaTable) end
 ---@field IsCreated boolean
 ---@field LuaRequire function
 ---@field RegisteredBundles System.Collections.Generic.IReadOnlyList<string>
+---@field ScriptFolder string?
 clr.LuaModule = {}
 ---@param path string
 ---@return any
@@ -5044,9 +5045,15 @@ function clr.LuaModule:LoadSubBundle(bundleName) end
 ---@param filename string
 ---@return string?
 function clr.LuaModule:ReadFileWithLuaPath(filename) end
+---@param moduleName string
+---@return ModuleReloadOutcome
+function clr.LuaModule:ReloadScript(moduleName) end
 ---@return System.Collections.IEnumerator
 function clr.LuaModule:Restart() end
 function clr.LuaModule:RestartLuaEnv() end
+---@param moduleName string
+---@return string?
+function clr.LuaModule.ScriptFile(moduleName) end
 ---@param bundleName string
 function clr.LuaModule:UnLoadSubBundle(bundleName) end
 
@@ -5119,6 +5126,16 @@ function clr.Mirrin.MirrinGame:CreateModules() end
 function clr.Mirrin.MirrinGame:OnBeforeInit() end
 ---@return System.Collections.IEnumerator?
 function clr.Mirrin.MirrinGame:OnGameStart() end
+
+---@class ModuleReloadOutcome
+---@field Merged ModuleReloadOutcome
+---@field Replaced ModuleReloadOutcome
+---@field OptedOut ModuleReloadOutcome
+---@field NotLoaded ModuleReloadOutcome
+clr.ModuleReloadOutcome = {}
+
+---@class ModuleReloader
+clr.ModuleReloader = {}
 
 ---@class MyUiElement : Engine.UI.MaskableGraphic
 ---@field GridCellSize number

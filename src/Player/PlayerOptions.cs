@@ -30,6 +30,9 @@ public sealed record PlayerOptions
           --input FILE       play the timed input events of FILE into the game (clicks, drags, keys, text)
           --debug-port P     serve the Lua debugger (Debug Adapter Protocol) on 127.0.0.1:P (off by default)
           --profile-frames N profile the game's Lua for its first N frames; F9 starts and stops it too
+          --dev              development mode: run the game from its source folder, reload scripts
+                             when saved, show script errors in the window, F1 opens a Lua console
+          --project DIR      the game's source folder for --dev (default: samples/Demo)
           --help             show this text
         """;
 
@@ -67,6 +70,10 @@ public sealed record PlayerOptions
     public int DebugPort { get; init; }
 
     public int ProfileFrames { get; init; }
+
+    public bool Dev { get; init; }
+
+    public string? ProjectFolder { get; init; }
 
     /// <exception cref="ArgumentException">an unknown option or a bad value; the message says which.</exception>
     public static PlayerOptions Parse(IReadOnlyList<string> args)
@@ -116,10 +123,14 @@ public sealed record PlayerOptions
                         throw new ArgumentException($"--profile-frames needs a positive whole number, not '{count}'");
                     options = options with { ProfileFrames = n };
                     break;
+                case "--dev": options = options with { Dev = true }; break;
+                case "--project": options = options with { ProjectFolder = Path.GetFullPath(Value(args, ref i)) }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 default: throw new ArgumentException($"unknown option '{arg}'");
             }
         }
+        if (options.ProjectFolder is not null && !options.Dev)
+            throw new ArgumentException("--project names the source folder of --dev: add --dev");
         if (options.ScreenshotPath is not null && (options.Headless || options.Frames == 0))
             throw new ArgumentException("--screenshot needs a window and --frames N");
         if (options.TestFolder is null && (options.JUnitPath is not null || options.DevServerProgram is not null || options.TestTimeout is not null))

@@ -35,6 +35,30 @@ if (!options.Headless && DisplayCheck.WhyNoWindow() is { } noDisplay)
 }
 
 Application.Platform = options.Platform;
+string? devProject = null;
+if (options.Dev)
+{
+#if DEV_MODE
+    devProject = options.ProjectFolder ?? Player.Dev.DevMode.DefaultProject();
+    if (devProject is null)
+    {
+        Console.Error.WriteLine("error: --dev found no samples/Demo above the player: name the game's source folder with --project DIR");
+        return ExitCodes.BadCommandLine;
+    }
+    try
+    {
+        options = options with { DataFolder = Player.Dev.DevMode.Prepare(devProject, options.Platform) };
+    }
+    catch (Exception e) when (e is Bundler.Build.BuildException or IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"error: the game in {devProject} did not build: {e.Message}");
+        return ExitCodes.Failed;
+    }
+#else
+    Console.Error.WriteLine("error: this player was built without development mode (DevMode=false)");
+    return ExitCodes.BadCommandLine;
+#endif
+}
 Application.DataPath = options.DataFolder;
 Application.StreamingAssetsPath = Path.Combine(options.DataFolder, "packaged");
 Application.EngineResourcesPath = Path.Combine(options.DataFolder, "resources");
@@ -61,7 +85,9 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     Console.Error.WriteLine($"Quarrow.Player: {e.Message}");
     return ExitCodes.Failed;
 }
-foreach (var problem in PluginAssemblies.Load(options.DataFolder)) Console.Error.WriteLine($"Quarrow.Player: {problem}");
+// A source folder has no plug-ins of its own: development mode uses those the player was built with.
+var pluginData = devProject is null ? options.DataFolder : new PlayerOptions().DataFolder;
+foreach (var problem in PluginAssemblies.Load(pluginData)) Console.Error.WriteLine($"Quarrow.Player: {problem}");
 MainThreadDetect.Enabled = true;
 
 InputScriptPlayer? inputScript = null;
@@ -97,6 +123,10 @@ try
     else SceneManager.Register("Main", _ => new SceneObject("Main").AddComponent<Game>());
     Log.LogToFile("Player started: platform {0}, data {1}, persistent {2}, backend {3}",
         Application.Platform, options.DataFolder, Application.PersistentDataPath, backend.Name);
+#if DEV_MODE
+    // Before the game starts, so that errors of its start-up reach the overlay.
+    if (devProject is not null) Player.Dev.DevMode.Attach(devProject);
+#endif
     SceneManager.OpenScene("Main");
     if (options.ScreenshotPath is not null)
     {

@@ -68,6 +68,30 @@ public class LuaModule : IModuleInitable
     /// </summary>
     public static string GetLuaSourcePath(string moduleName) => SourceFolder + moduleName.Replace('.', '/') + ".lua";
 
+    /// <summary>
+    /// A game's source folder (holding "lua/") to read scripts from instead of the script bundles, as
+    /// they stand on disk, unencrypted and uncached, so that an edit is seen by the next require or
+    /// <see cref="ReloadScript"/>. Null (the default) reads the bundles.
+    /// </summary>
+    public static string? ScriptFolder { get; set; }
+
+    /// <summary>The file a script module is read from while <see cref="ScriptFolder"/> is set.</summary>
+    public static string? ScriptFile(string moduleName) =>
+        ScriptFolder is { } folder ? Path.Combine(folder, GetLuaSourcePath(moduleName)) : null;
+
+    /// <summary>
+    /// Runs the current text of a required module again and merges it into the running module (see
+    /// <see cref="ModuleReloader"/>); a script error raises <see cref="LuaScriptException"/> and the old
+    /// code stays.
+    /// </summary>
+    public ModuleReloadOutcome ReloadScript(string moduleName)
+    {
+        _luaFile.Remove(GetLuaScriptPath(moduleName));
+        var source = ReadFileWithLuaPath(moduleName)
+            ?? throw new FileNotFoundException($"the script module '{moduleName}' is in no script bundle and not in the script folder");
+        return ModuleReloader.Reload(_luaEnv, moduleName, source, "@" + GetLuaSourcePath(moduleName));
+    }
+
     /// <summary>The decrypted bytes of a script module, from the cache or the registered script bundles; null when none has it.</summary>
     public byte[]? ReadFileWithLuaPath(string filename)
     {
@@ -78,6 +102,14 @@ public class LuaModule : IModuleInitable
     /// <summary>Like <see cref="ReadFileWithLuaPath"/>, decrypted into a pooled buffer the caller disposes.</summary>
     private PooledBytes? ReadScript(string filename)
     {
+        if (ScriptFile(filename) is { } file)
+        {
+            if (!File.Exists(file)) return null;
+            var bytes = File.ReadAllBytes(file);
+            var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(bytes.Length);
+            bytes.CopyTo(buffer, 0);
+            return new PooledBytes(buffer, bytes.Length);
+        }
         var path = GetLuaScriptPath(filename);
         if (_luaFile.TryGetValue(path, out var cached)) return Decrypt(filename, cached.Encrypted, cached.Bundle);
 

@@ -1,0 +1,100 @@
+using Engine.Logging;
+using Engine.Scene;
+using Quarrow;
+using Quarrow.Scripting.Bridge;
+
+namespace Player.Dev;
+
+/// <summary>
+/// Applies the edits the <see cref="SourceWatcher"/> noticed, on the main thread between frames: each
+/// changed Lua file of a module the game has required is reloaded in place (see ModuleReloader), so
+/// the next call runs the new code and the module's data stays. A reload that fails keeps the old
+/// code and logs the error, which the <see cref="ErrorOverlay"/> shows. Saved images go to
+/// <see cref="TextureReload"/>.
+/// </summary>
+public sealed class LiveReload : Behaviour
+{
+    public SourceWatcher? Watcher { get; set; }
+
+    /// <summary>How many reloads (of modules and images) have succeeded.</summary>
+    public int Reloads { get; private set; }
+
+    /// <summary>Builds the changed assets again; called once in a frame in which files other than scripts changed.</summary>
+    public Action? RebuildAssets { get; set; }
+
+    protected override void OnDestroy() => Watcher?.Dispose();
+
+    protected override void OnUpdate()
+    {
+        if (Watcher is null) return;
+        var assetsChanged = false;
+        var templates = new List<string>();
+        foreach (var file in Watcher.TakeChanged())
+        {
+            if (ModuleOf(Watcher.Folder, file) is { } module)
+            {
+                Reload(module);
+                continue;
+            }
+            assetsChanged |= IsAsset(Watcher.Folder, file);
+            if (WindowReload.IsTemplate(file)) templates.Add(file);
+            if (TextureReload.IsImage(file) && TextureReload.Apply(file) > 0) Reloads++;
+        }
+        if (!assetsChanged) return;
+        Rebuild();
+        foreach (var template in templates)
+            if (WindowReload.Apply(template) > 0) Reloads++;
+    }
+
+    private static bool IsAsset(string sourceFolder, string file)
+    {
+        var relative = Path.GetRelativePath(sourceFolder, file).Replace('\\', '/');
+        return !relative.StartsWith("../", StringComparison.Ordinal) && !relative.StartsWith('.') && relative.Contains('/');
+    }
+
+    private void Rebuild()
+    {
+        if (RebuildAssets is null) return;
+        try
+        {
+            RebuildAssets();
+        }
+        catch (Exception e) when (e is Bundler.Build.BuildException or IOException or UnauthorizedAccessException)
+        {
+            EngineLog.LogError($"dev: the changed assets did not build, the game keeps the ones it has: {e.Message}");
+        }
+    }
+
+    /// <summary>The module name of a script file under "lua/" of the source folder ("lua/ui/bag.lua" is "ui/bag"), or null.</summary>
+    public static string? ModuleOf(string sourceFolder, string file)
+    {
+        var relative = Path.GetRelativePath(Path.Combine(sourceFolder, LuaModule.SourceFolder), file).Replace('\\', '/');
+        if (relative.StartsWith("../", StringComparison.Ordinal) || Path.IsPathRooted(relative)
+            || !relative.EndsWith(".lua", StringComparison.OrdinalIgnoreCase)) return null;
+        return relative[..^".lua".Length];
+    }
+
+    private void Reload(string module)
+    {
+        var lua = LuaModule.Instance;
+        // Scripts require "ui/bag" and "ui.bag" alike; the name the game used is the one to replace.
+        var loaded = (lua.GetEvn().GetTable("package")?["loaded"] as LuaTable);
+        var name = loaded?[module] is not null ? module : module.Replace('/', '.');
+        try
+        {
+            var outcome = lua.ReloadScript(name);
+            if (outcome == ModuleReloadOutcome.NotLoaded) return;
+            Reloads++;
+            EngineLog.Log($"dev: reloaded {LuaModule.GetLuaSourcePath(name)} ({outcome})");
+        }
+        catch (LuaScriptException e)
+        {
+            // The overlay also hears it through the log; the old code goes on running.
+            EngineLog.LogError($"dev: {LuaModule.GetLuaSourcePath(name)} did not reload, the old code still runs: {e.Message}");
+        }
+        catch (IOException e)
+        {
+            EngineLog.LogWarning($"dev: {LuaModule.GetLuaSourcePath(name)} could not be read: {e.Message}");
+        }
+    }
+}
