@@ -237,17 +237,5 @@ public sealed unsafe partial class DebugAdapter
 
     private static string Utf8(byte* s) => s == null ? "" : Marshal.PtrToStringUTF8((IntPtr)s) ?? "";
 
-    private static string TypeName(IntPtr L, int idx) => lua_type(L, idx) switch
-    {
-        TNil => "nil",
-        TBoolean => "boolean",
-        TLightUserData => "userdata",
-        TNumber => "number",
-        TString => "string",
-        TTable => "table",
-        TFunction => "function",
-        TUserData => "userdata",
-        TThread => "thread",
-        _ => "no value",
-    };
+    private static string TypeName(IntPtr L, int idx) => LuaMarshal.TypeName(lua_type(L, idx));
 }
