@@ -14,7 +14,7 @@ namespace Player.Tests;
 public sealed class DocsExamplesTests : IDisposable
 {
     // Commands outside the repository that the docs may name.
-    private static readonly HashSet<string> s_externalTools = ["apt-get", "curl", "unzip", "zipinfo", "luac5.4", "lua5.4", "git"];
+    private static readonly HashSet<string> s_externalTools = ["apt-get", "curl", "unzip", "zipinfo", "luac5.4", "lua5.4", "git", "cp"];
 
     private static readonly HashSet<string> s_shellTags = ["sh", "bash", "shell"];
 
