@@ -26,8 +26,6 @@ public sealed class ScriptDiagnostics : Behaviour
     /// <summary>The window's runtime, which redraws the last frame while the debugger holds the game; null when headless.</summary>
     public EngineRuntime? Window;
 
-    private readonly InputState _pausedInput = new();
-
     private LuaEnvironment? _lua;
     private DebugAdapter? _debugger;
     private LuaProfiler? _profiler;
@@ -50,7 +48,7 @@ public sealed class ScriptDiagnostics : Behaviour
             if (DebugPort > 0)
             {
                 _debugger = DebugAdapter.Start(_lua, DebugPort, Application.DataPath);
-                if (Window is { } window) _debugger.WhilePaused = () => RedrawWhilePaused(window);
+                if (Window is { } window) _debugger.WhilePaused = new PausedFrame(window).Redraw;
                 Log.LogToFile("Lua debugger listening on 127.0.0.1:{0}", _debugger.Port);
             }
             if (ProfileFrames > 0) StartProfile(Clock.FrameCount + ProfileFrames);
@@ -61,15 +59,6 @@ public sealed class ScriptDiagnostics : Behaviour
             else StopProfile();
         }
         if (_profiler is not null && Clock.FrameCount >= _profileUntil) StopProfile();
-    }
-
-    // the draw list still holds the last frame while scripts run, so showing it again keeps the window
-    // alive (input read, frames presented) without running the game
-    private void RedrawWhilePaused(EngineRuntime window)
-    {
-        window.Backend.PollInput(_pausedInput);
-        window.Backend.Render(window.DrawList);
-        window.Backend.EndFrame();
     }
 
     private void StartProfile(int untilFrame)
