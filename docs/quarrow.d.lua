@@ -122,6 +122,7 @@ function clr.AppConfig.GetBuilderConfigAssetInfo() end
 function clr.AppConfig.Init() end
 
 ---@class AppConfigAsset : Engine.Assets.SettingsObject
+---@field DebugPort integer
 ---@field IgnoredPatterns System.Collections.Generic.List<string>
 ---@field IsEditorLoadAsset boolean
 ---@field IsShowFps boolean

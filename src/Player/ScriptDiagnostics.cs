@@ -31,6 +31,19 @@ public sealed class ScriptDiagnostics : Behaviour
     private LuaProfiler? _profiler;
     private int _profileUntil;
 
+    /// <summary>
+    /// The debugger's port: the player option when given, else the build's "DebugPort" setting; 0 is off.
+    /// A setting outside 1..65535 is reported and leaves the debugger off rather than stopping the game.
+    /// </summary>
+    public static int ChooseDebugPort(int option, int setting)
+    {
+        if (option > 0) return option;
+        if (setting == 0) return 0;
+        if (setting is > 0 and <= 65535) return setting;
+        Log.Warning("Lua debugger left off: the DebugPort setting {0} is not a port from 1 to 65535", setting);
+        return 0;
+    }
+
     protected override void OnUpdate()
     {
         if (_lua is { IsDisposed: true })
