@@ -122,6 +122,7 @@ function clr.AppConfig.GetBuilderConfigAssetInfo() end
 function clr.AppConfig.Init() end
 
 ---@class AppConfigAsset : Engine.Assets.SettingsObject
+---@field DebugPort integer
 ---@field IgnoredPatterns System.Collections.Generic.List<string>
 ---@field IsEditorLoadAsset boolean
 ---@field IsShowFps boolean
@@ -1448,6 +1449,14 @@ function clr.Engine.EngineRuntime:SimulatePause(paused) end
 ---@param window? Engine.Backends.WindowOptions?
 ---@return Engine.EngineRuntime
 function clr.Engine.EngineRuntime.Start(backend, window) end
+
+---@class Engine.FrameTimings
+---@field DrawTicks integer
+---@field UiTicks integer
+clr.Engine.FrameTimings = {}
+---@param ticks integer
+---@return number
+function clr.Engine.FrameTimings.TicksToMilliseconds(ticks) end
 
 ---@class Engine.HideFlags
 ---@field None Engine.HideFlags
@@ -5774,6 +5783,13 @@ function clr.Quarrow.Diagnostics.Debugger.DebugAdapter:Dispose() end
 ---@return Quarrow.Diagnostics.Debugger.DebugAdapter
 function clr.Quarrow.Diagnostics.Debugger.DebugAdapter.Start(env, port, sourceRoot) end
 
+---@class Quarrow.Diagnostics.Debugger.PausedFrame
+---@field Banner string
+---@field BannerSize integer
+---@overload fun(runtime: Engine.EngineRuntime): Quarrow.Diagnostics.Debugger.PausedFrame
+clr.Quarrow.Diagnostics.Debugger.PausedFrame = {}
+function clr.Quarrow.Diagnostics.Debugger.PausedFrame:Redraw() end
+
 ---@class Quarrow.Diagnostics.Profiler.FunctionProfile
 ---@field Calls integer
 ---@field Line integer
@@ -5846,6 +5862,15 @@ function clr.Quarrow.FpsWatcher:OnUIUpdate() end
 ---@param value number
 ---@return string
 function clr.Quarrow.FpsWatcher:Watch(format, value) end
+
+---@class Quarrow.FrameTimingOverlay
+---@field Text Engine.UI.Text
+---@field ToggleKey Engine.Input.KeyCode
+---@field IsShown boolean
+---@overload fun(canvas: Engine.Scene.Transform, font: Engine.UI.Font?): Quarrow.FrameTimingOverlay
+clr.Quarrow.FrameTimingOverlay = {}
+---@param input Engine.Input.InputState?
+function clr.Quarrow.FrameTimingOverlay:OnUIUpdate(input) end
 
 ---@class Quarrow.GetResourceFullPathType
 ---@field Invalid Quarrow.GetResourceFullPathType
@@ -6306,6 +6331,12 @@ function clr.Quarrow.SceneLoader:Init(url, args) end
 ---@return Quarrow.SceneLoader?
 function clr.Quarrow.SceneLoader.Load(url, callback, mode) end
 function clr.Quarrow.SceneLoader.UnloadPreScene() end
+
+---@class Quarrow.Scripting.Bridge.BridgeCounters
+---@field Crossings integer
+---@field ScriptCalls integer
+---@field ScriptTicks integer
+clr.Quarrow.Scripting.Bridge.BridgeCounters = {}
 
 ---@class Quarrow.Scripting.Bridge.LuaAnnotations
 ---@field Command string

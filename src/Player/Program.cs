@@ -135,10 +135,11 @@ try
         taker.AtFrame = options.Frames;
         SceneManager.MarkPersistent(taker.SceneObject);
     }
-    if (options.DebugPort > 0 || options.ProfileFrames > 0 || !options.Headless)
+    var debugPort = ScriptDiagnostics.ChooseDebugPort(options.DebugPort, AppConfig.GetBuilderConfigAssetInfo().DebugPort);
+    if (debugPort > 0 || options.ProfileFrames > 0 || !options.Headless)
     {
         var diagnostics = new SceneObject("Script diagnostics").AddComponent<ScriptDiagnostics>();
-        diagnostics.DebugPort = options.DebugPort;
+        diagnostics.DebugPort = debugPort;
         diagnostics.ProfileFrames = options.ProfileFrames;
         diagnostics.Input = runtime.Input;
         if (!options.Headless) diagnostics.Window = runtime;

@@ -26,12 +26,23 @@ public sealed class ScriptDiagnostics : Behaviour
     /// <summary>The window's runtime, which redraws the last frame while the debugger holds the game; null when headless.</summary>
     public EngineRuntime? Window;
 
-    private readonly InputState _pausedInput = new();
-
     private LuaEnvironment? _lua;
     private DebugAdapter? _debugger;
     private LuaProfiler? _profiler;
     private int _profileUntil;
+
+    /// <summary>
+    /// The debugger's port: the player option when given, else the build's "DebugPort" setting; 0 is off.
+    /// A setting outside 1..65535 is reported and leaves the debugger off rather than stopping the game.
+    /// </summary>
+    public static int ChooseDebugPort(int option, int setting)
+    {
+        if (option > 0) return option;
+        if (setting == 0) return 0;
+        if (setting is > 0 and <= 65535) return setting;
+        Log.Warning("Lua debugger left off: the DebugPort setting {0} is not a port from 1 to 65535", setting);
+        return 0;
+    }
 
     protected override void OnUpdate()
     {
@@ -50,7 +61,7 @@ public sealed class ScriptDiagnostics : Behaviour
             if (DebugPort > 0)
             {
                 _debugger = DebugAdapter.Start(_lua, DebugPort, Application.DataPath);
-                if (Window is { } window) _debugger.WhilePaused = () => RedrawWhilePaused(window);
+                if (Window is { } window) _debugger.WhilePaused = new PausedFrame(window).Redraw;
                 Log.LogToFile("Lua debugger listening on 127.0.0.1:{0}", _debugger.Port);
             }
             if (ProfileFrames > 0) StartProfile(Clock.FrameCount + ProfileFrames);
@@ -61,15 +72,6 @@ public sealed class ScriptDiagnostics : Behaviour
             else StopProfile();
         }
         if (_profiler is not null && Clock.FrameCount >= _profileUntil) StopProfile();
-    }
-
-    // the draw list still holds the last frame while scripts run, so showing it again keeps the window
-    // alive (input read, frames presented) without running the game
-    private void RedrawWhilePaused(EngineRuntime window)
-    {
-        window.Backend.PollInput(_pausedInput);
-        window.Backend.Render(window.DrawList);
-        window.Backend.EndFrame();
     }
 
     private void StartProfile(int untilFrame)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.App;
 using Engine.Assets;
 using Engine.Audio;
@@ -139,9 +140,14 @@ public sealed class EngineRuntime : IDisposable
         Audio.Update();
 
         _drawList.Clear();
+        var uiStart = Stopwatch.GetTimestamp();
         CanvasSystem.Update(_drawList);
+        var uiEnd = Stopwatch.GetTimestamp();
+        FrameTimings.UiTicks += uiEnd - uiStart;
         WorldRendering.EndFrame();
+        var drawStart = Stopwatch.GetTimestamp();
         Backend.Render(_drawList);
+        FrameTimings.DrawTicks += Stopwatch.GetTimestamp() - drawStart;
 
         Tasks.RunEndOfFrame();
         RunPendingDestroys();

@@ -9,6 +9,9 @@ public sealed class AppConfigAsset : SettingsObject
     public bool IsShowFps;
     public bool IsEditorLoadAsset;
     public uint TargetFrameRate = 60;
+
+    /// <summary>Port of the Lua debugger on 127.0.0.1; 0 (the default) leaves it off. The player's --debug-port wins.</summary>
+    public int DebugPort;
     public string version = "1.0.0";
     public List<string> IgnoredPatterns = new();
     public BuildRule[] rules = [];

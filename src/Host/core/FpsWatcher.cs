@@ -19,6 +19,9 @@ public class FpsWatcher
     public float Sensitivity;
     public Text CacheText;
 
+    /// <summary>The frame timing figures above the rate, shown and hidden with F10.</summary>
+    internal readonly FrameTimingOverlay Timings;
+
     private readonly float _UpdateInterval = 0.1f;
     private float _LastInterval;
     private int _Frames;
@@ -47,12 +50,15 @@ public class FpsWatcher
         CacheText.Font = Font.GetBuiltin(FontName);
         CacheText.FontSize = 30;
 
+        Timings = new FrameTimingOverlay(canvasObject.Transform, CacheText.Font);
+
         _Frames = 0;
         _LastInterval = Clock.RealtimeSinceStartup;
     }
 
     public void OnUIUpdate()
     {
+        Timings.OnUIUpdate(EngineRuntime.Current?.Input);
         _Frames++;
         var now = Clock.RealtimeSinceStartup;
         if (now > _LastInterval + _UpdateInterval)

@@ -59,6 +59,7 @@ internal static unsafe class Dispatch
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Run(IntPtr L, Callable callable)
     {
+        BridgeCounters.Crossings++;
         var env = LuaEnvironment.FromState(L);
         var previous = env.CurrentState;
         env.CurrentState = L;

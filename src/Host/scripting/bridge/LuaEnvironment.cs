@@ -380,7 +380,10 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
     /// <summary>A protected call whose message handler sits at <paramref name="handler"/>; a Lua error becomes a <see cref="LuaScriptException"/>.</summary>
     internal void ProtectedCall(IntPtr L, int nargs, int nresults, int handler)
     {
-        var status = lua_pcallk(L, nargs, nresults, handler, 0, IntPtr.Zero);
+        BridgeCounters.EnterScript();
+        int status;
+        try { status = lua_pcallk(L, nargs, nresults, handler, 0, IntPtr.Zero); }
+        finally { BridgeCounters.LeaveScript(); }
         if (status != Ok) throw LuaErrors.FromLua(this, L, status);
     }
 

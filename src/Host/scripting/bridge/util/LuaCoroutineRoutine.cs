@@ -56,7 +56,10 @@ public sealed unsafe class LuaCoroutineRoutine : IEnumerator, IDisposable
         var co = _thread;
         var from = _env.State;
         int results;
-        var status = lua_resume(co, from, _pendingArgs, &results);
+        BridgeCounters.EnterScript();
+        int status;
+        try { status = lua_resume(co, from, _pendingArgs, &results); }
+        finally { BridgeCounters.LeaveScript(); }
         _pendingArgs = 0;
         if (status == Yield)
         {
