@@ -45,7 +45,9 @@ public sealed class WindowInputTests : IDisposable
     private string StartVirtualScreen()
     {
         // -displayfd 1: the server picks a free display and prints its number once it takes connections.
-        var server = Start(PlayerProcess.FindOnPath("Xvfb")!, null, ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"]);
+        // Its complaints about displays already taken by other servers come on stderr first, so only
+        // stdout may be read for the number.
+        var server = Start(PlayerProcess.FindOnPath("Xvfb")!, null, ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"], errorsAreLines: false);
         return ":" + server.NextLine().Trim();
     }
 
@@ -56,7 +58,7 @@ public sealed class WindowInputTests : IDisposable
         Assert.True(tool.Process.ExitCode == 0, tool.Output);
     }
 
-    private Running Start(string program, string? display, string[] args)
+    private Running Start(string program, string? display, string[] args, bool errorsAreLines = true)
     {
         var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in args) info.ArgumentList.Add(arg);
@@ -64,20 +66,20 @@ public sealed class WindowInputTests : IDisposable
         info.Environment["TMPDIR"] = _folders.Temp;
         var process = Process.Start(info)!;
         _processes.Add(process);
-        return new Running(process);
+        return new Running(process, errorsAreLines);
     }
 
-    /// <summary>A started process whose output lines arrive in a queue, in order.</summary>
+    /// <summary>A started process whose output lines (and error lines, unless told not to) arrive in a queue, in order.</summary>
     private sealed class Running
     {
         private readonly BlockingCollection<string> _lines = new();
         private readonly ConcurrentQueue<string> _all = new();
 
-        public Running(Process process)
+        public Running(Process process, bool errorsAreLines)
         {
             Process = process;
-            process.OutputDataReceived += (_, e) => Receive(e.Data);
-            process.ErrorDataReceived += (_, e) => Receive(e.Data);
+            process.OutputDataReceived += (_, e) => Receive(e.Data, queued: true);
+            process.ErrorDataReceived += (_, e) => Receive(e.Data, errorsAreLines);
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
         }
@@ -103,11 +105,11 @@ public sealed class WindowInputTests : IDisposable
             return left > TimeSpan.Zero ? left : TimeSpan.Zero;
         }
 
-        private void Receive(string? line)
+        private void Receive(string? line, bool queued)
         {
             if (line is null) return;
             _all.Enqueue(line);
-            _lines.Add(line);
+            if (queued) _lines.Add(line);
         }
     }
 }
