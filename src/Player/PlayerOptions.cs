@@ -25,7 +25,7 @@ public sealed record PlayerOptions
           --test DIR         run the game's Lua tests (*_spec.lua under DIR) headless and exit: 0 when all
                              pass, 1 on a failure
           --junit FILE       with --test: also write the results as JUnit XML to FILE
-          --devserver FILE   with --test: the development servers' program (DevServer.dll) that specs start
+          --devserver FILE   with --test: the development servers' program (DevServer.dll) that test files start
           --test-timeout S   with --test: seconds of real time one test may take (default 60)
           --input FILE       play the timed input events of FILE into the game (clicks, drags, keys, text)
           --debug-port P     serve the Lua debugger (Debug Adapter Protocol) on 127.0.0.1:P (off by default)

@@ -4,7 +4,7 @@ namespace Player.Tests;
 
 /// <summary>
 /// The test runner for game scripts (--test DIR), run as a user would: the built player, headless, on
-/// spec files that each test writes into a folder of its own.
+/// test files that each test writes into a folder of its own.
 /// </summary>
 public sealed class RunnerTests : IDisposable
 {
@@ -234,7 +234,7 @@ public sealed class RunnerTests : IDisposable
         }
     }
 
-    // A spec file that does not compile, or that raises at its top level, is one failure of its own;
+    // A test file that does not compile, or that raises at its top level, is one failure of its own;
     // the other files still run.
     [Theory]
     [InlineData("it('x', function() end", "broken_spec.lua:1:")]
@@ -266,7 +266,7 @@ public sealed class RunnerTests : IDisposable
         Assert.Contains(message, output);
     }
 
-    // The demo's own specs: its window opened and clicked through the engine's input, and its chat
+    // The demo's own test files: its window opened and clicked through the engine's input, and its chat
     // against the development game server that the runner starts as a child process.
     [Fact]
     public void TheDemosSpecsPass()

@@ -5,7 +5,7 @@ using System.Text.RegularExpressions;
 namespace Player.Testing;
 
 /// <summary>
-/// The development servers (tools/DevServer) as a child process on free loopback ports, for specs that
+/// The development servers (tools/DevServer) as a child process on free loopback ports, for test files that
 /// talk to a game server or fetch from a resource server. The player never links the servers: it runs
 /// their program, reads the addresses they announce, and stops them when the run ends.
 /// </summary>

@@ -6,7 +6,7 @@ using System.Xml.Linq;
 namespace Player.Testing;
 
 /// <summary>
-/// Writes results as JUnit XML, the report CI servers read: one test suite per spec file, one test
+/// Writes results as JUnit XML, the report CI servers read: one test suite per test file, one test
 /// case per test, a failure element with the message and the traceback, pending tests as skipped.
 /// </summary>
 public static class JUnitReport

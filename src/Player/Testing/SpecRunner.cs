@@ -6,8 +6,8 @@ using Quarrow.Scripting.Bridge;
 namespace Player.Testing;
 
 /// <summary>
-/// Runs a game's spec files ("*_spec.lua" under a folder) in the running host: loads the runner's Lua
-/// half into the game's Lua environment, lets each spec file register its tests, steps the tests once
+/// Runs a game's test files ("*_spec.lua" under a folder) in the running host: loads the runner's Lua
+/// half into the game's Lua environment, lets each test file register its tests, steps the tests once
 /// per frame, then prints the failures with their tracebacks and the totals, writes the JUnit report
 /// when asked, and ends the run.
 /// </summary>
@@ -25,10 +25,10 @@ public sealed class SpecRunner : Behaviour
     /// <summary>The results once the run has finished, else null.</summary>
     public static IReadOnlyList<SpecResult>? Finished { get; private set; }
 
-    /// <summary>Why the run could not be made (no specs, the runner failed), or null.</summary>
+    /// <summary>Why the run could not be made (no test files, the runner failed), or null.</summary>
     public static string? Problem { get; private set; }
 
-    /// <summary>The spec files under <paramref name="folder"/>, in a stable order.</summary>
+    /// <summary>The test files under <paramref name="folder"/>, in a stable order.</summary>
     public static IReadOnlyList<string> FindSpecs(string folder) =>
         Directory.EnumerateFiles(folder, SpecPattern, SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToList();
 

@@ -5,7 +5,7 @@ namespace Player.Testing;
 
 /// <summary>
 /// The game entry of a test run: the same start-up as the game's, but instead of handing control to the
-/// script "Init" it starts the spec runner, so each spec decides which of the game's modules it loads.
+/// script "Init" it starts the test runner, so each test file decides which of the game's modules it loads.
 /// </summary>
 public sealed class TestGame : Game
 {

@@ -1,4 +1,4 @@
--- The game-script test runner's Lua half: the busted-style words a spec file uses (describe, it,
+-- The game-script test runner's Lua half: the busted-style words a test file uses (describe, it,
 -- before_each, after_each, pending, assert, spy) and the frame helpers. Tests run as coroutines that the
 -- host resumes once per frame, so a test can wait for frames, windows and servers like a game would.
 -- The host hands in `host` (the C# side: real time, widget clicks, windows, servers) and drives
@@ -304,7 +304,7 @@ local current_file = "?"
 local function traceback_of(err)
   local message = type(err) == "string" and err or format_value(err)
   local trace = debug.traceback("", 2)
-  -- The runner's own frames say nothing about the spec; keep the spec's and the game's.
+  -- The runner's own frames say nothing about the test file; keep the test file's and the game's.
   local kept = {}
   for line in trace:gmatch("[^\n]+") do
     if not line:find("(spec runner)", 1, true) and not line:find("[C]: in function 'xpcall'", 1, true)
@@ -443,7 +443,7 @@ function runner.install()
   for name, value in pairs(globals) do _G[name] = value end
 end
 
--- load_file(chunk, name): runs a spec file's top level, which registers its tests.
+-- load_file(chunk, name): runs a test file's top level, which registers its tests.
 function runner.load_file(chunk, name)
   current_file = name
   current_block = root
