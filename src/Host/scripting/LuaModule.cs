@@ -105,10 +105,11 @@ public class LuaModule : IModuleInitable
         if (ScriptFile(filename) is { } file)
         {
             if (!File.Exists(file)) return null;
-            var bytes = File.ReadAllBytes(file);
-            var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(bytes.Length);
-            bytes.CopyTo(buffer, 0);
-            return new PooledBytes(buffer, bytes.Length);
+            using var stream = File.OpenRead(file);
+            var length = checked((int)stream.Length);
+            var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(length);
+            stream.ReadExactly(buffer, 0, length);
+            return new PooledBytes(buffer, length);
         }
         var path = GetLuaScriptPath(filename);
         if (_luaFile.TryGetValue(path, out var cached)) return Decrypt(filename, cached.Encrypted, cached.Bundle);
