@@ -765,6 +765,9 @@ function clr.Engine.Assets.AudioClip.Create(name, samples, channels, frequency) 
 function clr.Engine.Assets.AudioClip.FromEngineResources(path) end
 ---@return boolean
 function clr.Engine.Assets.AudioClip:LoadAudioData() end
+---@param encodedData string
+---@param format string
+function clr.Engine.Assets.AudioClip:ReplaceData(encodedData, format) end
 ---@return boolean
 function clr.Engine.Assets.AudioClip:UnloadAudioData() end
 function clr.Engine.Assets.AudioClip:WaitForLoad() end
@@ -1736,6 +1739,8 @@ function clr.Engine.Localization.LocalizationManager.Get(key) end
 function clr.Engine.Localization.LocalizationManager.HasLanguage(code) end
 ---@param tables Engine.Localization.LocalizationTables
 function clr.Engine.Localization.LocalizationManager.Load(tables) end
+---@return boolean
+function clr.Engine.Localization.LocalizationManager.ReloadFromResources() end
 function clr.Engine.Localization.LocalizationManager.Reset() end
 ---@param code string
 ---@param store? boolean

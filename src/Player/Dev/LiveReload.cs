@@ -10,13 +10,16 @@ namespace Player.Dev;
 /// changed Lua file of a module the game has required is reloaded in place (see ModuleReloader), so
 /// the next call runs the new code and the module's data stays. A reload that fails keeps the old
 /// code and logs the error, which the <see cref="ErrorOverlay"/> shows. Saved images go to
-/// <see cref="TextureReload"/>.
+/// <see cref="TextureReload"/> or, inside an atlas folder, to <see cref="AtlasReload"/>, saved sounds to
+/// <see cref="SoundReload"/>; any other saved asset is built again into the scratch data folder, after
+/// which the game's texts (<see cref="LocalizationReload"/>) and windows (<see cref="WindowReload"/>)
+/// are read from there again.
 /// </summary>
 public sealed class LiveReload : Behaviour
 {
     public SourceWatcher? Watcher { get; set; }
 
-    /// <summary>How many reloads (of modules and images) have succeeded.</summary>
+    /// <summary>How many reloads (of modules, images, sounds, texts and windows) have succeeded.</summary>
     public int Reloads { get; private set; }
 
     /// <summary>Builds the changed assets again; called once in a frame in which files other than scripts changed.</summary>
@@ -28,6 +31,7 @@ public sealed class LiveReload : Behaviour
     {
         if (Watcher is null) return;
         var assetsChanged = false;
+        var textsChanged = false;
         var templates = new List<string>();
         foreach (var file in Watcher.TakeChanged())
         {
@@ -37,11 +41,18 @@ public sealed class LiveReload : Behaviour
                 continue;
             }
             assetsChanged |= IsAsset(Watcher.Folder, file);
+            textsChanged |= LocalizationReload.IsText(Watcher.Folder, file);
             if (WindowReload.IsTemplate(file)) templates.Add(file);
-            if (TextureReload.IsImage(file) && TextureReload.Apply(file) > 0) Reloads++;
+            if (TextureReload.IsImage(file))
+            {
+                // An atlas's images are its sprites' places on its pages, not textures of their own.
+                var taken = AtlasReload.AtlasOf(file) is null ? TextureReload.Apply(file) : AtlasReload.Apply(file);
+                if (taken > 0) Reloads++;
+            }
+            if (SoundReload.IsSound(file) && SoundReload.Apply(file) > 0) Reloads++;
         }
-        if (!assetsChanged) return;
-        Rebuild();
+        if (!assetsChanged || !Rebuild()) return;
+        if (textsChanged && LocalizationReload.Apply()) Reloads++;
         foreach (var template in templates)
             if (WindowReload.Apply(template) > 0) Reloads++;
     }
@@ -52,16 +63,19 @@ public sealed class LiveReload : Behaviour
         return !relative.StartsWith("../", StringComparison.Ordinal) && !relative.StartsWith('.') && relative.Contains('/');
     }
 
-    private void Rebuild()
+    /// <summary>Gives whether the scratch data folder now holds the saved assets.</summary>
+    private bool Rebuild()
     {
-        if (RebuildAssets is null) return;
+        if (RebuildAssets is null) return false;
         try
         {
             RebuildAssets();
+            return true;
         }
         catch (Exception e) when (e is Bundler.Build.BuildException or IOException or UnauthorizedAccessException)
         {
             EngineLog.LogError($"dev: the changed assets did not build, the game keeps the ones it has: {e.Message}");
+            return false;
         }
     }
 
