@@ -862,6 +862,9 @@ function clr.Engine.Assets.Sprite.Create(texture, name) end
 ---@param border? System.Numerics.Vector4
 ---@return Engine.Assets.Sprite
 function clr.Engine.Assets.Sprite.CreateLateBound(atlasName, name, size, pivot, pixelsPerUnit, border) end
+---@param texture Engine.Assets.Texture2D
+---@param rect Engine.Rendering.Rect
+function clr.Engine.Assets.Sprite:MoveTo(texture, rect) end
 
 ---@class Engine.Assets.SpriteAtlas : Engine.EngineObject
 ---@field SpriteCount integer

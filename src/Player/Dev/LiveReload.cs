@@ -46,7 +46,7 @@ public sealed class LiveReload : Behaviour
             if (TextureReload.IsImage(file))
             {
                 // An atlas's images are its sprites' places on its pages, not textures of their own.
-                var taken = AtlasReload.AtlasOf(file) is null ? TextureReload.Apply(file) : AtlasReload.Apply(file);
+                var taken = AtlasReload.AtlasOf(file) is null ? TextureReload.Apply(file) : AtlasReload.Apply(Watcher.Folder, file);
                 if (taken > 0) Reloads++;
             }
             if (SoundReload.IsSound(file) && SoundReload.Apply(file) > 0) Reloads++;

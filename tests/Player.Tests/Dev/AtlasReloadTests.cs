@@ -1,16 +1,17 @@
 using Engine;
 using Engine.Assets;
 using Engine.Bundles;
-using Engine.Logging;
 using Engine.Rendering;
+using Engine.Scene;
+using Engine.World;
 using Player.Dev;
 
 namespace Player.Tests.Dev;
 
 /// <summary>
 /// An image of an atlas folder saved while the game runs is in its sprite's place on the live atlas page
-/// by the next frame, beside sprites that keep theirs; one that changed size keeps the old pixels and
-/// says why.
+/// by the next frame, beside sprites that keep theirs; one that changed size has the atlas packed again,
+/// and every sprite and mesh moves to its new place.
 /// </summary>
 [Collection(DevSession.Collection)]
 public sealed class AtlasReloadTests : IDisposable
@@ -43,33 +44,45 @@ public sealed class AtlasReloadTests : IDisposable
     }
 
     [Fact]
-    public void AnImageOfANewSizeKeepsItsPlaceAndSaysTheAtlasShowsItWhenLoadedAgain()
+    public void AnImageOfANewSizeIsPackedAgainAndEverySpriteAndMeshTakesItsNewPlace()
     {
         var atlas = _game.LoadBundle(AtlasPath).LoadAsset<SpriteAtlas>("icons.spriteatlas")!;
         var ok = atlas.GetSprite("ok")!;
-        var warnings = new List<string>();
-        void Listen(string message, string _, LogType type)
-        {
-            if (type == LogType.Warning) lock (warnings) warnings.Add(message);
-        }
-        EngineLog.MessageReceived += Listen;
-        try
-        {
-            _game.SaveFile($"assets/{AtlasPath}/ok.png", Png(8, 4, Blue));
-            _game.RunUntil(() => { lock (warnings) return warnings.Any(w => w.Contains("ok.png is now 8x4", StringComparison.Ordinal)); });
-        }
-        finally
-        {
-            EngineLog.MessageReceived -= Listen;
-        }
+        var cancel = atlas.GetSprite("cancel")!;
+        var renderer = new SceneObject("hero").AddComponent<SpriteRenderer>();
+        renderer.Sprite = ok;
+        var builtFor = UvOf(renderer);
 
-        Assert.All(PixelsOf(ok), pixel => Assert.Equal(Red, pixel));
-        Assert.Equal(0, _game.Reload.Reloads);
-        // The rebuilt bundle has it packed again at its new size.
+        _game.SaveFile($"assets/{AtlasPath}/ok.png", Png(20, 12, Blue));
+        _game.RunUntil(() => _game.Reload.Reloads == 1);
+
+        Assert.Equal((20f, 12f), (ok.Rect.Width, ok.Rect.Height));
+        Assert.All(PixelsOf(ok), pixel => Assert.Equal(Blue, pixel));
+        Assert.All(PixelsOf(cancel), pixel => Assert.Equal(Green, pixel));
+        Assert.False(ok.Rect.Overlaps(cancel.Rect), $"ok at {ok.Rect} covers cancel at {cancel.Rect}");
+        Assert.NotEqual(builtFor, UvOf(renderer));
+        Assert.Equal(SpriteMeshes.OuterUv(ok), UvOf(renderer));
+        // The game's next load of the atlas, from the rebuilt bundle, has the same places.
         AssetBundle.UnloadAllAssetBundles(unloadAllObjects: false);
-        var repacked = _game.LoadBundle(AtlasPath).LoadAsset<SpriteAtlas>("icons.spriteatlas")!.GetSprite("ok")!;
-        Assert.Equal((8f, 4f), (repacked.Rect.Width, repacked.Rect.Height));
-        Assert.All(PixelsOf(repacked), pixel => Assert.Equal(Blue, pixel));
+        var loadedAgain = _game.LoadBundle(AtlasPath).LoadAsset<SpriteAtlas>("icons.spriteatlas")!;
+        Assert.Equal(ok.Rect, loadedAgain.GetSprite("ok")!.Rect);
+        Assert.Equal(cancel.Rect, loadedAgain.GetSprite("cancel")!.Rect);
+        Assert.False(_game.Overlay.Visible);
+    }
+
+    [Fact]
+    public void AnImageThatDoesNotDecodeKeepsThePageAndShowsTheError()
+    {
+        var atlas = _game.LoadBundle(AtlasPath).LoadAsset<SpriteAtlas>("icons.spriteatlas")!;
+        var ok = atlas.GetSprite("ok")!;
+
+        _game.SaveFile($"assets/{AtlasPath}/ok.png", "not a picture"u8.ToArray());
+        _game.RunUntil(() => _game.Overlay.Visible);
+
+        // The build of the saved assets fails on it too, after the reload did; the overlay shows the last error.
+        Assert.StartsWith("dev: the changed assets did not build", _game.Overlay.Message);
+        Assert.Contains("ok.png", _game.Overlay.Message);
+        Assert.All(PixelsOf(ok), pixel => Assert.Equal(Red, pixel));
     }
 
     [Theory]
@@ -77,6 +90,14 @@ public sealed class AtlasReloadTests : IDisposable
     [InlineData("/game/assets/ui/Icons.spriteatlas/small/ok.png", "Icons")]
     [InlineData("/game/assets/ui/icons/ok.png", null)]
     public void AnImageBelongsToTheAtlasFolderAboveIt(string file, string? atlas) => Assert.Equal(atlas, AtlasReload.AtlasOf(file));
+
+    /// <summary>The texture coordinates the renderer's mesh was built with: (left, bottom) to (right, top).</summary>
+    private static Rect UvOf(SpriteRenderer renderer)
+    {
+        var vertices = renderer.Mesh.Vertices.ToArray();
+        float left = vertices.Min(v => v.UV0.X), bottom = vertices.Min(v => v.UV0.Y);
+        return new Rect(left, bottom, vertices.Max(v => v.UV0.X) - left, vertices.Max(v => v.UV0.Y) - bottom);
+    }
 
     private static IEnumerable<Color32> PixelsOf(Sprite sprite)
     {
