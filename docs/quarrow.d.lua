@@ -3438,6 +3438,7 @@ clr.Engine.UI.FitMode = {}
 ---@field MaxSize integer
 ---@field MinSize integer
 ---@field GlyphCount integer
+---@field IsBuiltin boolean
 ---@field Texture Engine.Assets.Texture2D
 ---@field TextureRebuilt ScriptEvent_System.Action_Engine.UI.Font
 clr.Engine.UI.Font = {}
@@ -3471,6 +3472,8 @@ function clr.Engine.UI.Font:GetLineHeight(size) end
 ---@param codepoint integer
 ---@return boolean
 function clr.Engine.UI.Font:HasCharacter(codepoint) end
+---@param data string
+function clr.Engine.UI.Font:ReplaceData(data) end
 ---@param codepoint integer
 ---@param size integer
 ---@return boolean

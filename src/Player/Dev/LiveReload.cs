@@ -10,16 +10,16 @@ namespace Player.Dev;
 /// changed Lua file of a module the game has required is reloaded in place (see ModuleReloader), so
 /// the next call runs the new code and the module's data stays. A reload that fails keeps the old
 /// code and logs the error, which the <see cref="ErrorOverlay"/> shows. Saved images go to
-/// <see cref="TextureReload"/> or, inside an atlas folder, to <see cref="AtlasReload"/>, saved sounds to
-/// <see cref="SoundReload"/>; any other saved asset is built again into the scratch data folder, after
-/// which the game's texts (<see cref="LocalizationReload"/>) and windows (<see cref="WindowReload"/>)
-/// are read from there again.
+/// <see cref="TextureReload"/> or, inside an atlas folder, to <see cref="AtlasReload"/>, saved sounds
+/// to <see cref="SoundReload"/>, saved fonts to <see cref="FontReload"/>. Every saved asset is also
+/// built again into the scratch data folder, after which the game's texts (<see cref="LocalizationReload"/>)
+/// and windows (<see cref="WindowReload"/>) are read from there again.
 /// </summary>
 public sealed class LiveReload : Behaviour
 {
     public SourceWatcher? Watcher { get; set; }
 
-    /// <summary>How many reloads (of modules, images, sounds, texts and windows) have succeeded.</summary>
+    /// <summary>How many reloads (of modules, images, sounds, fonts, texts and windows) have succeeded.</summary>
     public int Reloads { get; private set; }
 
     /// <summary>Builds the changed assets again; called once in a frame in which files other than scripts changed.</summary>
@@ -50,6 +50,7 @@ public sealed class LiveReload : Behaviour
                 if (taken > 0) Reloads++;
             }
             if (SoundReload.IsSound(file) && SoundReload.Apply(file) > 0) Reloads++;
+            if (FontReload.IsFont(file) && FontReload.Apply(file) > 0) Reloads++;
         }
         if (!assetsChanged || !Rebuild()) return;
         if (textsChanged && LocalizationReload.Apply()) Reloads++;
