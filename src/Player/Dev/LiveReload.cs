@@ -25,14 +25,16 @@ public sealed class LiveReload : Behaviour
     /// <summary>Builds the changed assets again; called once in a frame in which files other than scripts changed.</summary>
     public Action? RebuildAssets { get; set; }
 
+    // What waits for a build that succeeds: a save that did not build is read once a later one does.
+    private readonly SortedSet<string> _templates = new(StringComparer.Ordinal);
+    private bool _textsChanged;
+
     protected override void OnDestroy() => Watcher?.Dispose();
 
     protected override void OnUpdate()
     {
         if (Watcher is null) return;
         var assetsChanged = false;
-        var textsChanged = false;
-        var templates = new List<string>();
         foreach (var file in Watcher.TakeChanged())
         {
             if (ModuleOf(Watcher.Folder, file) is { } module)
@@ -41,8 +43,8 @@ public sealed class LiveReload : Behaviour
                 continue;
             }
             assetsChanged |= IsAsset(Watcher.Folder, file);
-            textsChanged |= LocalizationReload.IsText(Watcher.Folder, file);
-            if (WindowReload.IsTemplate(file)) templates.Add(file);
+            _textsChanged |= LocalizationReload.IsText(Watcher.Folder, file);
+            if (WindowReload.IsTemplate(file)) _templates.Add(file);
             if (TextureReload.IsImage(file))
             {
                 // An atlas's images are its sprites' places on its pages, not textures of their own.
@@ -53,9 +55,11 @@ public sealed class LiveReload : Behaviour
             if (FontReload.IsFont(file) && FontReload.Apply(file) > 0) Reloads++;
         }
         if (!assetsChanged || !Rebuild()) return;
-        if (textsChanged && LocalizationReload.Apply()) Reloads++;
-        foreach (var template in templates)
+        if (_textsChanged && LocalizationReload.Apply()) Reloads++;
+        foreach (var template in _templates)
             if (WindowReload.Apply(template) > 0) Reloads++;
+        _textsChanged = false;
+        _templates.Clear();
     }
 
     private static bool IsAsset(string sourceFolder, string file)

@@ -55,6 +55,24 @@ public sealed class LocalizationReloadTests : IDisposable
         Assert.Equal("Welcome", title.Content);
     }
 
+    [Fact]
+    public void ATextSavedWhileAnotherFileDoesNotBuildShowsOnceThatFileIsFixed()
+    {
+        var title = Label("title");
+        _game.SaveFile("assets/config/notes.xyz", Json("an asset of no known kind"));
+        _game.RunUntil(() => _game.Overlay.Visible);
+        _game.Overlay.Dismiss();
+
+        _game.SaveFile("localization/en.json", Json("""{ "title": "Welcome", "quit": "Quit" }"""));
+        _game.RunUntil(() => _game.Overlay.Visible);
+        Assert.Contains("notes.xyz", _game.Overlay.Message + _game.Overlay.ShownText);
+        Assert.Equal("Hello", title.Content);
+
+        File.Move(Path.Combine(_game.Folder, "assets/config/notes.xyz"), Path.Combine(_game.Folder, "assets/config/notes.txt"));
+        _game.RunUntil(() => _game.Reload.Reloads == 1);
+        Assert.Equal("Welcome", title.Content);
+    }
+
     private static Text Label(string key)
     {
         var label = new SceneObject("Label " + key);
