@@ -14,8 +14,8 @@ public static class LocalizationReload
     /// <summary>Whether <paramref name="file"/> is one of the texts of the source folder <paramref name="sourceFolder"/>.</summary>
     public static bool IsText(string sourceFolder, string file)
     {
-        var relative = Path.GetRelativePath(Path.Combine(sourceFolder, LocalizationSource.Folder), file);
-        return !relative.StartsWith("..", StringComparison.Ordinal) && !Path.IsPathRooted(relative);
+        var relative = Path.GetRelativePath(Path.Combine(sourceFolder, LocalizationSource.Folder), file).Replace('\\', '/');
+        return relative != "." && relative != ".." && !relative.StartsWith("../", StringComparison.Ordinal) && !Path.IsPathRooted(relative);
     }
 
     /// <summary>Gives whether the texts were read again.</summary>

@@ -2,6 +2,7 @@ using System.Text;
 using Engine.Localization;
 using Engine.Scene;
 using Engine.UI;
+using Player.Dev;
 
 namespace Player.Tests.Dev;
 
@@ -72,6 +73,15 @@ public sealed class LocalizationReloadTests : IDisposable
         _game.RunUntil(() => _game.Reload.Reloads == 1);
         Assert.Equal("Welcome", title.Content);
     }
+
+    [Theory]
+    [InlineData("/game/localization/en.json", true)]
+    [InlineData("/game/localization/..notes.csv", true)]
+    [InlineData("/game/localization", false)]
+    [InlineData("/game/assets/localization/en.json", false)]
+    [InlineData("/game/localization-old/en.json", false)]
+    public void OnlyFilesOfTheTextsFolderAreTexts(string file, bool isText) =>
+        Assert.Equal(isText, LocalizationReload.IsText("/game", file));
 
     private static Text Label(string key)
     {
