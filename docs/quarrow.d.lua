@@ -765,6 +765,9 @@ function clr.Engine.Assets.AudioClip.Create(name, samples, channels, frequency) 
 function clr.Engine.Assets.AudioClip.FromEngineResources(path) end
 ---@return boolean
 function clr.Engine.Assets.AudioClip:LoadAudioData() end
+---@param encodedData string
+---@param format string
+function clr.Engine.Assets.AudioClip:ReplaceData(encodedData, format) end
 ---@return boolean
 function clr.Engine.Assets.AudioClip:UnloadAudioData() end
 function clr.Engine.Assets.AudioClip:WaitForLoad() end
@@ -859,6 +862,9 @@ function clr.Engine.Assets.Sprite.Create(texture, name) end
 ---@param border? System.Numerics.Vector4
 ---@return Engine.Assets.Sprite
 function clr.Engine.Assets.Sprite.CreateLateBound(atlasName, name, size, pivot, pixelsPerUnit, border) end
+---@param texture Engine.Assets.Texture2D
+---@param rect Engine.Rendering.Rect
+function clr.Engine.Assets.Sprite:MoveTo(texture, rect) end
 
 ---@class Engine.Assets.SpriteAtlas : Engine.EngineObject
 ---@field SpriteCount integer
@@ -1736,6 +1742,8 @@ function clr.Engine.Localization.LocalizationManager.Get(key) end
 function clr.Engine.Localization.LocalizationManager.HasLanguage(code) end
 ---@param tables Engine.Localization.LocalizationTables
 function clr.Engine.Localization.LocalizationManager.Load(tables) end
+---@return boolean
+function clr.Engine.Localization.LocalizationManager.ReloadFromResources() end
 function clr.Engine.Localization.LocalizationManager.Reset() end
 ---@param code string
 ---@param store? boolean
@@ -3430,6 +3438,7 @@ clr.Engine.UI.FitMode = {}
 ---@field MaxSize integer
 ---@field MinSize integer
 ---@field GlyphCount integer
+---@field IsBuiltin boolean
 ---@field Texture Engine.Assets.Texture2D
 ---@field TextureRebuilt ScriptEvent_System.Action_Engine.UI.Font
 clr.Engine.UI.Font = {}
@@ -3463,6 +3472,8 @@ function clr.Engine.UI.Font:GetLineHeight(size) end
 ---@param codepoint integer
 ---@return boolean
 function clr.Engine.UI.Font:HasCharacter(codepoint) end
+---@param data string
+function clr.Engine.UI.Font:ReplaceData(data) end
 ---@param codepoint integer
 ---@param size integer
 ---@return boolean

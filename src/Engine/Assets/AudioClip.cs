@@ -8,11 +8,13 @@ namespace Engine.Assets;
 /// without the dot, and once loaded its samples in the mixer's format. Decoding runs on a worker
 /// thread (<see cref="LoadAudioData"/>); playing a clip whose data is not loaded starts it. A file that
 /// does not decode leaves the clip <see cref="AudioDataLoadState.Failed"/> with an error naming it, and
-/// sources playing it are silent.
+/// sources playing it are silent. <see cref="ReplaceData"/> gives a live clip a new sound (a file saved
+/// while the game runs).
 /// </summary>
 public sealed class AudioClip : EngineObject
 {
     private volatile float[]? _mixerSamples;
+    private volatile byte[] _encodedData;
     private volatile AudioDataLoadState _state;
     private readonly object _gate = new();
     private Task? _loading;
@@ -22,14 +24,14 @@ public sealed class AudioClip : EngineObject
     {
         ArgumentNullException.ThrowIfNull(encodedData);
         ArgumentException.ThrowIfNullOrEmpty(format);
-        EncodedData = encodedData;
-        Format = format.TrimStart('.').ToLowerInvariant();
+        _encodedData = encodedData;
+        Format = NormalizeFormat(format);
         Name = name;
     }
 
     private AudioClip(string name, float[] mixerSamples, int channels, int frequency, int frames)
     {
-        EncodedData = [];
+        _encodedData = [];
         Format = "pcm";
         Name = name;
         _mixerSamples = mixerSamples;
@@ -57,10 +59,10 @@ public sealed class AudioClip : EngineObject
     }
 
     /// <summary>The stored bytes themselves (not a copy).</summary>
-    public byte[] EncodedData { get; }
+    public byte[] EncodedData => _encodedData;
 
     /// <summary>"wav", "ogg", "mp3", ...</summary>
-    public string Format { get; }
+    public string Format { get; private set; }
 
     /// <summary>Whether the clip loads its audio data with itself; otherwise data is loaded and released on demand.</summary>
     public bool PreloadAudioData { get; set; } = true;
@@ -114,8 +116,49 @@ public sealed class AudioClip : EngineObject
         }
     }
 
+    /// <summary>
+    /// Gives the clip the sound stored in <paramref name="encodedData"/>. It is decoded at once, on the
+    /// calling thread, so a sound that does not decode changes nothing and the exception says why. A clip
+    /// whose data is loaded (or failed) takes the new samples; one whose data was released keeps the new
+    /// bytes for its next load. Every source holding a voice for the clip starts it again from the
+    /// beginning with the new sound at the next frame (a paused one stays paused), so a looping music
+    /// is heard edited at once instead of after its end.
+    /// </summary>
+    /// <exception cref="AudioDecodeException">the bytes are no sound of <paramref name="format"/>; the clip is as it was.</exception>
+    public void ReplaceData(byte[] encodedData, string format)
+    {
+        ArgumentNullException.ThrowIfNull(encodedData);
+        ArgumentException.ThrowIfNullOrEmpty(format);
+        var normalized = NormalizeFormat(format);
+        var decoded = AudioDecoder.Decode(encodedData, normalized, Name);
+        var samples = Resampler.ToMixerFormat(decoded);
+        lock (_gate)
+        {
+            // A decode of the old bytes still running would otherwise land after the new samples.
+            if (_state == AudioDataLoadState.Loading) _loading?.Wait();
+            _encodedData = encodedData;
+            Format = normalized;
+            Error = null;
+            _channels = decoded.Channels;
+            _frequency = decoded.SampleRate;
+            _frames = decoded.Frames;
+            if (_state == AudioDataLoadState.Unloaded)
+            {
+                _mixerSamples = null;
+            }
+            else
+            {
+                _mixerSamples = samples;
+                _state = AudioDataLoadState.Loaded;
+            }
+        }
+        EngineRuntime.Current?.Audio.Restart(this);
+    }
+
     /// <summary>Waits for a running decode (tests and tools; the frame loop never blocks on it).</summary>
     public void WaitForLoad() => _loading?.Wait();
+
+    private static string NormalizeFormat(string format) => format.TrimStart('.').ToLowerInvariant();
 
     private void Decode()
     {

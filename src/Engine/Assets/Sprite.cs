@@ -19,15 +19,8 @@ public sealed class Sprite : EngineObject
         Vector4 padding = default, Texture2D? alphaTexture = null)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        if (padding.X < 0 || padding.Y < 0 || padding.Z < 0 || padding.W < 0 || padding.X + padding.Z > rect.Width || padding.Y + padding.W > rect.Height)
-            throw new ArgumentOutOfRangeException(nameof(padding), padding, $"the transparent margins must fit inside the {rect.Width}x{rect.Height} sprite");
-        if (alphaTexture is not null && (alphaTexture.Width != texture.Width || alphaTexture.Height != texture.Height))
-            throw new ArgumentException($"the alpha texture is {alphaTexture.Width}x{alphaTexture.Height}, the sprite's texture {texture.Width}x{texture.Height}", nameof(alphaTexture));
-        if (rect.Width <= 0 || rect.Height <= 0 || rect.X < 0 || rect.Y < 0 || rect.XMax > texture.Width || rect.YMax > texture.Height)
-            throw new ArgumentOutOfRangeException(nameof(rect), rect, $"the sprite rectangle must lie inside the {texture.Width}x{texture.Height} texture");
+        CheckPlace(texture, rect, border, padding, alphaTexture);
         if (!(pixelsPerUnit > 0)) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), pixelsPerUnit, "pixels per unit must be positive");
-        if (border.X < 0 || border.Y < 0 || border.Z < 0 || border.W < 0 || border.X + border.Z > rect.Width || border.Y + border.W > rect.Height)
-            throw new ArgumentOutOfRangeException(nameof(border), border, $"the border must fit inside the {rect.Width}x{rect.Height} sprite");
         _texture = texture;
         _rect = rect;
         Pivot = pivot;
@@ -148,6 +141,32 @@ public sealed class Sprite : EngineObject
 
     /// <summary>The smallest size that keeps the border whole (left + right, bottom + top), in pixels.</summary>
     public Vector2 MinSize => new(Border.X + Border.Z, Border.Y + Border.W);
+
+    /// <summary>
+    /// Puts the sprite at another place of a texture, keeping its border, pivot and pixels per unit: what
+    /// an atlas packed again while the game runs gives its sprites. Images and renderers showing the sprite
+    /// draw the new place once they rebuild their meshes.
+    /// </summary>
+    /// <exception cref="ArgumentException">the rectangle leaves the texture, or cannot hold the border or the margins; the sprite stays where it was.</exception>
+    public void MoveTo(Texture2D texture, Rect rect)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        CheckPlace(texture, rect, Border, Padding, AlphaTexture);
+        _texture = texture;
+        _rect = rect;
+    }
+
+    private static void CheckPlace(Texture2D texture, Rect rect, Vector4 border, Vector4 padding, Texture2D? alphaTexture)
+    {
+        if (padding.X < 0 || padding.Y < 0 || padding.Z < 0 || padding.W < 0 || padding.X + padding.Z > rect.Width || padding.Y + padding.W > rect.Height)
+            throw new ArgumentOutOfRangeException(nameof(padding), padding, $"the transparent margins must fit inside the {rect.Width}x{rect.Height} sprite");
+        if (alphaTexture is not null && (alphaTexture.Width != texture.Width || alphaTexture.Height != texture.Height))
+            throw new ArgumentException($"the alpha texture is {alphaTexture.Width}x{alphaTexture.Height}, the sprite's texture {texture.Width}x{texture.Height}", nameof(alphaTexture));
+        if (rect.Width <= 0 || rect.Height <= 0 || rect.X < 0 || rect.Y < 0 || rect.XMax > texture.Width || rect.YMax > texture.Height)
+            throw new ArgumentOutOfRangeException(nameof(rect), rect, $"the sprite rectangle must lie inside the {texture.Width}x{texture.Height} texture");
+        if (border.X < 0 || border.Y < 0 || border.Z < 0 || border.W < 0 || border.X + border.Z > rect.Width || border.Y + border.W > rect.Height)
+            throw new ArgumentOutOfRangeException(nameof(border), border, $"the border must fit inside the {rect.Width}x{rect.Height} sprite");
+    }
 
     /// <summary>Takes the page and place of the same sprite in a registered atlas.</summary>
     internal void Bind(Sprite packed)

@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Engine.Logging;
 using Engine.Time;
 
@@ -82,6 +83,13 @@ public sealed class AudioSystem : IDisposable
     }
 
     internal void Seek(AudioSource source, int frame) => source.PendingStartFrame = Math.Max(0, frame);
+
+    /// <summary>Every source holding a voice for <paramref name="clip"/> starts it again, with the clip's samples as they are now.</summary>
+    internal void Restart(AudioClip clip)
+    {
+        foreach (var source in _owners)
+            if (source is not null && ReferenceEquals(source.Clip, clip)) source.PendingStartFrame = 0;
+    }
 
     /// <summary>Once per frame, after the late updates: the sources' settings go to their voices.</summary>
     internal void Update()

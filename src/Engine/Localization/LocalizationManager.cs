@@ -20,7 +20,7 @@ public static class LocalizationManager
     private static string s_current = "";
     private static bool s_triedResources;
 
-    /// <summary>Raised with the new language code after it changed.</summary>
+    /// <summary>Raised with the language code after it changed, or after its texts were read again (<see cref="ReloadFromResources"/>).</summary>
     public static event Action<string>? LanguageChanged;
 
     /// <summary>The current language code ("" until tables are loaded or a language is set).</summary>
@@ -64,6 +64,29 @@ public static class LocalizationManager
         var stored = StoredPrefs.GetString(StoredLanguageKey, "");
         var language = stored.Length > 0 && tables.Languages.ContainsKey(stored) ? stored : tables.DefaultLanguage;
         ChangeTo(language);
+    }
+
+    /// <summary>
+    /// Reads the tables of the engine resources folder again, after they were rebuilt: the current language
+    /// stays (the stored or default one when none was chosen yet), and <see cref="LanguageChanged"/> is
+    /// raised with it even when it is the same, so that every text on screen shows the new wording. Gives
+    /// false when the folder holds no tables (those in use stay).
+    /// </summary>
+    /// <exception cref="InvalidDataException">the tables file is damaged; the tables in use stay.</exception>
+    public static bool ReloadFromResources()
+    {
+        var bytes = EngineResources.LoadBytes(LocalizationTables.ResourcePath);
+        if (bytes is null) return false;
+        var tables = LocalizationTables.Read(bytes, LocalizationTables.FileName);
+        if (s_current.Length == 0)
+        {
+            Load(tables);
+            return true;
+        }
+        s_tables = tables;
+        s_triedResources = true;
+        Notify(s_current);
+        return true;
     }
 
     /// <summary>
@@ -119,6 +142,11 @@ public static class LocalizationManager
     {
         if (code == s_current) return;
         s_current = code;
+        Notify(code);
+    }
+
+    private static void Notify(string code)
+    {
         var listeners = LanguageChanged;
         if (listeners is null) return;
         foreach (var listener in listeners.GetInvocationList())

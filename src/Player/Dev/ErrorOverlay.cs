@@ -12,7 +12,8 @@ namespace Player.Dev;
 /// Shows the last script error in the window: its message, the Lua traceback (positions in the game's
 /// source folder) and how often it came again, until <see cref="DismissKey"/> is pressed. It reads the
 /// engine log, so every script error the host reports (callbacks, tasks, window handlers, start-up,
-/// a failed reload) appears here as well as in the console and the log file; the game goes on.
+/// a failed reload) appears here as well as in the console and the log file; the game goes on. So do
+/// the errors of development mode itself ("dev: ..."): a saved asset that did not build or reload.
 /// </summary>
 public sealed partial class ErrorOverlay : Behaviour
 {
@@ -67,10 +68,15 @@ public sealed partial class ErrorOverlay : Behaviour
     {
         if (type is not (LogType.Error or LogType.Exception or LogType.Assert)) return;
         var text = stackTrace.Length > 0 ? condition + "\n" + stackTrace : condition;
-        if (IsScriptError(text)) _arrived.Enqueue(text);
+        if (IsShown(text)) _arrived.Enqueue(text);
     }
 
-    private static bool IsScriptError(string text) => text.Contains(".lua:", StringComparison.Ordinal) || text.Contains("stack traceback:", StringComparison.Ordinal);
+    // Other engine errors (an audio device that went away, say) are not the game author's to fix here.
+    private static bool IsShown(string text) =>
+        text.StartsWith(DevErrorPrefix, StringComparison.Ordinal)
+        || text.Contains(".lua:", StringComparison.Ordinal) || text.Contains("stack traceback:", StringComparison.Ordinal);
+
+    private const string DevErrorPrefix = "dev: ";
 
     private void Take(string text)
     {
@@ -107,7 +113,7 @@ public sealed partial class ErrorOverlay : Behaviour
             _panel.Text.Content = "";
             return;
         }
-        var shown = new StringBuilder("Script error");
+        var shown = new StringBuilder(Message!.StartsWith(DevErrorPrefix, StringComparison.Ordinal) && !Message.Contains(".lua", StringComparison.Ordinal) ? "Reload error" : "Script error");
         if (Repeats > 0) shown.Append(" (again ").Append(Repeats).Append(Repeats == 1 ? " time)" : " times)");
         shown.Append(" - press ").Append(DismissKey).Append(" to dismiss\n").Append(Message);
         if (Traceback.Length > 0) shown.Append('\n').Append(Traceback);

@@ -10,17 +10,24 @@ namespace Player.Dev;
 /// changed Lua file of a module the game has required is reloaded in place (see ModuleReloader), so
 /// the next call runs the new code and the module's data stays. A reload that fails keeps the old
 /// code and logs the error, which the <see cref="ErrorOverlay"/> shows. Saved images go to
-/// <see cref="TextureReload"/>.
+/// <see cref="TextureReload"/> or, inside an atlas folder, to <see cref="AtlasReload"/>, saved sounds
+/// to <see cref="SoundReload"/>, saved fonts to <see cref="FontReload"/>. Every saved asset is also
+/// built again into the scratch data folder, after which the game's texts (<see cref="LocalizationReload"/>)
+/// and windows (<see cref="WindowReload"/>) are read from there again.
 /// </summary>
 public sealed class LiveReload : Behaviour
 {
     public SourceWatcher? Watcher { get; set; }
 
-    /// <summary>How many reloads (of modules and images) have succeeded.</summary>
+    /// <summary>How many reloads (of modules, images, sounds, fonts, texts and windows) have succeeded.</summary>
     public int Reloads { get; private set; }
 
     /// <summary>Builds the changed assets again; called once in a frame in which files other than scripts changed.</summary>
     public Action? RebuildAssets { get; set; }
+
+    // What waits for a build that succeeds: a save that did not build is read once a later one does.
+    private readonly SortedSet<string> _templates = new(StringComparer.Ordinal);
+    private bool _textsChanged;
 
     protected override void OnDestroy() => Watcher?.Dispose();
 
@@ -28,7 +35,6 @@ public sealed class LiveReload : Behaviour
     {
         if (Watcher is null) return;
         var assetsChanged = false;
-        var templates = new List<string>();
         foreach (var file in Watcher.TakeChanged())
         {
             if (ModuleOf(Watcher.Folder, file) is { } module)
@@ -37,13 +43,23 @@ public sealed class LiveReload : Behaviour
                 continue;
             }
             assetsChanged |= IsAsset(Watcher.Folder, file);
-            if (WindowReload.IsTemplate(file)) templates.Add(file);
-            if (TextureReload.IsImage(file) && TextureReload.Apply(file) > 0) Reloads++;
+            _textsChanged |= LocalizationReload.IsText(Watcher.Folder, file);
+            if (WindowReload.IsTemplate(file)) _templates.Add(file);
+            if (TextureReload.IsImage(file))
+            {
+                // An atlas's images are its sprites' places on its pages, not textures of their own.
+                var taken = AtlasReload.AtlasOf(file) is null ? TextureReload.Apply(file) : AtlasReload.Apply(Watcher.Folder, file);
+                if (taken > 0) Reloads++;
+            }
+            if (SoundReload.IsSound(file) && SoundReload.Apply(file) > 0) Reloads++;
+            if (FontReload.IsFont(file) && FontReload.Apply(file) > 0) Reloads++;
         }
-        if (!assetsChanged) return;
-        Rebuild();
-        foreach (var template in templates)
+        if (!assetsChanged || !Rebuild()) return;
+        if (_textsChanged && LocalizationReload.Apply()) Reloads++;
+        foreach (var template in _templates)
             if (WindowReload.Apply(template) > 0) Reloads++;
+        _textsChanged = false;
+        _templates.Clear();
     }
 
     private static bool IsAsset(string sourceFolder, string file)
@@ -52,16 +68,19 @@ public sealed class LiveReload : Behaviour
         return !relative.StartsWith("../", StringComparison.Ordinal) && !relative.StartsWith('.') && relative.Contains('/');
     }
 
-    private void Rebuild()
+    /// <summary>Gives whether the scratch data folder now holds the saved assets.</summary>
+    private bool Rebuild()
     {
-        if (RebuildAssets is null) return;
+        if (RebuildAssets is null) return false;
         try
         {
             RebuildAssets();
+            return true;
         }
         catch (Exception e) when (e is Bundler.Build.BuildException or IOException or UnauthorizedAccessException)
         {
             EngineLog.LogError($"dev: the changed assets did not build, the game keeps the ones it has: {e.Message}");
+            return false;
         }
     }
 

@@ -17,9 +17,15 @@ public sealed class SourceWatcher : IDisposable
         _watcher = new FileSystemWatcher(Folder)
         {
             IncludeSubdirectories = true,
-            NotifyFilter = NotifyFilters.FileName | NotifyFilters.LastWrite | NotifyFilters.Size,
+            // Without the folders' own events a file saved into a folder made a moment before goes unseen:
+            // the new folder is watched only once its creation was handled.
+            NotifyFilter = NotifyFilters.FileName | NotifyFilters.DirectoryName | NotifyFilters.LastWrite | NotifyFilters.Size,
         };
-        _watcher.Changed += (_, e) => Add(e.FullPath);
+        // A folder "changes" whenever something in it does; those files report themselves.
+        _watcher.Changed += (_, e) =>
+        {
+            if (!Directory.Exists(e.FullPath)) Add(e.FullPath);
+        };
         _watcher.Created += (_, e) => Add(e.FullPath);
         _watcher.Renamed += (_, e) => Add(e.FullPath);
         _watcher.EnableRaisingEvents = true;

@@ -37,4 +37,29 @@ public sealed class AssetKindsTests
         Assert.Throws<ArgumentOutOfRangeException>(() => new Sprite(texture, new Rect(0, 0, 4, 4), new Vector2(0.5f), 100, new Vector4(3, 0, 2, 0)));
         Assert.Throws<ArgumentException>(() => new SpriteAtlas([Sprite.Create(texture, "a"), Sprite.Create(texture, "a")]));
     }
+
+    [Theory]
+    [InlineData(0, 0, 5, 3, true)]
+    [InlineData(12, 4, 8, 6, true)]
+    [InlineData(14, 0, 8, 4, false)] // leaves the texture
+    [InlineData(0, 0, 2, 4, false)]  // narrower than its border (1 + 2)
+    public void AMovedSpriteMustStillLieInsideItsTextureAndHoldItsBorder(float x, float y, float width, float height, bool moves)
+    {
+        var page = new Texture2D(10, 8);
+        var sprite = new Sprite(page, new Rect(2, 2, 6, 4), new Vector2(0.5f), 100, new Vector4(1, 1, 2, 1));
+        var bigger = new Texture2D(20, 10);
+        var place = new Rect(x, y, width, height);
+
+        if (moves)
+        {
+            sprite.MoveTo(bigger, place);
+            Assert.Equal((bigger, place), (sprite.Texture, sprite.Rect));
+        }
+        else
+        {
+            Assert.ThrowsAny<ArgumentException>(() => sprite.MoveTo(bigger, place));
+            Assert.Equal((page, new Rect(2, 2, 6, 4)), (sprite.Texture, sprite.Rect));
+        }
+        Assert.Equal(new Vector4(1, 1, 2, 1), sprite.Border);
+    }
 }

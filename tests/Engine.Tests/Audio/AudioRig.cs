@@ -31,6 +31,16 @@ public sealed class AudioRig : IDisposable
         return AudioClip.Create(name, samples, 2, AudioSettings.SampleRate);
     }
 
+    /// <summary>A stored float stereo WAV file holding the constant <paramref name="level"/> for <paramref name="seconds"/>.</summary>
+    public static byte[] ConstantWav(float level, double seconds)
+    {
+        var frames = (int)(seconds * AudioSettings.SampleRate);
+        var file = new byte[WavHeader.Size + frames * 8];
+        WavHeader.Write(file, WavHeader.Float, 2, AudioSettings.SampleRate, 32, (uint)(frames * 8));
+        for (var i = WavHeader.Size; i < file.Length; i += 4) System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(file.AsSpan(i), level);
+        return file;
+    }
+
     /// <summary>Runs frames of 1/100 s until the clock has moved by <paramref name="seconds"/>.</summary>
     public void Run(double seconds)
     {

@@ -161,4 +161,39 @@ public sealed class LocalizationTests : IDisposable
         EngineObject.DestroyImmediate(label.SceneObject);
         LocalizationManager.SetLanguage("hi", store: false);
     }
+
+    [Fact]
+    public void TablesReadAgainKeepTheChosenLanguageAndAnnounceItSoTextsShowTheNewWording()
+    {
+        var file = Path.Combine(Application.EngineResourcesPath, LocalizationTables.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, Demo().Write());
+        using var engine = new TestEngine();
+        LocalizationManager.SetLanguage("hi", store: false);
+        var label = UiScene.AddText(UiScene.Canvas().Transform, "", new Vector2(200, 40));
+        label.SceneObject.AddComponent<LocalizedText>().Key = "quit";
+        var announced = new List<string>();
+        LocalizationManager.LanguageChanged += announced.Add;
+        Assert.Equal("Quit", label.Content);
+
+        File.WriteAllBytes(file, new LocalizationTables("en", new Dictionary<string, IReadOnlyDictionary<string, string>>
+        {
+            ["en"] = new Dictionary<string, string> { ["quit"] = "Leave" },
+            ["hi"] = new Dictionary<string, string> { ["quit"] = "छोड़ें" },
+        }).Write());
+        Assert.True(LocalizationManager.ReloadFromResources());
+
+        Assert.Equal(("hi", "छोड़ें"), (LocalizationManager.CurrentLanguage, label.Content));
+        Assert.Equal(["hi"], announced);
+
+        // Damaged tables are refused and the texts in use stay.
+        File.WriteAllText(file, "{\"defaultLanguage\": \"de\", \"languages\": {\"en\": {}}}");
+        Assert.Throws<InvalidDataException>(() => LocalizationManager.ReloadFromResources());
+        Assert.Equal("छोड़ें", LocalizationManager.Get("quit"));
+
+        // Without a tables file there is nothing to read again.
+        File.Delete(file);
+        Assert.False(LocalizationManager.ReloadFromResources());
+        Assert.Equal("छोड़ें", LocalizationManager.Get("quit"));
+    }
 }

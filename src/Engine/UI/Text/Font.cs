@@ -22,11 +22,11 @@ public sealed class Font : EngineObject
     private static readonly string[] s_builtinNames = ["Arial.ttf", "LegacyRuntime.ttf", "DejaVuSans.ttf"];
     private static Font? s_builtin;
 
-    private readonly byte[] _data;
-    private readonly stbtt_fontinfo _info;
-    private readonly int _ascent;
-    private readonly int _descent;
-    private readonly int _lineGap;
+    private byte[] _data;
+    private stbtt_fontinfo _info;
+    private int _ascent;
+    private int _descent;
+    private int _lineGap;
     private readonly Dictionary<int, int> _glyphIndices = new();
     private readonly Dictionary<long, Glyph> _glyphs = new();
     private readonly Dictionary<long, int> _kerning = new();
@@ -39,12 +39,7 @@ public sealed class Font : EngineObject
         _data = data;
         _info = Parse(data, name);
         Name = name;
-        unsafe
-        {
-            int ascent, descent, lineGap;
-            stbtt_GetFontVMetrics(_info, &ascent, &descent, &lineGap);
-            (_ascent, _descent, _lineGap) = (ascent, descent, lineGap);
-        }
+        (_ascent, _descent, _lineGap) = VerticalMetrics(_info);
         _atlas = new GlyphAtlas(name);
     }
 
@@ -84,6 +79,36 @@ public sealed class Font : EngineObject
     {
         ArgumentNullException.ThrowIfNull(data);
         return new Font(data, name);
+    }
+
+    /// <summary>Whether this is the engine's own font (<see cref="GetBuiltin"/>), which every built-in name shares.</summary>
+    public bool IsBuiltin => ReferenceEquals(this, s_builtin);
+
+    /// <summary>
+    /// Makes this font draw from another TrueType file (the array is kept, not copied): a font file saved
+    /// while the game runs. Its glyphs are rasterised again on demand, and every text using the font lays
+    /// itself out again, since the metrics may have changed with it.
+    /// </summary>
+    /// <exception cref="InvalidDataException">the bytes are no TrueType font; the font is as it was.</exception>
+    /// <exception cref="InvalidOperationException">this is the engine's own font, which every built-in name shares.</exception>
+    public void ReplaceData(byte[] data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ThrowIfDestroyed();
+        if (IsBuiltin) throw new InvalidOperationException($"the engine's own font '{Name}' is not replaced");
+        var info = Parse(data, Name);
+        var old = _info;
+        _data = data;
+        _info = info;
+        (_ascent, _descent, _lineGap) = VerticalMetrics(info);
+        _glyphIndices.Clear();
+        _kerning.Clear();
+        EvictAll();
+        _warnedFull = false;
+        old.Dispose();
+        _atlas.Texture.Apply();
+        foreach (var text in _users.ToArray()) text.SetAllDirty();
+        TextureRebuilt?.Invoke(this);
     }
 
     /// <summary>True when the font has a glyph of its own for the character (not the missing glyph).</summary>
@@ -173,6 +198,16 @@ public sealed class Font : EngineObject
     }
 
     internal float Scale(int size) => stbtt_ScaleForMappingEmToPixels(_info, ClampSize(size));
+
+    private static (int Ascent, int Descent, int LineGap) VerticalMetrics(stbtt_fontinfo info)
+    {
+        unsafe
+        {
+            int ascent, descent, lineGap;
+            stbtt_GetFontVMetrics(info, &ascent, &descent, &lineGap);
+            return (ascent, descent, lineGap);
+        }
+    }
 
     private static stbtt_fontinfo Parse(byte[] data, string name)
     {
