@@ -20,8 +20,8 @@ describe("the chat offline", function()
   end)
 
   it("says it is offline when no server listens", function()
-    -- port 9 (discard) is not served on the loopback interface of a test machine
-    config.chatUrl = "ws://127.0.0.1:9/"
+    -- nothing can listen on port 0, so the connection is refused on every machine
+    config.chatUrl = "ws://127.0.0.1:0/"
     chat.start(net)
     wait_until(function() return chat.state == "offline" end, 10, "the chat to give up")
     assert.are.same({ key = "chat.offline" }, chat.lines[#chat.lines])
