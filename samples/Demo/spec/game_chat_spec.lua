@@ -61,3 +61,48 @@ describe("the chat panel", function()
     assert.are.equal("", ChatPanel.render({}, 8))
   end)
 end)
+
+describe("the chat online", function()
+  local url
+  before_each(function()
+    url = config.chatUrl
+    chat.lines = {}
+  end)
+  after_each(function()
+    net:CloseConnection("chat")
+    config.chatUrl = url
+    chat.state = "idle"
+    chat.room = config.chatRoom
+    chat.lines = {}
+  end)
+
+  local function heard(text)
+    for _, line in ipairs(chat.lines) do
+      if line.text == text then return line end
+    end
+  end
+
+  it("joins the room, hears its greeting, and sends what the player types", function()
+    config.chatUrl = servers.start().game
+    chat.start(net)
+    wait_until(function() return heard("hello from the demo") end, 10, "the greeting back from the server")
+    assert.are.equal("online", chat.state)
+    assert.are.same({ key = "chat.joined", arg = "lobby" }, chat.lines[1])
+
+    assert.is_true(chat.say("  a line typed by the player "))
+    local line = wait_until(function() return heard("a line typed by the player") end, 10, "the player's line back")
+    assert.matches("^guest%-", line.sender)
+  end)
+
+  it("moves to another room", function()
+    config.chatUrl = servers.start().game
+    chat.start(net)
+    wait_until(function() return chat.state == "online" and heard("hello from the demo") end, 10, "the first room")
+    chat.join("4711")
+    wait_until(function()
+      local last = chat.lines[#chat.lines]
+      return last and last.key == "chat.joined" and last.arg == "4711"
+    end, 10, "the new room")
+    assert.are.equal("4711", chat.room)
+  end)
+end)
