@@ -17,8 +17,9 @@ AppEngine.UpdateEvent:Add(function()
   end
 end)
 
--- Escape ends the demo.
+-- Escape goes back a step (back.lua), and ends the demo on the title screen and in the lobby.
 game.OnEscapeClicked:Add(function()
+  if require("back").step() then return end
   Log.Info("Init: escape released, quitting")
   Application.Quit()
 end)
