@@ -8,7 +8,6 @@ local Log = clr.Quarrow.Log
 local UIModule = clr.Quarrow.UI.UIModule
 local WidgetFactory = clr.Engine.UI.WidgetFactory
 local EngineObject = clr.Engine.EngineObject
-local L = clr.LanguagesUtil
 local V2 = clr.System.Numerics.Vector2
 local Kit = require("ui_kit")
 local Tips = require("tooltip")
@@ -29,7 +28,6 @@ function Lobby:ShowRoom(room)
   self.qr.Texture = clr.QrCode.Generate(link, Lobby.QR_SIZE, Lobby.QR_SIZE, 1)
   if old then EngineObject.Destroy(old) end
   self.link.Content = link
-  self.room_link = link
 end
 
 local function code_entry(self, slot)
