@@ -5866,6 +5866,7 @@ function clr.Quarrow.Diagnostics.Profiler.ScriptProfiling.Stop() end
 ---@field FontName string
 ---@field Sensitivity number
 ---@field Value number
+---@field Visible boolean
 ---@overload fun(sensitivity: number): Quarrow.FpsWatcher
 clr.Quarrow.FpsWatcher = {}
 function clr.Quarrow.FpsWatcher:OnUIUpdate() end

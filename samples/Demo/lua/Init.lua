@@ -17,8 +17,9 @@ AppEngine.UpdateEvent:Add(function()
   end
 end)
 
--- Escape ends the demo.
+-- Escape goes back a step (back.lua), and ends the demo on the title screen and in the lobby.
 game.OnEscapeClicked:Add(function()
+  if require("back").step() then return end
   Log.Info("Init: escape released, quitting")
   Application.Quit()
 end)
@@ -26,12 +27,13 @@ end)
 -- Greet the desktop plug-in: the device's facts, and a timer event sent back from its own thread.
 require("native").start()
 
--- Bring the resources up to date first (a finished update restarts the scripts), then open the first
--- window and chat on the local game server when it runs.
+-- Bring the resources up to date first (a finished update restarts the scripts), then open the title
+-- screen, load the lobby behind it, and chat on the local game server when it runs.
 local config = require("config")
 require("update").check(config.hotConfigUrl, function()
+  require("perf").init()
   require("main_window").open()
-  require("levels").open()
+  require("lobby_window").preload()
   require("chat").start(game.WSNetwork)
   Log.Info("Init: ready")
 end)

@@ -1,10 +1,11 @@
--- The demo's first window: a title, a button that writes a line to the log when it is clicked, and a
--- button that opens the sound settings. The host loads the template
+-- The demo's title screen: a title, a button that writes a line to the log when it is clicked, one
+-- that opens the sound settings, and Play, which goes on to the login. The host loads the template
 -- assets/BundleResources/UI/Main.prefab and drives this table.
 
 local Log = clr.Quarrow.Log
 local UIModule = clr.Quarrow.UI.UIModule
 local Sound = require("sound")
+local Kit = require("ui_kit")
 
 local MainWindow = { clicks = 0 }
 
@@ -17,9 +18,10 @@ function MainWindow:OnInit(controller)
     self.title:SetText("Hello! (" .. self.clicks .. ")")
   end)
   self.title = controller:FindChild("Text", "Title")
-  controller:FindChild("Button", "Settings").OnClick:AddListener(function()
-    Sound.click()
-    require("settings_window").open()
+  Kit.on_click(controller:FindChild("Button", "Settings"), function() require("settings_window").open() end)
+  Kit.on_click(controller:FindChild("Button", "Play"), function()
+    UIModule.Instance:CloseWindow("Main")
+    require("login_window").open()
   end)
 end
 

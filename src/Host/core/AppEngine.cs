@@ -118,7 +118,13 @@ public class AppEngine : Behaviour
         if (ShowFps)
         {
             RenderWatcher ??= new FpsWatcher(0.95f);
+            RenderWatcher.Visible = true;
             RenderWatcher.OnUIUpdate();
+        }
+        else if (RenderWatcher is not null)
+        {
+            // a script turned the display off: take it off the screen, not only stop updating it
+            RenderWatcher.Visible = false;
         }
 
         // Handler by handler: one failing script function must not keep the others, or the timers, from running.

@@ -22,6 +22,7 @@ public class FpsWatcher
     /// <summary>The frame timing figures above the rate, shown and hidden with F10.</summary>
     internal readonly FrameTimingOverlay Timings;
 
+    private readonly SceneObject _canvas;
     private readonly float _UpdateInterval = 0.1f;
     private float _LastInterval;
     private int _Frames;
@@ -33,7 +34,7 @@ public class FpsWatcher
     {
         Sensitivity = sensitivity;
 
-        var canvasObject = new SceneObject("__FPSCanvas__");
+        var canvasObject = _canvas = new SceneObject("__FPSCanvas__");
         canvasObject.AddComponent<Canvas>().RenderMode = RenderMode.ScreenSpaceOverlay;
         SceneManager.MarkPersistent(canvasObject);
 
@@ -54,6 +55,13 @@ public class FpsWatcher
 
         _Frames = 0;
         _LastInterval = Clock.RealtimeSinceStartup;
+    }
+
+    /// <summary>Whether the display is on screen; a hidden one keeps its figures but draws nothing.</summary>
+    public bool Visible
+    {
+        get => EngineObject.IsValid(_canvas) && _canvas.ActiveSelf;
+        set { if (EngineObject.IsValid(_canvas)) _canvas.SetActive(value); }
     }
 
     public void OnUIUpdate()

@@ -50,4 +50,24 @@ public sealed class FpsWatcherTests : IDisposable
         Assert.Equal("10.5", watcher.Watch("{0:0.0}", 20));
         Assert.Equal(10.5f, watcher.Value, 4);
     }
+
+    // A game's toggle sets ShowFps: off must take the display off the screen, on must bring it back.
+    [Fact]
+    public void TurningShowFpsOffHidesTheDisplayAndOnShowsItAgain()
+    {
+        var engine = AppEngine.New(new SceneObject("engine"), null, new List<IModuleInitable>());
+        _host.Step();
+        var canvas = SceneObject.Find("__FPSCanvas__")!;
+        Assert.True(canvas.ActiveSelf);
+
+        engine.ShowFps = false;
+        _host.Step();
+        Assert.False(canvas.ActiveSelf);
+        Assert.False(AppEngine.RenderWatcher!.Visible);
+
+        engine.ShowFps = true;
+        _host.Step();
+        Assert.True(canvas.ActiveSelf);
+        Assert.Same(canvas, SceneObject.Find("__FPSCanvas__"));
+    }
 }
