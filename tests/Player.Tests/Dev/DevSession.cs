@@ -22,6 +22,7 @@ internal sealed class DevSession : IDisposable
     public const string Collection = "development session";
 
     private static readonly TimeSpan NoticeLimit = TimeSpan.FromSeconds(20);
+    private const int SettleFrames = 4;
     private readonly string? _previousFolder;
     private readonly string _previousResources = Application.EngineResourcesPath;
     private readonly SceneObject _tools;
@@ -95,10 +96,18 @@ internal sealed class DevSession : IDisposable
     /// <summary>Runs frames as the watcher reports changes, until <paramref name="done"/> holds; fails when the watcher goes quiet first.</summary>
     public void RunUntil(Func<bool> done)
     {
-        while (!done())
+        while (true)
         {
+            // A change is applied in the frame after it was noticed, and what that frame logs reaches the
+            // overlay in the one after; one save may also raise one event or several. So a few frames run
+            // before the watcher is waited for again.
+            for (var i = 0; i < SettleFrames; i++)
+            {
+                if (done()) return;
+                Runtime.RunFrame();
+            }
+            if (done()) return;
             Assert.True(Reload.Watcher!.Noticed.Wait(NoticeLimit), "the file watcher noticed no change");
-            Runtime.RunFrame();
         }
     }
 
