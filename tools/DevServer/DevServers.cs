@@ -28,6 +28,9 @@ public sealed class DevServers : IAsyncDisposable
     public static async Task<DevServers> StartAsync(DevServersOptions options, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(options);
+        // Checked before anything listens, so that a wrong folder leaves no server behind.
+        if (options.ResourceRoot is string folder && !Directory.Exists(folder))
+            throw new DirectoryNotFoundException($"no folder {folder} to serve");
         TextWriter log = TextWriter.Synchronized(options.Log);
         GameServer? game = null;
         try

@@ -1,0 +1,82 @@
+using Ostrel;
+
+namespace Player.Tests;
+
+/// <summary>
+/// The demo as `dotnet run --project src/Player` runs it on a fresh machine: the player starts its own game
+/// and resource servers, takes the hot update its build prepared (data/updates beside the player), restarts
+/// its scripts at the new version and reaches the lobby; the next start finds itself up to date.
+/// </summary>
+public sealed class EmbeddedServersRunTests : IDisposable
+{
+    private readonly PlayerProcess _player = new();
+
+    public void Dispose() => _player.Dispose();
+
+    /// <summary>The data folder the player's own build made, with the prepared update in it.</summary>
+    private static string PlayerBuildData
+    {
+        get
+        {
+            // This test's output folder is .../bin/CONFIGURATION/FRAMEWORK/, as is the player's.
+            var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            return Path.Combine(DemoData.RepositoryRoot, "src", "Player", "bin", output.Parent!.Name, output.Name, "data");
+        }
+    }
+
+    [SkippableFact]
+    public void TheFirstRunDownloadsAndAppliesThePreparedUpdateAndReachesTheLobbyTheSecondIsUpToDate()
+    {
+        Skip.If(!PlayerProcess.CanOpenWindow, "needs xvfb-run or a display to open a window");
+        var updates = Path.Combine(PlayerBuildData, "updates");
+        var hotConfig = JsonHelper.DeserializeJsonToObject<HotConfig>(File.ReadAllText(Path.Combine(updates, "HotConfig.json")));
+        var (installed, record) = Assert.Single(hotConfig.files);
+        var newVersion = hotConfig.curResVersion!;
+        var shot = Path.Combine(_player.Root, "lobby.png");
+
+        var (exit, output) = _player.Run(virtualScreen: true, "--frames", "240", "--data", PlayerBuildData, "--screenshot", shot);
+
+        Assert.True(exit == 0, output);
+        Assert.Contains("development servers in the player: game server ws://127.0.0.1:", output);
+        Assert.Contains($"resource server: GET /{record.md5}.zip -> 200, {record.size} bytes", output);
+        InOrder(output,
+            $"ResInit CheckVersion localVersion : {installed}",
+            "update: downloading 0/",
+            "update: unpacking",
+            $"update: the update to {newVersion} was downloaded, checked and applied",
+            "update: finished, restarting the scripts",
+            "Init: the demo's scripts run on",
+            $"update: NoUpdate, up to date: the server offers {newVersion}",
+            "Levels: open",
+            "Init: ready");
+        Assert.Contains("chat: connected to ws://127.0.0.1:", output);
+        Assert.DoesNotContain("[Error]", output);
+        Assert.DoesNotContain("   at ", output);
+        Assert.Contains($"\"{newVersion}\"", File.ReadAllText(Path.Combine(_player.Persistent, "Bundles", "Linux", "ResConfig.json")));
+        // The lobby, not the loading screen: the demo's first window with its blue button, and none of the
+        // loading screen's dark backdrop anywhere near the top.
+        var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(shot), StbImageSharp.ColorComponents.RedGreenBlue);
+        Assert.True(ScreenPixels.Near(image, 520, 325, 760, 395, (51, 115, 204)) > 10_000, "no button of the first window");
+        Assert.Equal(0, ScreenPixels.Near(image, 0, 0, image.Width, 150, (20, 26, 41)));
+
+        (exit, output) = _player.Run(virtualScreen: false, "--headless", "--frames", "120", "--data", PlayerBuildData);
+
+        Assert.True(exit == 0, output);
+        Assert.Contains($"ResInit CheckVersion localVersion : {newVersion}", output);
+        Assert.Contains($"update: NoUpdate, up to date: the server offers {newVersion}", output);
+        Assert.DoesNotContain("was downloaded, checked and applied", output);
+        Assert.DoesNotContain(".zip -> 200", output);
+        Assert.Contains("Init: ready", output);
+    }
+
+    private static void InOrder(string output, params string[] parts)
+    {
+        var at = 0;
+        foreach (var part in parts)
+        {
+            var found = output.IndexOf(part, at, StringComparison.Ordinal);
+            Assert.True(found >= 0, $"\"{part}\" does not follow \"{string.Join("\", \"", parts.TakeWhile(p => p != part))}\" in:\n{output}");
+            at = found + part.Length;
+        }
+    }
+}
