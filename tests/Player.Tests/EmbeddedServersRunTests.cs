@@ -28,6 +28,7 @@ public sealed class EmbeddedServersRunTests : IDisposable
     public void TheFirstRunDownloadsAndAppliesThePreparedUpdateAndReachesTheLobbyTheSecondIsUpToDate()
     {
         Skip.If(!PlayerProcess.CanOpenWindow, "needs xvfb-run or a display to open a window");
+        Skip.If(!ServerChoice.CanEmbed, "the player was built without the development servers (DevMode=false)");
         var updates = Path.Combine(PlayerBuildData, "updates");
         var hotConfig = JsonHelper.DeserializeJsonToObject<HotConfig>(File.ReadAllText(Path.Combine(updates, "HotConfig.json")));
         var (installed, record) = Assert.Single(hotConfig.files);

@@ -13,7 +13,8 @@ public sealed class ServerChoiceTests
     [InlineData(ServersMode.External, "embedded", ServersMode.External)]
     [InlineData(ServersMode.Embedded, "external", ServersMode.Embedded)]
     public void TheOptionWinsOverTheSettingAndADevelopmentBuildEmbedsByDefault(ServersMode? option, string? setting, ServersMode chosen) =>
-        Assert.Equal(chosen, ServerChoice.Choose(option, setting));
+        // A player built without the servers has only external ones, whatever it is told.
+        Assert.Equal(ServerChoice.CanEmbed ? chosen : ServersMode.External, ServerChoice.Choose(option, setting));
 
     [Theory]
     [InlineData("external", ServersMode.External)]
