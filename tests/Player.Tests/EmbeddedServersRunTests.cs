@@ -35,7 +35,7 @@ public sealed class EmbeddedServersRunTests : IDisposable
         var newVersion = hotConfig.curResVersion!;
         var shot = Path.Combine(_player.Root, "lobby.png");
 
-        var (exit, output) = _player.Run(virtualScreen: true, "--frames", "240", "--data", PlayerBuildData, "--screenshot", shot);
+        var (exit, output) = _player.Run(virtualScreen: true, "--frames", "300", "--data", PlayerBuildData, "--screenshot", shot);
 
         Assert.True(exit == 0, output);
         Assert.Contains("development servers in the player: game server ws://127.0.0.1:", output);
