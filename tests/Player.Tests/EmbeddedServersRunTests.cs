@@ -33,9 +33,13 @@ public sealed class EmbeddedServersRunTests : IDisposable
         var hotConfig = JsonHelper.DeserializeJsonToObject<HotConfig>(File.ReadAllText(Path.Combine(updates, "HotConfig.json")));
         var (installed, record) = Assert.Single(hotConfig.files);
         var newVersion = hotConfig.curResVersion!;
-        var shot = Path.Combine(_player.Root, "lobby.png");
+        var loading = Path.Combine(_player.Root, "loading.png");
+        var lobby = Path.Combine(_player.Root, "lobby.png");
+        // Each phase of the update takes a frame at least, so the frame after the loading screen appears still shows it.
+        var input = Path.Combine(_player.Root, "screens.txt");
+        File.WriteAllLines(input, ["0 wait Loading/Bar/Fill", $"0 screenshot {loading}", "0 wait Main/Hello", $"0.5 screenshot {lobby}", "0 quit"]);
 
-        var (exit, output) = _player.Run(virtualScreen: true, "--frames", "300", "--data", PlayerBuildData, "--screenshot", shot);
+        var (exit, output) = _player.Run(virtualScreen: true, "--frames", "600", "--data", PlayerBuildData, "--input", input);
 
         Assert.True(exit == 0, output);
         Assert.Contains("development servers in the player: game server ws://127.0.0.1:", output);
@@ -54,11 +58,15 @@ public sealed class EmbeddedServersRunTests : IDisposable
         Assert.DoesNotContain("[Error]", output);
         Assert.DoesNotContain("   at ", output);
         Assert.Contains($"\"{newVersion}\"", File.ReadAllText(Path.Combine(_player.Persistent, "Bundles", "Linux", "ResConfig.json")));
-        // The lobby, not the loading screen: the demo's first window with its blue button, and none of the
-        // loading screen's dark backdrop anywhere near the top.
-        var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(shot), StbImageSharp.ColorComponents.RedGreenBlue);
-        Assert.True(ScreenPixels.Near(image, 520, 325, 760, 395, (51, 115, 204)) > 10_000, "no button of the first window");
-        Assert.Equal(0, ScreenPixels.Near(image, 0, 0, image.Width, 150, (20, 26, 41)));
+        // First the loading screen: its dark backdrop over the whole window, the title and the phase in
+        // white, and the bar's track; then the lobby: the first window's blue button, and no backdrop left.
+        var first = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(loading), StbImageSharp.ColorComponents.RedGreenBlue);
+        Assert.True(ScreenPixels.Near(first, 0, 0, first.Width, 150, (20, 26, 41)) > first.Width * 140, "no loading screen backdrop");
+        Assert.True(ScreenPixels.Near(first, 480, 220, 800, 340, (255, 255, 255)) > 300, "no title and phase text");
+        Assert.True(ScreenPixels.Near(first, 340, 356, 940, 384, (56, 64, 84)) + ScreenPixels.Near(first, 340, 356, 940, 384, (77, 191, 115)) > 10_000, "no progress bar");
+        var last = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(lobby), StbImageSharp.ColorComponents.RedGreenBlue);
+        Assert.True(ScreenPixels.Near(last, 520, 325, 760, 395, (51, 115, 204)) > 10_000, "no button of the first window");
+        Assert.Equal(0, ScreenPixels.Near(last, 0, 0, last.Width, 150, (20, 26, 41)));
 
         (exit, output) = _player.Run(virtualScreen: false, "--headless", "--frames", "120", "--data", PlayerBuildData);
 

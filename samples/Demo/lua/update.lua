@@ -15,14 +15,16 @@ local LoadingWindow = require("loading_window")
 
 local update = {}
 
-local function kilobytes(bytes)
-  return string.format("%.0f KB", bytes / 1024)
+local function size(bytes)
+  if bytes < 1024 then return string.format("%d bytes", math.floor(bytes)) end
+  if bytes < 1024 * 1024 then return string.format("%.1f KB", bytes / 1024) end
+  return string.format("%.1f MB", bytes / (1024 * 1024))
 end
 
 -- The words, the unit of the log line and the detail line of a progress report.
 local function describe(p)
   if p.State == Update.State.Download then
-    return "Downloading the update", "bytes", kilobytes(p.Current) .. " of " .. kilobytes(p.Total)
+    return "Downloading the update", "bytes", size(p.Current) .. " of " .. size(p.Total)
   end
   if p.State == Update.State.Decompress then
     return "Unpacking the update", "files", p.Current .. " of " .. p.Total
