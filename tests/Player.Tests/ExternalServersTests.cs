@@ -33,6 +33,23 @@ public sealed class ExternalServersTests : IDisposable
         Assert.Contains("Init: ready", output);
     }
 
+    [Fact]
+    public async Task AHotConfigurationThatIsNoJsonIsReportedInOneLineAndTheGameGoesOn()
+    {
+        var root = Directory.CreateDirectory(Path.Combine(_player.Root, "served")).FullName;
+        File.WriteAllText(Path.Combine(root, "HotConfig.json"), "<html>a captive portal</html>");
+        await using var servers = await DevServers.StartAsync(new DevServersOptions { GamePort = 0, ResourceRoot = root });
+        var data = BuildDemo("external", servers.GameUrl!, servers.ResourceUrl!);
+
+        var (exit, output) = _player.Run(virtualScreen: false, "--headless", "--frames", "300", "--data", data);
+
+        Assert.True(exit == 0, output);
+        Assert.Single(output.Split('\n'), line => line.Contains($"update: the hot configuration at {servers.ResourceUrl}HotConfig.json is not valid ("));
+        Assert.DoesNotContain("[Error]", output);
+        Assert.DoesNotContain("   at ", output);
+        Assert.Contains("Init: ready", output);
+    }
+
     /// <summary>The demo built with its settings naming these servers, and <paramref name="mode"/> as its "DevServers".</summary>
     private string BuildDemo(string mode, Uri game, Uri resources)
     {

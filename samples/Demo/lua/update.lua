@@ -72,7 +72,12 @@ function update.check(url, onDone)
       return
     end
     local version = offered(hotConfig) or "?"
-    local updater = Update.Updater.Create(hotConfig)
+    local made, updater = pcall(Update.Updater.Create, hotConfig)
+    if not made then
+      Log.Info("update: the hot configuration at {0} is not valid ({1}), going on with the resources we have", url, tostring(updater):match("^[^\n]*"))
+      LoadingWindow.close(onDone)
+      return
+    end
     local shown = {}
     updater.OnUpdateProgress = function(p)
       local phase, unit, detail = describe(p)
@@ -89,7 +94,7 @@ function update.check(url, onDone)
         Log.Info("update: the update to {0} was downloaded, checked and applied", version)
         LoadingWindow.show("Starting version " .. version, "", 1)
         LoadingWindow.close(function()
-          Log.Info("update: finished, restarting the scripts")
+          Log.Info("update: finished, restarting the scripts at version {0}", version)
           clr.Quarrow.KResourceModule.Instance:ReloadManifest()
           clr.LuaModule.Instance:RestartLuaEnv()
         end, true)
