@@ -29,6 +29,10 @@ public sealed class PublishedUpdatesTests : IDisposable
                 // Only an archive's own name counts: a record cannot make the player copy a file from elsewhere.
                 ["1.0.1"] = new BuildRecord { fileName = "http://127.0.0.1:9001/a/../../passwd", size = 9, md5 = "4567" },
             },
+            packages = new()
+            {
+                ["levels"] = new PackageConfig { name = "levels", files = new() { ["1.0.0"] = new BuildRecord { fileName = "http://127.0.0.1:9001/levels/89ab.zip" } } },
+            },
         });
         var served = Served;
 
@@ -40,6 +44,7 @@ public sealed class PublishedUpdatesTests : IDisposable
         Assert.Equal("http://127.0.0.1:5555/0123.zip", config.files["1.0.0"].fileName);
         Assert.Equal((3L, "0123"), (config.files["1.0.0"].size, config.files["1.0.0"].md5));
         Assert.Equal("http://127.0.0.1:5555/passwd", config.files["1.0.1"].fileName);
+        Assert.Equal("http://127.0.0.1:5555/89ab.zip", config.packages["levels"].files["1.0.0"].fileName);
         Assert.Equal(["0123.zip", "HotConfig.json"], Directory.GetFiles(served).Select(Path.GetFileName).Order());
         Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(served, "0123.zip")));
     }

@@ -12,8 +12,8 @@ internal static class PublishedUpdates
     public const string HotConfigName = "HotConfig.json";
 
     /// <summary>
-    /// Copies the hot configuration of <paramref name="updates"/> and the archives it names into
-    /// <paramref name="served"/>, each record's URL now under <paramref name="baseUrl"/>. A missing
+    /// Copies the hot configuration of <paramref name="updates"/> and the archives it names (its own and
+    /// its sub-packages') into <paramref name="served"/>, each record's URL now under <paramref name="baseUrl"/>. A missing
     /// folder or configuration publishes nothing: the game then finds no update on the server.
     /// </summary>
     /// <returns>the archives published, as the build left them in <paramref name="updates"/>.</returns>
@@ -33,7 +33,9 @@ internal static class PublishedUpdates
         {
             throw new InvalidDataException($"{source}: not a hot configuration: {e.Message}", e);
         }
-        foreach (var record in config.files?.Values ?? Enumerable.Empty<BuildRecord>())
+        var records = (config.files?.Values ?? Enumerable.Empty<BuildRecord>())
+            .Concat((config.packages?.Values ?? Enumerable.Empty<PackageConfig>()).SelectMany(p => p.files?.Values ?? Enumerable.Empty<BuildRecord>()));
+        foreach (var record in records)
         {
             if (string.IsNullOrEmpty(record.fileName)) continue;
             // Only the archive's own name is kept, so a record cannot reach outside the updates folder.
