@@ -123,9 +123,12 @@ function clr.AppConfig.Init() end
 
 ---@class AppConfigAsset : Engine.Assets.SettingsObject
 ---@field DebugPort integer
+---@field DevServers string
+---@field GameServerUrl string
 ---@field IgnoredPatterns System.Collections.Generic.List<string>
 ---@field IsEditorLoadAsset boolean
 ---@field IsShowFps boolean
+---@field ResourceServerUrl string
 ---@field TargetFrameRate integer
 ---@field rules HostArray<BuildRule>
 ---@field version string

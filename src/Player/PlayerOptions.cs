@@ -33,6 +33,9 @@ public sealed record PlayerOptions
           --dev              development mode: run the game from its source folder, reload scripts
                              when saved, show script errors in the window, F1 opens a Lua console
           --project DIR      the game's source folder for --dev (default: samples/Demo)
+          --servers MODE     embedded: start the development game and resource servers inside the player
+                             on free loopback ports (the default of a development build); external: use
+                             the servers the build settings name (GameServerUrl, ResourceServerUrl)
           --help             show this text
         """;
 
@@ -74,6 +77,9 @@ public sealed record PlayerOptions
     public bool Dev { get; init; }
 
     public string? ProjectFolder { get; init; }
+
+    /// <summary>The --servers choice; null leaves it to the build settings' "DevServers".</summary>
+    public ServersMode? Servers { get; init; }
 
     /// <exception cref="ArgumentException">an unknown option or a bad value; the message says which.</exception>
     public static PlayerOptions Parse(IReadOnlyList<string> args)
@@ -125,6 +131,13 @@ public sealed record PlayerOptions
                     break;
                 case "--dev": options = options with { Dev = true }; break;
                 case "--project": options = options with { ProjectFolder = Path.GetFullPath(Value(args, ref i)) }; break;
+                case "--servers":
+                    var mode = Value(args, ref i);
+                    options = options with
+                    {
+                        Servers = ServerChoice.Parse(mode) ?? throw new ArgumentException($"--servers needs embedded or external, not '{mode}'"),
+                    };
+                    break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 default: throw new ArgumentException($"unknown option '{arg}'");
             }

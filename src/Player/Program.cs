@@ -100,8 +100,14 @@ if (options.InputScriptPath is { } inputPath)
         return ExitCodes.BadCommandLine;
     }
 }
+if (options.Servers == ServersMode.Embedded && !ServerChoice.CanEmbed)
+{
+    Console.Error.WriteLine("error: --servers embedded: this player was built without the development servers (DevMode=false)");
+    return ExitCodes.BadCommandLine;
+}
 IPlatformBackend deviceBackend = options.Headless ? new HeadlessBackend(new SystemClock()) : new RaylibBackend();
 var backend = inputScript is null ? deviceBackend : new ScriptedInputBackend(deviceBackend, inputScript);
+IDisposable? embeddedServers = null;
 try
 {
     using var runtime = EngineRuntime.Start(backend, new WindowOptions { Title = "Quarrow" });
@@ -115,6 +121,23 @@ try
         Console.Error.WriteLine($"error: cannot record the sound to {options.AudioCapturePath}: {e.Message}");
         return ExitCodes.BadCommandLine;
     }
+#if DEV_MODE
+    // Before the game starts, so that its scripts read the servers' addresses from its settings; test files
+    // start the servers they need themselves.
+    if (options.TestFolder is null && ServerChoice.Choose(options.Servers, AppConfig.GetBuilderConfigAssetInfo().DevServers) == ServersMode.Embedded)
+    {
+        try
+        {
+            var started = Player.Servers.EmbeddedServers.Start(options.DataFolder, Application.PersistentDataPath);
+            embeddedServers = started;
+            started.Configure(AppConfig.GetBuilderConfigAssetInfo());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Warning("the development servers did not start ({0}): the game uses the configured addresses", e.Message);
+        }
+    }
+#endif
     if (options.TestFolder is { } testFolder)
     {
         var testOptions = new SpecRunOptions(testFolder, options.JUnitPath, options.DevServerProgram, options.TestTimeout ?? SpecRunOptions.DefaultTestTimeout);
@@ -152,6 +175,10 @@ catch (Exception e)
 {
     EngineLog.LogException(e);
     return ExitCodes.Failed;
+}
+finally
+{
+    embeddedServers?.Dispose();
 }
 
 if (inputScript?.Problem is not null) return ExitCodes.Failed;

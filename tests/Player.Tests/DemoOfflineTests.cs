@@ -1,8 +1,9 @@
 namespace Player.Tests;
 
 /// <summary>
-/// The demo started without its development servers, as a new user first runs it: the missing servers
-/// are expected, so the console says so in one calm line each and shows no error and no stack trace.
+/// The demo started without its development servers, as on a machine with no network: the player is told
+/// to use the configured servers, nothing listens there, and the console says so in one calm line per
+/// missing server, with no error and no stack trace.
 /// </summary>
 public sealed class DemoOfflineTests : IDisposable
 {
@@ -13,7 +14,7 @@ public sealed class DemoOfflineTests : IDisposable
     [Fact]
     public void WithoutServersTheConsoleShowsNoErrorAndOneLinePerMissingServer()
     {
-        var (exit, output) = _player.Run(virtualScreen: false, "--headless", "--frames", "120");
+        var (exit, output) = _player.Run(virtualScreen: false, "--headless", "--frames", "120", "--servers", "external");
 
         Assert.True(exit == 0, output);
         Assert.Contains("Init: ready", output);
@@ -21,5 +22,6 @@ public sealed class DemoOfflineTests : IDisposable
         Assert.DoesNotContain("   at ", output);
         Assert.Single(output.Split('\n'), line => line.Contains("update: no hot configuration at"));
         Assert.Single(output.Split('\n'), line => line.Contains("chat: offline"));
+        Assert.DoesNotContain("development servers in the player", output);
     }
 }

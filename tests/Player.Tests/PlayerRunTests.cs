@@ -130,20 +130,8 @@ public sealed class PlayerRunTests : IDisposable
 
         // The demo's first window, centred: the title text above a blue button image holding its label.
         Assert.True(BrightPixels(image, 480, 210, 800, 270) > 300, "no title text");
-        Assert.True(PixelsNear(image, 520, 325, 760, 395, (51, 115, 204)) > 10_000, "no button image");
+        Assert.True(ScreenPixels.Near(image, 520, 325, 760, 395, (51, 115, 204)) > 10_000, "no button image");
         Assert.True(BrightPixels(image, 560, 340, 720, 380) > 150, "no button label");
-    }
-
-    private static int PixelsNear(StbImageSharp.ImageResult image, int x0, int y0, int x1, int y1, (int R, int G, int B) colour)
-    {
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-            {
-                var i = (y * image.Width + x) * 3;
-                if (Math.Abs(image.Data[i] - colour.R) < 8 && Math.Abs(image.Data[i + 1] - colour.G) < 8 && Math.Abs(image.Data[i + 2] - colour.B) < 8) count++;
-            }
-        return count;
     }
 
     private static int BrightPixels(StbImageSharp.ImageResult image, int x0, int y0, int x1, int y1)

@@ -95,28 +95,16 @@ public sealed class WorldWindowTests : IDisposable
 
         var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(shot), StbImageSharp.ColorComponents.RedGreenBlue);
         // 72 pixels per unit around the centre (640, 360): the sprite ends at x = -2 (496), green; nothing left at -4 (352).
-        Assert.True(Count(image, 466, 330, 526, 390, (0, 255, 0)) > 3000, "no green sprite at x = -2");
-        Assert.Equal(0, Count(image, 322, 330, 382, 390, (255, 255, 255)) + Count(image, 322, 330, 382, 390, (0, 255, 0)));
+        Assert.True(ScreenPixels.Near(image, 466, 330, 526, 390, (0, 255, 0)) > 3000, "no green sprite at x = -2");
+        Assert.Equal(0, ScreenPixels.Near(image, 322, 330, 382, 390, (255, 255, 255)) + ScreenPixels.Near(image, 322, 330, 382, 390, (0, 255, 0)));
         // The burst fills a 2x2 unit box at x = 3 (784 to 928) with yellow quads, and nothing else is yellow.
-        var yellow = Count(image, 760, 264, 952, 456, (255, 255, 0));
+        var yellow = ScreenPixels.Near(image, 760, 264, 952, 456, (255, 255, 0));
         Assert.True(yellow > 3000, $"only {yellow} yellow pixels of the burst");
-        Assert.Equal(yellow, Count(image, 0, 0, image.Width, image.Height, (255, 255, 0)));
+        Assert.Equal(yellow, ScreenPixels.Near(image, 0, 0, image.Width, image.Height, (255, 255, 0)));
         // The list's 200x200 view is centred at (190, 560): its top row is row 5,000, the rows under it are grey.
-        var magenta = Count(image, 90, 460, 290, 500, (255, 0, 255));
+        var magenta = ScreenPixels.Near(image, 90, 460, 290, 500, (255, 0, 255));
         Assert.True(magenta > 3000, $"only {magenta} magenta pixels of row 5,000 at the top of the list");
-        Assert.Equal(magenta, Count(image, 0, 0, image.Width, image.Height, (255, 0, 255)));
-        Assert.True(Count(image, 90, 540, 290, 580, (77, 77, 77)) > 3000, "no grey rows under row 5,000");
-    }
-
-    private static int Count(StbImageSharp.ImageResult image, int x0, int y0, int x1, int y1, (int R, int G, int B) colour)
-    {
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-            {
-                var i = (y * image.Width + x) * 3;
-                if (Math.Abs(image.Data[i] - colour.R) < 8 && Math.Abs(image.Data[i + 1] - colour.G) < 8 && Math.Abs(image.Data[i + 2] - colour.B) < 8) count++;
-            }
-        return count;
+        Assert.Equal(magenta, ScreenPixels.Near(image, 0, 0, image.Width, image.Height, (255, 0, 255)));
+        Assert.True(ScreenPixels.Near(image, 90, 540, 290, 580, (77, 77, 77)) > 3000, "no grey rows under row 5,000");
     }
 }

@@ -38,24 +38,12 @@ public static class Program
         }
 
         output = TextWriter.Synchronized(output);
-        var running = new Stack<IAsyncDisposable>();
+        DevServers servers;
         try
         {
-            if (options.GamePort is int gamePort)
-            {
-                GameServer game = await GameServer.StartAsync(new GameServerOptions { Port = gamePort, Log = output }, stop);
-                running.Push(game);
-                output.WriteLine($"game server listening on {game.Url}");
-            }
-            if (options.ResourceRoot is string root && options.ResourcePort is int resourcePort)
-            {
-                ResourceServer resources = await ResourceServer.StartAsync(new ResourceServerOptions { Root = root, Port = resourcePort, Log = output }, stop);
-                running.Push(resources);
-                output.WriteLine($"resource server listening on {resources.Url} serving {resources.Root}");
-            }
-
-            await Task.Delay(Timeout.Infinite, stop).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
-            return 0;
+            servers = await DevServers.StartAsync(
+                new DevServersOptions { GamePort = options.GamePort, ResourceRoot = options.ResourceRoot, ResourcePort = options.ResourcePort ?? 0, Log = output },
+                stop);
         }
         catch (IOException e)
         {
@@ -66,12 +54,12 @@ public static class Program
         {
             return 0;
         }
-        finally
+        await using (servers)
         {
-            while (running.TryPop(out IAsyncDisposable? server))
-            {
-                await server.DisposeAsync();
-            }
+            if (servers.GameUrl is Uri game) output.WriteLine($"game server listening on {game}");
+            if (servers.Resources is ResourceServer resources) output.WriteLine($"resource server listening on {resources.Url} serving {resources.Root}");
+            await Task.Delay(Timeout.Infinite, stop).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
         }
+        return 0;
     }
 }
