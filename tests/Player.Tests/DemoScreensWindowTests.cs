@@ -32,13 +32,15 @@ public sealed class DemoScreensWindowTests : IDisposable
     [SkippableFact]
     public void EveryScreenOfTheDemoShowsInItsScreenshot()
     {
+        // Offline, so that the chat's lines are the player's own; the loading screen and the lobby online
+        // are EmbeddedServersRunTests' pictures.
         Skip.If(!PlayerProcess.CanOpenWindow, "needs xvfb-run or a display to open a window");
         var script = File.ReadAllText(Path.Combine(DemoData.Source, "spec", "screens_input.txt"))
             .Replace("build/screens/", _player.Root + "/");
         var scriptFile = Path.Combine(_player.Root, "screens_input.txt");
         File.WriteAllText(scriptFile, script);
 
-        var (exit, output) = _player.Run(true, "--input", scriptFile, "--frames", "20000");
+        var (exit, output) = _player.Run(true, "--input", scriptFile, "--frames", "20000", "--servers", "external");
 
         Assert.True(exit == 0, output);
         // The log tells the story the pictures show.

@@ -37,9 +37,16 @@ public sealed class EmbeddedServersRunTests : IDisposable
         var lobby = Path.Combine(_player.Root, "lobby.png");
         // Each phase of the update takes a frame at least, so the frame after the loading screen appears still shows it.
         var input = Path.Combine(_player.Root, "screens.txt");
-        File.WriteAllLines(input, ["0 wait Loading/Bar/Fill", $"0 screenshot {loading}", "0 wait Main/Hello", $"0.5 screenshot {lobby}", "0 quit"]);
+        // Then the title screen's Play and the login lead to the lobby.
+        File.WriteAllLines(input,
+        [
+            "0 wait Loading/Bar/Fill", $"0 screenshot {loading}",
+            "0 wait Main/Play", "0.2 click Main/Play",
+            "0 wait Login/Enter", "0.1 click Login/NameSlot/Name", "0.1 text Annie", "0.1 click Login/Enter",
+            "0 wait Lobby/Header/Settings", $"0.5 screenshot {lobby}", "0 quit",
+        ]);
 
-        var (exit, output) = _player.Run(virtualScreen: true, "--frames", "600", "--data", PlayerBuildData, "--input", input);
+        var (exit, output) = _player.Run(virtualScreen: true, "--frames", "3000", "--data", PlayerBuildData, "--input", input);
 
         Assert.True(exit == 0, output);
         Assert.Contains("development servers in the player: game server ws://127.0.0.1:", output);
@@ -52,20 +59,21 @@ public sealed class EmbeddedServersRunTests : IDisposable
             "update: finished, restarting the scripts",
             "Init: the demo's scripts run on",
             $"update: NoUpdate, up to date: the server offers {newVersion}",
+            "Init: ready",
             "Levels: open",
-            "Init: ready");
+            "Login: welcome Annie");
         Assert.Contains("chat: connected to ws://127.0.0.1:", output);
         Assert.DoesNotContain("[Error]", output);
         Assert.DoesNotContain("   at ", output);
         Assert.Contains($"\"{newVersion}\"", File.ReadAllText(Path.Combine(_player.Persistent, "Bundles", "Linux", "ResConfig.json")));
         // First the loading screen: its dark backdrop over the whole window, the title and the phase in
-        // white, and the bar's track; then the lobby: the first window's blue button, and no backdrop left.
+        // white, and the bar's track; then the lobby: its header, and no backdrop left.
         var first = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(loading), StbImageSharp.ColorComponents.RedGreenBlue);
         Assert.True(ScreenPixels.Near(first, 0, 0, first.Width, 150, (20, 26, 41)) > first.Width * 140, "no loading screen backdrop");
         Assert.True(ScreenPixels.Near(first, 480, 220, 800, 340, (255, 255, 255)) > 300, "no title and phase text");
         Assert.True(ScreenPixels.Near(first, 340, 356, 940, 384, (56, 64, 84)) + ScreenPixels.Near(first, 340, 356, 940, 384, (77, 191, 115)) > 10_000, "no progress bar");
         var last = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(lobby), StbImageSharp.ColorComponents.RedGreenBlue);
-        Assert.True(ScreenPixels.Near(last, 520, 325, 760, 395, (51, 115, 204)) > 10_000, "no button of the first window");
+        Assert.True(ScreenPixels.Near(last, 200, 0, 400, 80, (31, 41, 77)) > 10_000, "no lobby header");
         Assert.Equal(0, ScreenPixels.Near(last, 0, 0, last.Width, 150, (20, 26, 41)));
 
         (exit, output) = _player.Run(virtualScreen: false, "--headless", "--frames", "120", "--data", PlayerBuildData);
