@@ -50,6 +50,8 @@ public sealed class DemoScreensWindowTests : IDisposable
         Assert.Contains("Level: hit Target1, +10, score 10", output);
         Assert.Contains("Level: hit Target2, +12, score 22", output);
         Assert.DoesNotContain("[Error]", output);
+        // The installed resources have no news; only the update brings some.
+        Assert.DoesNotContain("Lobby: news:", output);
 
         Directory.CreateDirectory(Kept);
         var shots = new Dictionary<string, ImageResult>();

@@ -63,6 +63,8 @@ public sealed class EmbeddedServersRunTests : IDisposable
             "Levels: open",
             "Login: welcome Annie");
         Assert.Contains("chat: connected to ws://127.0.0.1:", output);
+        // The update's own content: the news line only the next version has.
+        Assert.Contains("Lobby: news: New in this version", output);
         Assert.DoesNotContain("[Error]", output);
         Assert.DoesNotContain("   at ", output);
         Assert.Contains($"\"{newVersion}\"", File.ReadAllText(Path.Combine(_player.Persistent, "Bundles", "Linux", "ResConfig.json")));
@@ -75,6 +77,7 @@ public sealed class EmbeddedServersRunTests : IDisposable
         var last = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(lobby), StbImageSharp.ColorComponents.RedGreenBlue);
         Assert.True(ScreenPixels.Near(last, 200, 0, 400, 80, (31, 41, 77)) > 10_000, "no lobby header");
         Assert.Equal(0, ScreenPixels.Near(last, 0, 0, last.Width, 150, (20, 26, 41)));
+        Assert.True(ScreenPixels.Near(last, 700, 475, 1240, 535, (255, 217, 102)) > 100, "no news line in the lobby");
 
         (exit, output) = _player.Run(virtualScreen: false, "--headless", "--frames", "120", "--data", PlayerBuildData);
 

@@ -1,6 +1,7 @@
 -- The lobby: a welcome, the paged level list (levels.lua), the room's chat (chat_panel.lua), the
 -- room's invite link as a QR code with a four-box code entry to change rooms, and buttons with
--- tooltips for the settings, the performance view and logging out. It is loaded ahead at start
+-- tooltips for the settings, the performance view and logging out, and the news of the resource
+-- version when it has some (news.lua). It is loaded ahead at start
 -- (a static window), so coming back from a level is instant and keeps its state.
 -- Template: assets/BundleResources/UI/Lobby.prefab.
 
@@ -69,6 +70,10 @@ function Lobby:OnInit(controller)
     require("level_window").open(n)
   end)
   self.chat = require("chat_panel").build(controller:FindChild("SceneObject", "ChatPanel").Transform, 560, 300)
+
+  local news = require("news").line
+  controller:FindChild("Text", "News").Content = news or ""
+  if news then Log.Info("Lobby: news: {0}", news) end
 
   self.qr = controller:FindChild("Engine.UI.RawImage", "RoomCode")
   self.link = controller:FindChild("Text", "RoomLink")
