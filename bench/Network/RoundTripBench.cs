@@ -1,60 +1,45 @@
 using System.Net.WebSockets;
 using BenchmarkDotNet.Attributes;
-using DevServer;
-using NetworkModule;
 
 namespace Bench.Network;
 
 /// <summary>
-/// One request and its answer at a time over a WebSocket on 127.0.0.1, against the development game
-/// server's echo: through our session (the send inline when the send loop is idle, the answer taken
-/// from the event queue as soon as it is there, without waiting for a frame), beside the peer, a bare
-/// <see cref="ClientWebSocket"/> sending and receiving the same frame itself.
+/// One request and its answer at a time over a WebSocket on 127.0.0.1 (the mean is the round-trip
+/// latency), against the development game server's echo or the node peer's: through our session (the
+/// send inline when the send loop is idle, the answer taken from the event queue as soon as it is there,
+/// without waiting for a frame), beside a bare <see cref="ClientWebSocket"/> sending and receiving the
+/// same frame itself, and node's client (package "ws"), which against the node echo is node-to-node.
 /// </summary>
-public class RoundTripBench
+public class RoundTripBench : EchoBench
 {
-    private GameServer _server = null!;
-    private WebSocketSession _session = null!;
-    private ClientWebSocket _bare = null!;
-    private byte[] _frame = null!;
+    private const int Trips = 200;
+
     private readonly byte[] _answer = new byte[4096];
 
-    [GlobalSetup]
-    public void Setup()
-    {
-        PacketPool.Clear();
-        PacketPool.Init();
-        _server = GameServer.StartAsync(new GameServerOptions()).GetAwaiter().GetResult();
-        var packet = Packet.Create(DevProtocol.Echo.Main, 7, new byte[64]);
-        _frame = packet.Encode();
-        Packet.Recycle(packet);
-        _session = WebSocketSession.Start(_server.Url.ToString());
-        while (!_session.TryTakeEvent(out _)) Thread.SpinWait(100);
-        _bare = new ClientWebSocket();
-        _bare.ConnectAsync(_server.Url, CancellationToken.None).GetAwaiter().GetResult();
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _session.Close();
-        _bare.Dispose();
-        _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-    }
-
-    [Benchmark]
+    [Benchmark(OperationsPerInvoke = Trips)]
     public int Session()
     {
-        _session.Send(_frame);
-        SocketEvent answer;
-        while (!_session.TryTakeEvent(out answer)) Thread.SpinWait(20);
-        return (int)answer.Kind;
+        var kinds = 0;
+        for (var trip = 0; trip < Trips; trip++)
+        {
+            Peers.Session.Send(Peers.Frame);
+            kinds += (int)Peers.NextSessionEvent().Kind;
+        }
+        return kinds;
     }
 
-    [Benchmark(Baseline = true)]
+    [Benchmark(Baseline = true, OperationsPerInvoke = Trips)]
     public int BareClientWebSocket()
     {
-        _bare.SendAsync(_frame.AsMemory(), WebSocketMessageType.Binary, true, CancellationToken.None).AsTask().GetAwaiter().GetResult();
-        return _bare.ReceiveAsync(_answer.AsMemory(), CancellationToken.None).AsTask().GetAwaiter().GetResult().Count;
+        var bytes = 0;
+        for (var trip = 0; trip < Trips; trip++)
+        {
+            Peers.Bare.SendAsync(Peers.Frame.AsMemory(), WebSocketMessageType.Binary, true, CancellationToken.None).AsTask().GetAwaiter().GetResult();
+            bytes += Peers.Bare.ReceiveAsync(_answer.AsMemory(), CancellationToken.None).AsTask().GetAwaiter().GetResult().Count;
+        }
+        return bytes;
     }
+
+    [Benchmark(OperationsPerInvoke = Trips)]
+    public long NodeClient() => Peers.Node.Serial(Trips);
 }

@@ -10,7 +10,9 @@ namespace Bench.Resources;
 /// <summary>
 /// AES-128-CBC decryption of a script as the script loader does it (into a pooled buffer, padding
 /// checked), beside the peer: OpenSSL's EVP decryption on one context made once, the loop
-/// <c>openssl speed -evp aes-128-cbc -decrypt</c> times (no padding check, no per-call set-up).
+/// <c>openssl speed -evp aes-128-cbc -decrypt</c> times (no padding check, no per-call set-up). The
+/// platform row is the same decryption through System.Security.Cryptography, the path taken where the
+/// processor has no AES instructions.
 /// </summary>
 [MemoryDiagnoser]
 public class ScriptDecryptBench
@@ -23,6 +25,7 @@ public class ScriptDecryptBench
     private byte[] _encrypted = null!;
     private byte[] _output = null!;
     private AesEncryptionHelper _helper = null!;
+    private AesCbcDecryptor _platform = null!;
     private IntPtr _context;
     private string _root = "";
 
@@ -39,6 +42,7 @@ public class ScriptDecryptBench
         new Random(18).NextBytes(plain);
         _encrypted = _helper.AESEncrypt(plain)!;
         _output = new byte[_encrypted.Length + 16];
+        _platform = new AesCbcDecryptor(_helper.PbKey, _helper.PbIV, accelerated: false);
         _context = EVP_CIPHER_CTX_new();
         if (EVP_DecryptInit_ex(_context, EVP_aes_128_cbc(), IntPtr.Zero, _helper.PbKey, _helper.PbIV) != 1) throw new CryptographicException("EVP_DecryptInit_ex");
         EVP_CIPHER_CTX_set_padding(_context, 0);
@@ -59,6 +63,13 @@ public class ScriptDecryptBench
     }
 
     [Benchmark]
+    public int Platform()
+    {
+        _platform.TryDecrypt(_encrypted, _output, out var written);
+        return written;
+    }
+
+    [Benchmark(Baseline = true)]
     public int OpenSslEvp()
     {
         EVP_DecryptUpdate(_context, _output, out var written, _encrypted, _encrypted.Length);

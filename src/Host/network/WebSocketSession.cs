@@ -74,7 +74,6 @@ internal sealed class WebSocketSession
     /// <summary>Sends one binary message; before the open event it waits for it, after a close it is dropped.</summary>
     public void Send(byte[] frame)
     {
-        CancellationToken token;
         lock (_gate)
         {
             if (!_open || _ended || _sendsEnded || _queued > 0 || _socket.State != WebSocketState.Open || !_sendTurn.Wait(0))
@@ -82,17 +81,16 @@ internal sealed class WebSocketSession
                 if (_outbox.Writer.TryWrite(frame)) _queued++;
                 return;
             }
-            token = _stop.Token;
         }
-        SendInline(frame, token);
+        SendInline(frame);
     }
 
-    private void SendInline(byte[] frame, CancellationToken token)
+    private void SendInline(byte[] frame)
     {
         ValueTask sent;
         try
         {
-            sent = _socket.SendAsync(frame.AsMemory(), WebSocketMessageType.Binary, endOfMessage: true, token);
+            sent = _socket.SendAsync(frame.AsMemory(), WebSocketMessageType.Binary, endOfMessage: true, CancellationToken.None);
         }
         catch (Exception e)
         {
@@ -188,18 +186,24 @@ internal sealed class WebSocketSession
             }
             Report(SocketEvent.Opened(), final: false);
 
-            Task sending = SendLoopAsync();
-            try
+            // The sends and receives of messages take no cancellation token: the socket's fast paths are
+            // for calls that cannot be cancelled, and registering every call costs each message. A stop
+            // aborts the socket instead, which ends whatever is under way just as a cancellation would.
+            using (_stop.Token.UnsafeRegister(static socket => ((ClientWebSocket)socket!).Abort(), _socket))
             {
-                await ReceiveLoopAsync().ConfigureAwait(false);
+                Task sending = SendLoopAsync();
+                try
+                {
+                    await ReceiveLoopAsync().ConfigureAwait(false);
+                }
+                catch (Exception e)
+                {
+                    ReportFailure(e);
+                    _socket.Abort();
+                }
+                EndSends();
+                await sending.ConfigureAwait(false);
             }
-            catch (Exception e)
-            {
-                ReportFailure(e);
-                _socket.Abort();
-            }
-            EndSends();
-            await sending.ConfigureAwait(false);
         }
         catch (Exception e)
         {
@@ -227,7 +231,7 @@ internal sealed class WebSocketSession
         {
             while (true)
             {
-                ValueWebSocketReceiveResult result = await _socket.ReceiveAsync(chunk.AsMemory(), _stop.Token).ConfigureAwait(false);
+                ValueWebSocketReceiveResult result = await _socket.ReceiveAsync(chunk.AsMemory(), CancellationToken.None).ConfigureAwait(false);
                 if (result.MessageType == WebSocketMessageType.Close)
                 {
                     Report(SocketEvent.Closed((int?)_socket.CloseStatus ?? NoStatusReceived, _socket.CloseStatusDescription ?? ""), final: true);
@@ -274,7 +278,7 @@ internal sealed class WebSocketSession
                 await _sendTurn.WaitAsync(_stop.Token).ConfigureAwait(false);
                 try
                 {
-                    await _socket.SendAsync(frame, WebSocketMessageType.Binary, endOfMessage: true, _stop.Token).ConfigureAwait(false);
+                    await _socket.SendAsync(frame, WebSocketMessageType.Binary, endOfMessage: true, CancellationToken.None).ConfigureAwait(false);
                 }
                 finally
                 {

@@ -8,7 +8,7 @@ using Quarrow;
 /// <summary>
 /// AES-128-CBC with PKCS#7 padding over whole arrays or spans, with the build's key and IV (read from
 /// the engine resources folder on first use). One cipher and one decryptor, each with its key schedule
-/// made once, serve every call; neither is safe in parallel, so calls take turns.
+/// made once, serve every call; the cipher is not safe in parallel, so its calls take turns.
 /// </summary>
 public class AesEncryptionHelper : Singleton<AesEncryptionHelper>
 {
@@ -18,9 +18,7 @@ public class AesEncryptionHelper : Singleton<AesEncryptionHelper>
     public byte[] PbIV;
 
     private readonly Aes _cipher;
-    // Unpadded, so that each call strips and checks the padding itself and no block is held back; its
-    // final call puts the chain back to the IV for the next script.
-    private readonly ICryptoTransform _decryptor;
+    private readonly AesCbcDecryptor _decryptor;
 
     /// <exception cref="InvalidOperationException">the build's key settings are missing or malformed.</exception>
     public AesEncryptionHelper()
@@ -32,7 +30,7 @@ public class AesEncryptionHelper : Singleton<AesEncryptionHelper>
         _cipher.KeySize = 128;
         _cipher.Key = PbKey;
         _cipher.Padding = PaddingMode.None;
-        _decryptor = _cipher.CreateDecryptor(PbKey, PbIV);
+        _decryptor = new AesCbcDecryptor(PbKey, PbIV);
     }
 
     public byte[]? AESEncrypt(byte[]? srcData)
@@ -101,31 +99,9 @@ public class AesEncryptionHelper : Singleton<AesEncryptionHelper>
     {
         if (srcData.Length == 0 || srcData.Length % BlockSize != 0) return null;
         var buffer = ArrayPool<byte>.Shared.Rent(srcData.Length);
-        lock (_decryptor)
-        {
-            try
-            {
-                _decryptor.TransformBlock(srcData, 0, srcData.Length, buffer, 0);
-            }
-            finally
-            {
-                _decryptor.TransformFinalBlock([], 0, 0);
-            }
-        }
-        var length = UnpaddedLength(buffer.AsSpan(0, srcData.Length));
-        if (length >= 0) return new PooledBytes(buffer, length);
+        if (_decryptor.TryDecrypt(srcData, buffer, out var length)) return new PooledBytes(buffer, length);
         ArrayPool<byte>.Shared.Return(buffer);
         return null;
-    }
-
-    /// <summary>The length without its PKCS#7 padding, or -1 when the padding is not well formed.</summary>
-    private static int UnpaddedLength(ReadOnlySpan<byte> plain)
-    {
-        var pad = plain[^1];
-        if (pad is 0 or > BlockSize) return -1;
-        foreach (var b in plain[^pad..])
-            if (b != pad) return -1;
-        return plain.Length - pad;
     }
 
     /// <summary>Forgets the process-wide instance, so the next use reads the settings again (tests).</summary>

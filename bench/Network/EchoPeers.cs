@@ -1,0 +1,75 @@
+using System.Net.WebSockets;
+using DevServer;
+using NetworkModule;
+
+namespace Bench.Network;
+
+/// <summary>
+/// An echo server (the development game server in this process, or the node peer's echo in its own)
+/// and three clients connected to it: our session, a bare <see cref="ClientWebSocket"/> and the node
+/// peer's client. Every client sends the same frame: an echo packet with a 64-byte payload.
+/// </summary>
+internal sealed class EchoPeers : IDisposable
+{
+    public const string DevServer = "DevServer";
+    public const string NodeEcho = "node";
+
+    private readonly GameServer? _devServer;
+    private readonly NodePeer? _nodeServer;
+
+    public EchoPeers(string server)
+    {
+        PacketPool.Clear();
+        PacketPool.Init();
+        var packet = Packet.Create(DevProtocol.Echo.Main, 7, new byte[64]);
+        Frame = packet.Encode();
+        Packet.Recycle(packet);
+
+        Uri url;
+        if (server == DevServer)
+        {
+            _devServer = GameServer.StartAsync(new GameServerOptions()).GetAwaiter().GetResult();
+            url = _devServer.Url;
+        }
+        else
+        {
+            _nodeServer = NodePeer.EchoServer(out url);
+        }
+
+        Session = WebSocketSession.Start(url.ToString());
+        while (!Session.TryTakeEvent(out var opened)) Thread.SpinWait(100);
+        Bare = new ClientWebSocket();
+        Bare.ConnectAsync(url, CancellationToken.None).GetAwaiter().GetResult();
+        Node = NodePeer.Client(url, Frame);
+    }
+
+    public byte[] Frame { get; }
+
+    public WebSocketSession Session { get; }
+
+    public ClientWebSocket Bare { get; }
+
+    public NodePeer Node { get; }
+
+    /// <summary>
+    /// Waits for the session's next event, as a frame loop that polls at once would see it. The wait
+    /// spins briefly, then yields its core (as the bare client's blocking wait does), so that on a busy
+    /// machine it does not take the core that the session's receive loop needs.
+    /// </summary>
+    public SocketEvent NextSessionEvent()
+    {
+        SocketEvent answer;
+        var wait = new SpinWait();
+        while (!Session.TryTakeEvent(out answer)) wait.SpinOnce(sleep1Threshold: -1);
+        return answer;
+    }
+
+    public void Dispose()
+    {
+        Session.Close();
+        Bare.Dispose();
+        Node.Dispose();
+        _nodeServer?.Dispose();
+        _devServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+}

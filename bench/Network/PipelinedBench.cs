@@ -1,0 +1,50 @@
+using System.Net.WebSockets;
+using BenchmarkDotNet.Attributes;
+
+namespace Bench.Network;
+
+/// <summary>
+/// Throughput of many requests in flight: a burst of frames sent at once, then every answer taken, over
+/// a WebSocket on 127.0.0.1 against the development game server's echo or the node peer's; our session
+/// beside a bare <see cref="ClientWebSocket"/> (one task receiving while the caller sends) and node's
+/// client. The mean is the time per message.
+/// </summary>
+public class PipelinedBench : EchoBench
+{
+    private const int Burst = 256;
+
+    private readonly byte[] _answer = new byte[64 * 1024];
+
+    [Benchmark(OperationsPerInvoke = Burst)]
+    public int Session()
+    {
+        for (var i = 0; i < Burst; i++) Peers.Session.Send(Peers.Frame);
+        var kinds = 0;
+        for (var i = 0; i < Burst; i++) kinds += (int)Peers.NextSessionEvent().Kind;
+        return kinds;
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Burst)]
+    public int BareClientWebSocket()
+    {
+        var receiving = ReceiveAsync(Burst);
+        for (var i = 0; i < Burst; i++)
+            Peers.Bare.SendAsync(Peers.Frame.AsMemory(), WebSocketMessageType.Binary, true, CancellationToken.None).AsTask().GetAwaiter().GetResult();
+        return receiving.GetAwaiter().GetResult();
+    }
+
+    [Benchmark(OperationsPerInvoke = Burst)]
+    public long NodeClient() => Peers.Node.Pipelined(Burst);
+
+    private async Task<int> ReceiveAsync(int messages)
+    {
+        var bytes = 0;
+        while (messages > 0)
+        {
+            var result = await Peers.Bare.ReceiveAsync(_answer.AsMemory(), CancellationToken.None).ConfigureAwait(false);
+            bytes += result.Count;
+            if (result.EndOfMessage) messages--;
+        }
+        return bytes;
+    }
+}
