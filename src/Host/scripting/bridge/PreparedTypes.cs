@@ -2,8 +2,10 @@ namespace Quarrow.Scripting.Bridge;
 
 /// <summary>
 /// Prepares classes for fast access: every member resolved once per process, before the first script
-/// runs, and the invokers compiled off the main thread; every other class is bound member by member on
-/// first use. Which classes are prepared is the embedder's choice, given to <see cref="LuaEnvironment"/>.
+/// runs, and bound to the invoker the build wrote for it (src/Host.Generators), so nothing is compiled
+/// for them; every other class is bound member by member on first use. Which classes are prepared is
+/// the embedder's choice, given to <see cref="LuaEnvironment"/>; the build writes invokers for the list
+/// marked with <see cref="PreparedTypeListAttribute"/>.
 /// </summary>
 internal static class PreparedTypes
 {
@@ -13,21 +15,23 @@ internal static class PreparedTypes
     private static readonly HashSet<Type> s_prepared = new();
 
     /// <summary>
-    /// Resolves each class not prepared yet in this process (the first environment pays, a few
-    /// milliseconds), and compiles their invokers on a worker thread, so that start-up does not wait for
-    /// the compiler; a call that comes first compiles its own member on the spot.
+    /// Resolves each class not prepared yet in this process (the first environment pays) and binds
+    /// its members' invokers. A member the build wrote no invoker for (a class given here that is not
+    /// in the marked list) is compiled instead and counted in <see cref="BridgeCounters.PreparedInvokersCompiled"/>.
     /// </summary>
     public static void EnsurePrepared(IEnumerable<Type> types)
     {
-        List<Callable> callables;
         lock (s_prepared)
         {
-            callables = s_own.Concat(types).Where(s_prepared.Add).SelectMany(type => ClrType.Of(type).Prepare()).ToList();
+            foreach (var type in s_own.Concat(types))
+            {
+                if (!s_prepared.Add(type)) continue;
+                foreach (var callable in ClrType.Of(type).Prepare())
+                {
+                    callable.Prepare();
+                    if (callable.CompiledAtRunTime) Interlocked.Increment(ref BridgeCounters.PreparedInvokersCompiled);
+                }
+            }
         }
-        if (callables.Count == 0) return;
-        _ = Task.Run(() =>
-        {
-            foreach (var callable in callables) callable.Prepare();
-        });
     }
 }

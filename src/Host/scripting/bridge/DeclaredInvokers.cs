@@ -1,0 +1,88 @@
+using System.Reflection;
+
+namespace Quarrow.Scripting.Bridge;
+
+/// <summary>
+/// The invokers written at build time for the members one class declares, filed by member name (and,
+/// for methods, by parameter types), as the generated registration of that class hands them in.
+/// </summary>
+internal sealed class DeclaredInvokers
+{
+    private readonly Dictionary<string, List<(Type[] Parameters, ulong Refs, LuaInvoker Invoker)>> _methods = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LuaInvoker> _getters = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LuaInvoker> _setters = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<MemberInfo, LuaInvoker>> _wrappers = new(StringComparer.Ordinal);
+    private readonly Dictionary<(Type Key, bool Set), LuaInvoker> _indexers = new();
+
+    public LuaInvoker? DefaultValue { get; private set; }
+
+    public LuaInvoker? EnumNumber { get; private set; }
+
+    /// <summary>How many invokers the class has (its member table's size).</summary>
+    public int Count { get; private set; }
+
+    // --- filled by the generated registration ---
+
+    /// <summary>A method, constructor (".ctor") or operator; <paramref name="refs"/> has a bit set for each ref, in or out parameter.</summary>
+    public void Method(string name, Type[] parameters, ulong refs, LuaInvoker invoker)
+    {
+        if (!_methods.TryGetValue(name, out var list)) _methods[name] = list = new();
+        list.Add((parameters, refs, invoker));
+        Count++;
+    }
+
+    public void Getter(string name, LuaInvoker invoker) => Add(_getters, name, invoker);
+
+    public void Setter(string name, LuaInvoker invoker) => Add(_setters, name, invoker);
+
+    /// <summary>An event ("event:Name") or callback slot ("slot:Name"): the invoker pushes a wrapper of the member the bridge resolved.</summary>
+    public void Wrapper(string key, Func<MemberInfo, LuaInvoker> make) => Add(_wrappers, key, make);
+
+    public void Indexer(Type key, bool set, LuaInvoker invoker) => Add(_indexers, (key, set), invoker);
+
+    public void Default(LuaInvoker invoker)
+    {
+        DefaultValue = invoker;
+        Count++;
+    }
+
+    public void EnumValue(LuaInvoker invoker)
+    {
+        EnumNumber = invoker;
+        Count++;
+    }
+
+    // --- read by the bridge ---
+
+    public LuaInvoker? FindMethod(string name, ParameterInfo[] parameters)
+    {
+        if (!_methods.TryGetValue(name, out var list)) return null;
+        foreach (var (types, refs, invoker) in list)
+        {
+            if (types.Length != parameters.Length) continue;
+            var match = true;
+            for (var i = 0; i < types.Length && match; i++)
+            {
+                var p = parameters[i].ParameterType;
+                var isRef = i < 64 && (refs & (1UL << i)) != 0;
+                match = p.IsByRef == isRef && Overload.Strip(p) == types[i];
+            }
+            if (match) return invoker;
+        }
+        return null;
+    }
+
+    public LuaInvoker? FindGetter(string name) => _getters.GetValueOrDefault(name);
+
+    public LuaInvoker? FindSetter(string name) => _setters.GetValueOrDefault(name);
+
+    public Func<MemberInfo, LuaInvoker>? FindWrapper(string key) => _wrappers.GetValueOrDefault(key);
+
+    public LuaInvoker? FindIndexer(Type key, bool set) => _indexers.GetValueOrDefault((key, set));
+
+    private void Add<TKey, TValue>(Dictionary<TKey, TValue> into, TKey key, TValue value) where TKey : notnull
+    {
+        into[key] = value;
+        Count++;
+    }
+}
