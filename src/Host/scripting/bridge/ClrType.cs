@@ -6,7 +6,7 @@ namespace Quarrow.Scripting.Bridge;
 /// <summary>
 /// A host type as the bridge binds it, shared by every environment of the process: its id (carried in
 /// each userdata header), how its values are stored, and its members by name, resolved on first use
-/// and kept. A prepared type resolves and compiles all of its members at once.
+/// and kept. A prepared type resolves all of its members at once, on its first use.
 /// </summary>
 internal sealed unsafe class ClrType
 {
@@ -60,7 +60,10 @@ internal sealed unsafe class ClrType
 
     public Action<LuaEnvironment, IntPtr, object> PushBoxed { get; }
 
+    /// <summary>Whether environments fill in all of this type's members when they first meet it.</summary>
     public bool IsPrepared { get; private set; }
+
+    public void MarkPrepared() => IsPrepared = true;
 
     public bool IsEnum => Type.IsEnum;
 
@@ -209,8 +212,8 @@ internal sealed unsafe class ClrType
     }
 
     /// <summary>
-    /// Resolves every member now, so that each environment builds the type's member tables in one go
-    /// and no script access misses; returns the callables, which <see cref="Callable.Prepare"/> compiles.
+    /// Resolves every member now and marks the type prepared; returns the callables, which
+    /// <see cref="Callable.Prepare"/> binds.
     /// </summary>
     public List<Callable> Prepare()
     {

@@ -8,7 +8,8 @@ namespace Quarrow.Scripting.Bridge;
 /// helpers, calls the member directly and pushes the results, so a call needs no reflection and, for
 /// numbers, booleans and objects, no allocation. Members of the prepared classes take the invokers the
 /// build wrote (<see cref="GeneratedBindings"/>); every other member is compiled here on first use,
-/// and counted in <see cref="BridgeCounters.InvokersCompiled"/>.
+/// and counted in <see cref="BridgeCounters.InvokersCompiled"/> (and in
+/// <see cref="BridgeCounters.PreparedInvokersCompiled"/> when the build left a prepared member out).
 /// </summary>
 internal static class InvokerCompiler
 {
@@ -16,7 +17,7 @@ internal static class InvokerCompiler
     private static readonly ParameterExpression L = Expression.Parameter(typeof(IntPtr), "L");
     private static readonly ParameterExpression Top = Expression.Parameter(typeof(int), "top");
 
-    public static LuaInvoker Compile(Overload o) => GeneratedBindings.Method(o.Method) ?? Counted(Build(o));
+    public static LuaInvoker Compile(Overload o) => GeneratedBindings.Method(o.Method) ?? Counted(Build(o), o.Method);
 
     private static LuaInvoker Build(Overload o)
     {
@@ -97,9 +98,11 @@ internal static class InvokerCompiler
         return Expression.Lambda<LuaInvoker>(Expression.Block(typeof(int), variables, body), o.Method.Name, [Env, L, Top]).Compile();
     }
 
-    private static LuaInvoker Counted(LuaInvoker compiled)
+    // Members come from the type the bridge resolved them on, which is what a prepared list names.
+    internal static LuaInvoker Counted(LuaInvoker compiled, MemberInfo? member)
     {
         Interlocked.Increment(ref BridgeCounters.InvokersCompiled);
+        if (PreparedTypes.Contains(member as Type ?? member?.ReflectedType)) Interlocked.Increment(ref BridgeCounters.PreparedInvokersCompiled);
         return compiled;
     }
 
@@ -109,7 +112,7 @@ internal static class InvokerCompiler
         if (GeneratedBindings.DefaultValue(valueType) is { } generated) return generated;
         var value = Expression.Default(valueType);
         var body = Expression.Block(TypeMarshal.Push(valueType, Env, L, value), Expression.Constant(1));
-        return Counted(Expression.Lambda<LuaInvoker>(body, Env, L, Top).Compile());
+        return Counted(Expression.Lambda<LuaInvoker>(body, Env, L, Top).Compile(), valueType);
     }
 
     /// <summary>Getter of a field or property: instance ones read the object at index 1.</summary>
@@ -126,7 +129,7 @@ internal static class InvokerCompiler
             : Expression.MakeMemberAccess(self, member);
         body.Add(TypeMarshal.Push(type, Env, L, value));
         body.Add(Expression.Constant(1));
-        return Counted(Expression.Lambda<LuaInvoker>(Expression.Block(typeof(int), variables, body), Env, L, Top).Compile());
+        return Counted(Expression.Lambda<LuaInvoker>(Expression.Block(typeof(int), variables, body), Env, L, Top).Compile(), member);
     }
 
     /// <summary>Setter of a field or property, called from __newindex: the value is at index 3 (object or class table, key, value).</summary>
@@ -142,27 +145,27 @@ internal static class InvokerCompiler
         body.Add(Expression.Assign(Expression.MakeMemberAccess(self, member), value));
         if (self is not null && declaring.IsValueType) body.Add(StoreSelf(declaring, self));
         body.Add(Expression.Constant(0));
-        return Counted(Expression.Lambda<LuaInvoker>(Expression.Block(typeof(int), variables, body), Env, L, Top).Compile());
+        return Counted(Expression.Lambda<LuaInvoker>(Expression.Block(typeof(int), variables, body), Env, L, Top).Compile(), member);
     }
 
     /// <summary>Reads an event as a <see cref="ScriptEvent"/> that scripts subscribe to with :Add and :Remove.</summary>
     public static LuaInvoker CompileEvent(EventInfo e) => GeneratedBindings.Event(e) ??
-        CompileWrapperOf(e.DeclaringType!, e.AddMethod!.IsStatic, typeof(ScriptEvent).GetConstructor([typeof(object), typeof(EventInfo)])!, Expression.Constant(e));
+        CompileWrapperOf(e, e.DeclaringType!, e.AddMethod!.IsStatic, typeof(ScriptEvent).GetConstructor([typeof(object), typeof(EventInfo)])!, Expression.Constant(e));
 
     /// <summary>Reads a delegate-typed field or property as a <see cref="ScriptCallbackSlot"/> (callable, with :Add and :Remove).</summary>
     public static LuaInvoker CompileCallbackSlot(MemberInfo member)
     {
         if (GeneratedBindings.CallbackSlot(member) is { } generated) return generated;
         var (declaring, isStatic, _) = Describe(member);
-        return CompileWrapperOf(declaring, isStatic, typeof(ScriptCallbackSlot).GetConstructor([typeof(object), typeof(MemberInfo)])!, Expression.Constant(member, typeof(MemberInfo)));
+        return CompileWrapperOf(member, declaring, isStatic, typeof(ScriptCallbackSlot).GetConstructor([typeof(object), typeof(MemberInfo)])!, Expression.Constant(member, typeof(MemberInfo)));
     }
 
     // Pushes a new script-facing object that stands for a member of the object at index 1 (or of no object for statics).
-    private static LuaInvoker CompileWrapperOf(Type declaring, bool isStatic, ConstructorInfo make, Expression member)
+    private static LuaInvoker CompileWrapperOf(MemberInfo source, Type declaring, bool isStatic, ConstructorInfo make, Expression member)
     {
         var target = isStatic ? (Expression)Expression.Constant(null, typeof(object)) : Expression.Convert(ReadSelf(declaring), typeof(object));
         var push = Expression.Call(typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.PushRef), [typeof(LuaEnvironment), typeof(IntPtr), typeof(object)])!, Env, L, Expression.New(make, target, member));
-        return Counted(Expression.Lambda<LuaInvoker>(Expression.Block(push, Expression.Constant(1)), Env, L, Top).Compile());
+        return Counted(Expression.Lambda<LuaInvoker>(Expression.Block(push, Expression.Constant(1)), Env, L, Top).Compile(), source);
     }
 
     /// <summary>Element access through an indexer (arrays, lists, dictionaries): object at 1, key at 2, value at 3.</summary>
@@ -184,7 +187,7 @@ internal static class InvokerCompiler
             body.Add(TypeMarshal.Push(valueType, Env, L, access));
             body.Add(Expression.Constant(1));
         }
-        return Counted(Expression.Lambda<LuaInvoker>(Expression.Block(typeof(int), [self], body), Env, L, Top).Compile());
+        return Counted(Expression.Lambda<LuaInvoker>(Expression.Block(typeof(int), [self], body), Env, L, Top).Compile(), declaring);
     }
 
     private static (Type Declaring, bool IsStatic, Type Type) Describe(MemberInfo member) => member switch

@@ -1,11 +1,12 @@
 namespace Quarrow.Scripting.Bridge;
 
 /// <summary>
-/// Prepares classes for fast access: every member resolved once per process, before the first script
-/// runs, and bound to the invoker the build wrote for it (src/Host.Generators), so nothing is compiled
-/// for them; every other class is bound member by member on first use. Which classes are prepared is
-/// the embedder's choice, given to <see cref="LuaEnvironment"/>; the build writes invokers for the list
-/// marked with <see cref="PreparedTypeListAttribute"/>.
+/// Prepares classes for fast access: when a prepared class is first used, all of its members are
+/// resolved at once into the environment's member tables, and each is bound to the invoker the build
+/// wrote for it (src/Host.Generators), so nothing is compiled for them and start-up does no work for
+/// classes a game never touches; every other class is bound member by member on first use. Which
+/// classes are prepared is the embedder's choice, given to <see cref="LuaEnvironment"/>; the build writes
+/// invokers for the list marked with <see cref="PreparedTypeListAttribute"/>.
 /// </summary>
 internal static class PreparedTypes
 {
@@ -14,24 +15,20 @@ internal static class PreparedTypes
 
     private static readonly HashSet<Type> s_prepared = new();
 
-    /// <summary>
-    /// Resolves each class not prepared yet in this process (the first environment pays) and binds
-    /// its members' invokers. A member the build wrote no invoker for (a class given here that is not
-    /// in the marked list) is compiled instead and counted in <see cref="BridgeCounters.PreparedInvokersCompiled"/>.
-    /// </summary>
+    /// <summary>Marks each class prepared for the whole process; nothing is resolved or bound yet.</summary>
     public static void EnsurePrepared(IEnumerable<Type> types)
     {
         lock (s_prepared)
         {
             foreach (var type in s_own.Concat(types))
-            {
-                if (!s_prepared.Add(type)) continue;
-                foreach (var callable in ClrType.Of(type).Prepare())
-                {
-                    callable.Prepare();
-                    if (callable.CompiledAtRunTime) Interlocked.Increment(ref BridgeCounters.PreparedInvokersCompiled);
-                }
-            }
+                if (s_prepared.Add(type)) ClrType.Of(type).MarkPrepared();
         }
+    }
+
+    /// <summary>Whether members reached through <paramref name="type"/> belong to a prepared class.</summary>
+    public static bool Contains(Type? type)
+    {
+        if (type is null) return false;
+        lock (s_prepared) return s_prepared.Contains(type);
     }
 }

@@ -88,7 +88,6 @@ internal static class SpecialMembers
         var top = Expression.Parameter(typeof(int));
         var value = Expression.Call(typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.ToStruct))!.MakeGenericMethod(type), env, L, Expression.Constant(1));
         var push = Expression.Call(typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.PushInteger))!, L, Expression.Convert(value, typeof(long)));
-        Interlocked.Increment(ref BridgeCounters.InvokersCompiled);
-        return Expression.Lambda<LuaInvoker>(Expression.Block(push, Expression.Constant(1)), env, L, top).Compile();
+        return InvokerCompiler.Counted(Expression.Lambda<LuaInvoker>(Expression.Block(push, Expression.Constant(1)), env, L, top).Compile(), type);
     }
 }

@@ -14,10 +14,12 @@ public sealed class PreparedBindingsTests
     [Fact]
     public void EveryMemberOfEveryPreparedClassIsServedByGeneratedCode()
     {
+        using var lua = new LuaEnvironment(ScriptFacingTypes.Prepared);
         var compiled = new List<string>();
         foreach (var type in ScriptFacingTypes.Prepared.Concat(s_own))
         {
             var clr = ClrType.Of(type);
+            Assert.True(clr.IsPrepared, clr.Name);
             foreach (var callable in clr.Prepare())
             {
                 callable.Prepare();
@@ -25,14 +27,8 @@ public sealed class PreparedBindingsTests
             }
         }
         Assert.True(compiled.Count == 0, "compiled at run time: " + string.Join(", ", compiled.Distinct()));
-    }
-
-    [Fact]
-    public void PreparingAnEnvironmentCompilesNothingForThePreparedClasses()
-    {
-        using var lua = new LuaEnvironment(ScriptFacingTypes.Prepared);
+        // Whatever any test of this process did with the prepared classes compiled nothing either.
         Assert.Equal(0, Interlocked.Read(ref BridgeCounters.PreparedInvokersCompiled));
-        Assert.All(ScriptFacingTypes.Prepared, type => Assert.True(ClrType.Of(type).IsPrepared, ClrType.NameOf(type)));
     }
 
     [Fact]
