@@ -6,7 +6,11 @@
 #   bench/Startup/run.sh            built, published, ReadyToRun, and `dotnet run` without a rebuild
 #   AOT=1 bench/Startup/run.sh      also a NativeAOT player (needs clang; CLANG=clang-14 names another)
 #
-# Results go to $OUT (a new temporary folder unless given): startup.md and dotnet-run.md.
+# Then the JSON library's first decode and encode in a fresh process, beside lua-cjson in a fresh
+# lua5.4 (apt-get install lua5.4 lua-cjson), each with and without the call, so that the difference is
+# the first call's cost; ours once compiled at run time and once ReadyToRun.
+#
+# Results go to $OUT (a new temporary folder unless given): startup.md, dotnet-run.md, json-first-call.md.
 set -euo pipefail
 
 root=$(cd "$(dirname "$0")/../.." && pwd)
@@ -54,7 +58,25 @@ hyperfine -w 2 -r "$(( runs / 2 ))" --export-markdown "$out/dotnet-run.md" \
   -n "hello-world, dotnet run" "dotnet run --no-build -c Release --project $out/hello" \
   -n "player, dotnet run" "dotnet run --no-build -c Release --project $root/src/Player -- $args"
 
+echo "== JSON, first call in a fresh process"
+command -v lua5.4 >/dev/null && lua5.4 -e "require 'cjson'" 2>/dev/null || { echo "lua5.4 with lua-cjson is missing: apt-get install lua5.4 lua-cjson" >&2; exit 2; }
+dotnet publish "$root/bench/Startup/JsonFirstCall" -c Release -p:PublishReadyToRun=false -o "$out/json-jit" -v q -nologo >/dev/null
+dotnet publish "$root/bench/Startup/JsonFirstCall" -c Release -p:PublishReadyToRun=true -o "$out/json-readytorun" -v q -nologo >/dev/null
+scripts="$root/bench/Startup/json"
+doc="$out/doc.json"
+"$out/json-jit/JsonFirstCall" "$scripts/encode.lua" write "$doc"
+cjson="lua5.4 -e \"JSON='cjson'\""
+cases=()
+for side in "cjson|$cjson" "ours|$out/json-jit/JsonFirstCall" "ours, ReadyToRun|$out/json-readytorun/JsonFirstCall"; do
+  name=${side%%|*} run=${side#*|}
+  cases+=(-n "$name: read the document" "$run $scripts/decode.lua $doc setup"
+          -n "$name: read and decode it" "$run $scripts/decode.lua $doc"
+          -n "$name: build the records" "$run $scripts/encode.lua setup"
+          -n "$name: build and encode them" "$run $scripts/encode.lua")
+done
+hyperfine -N -w 3 -r "$runs" --export-markdown "$out/json-first-call.md" "${cases[@]}"
+
 echo "== sizes"
 du -sh "$out/hello/published" "$out/published" "$out/readytorun" ${AOT:+"$out/aot"} 2>/dev/null | sed "s|$out/||"
 [[ -x "$out/aot/Quarrow.Player" ]] && ls -l "$out/aot/Quarrow.Player" | awk '{print "NativeAOT executable:", $5, "bytes"}'
-echo "== results in $out/startup.md and $out/dotnet-run.md"
+echo "== results in $out: startup.md, dotnet-run.md, json-first-call.md"

@@ -17,8 +17,15 @@ internal sealed class BindingWriter
 {
     private static readonly Dictionary<string, string> s_operators = new()
     {
-        ["op_Equality"] = "==", ["op_LessThan"] = "<", ["op_LessThanOrEqual"] = "<=", ["op_Addition"] = "+",
-        ["op_Subtraction"] = "-", ["op_Multiply"] = "*", ["op_Division"] = "/", ["op_Modulus"] = "%", ["op_UnaryNegation"] = "-",
+        ["op_Equality"] = "==",
+        ["op_LessThan"] = "<",
+        ["op_LessThanOrEqual"] = "<=",
+        ["op_Addition"] = "+",
+        ["op_Subtraction"] = "-",
+        ["op_Multiply"] = "*",
+        ["op_Division"] = "/",
+        ["op_Modulus"] = "%",
+        ["op_UnaryNegation"] = "-",
     };
 
     private const string Ctx = "global::Quarrow.Scripting.Bridge.LuaEnvironment env, global::System.IntPtr L, int top";
