@@ -18,9 +18,6 @@ internal sealed class DeclaredInvokers
 
     public LuaInvoker? EnumNumber { get; private set; }
 
-    /// <summary>How many invokers the class has (its member table's size).</summary>
-    public int Count { get; private set; }
-
     // --- filled by the generated registration ---
 
     /// <summary>A method, constructor (".ctor") or operator; <paramref name="refs"/> has a bit set for each ref, in or out parameter.</summary>
@@ -28,29 +25,20 @@ internal sealed class DeclaredInvokers
     {
         if (!_methods.TryGetValue(name, out var list)) _methods[name] = list = new();
         list.Add((parameters, refs, invoker));
-        Count++;
     }
 
-    public void Getter(string name, LuaInvoker invoker) => Add(_getters, name, invoker);
+    public void Getter(string name, LuaInvoker invoker) => _getters[name] = invoker;
 
-    public void Setter(string name, LuaInvoker invoker) => Add(_setters, name, invoker);
+    public void Setter(string name, LuaInvoker invoker) => _setters[name] = invoker;
 
     /// <summary>An event ("event:Name") or callback slot ("slot:Name"): the invoker pushes a wrapper of the member the bridge resolved.</summary>
-    public void Wrapper(string key, Func<MemberInfo, LuaInvoker> make) => Add(_wrappers, key, make);
+    public void Wrapper(string key, Func<MemberInfo, LuaInvoker> make) => _wrappers[key] = make;
 
-    public void Indexer(Type key, bool set, LuaInvoker invoker) => Add(_indexers, (key, set), invoker);
+    public void Indexer(Type key, bool set, LuaInvoker invoker) => _indexers[(key, set)] = invoker;
 
-    public void Default(LuaInvoker invoker)
-    {
-        DefaultValue = invoker;
-        Count++;
-    }
+    public void Default(LuaInvoker invoker) => DefaultValue = invoker;
 
-    public void EnumValue(LuaInvoker invoker)
-    {
-        EnumNumber = invoker;
-        Count++;
-    }
+    public void EnumValue(LuaInvoker invoker) => EnumNumber = invoker;
 
     // --- read by the bridge ---
 
@@ -79,10 +67,4 @@ internal sealed class DeclaredInvokers
     public Func<MemberInfo, LuaInvoker>? FindWrapper(string key) => _wrappers.GetValueOrDefault(key);
 
     public LuaInvoker? FindIndexer(Type key, bool set) => _indexers.GetValueOrDefault((key, set));
-
-    private void Add<TKey, TValue>(Dictionary<TKey, TValue> into, TKey key, TValue value) where TKey : notnull
-    {
-        into[key] = value;
-        Count++;
-    }
 }

@@ -15,15 +15,6 @@ internal static partial class GeneratedBindings
 
     static partial void RegisterAll(Dictionary<Type, Action<DeclaredInvokers>> into);
 
-    /// <summary>The classes with generated invokers.</summary>
-    public static IReadOnlyCollection<Type> Types
-    {
-        get
-        {
-            lock (s_lock) return Registrations().Keys;
-        }
-    }
-
     /// <summary>The generated invokers of the members <paramref name="type"/> itself declares, or null.</summary>
     public static DeclaredInvokers? Of(Type? type)
     {

@@ -32,6 +32,7 @@ public sealed class PreparedBindingsGeneratorTests
             public bool TryRead(string text, out int value, ref int tries) { tries++; return int.TryParse(text, out value); }
             public string Join(string separator = "+", params string[] parts) => string.Join(separator, parts);
             public static Gauge Make(int count) => new() { Count = count };
+            public int Sum((int Low, int High) range, System.Collections.Generic.List<(string Name, int Rank)> ranks) => range.Low + range.High + ranks.Count;
             public T Same<T>(T value) => value;
             internal void Hidden() { }
             [Obsolete] public void Old() { }
@@ -124,6 +125,7 @@ public sealed class PreparedBindingsGeneratorTests
     [InlineData("Gauge", "Add", new[] { typeof(string) }, true)]
     [InlineData("Gauge", "Join", new[] { typeof(string), typeof(string[]) }, true)]
     [InlineData("Gauge", "Make", new[] { typeof(int) }, true)]
+    [InlineData("Gauge", "Sum", null, true)]
     [InlineData("Gauge", ".ctor", new Type[0], true)]
     [InlineData("Gauge", "Hidden", new Type[0], false)]
     [InlineData("Gauge", "Old", new Type[0], false)]
