@@ -18,6 +18,11 @@ internal sealed class DeclaredInvokers
 
     public LuaInvoker? EnumNumber { get; private set; }
 
+    /// <summary>For a value type stored inside its userdata: reading it back as an object, and pushing a boxed one.</summary>
+    public ClrType.InlineBox? InlineBox { get; private set; }
+
+    public Action<LuaEnvironment, IntPtr, object>? InlinePush { get; private set; }
+
     // --- filled by the generated registration ---
 
     /// <summary>A method, constructor (".ctor") or operator; <paramref name="refs"/> has a bit set for each ref, in or out parameter.</summary>
@@ -39,6 +44,12 @@ internal sealed class DeclaredInvokers
     public void Default(LuaInvoker invoker) => DefaultValue = invoker;
 
     public void EnumValue(LuaInvoker invoker) => EnumNumber = invoker;
+
+    public void Inline(ClrType.InlineBox box, Action<LuaEnvironment, IntPtr, object> push)
+    {
+        InlineBox = box;
+        InlinePush = push;
+    }
 
     // --- read by the bridge ---
 

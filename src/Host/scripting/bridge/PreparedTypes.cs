@@ -15,13 +15,12 @@ internal static class PreparedTypes
 
     private static readonly HashSet<Type> s_prepared = new();
 
-    /// <summary>Marks each class prepared for the whole process; nothing is resolved or bound yet.</summary>
+    /// <summary>Notes each class as prepared for the whole process; nothing is resolved or bound yet.</summary>
     public static void EnsurePrepared(IEnumerable<Type> types)
     {
         lock (s_prepared)
         {
-            foreach (var type in s_own.Concat(types))
-                if (s_prepared.Add(type)) ClrType.Of(type).MarkPrepared();
+            foreach (var type in s_own.Concat(types)) s_prepared.Add(type);
         }
     }
 

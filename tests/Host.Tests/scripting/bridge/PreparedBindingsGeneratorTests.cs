@@ -48,6 +48,8 @@ public sealed class PreparedBindingsGeneratorTests
 
         public readonly record struct Spot(int X, int Y);
 
+        public struct Tag { public string Name; }
+
         public enum Shade : long { Light = 1, Dark = 5000000000 }
 
         public static class GaugeExtensions
@@ -58,7 +60,7 @@ public sealed class PreparedBindingsGeneratorTests
         internal static class Listed
         {
             [Quarrow.Scripting.Bridge.PreparedTypeList]
-            public static readonly Type[] Prepared = [typeof(Gauge), typeof(Meter), typeof(Spot), typeof(Shade)];
+            public static readonly Type[] Prepared = [typeof(Gauge), typeof(Meter), typeof(Spot), typeof(Shade), typeof(Tag)];
         }
         """;
 
@@ -84,7 +86,7 @@ public sealed class PreparedBindingsGeneratorTests
         var compilation = CSharpCompilation.Create("Host.Tests",
             new[] { Fixture, TableHalf }.Select(text => CSharpSyntaxTree.ParseText(text, new CSharpParseOptions(LanguageVersion.Latest))),
             references,
-            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Disable));
+            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Disable, allowUnsafe: true));
         var driver = CSharpGeneratorDriver.Create(new PreparedBindingsGenerator())
             .RunGeneratorsAndUpdateCompilation(compilation, out var output, out var generatorDiagnostics);
         Assert.Empty(generatorDiagnostics);
@@ -169,6 +171,18 @@ public sealed class PreparedBindingsGeneratorTests
         Assert.NotNull(InvokersOf("Spot").FindSetter("X"));
         Assert.NotNull(InvokersOf("Meter").DefaultValue);
         Assert.NotNull(InvokersOf("Shade").EnumNumber);
+    }
+
+    [Theory]
+    [InlineData("Meter", true)]
+    [InlineData("Spot", true)]
+    [InlineData("Shade", true)]
+    [InlineData("Tag", false)]
+    public void ValueTypesWithoutReferencesGetTheirInlineHelpers(string type, bool inline)
+    {
+        var invokers = InvokersOf(type);
+        Assert.Equal(inline, invokers.InlineBox is not null);
+        Assert.Equal(inline, invokers.InlinePush is not null);
     }
 
     [Fact]

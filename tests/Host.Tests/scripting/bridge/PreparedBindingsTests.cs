@@ -39,6 +39,18 @@ public sealed class PreparedBindingsTests
     }
 
     [Fact]
+    public void PreparedValueTypesAreStoredInlineExactlyWhenTheyHoldNoReferences()
+    {
+        var isReferenceOrContainsReferences = typeof(System.Runtime.CompilerServices.RuntimeHelpers).GetMethod(nameof(System.Runtime.CompilerServices.RuntimeHelpers.IsReferenceOrContainsReferences))!;
+        foreach (var type in ScriptFacingTypes.Prepared.Where(t => t.IsValueType))
+        {
+            var holdsReferences = (bool)isReferenceOrContainsReferences.MakeGenericMethod(type).Invoke(null, null)!;
+            Assert.True(ClrType.Of(type).IsInline == !holdsReferences, ClrType.NameOf(type));
+            Assert.True(GeneratedBindings.Of(type)!.InlineBox is not null == !holdsReferences, ClrType.NameOf(type));
+        }
+    }
+
+    [Fact]
     public void AClassOutsideTheListIsCompiledOnItsFirstUseOnly()
     {
         using var lua = new LuaEnvironment(ScriptFacingTypes.Prepared);
