@@ -28,6 +28,14 @@ internal sealed class BindingWriter
         ["op_UnaryNegation"] = "-",
     };
 
+    private const string Kept = "global::System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicConstructors | " +
+        "global::System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | " +
+        "global::System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields | " +
+        "global::System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicProperties | " +
+        "global::System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicEvents | " +
+        "global::System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicNestedTypes | " +
+        "global::System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.Interfaces";
+
     private const string Ctx = "global::Quarrow.Scripting.Bridge.LuaEnvironment env, global::System.IntPtr L, int top";
 
     private readonly Compilation _compilation;
@@ -73,6 +81,9 @@ internal sealed class BindingWriter
         // The inline helpers read values through pointers.
         sb.Append(IsInline(_type) ? "internal static unsafe class " : "internal static class ").AppendLine(className);
         sb.AppendLine("{");
+        // The bridge still finds members by reflection; under trimming (NativeAOT) this keeps what it looks for.
+        sb.Append("    [global::System.Diagnostics.CodeAnalysis.DynamicDependency(" + Kept + ", typeof(")
+            .Append(_name).AppendLine("))]");
         sb.AppendLine("    public static void Register(global::Quarrow.Scripting.Bridge.DeclaredInvokers t)");
         sb.AppendLine("    {");
         sb.Append(_register);
