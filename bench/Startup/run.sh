@@ -4,7 +4,9 @@
 # (the fewest --frames for which the player exits 0: it fails when start-up is not done by then).
 #
 #   bench/Startup/run.sh            built, published, ReadyToRun, and `dotnet run` without a rebuild
-#   AOT=1 bench/Startup/run.sh      also a NativeAOT player (needs clang; CLANG=clang-14 names another)
+#   AOT=1 bench/Startup/run.sh      also NativeAOT builds (needs clang; CLANG=clang-14 names another); the
+#                                   player's needs -p:TreatWarningsAsErrors=false and does not start yet
+#                                   (docs/performance.md), the JSON program's runs
 #
 # Then the JSON library's first decode and encode in a fresh process, beside lua-cjson in a fresh
 # lua5.4 (apt-get install lua5.4 lua-cjson), each with and without the call, so that the difference is
@@ -33,7 +35,7 @@ dotnet build "$root/src/Player" -c Release -v q -nologo >/dev/null
 dotnet publish "$root/src/Player" -c Release -p:PublishReadyToRun=false -o "$out/published" -v q -nologo >/dev/null
 dotnet publish "$root/src/Player" -c Release -o "$out/readytorun" -v q -nologo >/dev/null
 if [[ "${AOT:-0}" == 1 ]]; then
-  dotnet publish "$root/src/Player" -c Release -p:PublishAot=true -p:CppCompilerAndLinker="${CLANG:-clang}" -o "$out/aot" -v q -nologo >/dev/null
+  dotnet publish "$root/src/Player" -c Release -p:PublishAot=true -p:CppCompilerAndLinker="${CLANG:-clang}" -p:TreatWarningsAsErrors=false -o "$out/aot" -v q -nologo >/dev/null || true
 fi
 
 built="$root/src/Player/bin/Release/net10.0/Quarrow.Player"
@@ -49,7 +51,10 @@ echo "== start-up finishes in $frames frames"
 players=(-n "player, built" "$built $args"
          -n "player, published" "$out/published/Quarrow.Player $args"
          -n "player, ReadyToRun" "$out/readytorun/Quarrow.Player $args")
-[[ -x "$out/aot/Quarrow.Player" ]] && players+=(-n "player, NativeAOT" "$out/aot/Quarrow.Player $args")
+# The NativeAOT player is timed only once it finishes the start-up.
+if [[ -x "$out/aot/Quarrow.Player" ]] && "$out/aot/Quarrow.Player" $args >/dev/null 2>&1; then
+  players+=(-n "player, NativeAOT" "$out/aot/Quarrow.Player $args")
+fi
 hyperfine -N -w 3 -r "$runs" --export-markdown "$out/startup.md" \
   -n "hello-world, published" "$out/hello/published/hello" "${players[@]}"
 
@@ -62,12 +67,17 @@ echo "== JSON, first call in a fresh process"
 command -v lua5.4 >/dev/null && lua5.4 -e "require 'cjson'" 2>/dev/null || { echo "lua5.4 with lua-cjson is missing: apt-get install lua5.4 lua-cjson" >&2; exit 2; }
 dotnet publish "$root/bench/Startup/JsonFirstCall" -c Release -p:PublishReadyToRun=false -o "$out/json-jit" -v q -nologo >/dev/null
 dotnet publish "$root/bench/Startup/JsonFirstCall" -c Release -p:PublishReadyToRun=true -o "$out/json-readytorun" -v q -nologo >/dev/null
+if [[ "${AOT:-0}" == 1 ]]; then
+  dotnet publish "$root/bench/Startup/JsonFirstCall" -c Release -p:PublishAot=true -p:CppCompilerAndLinker="${CLANG:-clang}" -p:TreatWarningsAsErrors=false -o "$out/json-aot" -v q -nologo >/dev/null
+fi
 scripts="$root/bench/Startup/json"
 doc="$out/doc.json"
 "$out/json-jit/JsonFirstCall" "$scripts/encode.lua" write "$doc"
 cjson="lua5.4 -e \"JSON='cjson'\""
 cases=()
-for side in "cjson|$cjson" "ours|$out/json-jit/JsonFirstCall" "ours, ReadyToRun|$out/json-readytorun/JsonFirstCall"; do
+sides=("cjson|$cjson" "ours|$out/json-jit/JsonFirstCall" "ours, ReadyToRun|$out/json-readytorun/JsonFirstCall")
+[[ -x "$out/json-aot/JsonFirstCall" ]] && sides+=("ours, NativeAOT|$out/json-aot/JsonFirstCall")
+for side in "${sides[@]}"; do
   name=${side%%|*} run=${side#*|}
   cases+=(-n "$name: read the document" "$run $scripts/decode.lua $doc setup"
           -n "$name: read and decode it" "$run $scripts/decode.lua $doc"
@@ -77,6 +87,8 @@ done
 hyperfine -N -w 3 -r "$runs" --export-markdown "$out/json-first-call.md" "${cases[@]}"
 
 echo "== sizes"
-du -sh "$out/hello/published" "$out/published" "$out/readytorun" ${AOT:+"$out/aot"} 2>/dev/null | sed "s|$out/||"
+folders=("$out/hello/published" "$out/published" "$out/readytorun")
+[[ -d "$out/aot" ]] && folders+=("$out/aot")
+du -sh "${folders[@]}" | sed "s|$out/||"
 [[ -x "$out/aot/Quarrow.Player" ]] && ls -l "$out/aot/Quarrow.Player" | awk '{print "NativeAOT executable:", $5, "bytes"}'
 echo "== results in $out: startup.md, dotnet-run.md, json-first-call.md"
