@@ -117,7 +117,7 @@ internal sealed class BindingWriter
         if (isCtor && (m.IsStatic || _type.IsAbstract || _type.IsStatic || _type.TypeKind == TypeKind.Delegate || IsComponent(_type))) return;
         if (isCtor && _type.TypeKind == TypeKind.Struct && m.Parameters.Length == 0 && m.IsImplicitlyDeclared) return;
         if (!m.ReturnsVoid && !Usable(m.ReturnType)) return;
-        if (m.Parameters.Any(p => !Usable(p.Type) || p.RefKind == RefKind.Out && p.Type.IsRefLikeType)) return;
+        if (m.Parameters.Any(p => !Usable(p.Type))) return;
 
         var body = new StringBuilder();
         var args = new List<string>();
