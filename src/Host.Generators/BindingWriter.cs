@@ -107,6 +107,13 @@ internal sealed class BindingWriter
         return false;
     }
 
+    private static bool HasRequiredMembers(INamedTypeSymbol t)
+    {
+        for (var b = t; b is not null; b = b.BaseType)
+            if (b.GetMembers().Any(m => m is IPropertySymbol { IsRequired: true } or IFieldSymbol { IsRequired: true })) return true;
+        return false;
+    }
+
     private void Method(IMethodSymbol m)
     {
         var isOperator = m.MethodKind == MethodKind.UserDefinedOperator && s_operators.ContainsKey(m.Name);
@@ -116,6 +123,9 @@ internal sealed class BindingWriter
         if (m.IsStatic && (m.IsAbstract || m.IsVirtual)) return;
         if (isCtor && (m.IsStatic || _type.IsAbstract || _type.IsStatic || _type.TypeKind == TypeKind.Delegate || IsComponent(_type))) return;
         if (isCtor && _type.TypeKind == TypeKind.Struct && m.Parameters.Length == 0 && m.IsImplicitlyDeclared) return;
+        // C# code may not call such a constructor without setting the required members (reflection may):
+        // the invoker reaches it through an accessor, as scripts construct it.
+        var ctorAccessor = isCtor && HasRequiredMembers(_type) && !m.GetAttributes().Any(a => a.AttributeClass?.Name == "SetsRequiredMembersAttribute");
         if (!m.ReturnsVoid && !Usable(m.ReturnType)) return;
         if (m.Parameters.Any(p => !Usable(p.Type))) return;
 
@@ -159,7 +169,8 @@ internal sealed class BindingWriter
         }
 
         string call;
-        if (isCtor) call = $"new {_name}({string.Join(", ", args)})";
+        if (ctorAccessor) call = $"{ConstructorAccessor(m)}({string.Join(", ", args)})";
+        else if (isCtor) call = $"new {_name}({string.Join(", ", args)})";
         else if (isOperator) call = args.Count == 1 ? $"{s_operators[m.Name]}({args[0]})" : $"({args[0]}) {s_operators[m.Name]} ({args[1]})";
         else call = (hasSelf ? "self" : _name) + "." + Identifier(m.Name) + "(" + string.Join(", ", args) + ")";
 
@@ -278,6 +289,16 @@ internal sealed class BindingWriter
             .Append(Quote(setter.Name)).AppendLine(")]");
         _bodies.Append("    private static extern void ").Append(name).Append('(').Append(_type.IsValueType ? "ref " : "").Append(_name).Append(" self, ")
             .Append(TypeName(type)).AppendLine(" value);");
+        return name;
+    }
+
+    private string ConstructorAccessor(IMethodSymbol ctor)
+    {
+        var name = "New" + _count++;
+        var parameters = ctor.Parameters.Select(p => (p.RefKind switch { RefKind.Ref => "ref ", RefKind.Out => "out ", RefKind.In or RefKind.RefReadOnlyParameter => "in ", _ => "" }) + TypeName(p.Type) + " " + Identifier(p.Name));
+        _bodies.AppendLine();
+        _bodies.AppendLine("    [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.Constructor)]");
+        _bodies.Append("    private static extern ").Append(_name).Append(' ').Append(name).Append('(').Append(string.Join(", ", parameters)).AppendLine(");");
         return name;
     }
 

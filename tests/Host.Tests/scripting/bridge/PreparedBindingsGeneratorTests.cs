@@ -50,6 +50,11 @@ public sealed class PreparedBindingsGeneratorTests
 
         public struct Tag { public string Name; }
 
+        public class Card
+        {
+            public required string Title { get; set; }
+        }
+
         public enum Shade : long { Light = 1, Dark = 5000000000 }
 
         public static class GaugeExtensions
@@ -60,7 +65,7 @@ public sealed class PreparedBindingsGeneratorTests
         internal static class Listed
         {
             [Quarrow.Scripting.Bridge.PreparedTypeList]
-            public static readonly Type[] Prepared = [typeof(Gauge), typeof(Meter), typeof(Spot), typeof(Shade), typeof(Tag)];
+            public static readonly Type[] Prepared = [typeof(Gauge), typeof(Meter), typeof(Spot), typeof(Shade), typeof(Tag), typeof(Card)];
         }
         """;
 
@@ -130,6 +135,7 @@ public sealed class PreparedBindingsGeneratorTests
     [InlineData("Gauge", "Sum", null, true)]
     [InlineData("Gauge", ".ctor", new Type[0], true)]
     [InlineData("Gauge", "Hidden", new Type[0], false)]
+    [InlineData("Card", ".ctor", new Type[0], true)]
     [InlineData("Gauge", "Old", new Type[0], false)]
     [InlineData("Meter", "Grow", new[] { typeof(float) }, true)]
     [InlineData("Meter", "op_Addition", null, true)]
@@ -207,6 +213,14 @@ public sealed class PreparedBindingsGeneratorTests
         Call(env, invokers.FindSetter("Count")!, gauge, "Count", 7L);
         Assert.Equal(new object?[] { 7L }, Call(env, invokers.FindGetter("Count")!, gauge));
         Assert.Equal(new object?[] { 30L }, Call(env, invokers.FindIndexer(typeof(int), set: false)!, gauge, 3L));
+
+        // A class with required members is made as scripts make it, the members left to set afterwards.
+        var card = InvokersOf("Card").FindMethod(".ctor", [])!;
+        var top = LuaApi.lua_gettop(L);
+        card(env, L, top);
+        Assert.True(LuaMarshal.TryGetObject(L, -1, out var made));
+        Assert.Equal(FixtureType("Card"), made!.GetType());
+        LuaApi.lua_settop(L, top);
 
         // An enum beyond 32 bits keeps its number.
         var shade = Enum.Parse(FixtureType("Shade"), "Dark");
