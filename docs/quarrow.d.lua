@@ -6349,6 +6349,8 @@ function clr.Quarrow.SceneLoader.UnloadPreScene() end
 
 ---@class Quarrow.Scripting.Bridge.BridgeCounters
 ---@field Crossings integer
+---@field InvokersCompiled integer
+---@field PreparedInvokersCompiled integer
 ---@field ScriptCalls integer
 ---@field ScriptTicks integer
 clr.Quarrow.Scripting.Bridge.BridgeCounters = {}

@@ -15,12 +15,13 @@ using Engine.UI;
 namespace Quarrow.Scripting;
 
 /// <summary>
-/// The classes scripts use most, which the bridge resolves and compiles once per process before the
-/// first script runs; every other class is bound member by member on first use. Adding a class is one
-/// line here.
+/// The classes scripts use most, which the bridge resolves once per process before the first script
+/// runs, with invokers written at build time from this list (src/Host.Generators); every other class is
+/// bound member by member on first use. Adding a class is one line here.
 /// </summary>
 internal static class ScriptFacingTypes
 {
+    [Bridge.PreparedTypeList]
     public static readonly Type[] Prepared =
     [
         // Host classes scripts call directly.

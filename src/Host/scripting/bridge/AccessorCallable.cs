@@ -18,6 +18,8 @@ internal sealed class AccessorCallable : Callable
 
     public override int Invoke(LuaEnvironment env, IntPtr L) => (_invoker ??= _compile())(env, L, 0);
 
+    public override bool CompiledAtRunTime => _invoker is { } invoker && !GeneratedBindings.IsGenerated(invoker);
+
     public override void Prepare()
     {
         // A member that cannot compile fails when used, with its reason, rather than failing the whole type.

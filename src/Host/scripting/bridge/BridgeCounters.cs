@@ -19,6 +19,15 @@ public static class BridgeCounters
     /// <summary>Stopwatch ticks spent inside the host's outermost calls into Lua.</summary>
     [ThreadStatic] public static long ScriptTicks;
 
+    /// <summary>
+    /// Invokers compiled at run time in this process, on any thread: members of classes that are not
+    /// prepared, on their first use. Prepared classes use the invokers written at build time.
+    /// </summary>
+    public static long InvokersCompiled;
+
+    /// <summary>Members of prepared classes that had no invoker from the build and were compiled instead (none, when the build is current).</summary>
+    public static long PreparedInvokersCompiled;
+
     [ThreadStatic] private static int s_depth;
     [ThreadStatic] private static long s_enteredAt;
 

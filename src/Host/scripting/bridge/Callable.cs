@@ -53,8 +53,11 @@ internal abstract class Callable
 
     public abstract int Invoke(LuaEnvironment env, IntPtr L);
 
-    /// <summary>Compiles whatever is still compiled lazily (prepared types do this up front).</summary>
+    /// <summary>Binds its invokers now rather than on first use (prepared types do this up front).</summary>
     public virtual void Prepare() { }
+
+    /// <summary>Whether an invoker bound so far was compiled at run time rather than written by the build.</summary>
+    public virtual bool CompiledAtRunTime => false;
 
     public static Callable Get(int id) => s_all[id]!;
 

@@ -6,7 +6,7 @@ namespace Quarrow.Scripting.Bridge;
 /// <summary>
 /// A host type as the bridge binds it, shared by every environment of the process: its id (carried in
 /// each userdata header), how its values are stored, and its members by name, resolved on first use
-/// and kept. A prepared type resolves and compiles all of its members at once.
+/// and kept. A prepared type resolves all of its members at once, on its first use.
 /// </summary>
 internal sealed unsafe class ClrType
 {
@@ -32,9 +32,18 @@ internal sealed unsafe class ClrType
         Id = id;
         Type = type;
         Name = NameOf(type);
-        IsInline = type.IsValueType && Nullable.GetUnderlyingType(type) is null && !type.IsGenericTypeDefinition &&
-                   !(bool)typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!.MakeGenericMethod(type).Invoke(null, null)!;
-        if (IsInline)
+        // A prepared value type comes with its helpers from the build; any other is looked at here.
+        var generated = type.IsValueType ? GeneratedBindings.Of(type) : null;
+        IsInline = generated is not null
+            ? generated.InlineBox is not null
+            : type.IsValueType && Nullable.GetUnderlyingType(type) is null && !type.IsGenericTypeDefinition &&
+              !(bool)typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!.MakeGenericMethod(type).Invoke(null, null)!;
+        if (generated is { InlineBox: { } box, InlinePush: { } push })
+        {
+            BoxInline = box;
+            PushBoxed = push;
+        }
+        else if (IsInline)
         {
             BoxInline = typeof(ClrType).GetMethod(nameof(Box), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type).CreateDelegate<InlineBox>();
             PushBoxed = typeof(ClrType).GetMethod(nameof(PushBox), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type)
@@ -60,7 +69,10 @@ internal sealed unsafe class ClrType
 
     public Action<LuaEnvironment, IntPtr, object> PushBoxed { get; }
 
-    public bool IsPrepared { get; private set; }
+    /// <summary>Whether environments fill in all of this type's members when they first meet it.</summary>
+    public bool IsPrepared => _prepared || PreparedTypes.Contains(Type);
+
+    private bool _prepared;
 
     public bool IsEnum => Type.IsEnum;
 
@@ -209,8 +221,8 @@ internal sealed unsafe class ClrType
     }
 
     /// <summary>
-    /// Resolves every member now, so that each environment builds the type's member tables in one go
-    /// and no script access misses; returns the callables, which <see cref="Callable.Prepare"/> compiles.
+    /// Resolves every member now and marks the type prepared; returns the callables, which
+    /// <see cref="Callable.Prepare"/> binds.
     /// </summary>
     public List<Callable> Prepare()
     {
@@ -227,7 +239,7 @@ internal sealed unsafe class ClrType
         foreach (var (_, call) in Metamethods) Add(call);
         var (ig, iset, kg, ks) = Indexers;
         Add(ig); Add(iset); Add(kg); Add(ks);
-        IsPrepared = true;
+        _prepared = true;
         return callables;
     }
 
@@ -376,9 +388,9 @@ internal sealed unsafe class ClrType
         return depth;
     }
 
-    private static object Box<T>(byte* p) where T : struct => Unsafe.ReadUnaligned<T>(p);
+    internal static object Box<T>(byte* p) where T : struct => Unsafe.ReadUnaligned<T>(p);
 
-    private static void PushBox<T>(LuaEnvironment env, IntPtr L, object value) where T : struct => LuaMarshal.PushStruct(env, L, (T)value);
+    internal static void PushBox<T>(LuaEnvironment env, IntPtr L, object value) where T : struct => LuaMarshal.PushStruct(env, L, (T)value);
 
     public override string ToString() => Name;
 }

@@ -4,9 +4,12 @@ using System.Reflection;
 namespace Quarrow.Scripting.Bridge;
 
 /// <summary>
-/// Compiles host members into <see cref="LuaInvoker"/> delegates: each reads its arguments with typed
+/// Gives host members their <see cref="LuaInvoker"/> delegates: each reads its arguments with typed
 /// helpers, calls the member directly and pushes the results, so a call needs no reflection and, for
-/// numbers, booleans and objects, no allocation.
+/// numbers, booleans and objects, no allocation. Members of the prepared classes take the invokers the
+/// build wrote (<see cref="GeneratedBindings"/>); every other member is compiled here on first use,
+/// and counted in <see cref="BridgeCounters.InvokersCompiled"/> (and in
+/// <see cref="BridgeCounters.PreparedInvokersCompiled"/> when the build left a prepared member out).
 /// </summary>
 internal static class InvokerCompiler
 {
@@ -14,7 +17,9 @@ internal static class InvokerCompiler
     private static readonly ParameterExpression L = Expression.Parameter(typeof(IntPtr), "L");
     private static readonly ParameterExpression Top = Expression.Parameter(typeof(int), "top");
 
-    public static LuaInvoker Compile(Overload o)
+    public static LuaInvoker Compile(Overload o) => GeneratedBindings.Method(o.Method) ?? Counted(Build(o), o.Method);
+
+    private static LuaInvoker Build(Overload o)
     {
         var variables = new List<ParameterExpression>();
         var body = new List<Expression>();
@@ -93,17 +98,27 @@ internal static class InvokerCompiler
         return Expression.Lambda<LuaInvoker>(Expression.Block(typeof(int), variables, body), o.Method.Name, [Env, L, Top]).Compile();
     }
 
+    // Members come from the type the bridge resolved them on, which is what a prepared list names.
+    internal static LuaInvoker Counted(LuaInvoker compiled, MemberInfo? member)
+    {
+        Interlocked.Increment(ref BridgeCounters.InvokersCompiled);
+        if (PreparedTypes.Contains(member as Type ?? member?.ReflectedType)) Interlocked.Increment(ref BridgeCounters.PreparedInvokersCompiled);
+        return compiled;
+    }
+
     /// <summary>The value constructor of a struct without arguments: <c>clr.System.Numerics.Vector3()</c>.</summary>
     public static LuaInvoker CompileDefault(Type valueType)
     {
+        if (GeneratedBindings.DefaultValue(valueType) is { } generated) return generated;
         var value = Expression.Default(valueType);
         var body = Expression.Block(TypeMarshal.Push(valueType, Env, L, value), Expression.Constant(1));
-        return Expression.Lambda<LuaInvoker>(body, Env, L, Top).Compile();
+        return Counted(Expression.Lambda<LuaInvoker>(body, Env, L, Top).Compile(), valueType);
     }
 
     /// <summary>Getter of a field or property: instance ones read the object at index 1.</summary>
     public static LuaInvoker CompileGetter(MemberInfo member)
     {
+        if (GeneratedBindings.Getter(member) is { } generated) return generated;
         var (declaring, isStatic, type) = Describe(member);
         var self = isStatic ? null : Expression.Variable(declaring, "self");
         var variables = self is null ? Array.Empty<ParameterExpression>() : [self];
@@ -114,12 +129,13 @@ internal static class InvokerCompiler
             : Expression.MakeMemberAccess(self, member);
         body.Add(TypeMarshal.Push(type, Env, L, value));
         body.Add(Expression.Constant(1));
-        return Expression.Lambda<LuaInvoker>(Expression.Block(typeof(int), variables, body), Env, L, Top).Compile();
+        return Counted(Expression.Lambda<LuaInvoker>(Expression.Block(typeof(int), variables, body), Env, L, Top).Compile(), member);
     }
 
     /// <summary>Setter of a field or property, called from __newindex: the value is at index 3 (object or class table, key, value).</summary>
     public static LuaInvoker CompileSetter(MemberInfo member)
     {
+        if (GeneratedBindings.Setter(member) is { } generated) return generated;
         var (declaring, isStatic, type) = Describe(member);
         var self = isStatic ? null : Expression.Variable(declaring, "self");
         var variables = self is null ? Array.Empty<ParameterExpression>() : [self];
@@ -129,36 +145,37 @@ internal static class InvokerCompiler
         body.Add(Expression.Assign(Expression.MakeMemberAccess(self, member), value));
         if (self is not null && declaring.IsValueType) body.Add(StoreSelf(declaring, self));
         body.Add(Expression.Constant(0));
-        return Expression.Lambda<LuaInvoker>(Expression.Block(typeof(int), variables, body), Env, L, Top).Compile();
+        return Counted(Expression.Lambda<LuaInvoker>(Expression.Block(typeof(int), variables, body), Env, L, Top).Compile(), member);
     }
 
     /// <summary>Reads an event as a <see cref="ScriptEvent"/> that scripts subscribe to with :Add and :Remove.</summary>
-    public static LuaInvoker CompileEvent(EventInfo e) =>
-        CompileWrapperOf(e.DeclaringType!, e.AddMethod!.IsStatic, typeof(ScriptEvent).GetConstructor([typeof(object), typeof(EventInfo)])!, Expression.Constant(e));
+    public static LuaInvoker CompileEvent(EventInfo e) => GeneratedBindings.Event(e) ??
+        CompileWrapperOf(e, e.DeclaringType!, e.AddMethod!.IsStatic, typeof(ScriptEvent).GetConstructor([typeof(object), typeof(EventInfo)])!, Expression.Constant(e));
 
     /// <summary>Reads a delegate-typed field or property as a <see cref="ScriptCallbackSlot"/> (callable, with :Add and :Remove).</summary>
     public static LuaInvoker CompileCallbackSlot(MemberInfo member)
     {
+        if (GeneratedBindings.CallbackSlot(member) is { } generated) return generated;
         var (declaring, isStatic, _) = Describe(member);
-        return CompileWrapperOf(declaring, isStatic, typeof(ScriptCallbackSlot).GetConstructor([typeof(object), typeof(MemberInfo)])!, Expression.Constant(member, typeof(MemberInfo)));
+        return CompileWrapperOf(member, declaring, isStatic, typeof(ScriptCallbackSlot).GetConstructor([typeof(object), typeof(MemberInfo)])!, Expression.Constant(member, typeof(MemberInfo)));
     }
 
     // Pushes a new script-facing object that stands for a member of the object at index 1 (or of no object for statics).
-    private static LuaInvoker CompileWrapperOf(Type declaring, bool isStatic, ConstructorInfo make, Expression member)
+    private static LuaInvoker CompileWrapperOf(MemberInfo source, Type declaring, bool isStatic, ConstructorInfo make, Expression member)
     {
         var target = isStatic ? (Expression)Expression.Constant(null, typeof(object)) : Expression.Convert(ReadSelf(declaring), typeof(object));
         var push = Expression.Call(typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.PushRef), [typeof(LuaEnvironment), typeof(IntPtr), typeof(object)])!, Env, L, Expression.New(make, target, member));
-        return Expression.Lambda<LuaInvoker>(Expression.Block(push, Expression.Constant(1)), Env, L, Top).Compile();
+        return Counted(Expression.Lambda<LuaInvoker>(Expression.Block(push, Expression.Constant(1)), Env, L, Top).Compile(), source);
     }
 
     /// <summary>Element access through an indexer (arrays, lists, dictionaries): object at 1, key at 2, value at 3.</summary>
     public static LuaInvoker CompileIndexer(Type declaring, Type keyType, Type valueType, bool set)
     {
+        var indexer = declaring.IsArray ? null : declaring.GetProperties().First(p => p.GetIndexParameters() is [var ip] && ip.ParameterType == keyType);
+        if (indexer is not null && GeneratedBindings.Indexer(indexer, keyType, set) is { } generated) return generated;
         var self = Expression.Variable(declaring, "self");
         var key = TypeMarshal.Read(keyType, Env, L, Expression.Constant(2));
-        Expression access = declaring.IsArray
-            ? Expression.ArrayAccess(self, key)
-            : Expression.Property(self, declaring.GetProperties().First(p => p.GetIndexParameters() is [var ip] && ip.ParameterType == keyType), key);
+        Expression access = indexer is null ? Expression.ArrayAccess(self, key) : Expression.Property(self, indexer, key);
         var body = new List<Expression> { Expression.Assign(self, ReadSelf(declaring)) };
         if (set)
         {
@@ -170,7 +187,7 @@ internal static class InvokerCompiler
             body.Add(TypeMarshal.Push(valueType, Env, L, access));
             body.Add(Expression.Constant(1));
         }
-        return Expression.Lambda<LuaInvoker>(Expression.Block(typeof(int), [self], body), Env, L, Top).Compile();
+        return Counted(Expression.Lambda<LuaInvoker>(Expression.Block(typeof(int), [self], body), Env, L, Top).Compile(), declaring);
     }
 
     private static (Type Declaring, bool IsStatic, Type Type) Describe(MemberInfo member) => member switch

@@ -30,6 +30,8 @@ internal sealed class MethodGroup : Callable
         return overload.Invoker(env, L, top);
     }
 
+    public override bool CompiledAtRunTime => _overloads.Any(o => o.BoundInvoker is { } invoker && !GeneratedBindings.IsGenerated(invoker));
+
     public override void Prepare()
     {
         // An overload that cannot compile fails when called, with its reason, rather than failing the whole type.

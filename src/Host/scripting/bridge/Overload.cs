@@ -59,6 +59,9 @@ internal sealed class Overload
 
     public LuaInvoker Invoker => _invoker ??= InvokerCompiler.Compile(this);
 
+    /// <summary>The invoker if one was bound already.</summary>
+    public LuaInvoker? BoundInvoker => _invoker;
+
     public static Type Strip(Type t) => t.IsByRef ? t.GetElementType()! : t;
 
     public static bool IsBindable(MethodBase m) =>

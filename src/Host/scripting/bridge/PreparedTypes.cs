@@ -1,9 +1,12 @@
 namespace Quarrow.Scripting.Bridge;
 
 /// <summary>
-/// Prepares classes for fast access: every member resolved once per process, before the first script
-/// runs, and the invokers compiled off the main thread; every other class is bound member by member on
-/// first use. Which classes are prepared is the embedder's choice, given to <see cref="LuaEnvironment"/>.
+/// Prepares classes for fast access: when a prepared class is first used, all of its members are
+/// resolved at once into the environment's member tables, and each is bound to the invoker the build
+/// wrote for it (src/Host.Generators), so nothing is compiled for them and start-up does no work for
+/// classes a game never touches; every other class is bound member by member on first use. Which
+/// classes are prepared is the embedder's choice, given to <see cref="LuaEnvironment"/>; the build writes
+/// invokers for the list marked with <see cref="PreparedTypeListAttribute"/>.
 /// </summary>
 internal static class PreparedTypes
 {
@@ -12,22 +15,19 @@ internal static class PreparedTypes
 
     private static readonly HashSet<Type> s_prepared = new();
 
-    /// <summary>
-    /// Resolves each class not prepared yet in this process (the first environment pays, a few
-    /// milliseconds), and compiles their invokers on a worker thread, so that start-up does not wait for
-    /// the compiler; a call that comes first compiles its own member on the spot.
-    /// </summary>
+    /// <summary>Notes each class as prepared for the whole process; nothing is resolved or bound yet.</summary>
     public static void EnsurePrepared(IEnumerable<Type> types)
     {
-        List<Callable> callables;
         lock (s_prepared)
         {
-            callables = s_own.Concat(types).Where(s_prepared.Add).SelectMany(type => ClrType.Of(type).Prepare()).ToList();
+            foreach (var type in s_own.Concat(types)) s_prepared.Add(type);
         }
-        if (callables.Count == 0) return;
-        _ = Task.Run(() =>
-        {
-            foreach (var callable in callables) callable.Prepare();
-        });
+    }
+
+    /// <summary>Whether members reached through <paramref name="type"/> belong to a prepared class.</summary>
+    public static bool Contains(Type? type)
+    {
+        if (type is null) return false;
+        lock (s_prepared) return s_prepared.Contains(type);
     }
 }

@@ -39,7 +39,7 @@ internal static class SpecialMembers
             lock (s_enumValues)
             {
                 if (!s_enumValues.TryGetValue(type, out var member))
-                    s_enumValues[type] = member = new ClrMember(name, getter: new AccessorCallable(name, true, () => CompileEnumValue(type)));
+                    s_enumValues[type] = member = new ClrMember(name, getter: new AccessorCallable(name, true, () => GeneratedBindings.EnumValue(type) ?? CompileEnumValue(type)));
                 return member;
             }
         }
@@ -88,6 +88,6 @@ internal static class SpecialMembers
         var top = Expression.Parameter(typeof(int));
         var value = Expression.Call(typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.ToStruct))!.MakeGenericMethod(type), env, L, Expression.Constant(1));
         var push = Expression.Call(typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.PushInteger))!, L, Expression.Convert(value, typeof(long)));
-        return Expression.Lambda<LuaInvoker>(Expression.Block(push, Expression.Constant(1)), env, L, top).Compile();
+        return InvokerCompiler.Counted(Expression.Lambda<LuaInvoker>(Expression.Block(push, Expression.Constant(1)), env, L, top).Compile(), type);
     }
 }
