@@ -8,6 +8,12 @@ local game = clr.Mirrin.MirrinGame.Instance --[[@as Game]] -- declared as the ba
 
 Log.Info("Init: the demo's scripts run on {0}", Application.Platform)
 
+-- The built-in font that the windows name has no Devanagari letters: Lohit draws them in every text.
+-- It serves for the whole run, so its loader is never released.
+clr.Quarrow.AssetFileLoader.Load("fonts/Lohit-Devanagari.ttf", function(ok, font)
+  if ok then clr.Engine.UI.Font.SetDefaultFallbacks(font) else Log.Error("Init: no Devanagari font, Hindi texts show boxes") end
+end, clr.Quarrow.LoaderMode.Sync)
+
 -- Follow the frames: a line every ten seconds at 60 frames a second.
 local frames = 0
 AppEngine.UpdateEvent:Add(function()

@@ -90,6 +90,7 @@ internal static class ScriptFacingTypes
         typeof(Canvas),
         typeof(Graphic),
         typeof(Text),
+        typeof(Font),
         typeof(Shadow),
         typeof(Outline),
         typeof(UIGradient),
