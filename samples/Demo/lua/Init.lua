@@ -8,11 +8,8 @@ local game = clr.Mirrin.MirrinGame.Instance --[[@as Game]] -- declared as the ba
 
 Log.Info("Init: the demo's scripts run on {0}", Application.Platform)
 
--- The built-in font that the windows name has no Devanagari letters: Lohit draws them in every text.
--- It serves for the whole run, so its loader is never released.
-clr.Quarrow.AssetFileLoader.Load("fonts/Lohit-Devanagari.ttf", function(ok, font)
-  if ok then clr.Engine.UI.Font.SetDefaultFallbacks(font) else Log.Error("Init: no Devanagari font, Hindi texts show boxes") end
-end, clr.Quarrow.LoaderMode.Sync)
+-- The Hindi texts' letters come from a font of the demo's own (fonts.lua).
+require("fonts").use()
 
 -- Follow the frames: a line every ten seconds at 60 frames a second.
 local frames = 0
