@@ -125,6 +125,28 @@ public class FontFallbackTests
     }
 
     [Fact]
+    public void A_fallback_given_another_file_is_drawn_from_the_new_one()
+    {
+        using var rt = EngineRuntime.Start(new HeadlessBackend());
+        var latin = Latin();
+        var fallback = Latin("Fallback");
+        latin.SetFallbacks(fallback);
+        var text = UiScene.AddText(UiScene.Canvas().Transform, Ka, new Vector2(400, 60), fontSize: Size);
+        text.Font = latin;
+        rt.RunFrame();
+        Assert.False(latin.CanDraw(Ka[0]));
+
+        // A font file saved while the game runs, as the development player reloads it.
+        fallback.ReplaceData(Devanagari().FontData.ToArray());
+        rt.RunFrame();
+
+        Assert.True(latin.TryGetCharacterInfo(Ka[0], Size, out var ka));
+        Assert.Same(fallback, ka.Source);
+        Assert.Equal(ka.UV, UiScene.Quads(rt.DrawList).Single().UV);
+        Assert.True(UiScene.Ink(latin.Texture, ka.UV) > 0);
+    }
+
+    [Fact]
     public void Kerning_applies_only_between_glyphs_of_the_same_font()
     {
         using var rt = EngineRuntime.Start(new HeadlessBackend());

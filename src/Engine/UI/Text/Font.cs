@@ -312,10 +312,17 @@ public sealed class Font : EngineObject
         return fonts;
     }
 
+    /// <summary>Makes the fonts that draw from this one, or would look in it for a character, look again.</summary>
     private void InvalidateDependants()
     {
+        var defaults = Volatile.Read(ref s_defaultFallbacks);
         foreach (var font in LiveFonts())
-            if (font != this && font._sources.Contains(this)) font.InvalidateFallbackGlyphs();
+        {
+            if (font == this) continue;
+            // Characters it lacked were looked up here too, and are remembered as missing.
+            if (font._sources.Contains(this) || Array.IndexOf(font._fallbacks, this) >= 0 || Array.IndexOf(defaults, this) >= 0)
+                font.InvalidateFallbackGlyphs();
+        }
     }
 
     /// <summary>Forgets which font draws which character and every glyph in the atlas; texts using the font lay themselves out again.</summary>
