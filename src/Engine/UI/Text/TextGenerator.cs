@@ -8,10 +8,10 @@ namespace Engine.UI;
 /// Lays a string out in a rectangle: reads its markup when rich text is on (colour, size, bold, italic,
 /// links), breaks it into lines (at newlines, and when wrapping at spaces, between CJK characters, or inside
 /// a word wider than the rectangle), draws Devanagari's vowel sign I before its consonants, aligns the lines,
-/// and makes one quad per visible glyph. A line is as tall as its largest characters. Glyph quads land on whole pixels of the layout space, so they stay sharp
-/// when the canvas puts that space on whole screen pixels. After <see cref="Populate"/> it answers where
-/// the caret goes before a character, which character is under a point, and which link. Keeps its
-/// buffers between calls; one generator per text.
+/// and makes one quad per visible glyph. A line is as tall as its largest characters. Glyph quads land on
+/// whole pixels of the layout space, so they stay sharp when the canvas puts that space on whole screen
+/// pixels. After <see cref="Populate"/> it answers where the caret goes before a character, which character
+/// is under a point, and which link. Keeps its buffers between calls; one generator per text.
 /// </summary>
 public sealed class TextGenerator
 {
