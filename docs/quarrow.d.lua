@@ -3207,6 +3207,7 @@ function clr.Engine.UI.CanvasScaler:ScaleFactorFor(size) end
 ---@field MinX integer
 ---@field MinY integer
 ---@field Size integer
+---@field Source Engine.UI.Font?
 ---@field UV Engine.Rendering.Rect
 ---@overload fun(Codepoint: integer, GlyphIndex: integer, Size: integer, Advance: number, MinX: integer, MinY: integer, MaxX: integer, MaxY: integer, UV: Engine.Rendering.Rect): Engine.UI.CharacterInfo
 clr.Engine.UI.CharacterInfo = {}
@@ -3440,11 +3441,16 @@ clr.Engine.UI.FitMode = {}
 ---@class Engine.UI.Font : Engine.EngineObject
 ---@field MaxSize integer
 ---@field MinSize integer
+---@field DefaultFallbacks System.Collections.Generic.IReadOnlyList<Engine.UI.Font>
+---@field Fallbacks System.Collections.Generic.IReadOnlyList<Engine.UI.Font>
 ---@field GlyphCount integer
 ---@field IsBuiltin boolean
 ---@field Texture Engine.Assets.Texture2D
 ---@field TextureRebuilt ScriptEvent_System.Action_Engine.UI.Font
 clr.Engine.UI.Font = {}
+---@param codepoint integer
+---@return boolean
+function clr.Engine.UI.Font:CanDraw(codepoint) end
 ---@param size integer
 ---@return integer
 function clr.Engine.UI.Font.ClampSize(size) end
@@ -3477,6 +3483,10 @@ function clr.Engine.UI.Font:GetLineHeight(size) end
 function clr.Engine.UI.Font:HasCharacter(codepoint) end
 ---@param data string
 function clr.Engine.UI.Font:ReplaceData(data) end
+---@param ... Engine.UI.Font
+function clr.Engine.UI.Font.SetDefaultFallbacks(...) end
+---@param ... Engine.UI.Font
+function clr.Engine.UI.Font:SetFallbacks(...) end
 ---@param codepoint integer
 ---@param size integer
 ---@return boolean

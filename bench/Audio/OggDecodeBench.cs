@@ -22,7 +22,7 @@ public class OggDecodeBench
     [GlobalSetup]
     public void Setup()
     {
-        _path = File == "theme" ? FindUpwards("samples/Demo/resources/SoundManager/Music/MainTheme.ogg") : EncodeMinute();
+        _path = File == "theme" ? RepositoryFiles.Find("samples/Demo/resources/SoundManager/Music/MainTheme.ogg") : EncodeMinute();
         _file = System.IO.File.ReadAllBytes(_path);
     }
 
@@ -62,15 +62,5 @@ public class OggDecodeBench
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"{tool} did not start (apt-get install vorbis-tools)");
         process.WaitForExit();
         return process.ExitCode;
-    }
-
-    private static string FindUpwards(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, relative);
-            if (System.IO.File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException($"{relative} not found above {AppContext.BaseDirectory}");
     }
 }

@@ -8,6 +8,9 @@ local game = clr.Mirrin.MirrinGame.Instance --[[@as Game]] -- declared as the ba
 
 Log.Info("Init: the demo's scripts run on {0}", Application.Platform)
 
+-- The Hindi texts' letters come from a font of the demo's own (fonts.lua).
+require("fonts").use()
+
 -- Follow the frames: a line every ten seconds at 60 frames a second.
 local frames = 0
 AppEngine.UpdateEvent:Add(function()

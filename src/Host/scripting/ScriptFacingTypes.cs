@@ -91,6 +91,7 @@ internal static class ScriptFacingTypes
         typeof(Canvas),
         typeof(Graphic),
         typeof(Text),
+        typeof(Font),
         typeof(Shadow),
         typeof(Outline),
         typeof(UIGradient),

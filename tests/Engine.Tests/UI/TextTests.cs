@@ -50,15 +50,15 @@ public class TextTests
             Assert.True(uv.XMin >= 0 && uv.YMin >= 0 && uv.XMax <= 1 && uv.YMax <= 1, $"{uv} outside the atlas");
             Assert.Equal(position.Width, MathF.Round(uv.Width * atlas.Width));
             Assert.Equal(position.Height, MathF.Round(uv.Height * atlas.Height));
-            Assert.True(Ink(atlas, uv) > 0, $"no ink under {uv}");
+            Assert.True(UiScene.Ink(atlas, uv) > 0, $"no ink under {uv}");
         }
 
         // Upright in the atlas: the top row of 'F' is its bar, the bottom row only its stem.
         var f = quads[0].UV;
         var rowTop = (int)MathF.Round(f.YMax * atlas.Height) - 1;
         var rowBottom = (int)MathF.Round(f.YMin * atlas.Height);
-        Assert.True(Ink(atlas, f with { Y = (float)rowTop / atlas.Height, Height = 1f / atlas.Height }) >
-                    2 * Ink(atlas, f with { Y = (float)rowBottom / atlas.Height, Height = 1f / atlas.Height }), "'F' is upside down in the atlas");
+        Assert.True(UiScene.Ink(atlas, f with { Y = (float)rowTop / atlas.Height, Height = 1f / atlas.Height }) >
+                    2 * UiScene.Ink(atlas, f with { Y = (float)rowBottom / atlas.Height, Height = 1f / atlas.Height }), "'F' is upside down in the atlas");
 
         // The shared baseline: letters without descenders sit on one line.
         var baselineOfF = quads[0].Position.YMin;
@@ -314,7 +314,7 @@ public class TextTests
         {
             Assert.Equal(position.Width, MathF.Round(uv.Width * font.Texture.Width));
             Assert.Equal(position.Height, MathF.Round(uv.Height * font.Texture.Height));
-            Assert.True(Ink(font.Texture, uv) > 0, $"no ink under {uv}");
+            Assert.True(UiScene.Ink(font.Texture, uv) > 0, $"no ink under {uv}");
         }
         EngineObject.DestroyImmediate(font);
     }
@@ -331,17 +331,6 @@ public class TextTests
     }
 
     /// <summary>Sum of coverage in the atlas under a UV rectangle.</summary>
-    private static int Ink(Engine.Assets.Texture2D atlas, Rect uv)
-    {
-        int x0 = (int)MathF.Round(uv.XMin * atlas.Width), x1 = (int)MathF.Round(uv.XMax * atlas.Width);
-        int y0 = (int)MathF.Round(uv.YMin * atlas.Height), y1 = (int)MathF.Round(uv.YMax * atlas.Height);
-        var sum = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                sum += atlas.GetPixel(x, y).A;
-        return sum;
-    }
-
     private sealed class CountingText : Text
     {
         public int Builds;

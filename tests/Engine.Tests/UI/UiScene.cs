@@ -79,4 +79,16 @@ internal static class UiScene
         }
         return Rect.MinMax(x0, y0, x1, y1);
     }
+
+    /// <summary>The summed coverage of the atlas texels under a UV rectangle: zero where nothing is drawn.</summary>
+    public static int Ink(Engine.Assets.Texture2D atlas, Rect uv)
+    {
+        int x0 = (int)MathF.Round(uv.XMin * atlas.Width), x1 = (int)MathF.Round(uv.XMax * atlas.Width);
+        int y0 = (int)MathF.Round(uv.YMin * atlas.Height), y1 = (int)MathF.Round(uv.YMax * atlas.Height);
+        var sum = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                sum += atlas.GetPixel(x, y).A;
+        return sum;
+    }
 }

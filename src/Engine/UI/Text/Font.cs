@@ -9,7 +9,10 @@ namespace Engine.UI;
 /// <summary>
 /// A TrueType font. Glyphs are rasterised on demand, per pixel size, into the font's atlas texture
 /// (one byte of coverage per pixel), which grows and repacks when it is full; texts that use the font are
-/// told to rebuild whenever glyphs move. A character the font lacks is drawn as the font's missing glyph.
+/// told to rebuild whenever glyphs move. A character the font lacks is taken from the first of its
+/// <see cref="Fallbacks"/>, then of the process-wide <see cref="DefaultFallbacks"/>, that has it: rasterised
+/// at the same size into this font's atlas, so a text still draws from one texture, while line metrics stay
+/// this font's. A character none of them has is drawn as this font's missing glyph.
 /// The engine ships one font, returned for the usual built-in names ("Arial.ttf" among them).
 /// Depends on StbTrueTypeSharp for metrics, kerning and rasterising.
 /// </summary>
@@ -22,12 +25,21 @@ public sealed class Font : EngineObject
     private static readonly string[] s_builtinNames = ["Arial.ttf", "LegacyRuntime.ttf", "DejaVuSans.ttf"];
     private static Font? s_builtin;
 
+    // Every live font, so that a change of the default fallbacks, or a fallback replaced or destroyed,
+    // reaches the fonts drawing from it. Weak, so that the registry keeps no font alive.
+    private static readonly List<WeakReference<Font>> s_fonts = new();
+    private static Font[] s_defaultFallbacks = [];
+
     private byte[] _data;
     private stbtt_fontinfo _info;
     private int _ascent;
     private int _descent;
     private int _lineGap;
     private readonly Dictionary<int, int> _glyphIndices = new();
+    private readonly Dictionary<int, (int Source, int Glyph)> _resolved = new();
+    // The fonts glyphs were taken from, by the number the glyph keys carry: this font is 0.
+    private readonly List<Font> _sources = new();
+    private Font[] _fallbacks = [];
     private readonly Dictionary<long, Glyph> _glyphs = new();
     private readonly Dictionary<long, int> _kerning = new();
     private readonly HashSet<Text> _users = new();
@@ -41,6 +53,12 @@ public sealed class Font : EngineObject
         Name = name;
         (_ascent, _descent, _lineGap) = VerticalMetrics(_info);
         _atlas = new GlyphAtlas(name);
+        _sources.Add(this);
+        lock (s_fonts)
+        {
+            s_fonts.RemoveAll(static w => !w.TryGetTarget(out _));
+            s_fonts.Add(new WeakReference<Font>(this));
+        }
     }
 
     /// <summary>Raised after the atlas was grown, repacked or emptied: every glyph's texture coordinates may have changed.</summary>
@@ -81,6 +99,36 @@ public sealed class Font : EngineObject
         return new Font(data, name);
     }
 
+    /// <summary>The fonts this one takes the characters it lacks from, first match first; before the <see cref="DefaultFallbacks"/>.</summary>
+    public IReadOnlyList<Font> Fallbacks => Array.AsReadOnly(_fallbacks);
+
+    /// <summary>The fonts every font takes the characters it lacks from, after its own <see cref="Fallbacks"/>: set once by the game.</summary>
+    public static IReadOnlyList<Font> DefaultFallbacks => Array.AsReadOnly(Volatile.Read(ref s_defaultFallbacks));
+
+    /// <summary>
+    /// Makes this font take the characters it lacks from <paramref name="fonts"/>, the first that has one
+    /// winning; none clears the list. Texts using the font lay themselves out again.
+    /// </summary>
+    public void SetFallbacks(params Font[] fonts)
+    {
+        ThrowIfDestroyed();
+        _fallbacks = CheckedFallbacks(fonts);
+        InvalidateFallbackGlyphs();
+    }
+
+    /// <summary>
+    /// Makes every font take the characters it lacks, after its own fallbacks, from <paramref name="fonts"/>;
+    /// none clears the list. Every text lays itself out again. Call on the main thread, like all text work.
+    /// </summary>
+    public static void SetDefaultFallbacks(params Font[] fonts)
+    {
+        Volatile.Write(ref s_defaultFallbacks, CheckedFallbacks(fonts));
+        foreach (var font in LiveFonts()) font.InvalidateFallbackGlyphs();
+    }
+
+    /// <summary>True when the font or one of its fallbacks has a glyph of its own for the character.</summary>
+    public bool CanDraw(int codepoint) => Resolve(codepoint).Glyph != 0;
+
     /// <summary>Whether this is the engine's own font (<see cref="GetBuiltin"/>), which every built-in name shares.</summary>
     public bool IsBuiltin => ReferenceEquals(this, s_builtin);
 
@@ -103,12 +151,10 @@ public sealed class Font : EngineObject
         (_ascent, _descent, _lineGap) = VerticalMetrics(info);
         _glyphIndices.Clear();
         _kerning.Clear();
-        EvictAll();
-        _warnedFull = false;
         old.Dispose();
-        _atlas.Texture.Apply();
-        foreach (var text in _users.ToArray()) text.SetAllDirty();
-        TextureRebuilt?.Invoke(this);
+        InvalidateFallbackGlyphs();
+        // Fonts that took glyphs from this one hold the old file's pictures and metrics.
+        InvalidateDependants();
     }
 
     /// <summary>True when the font has a glyph of its own for the character (not the missing glyph).</summary>
@@ -124,8 +170,15 @@ public sealed class Font : EngineObject
     public float GetLineHeight(int size) => (_ascent - _descent + _lineGap) * Scale(size);
 
     /// <summary>How much the pen moves between the two characters beyond their advances (negative pulls them together).</summary>
-    public float GetKerning(int leftCodepoint, int rightCodepoint, int size) =>
-        GlyphKerning(GlyphIndex(leftCodepoint), GlyphIndex(rightCodepoint)) * Scale(size);
+    public float GetKerning(int leftCodepoint, int rightCodepoint, int size)
+    {
+        var (leftSource, left) = Resolve(leftCodepoint);
+        var (rightSource, right) = Resolve(rightCodepoint);
+        // Kerning pairs are a font's own: none between glyphs taken from two fonts.
+        if (leftSource != rightSource) return 0;
+        var source = _sources[leftSource];
+        return source.GlyphKerning(left, right) * source.Scale(size);
+    }
 
     /// <summary>Makes sure every character of <paramref name="text"/> is in the atlas at <paramref name="size"/>.</summary>
     public void RequestCharactersInTexture(ReadOnlySpan<char> text, int size)
@@ -160,17 +213,20 @@ public sealed class Font : EngineObject
         if (rebuilt) NotifyRebuilt();
     }
 
-    /// <summary>The glyph of a character at a size, if it was requested; a character the font lacks gives the missing glyph.</summary>
+    /// <summary>
+    /// The glyph of a character at a size, if it was requested: this font's, or a fallback's
+    /// (<see cref="CharacterInfo.Source"/> tells which); a character none of them has gives the missing glyph.
+    /// </summary>
     public bool TryGetCharacterInfo(int codepoint, int size, out CharacterInfo info)
     {
         size = ClampSize(size);
-        var glyph = GlyphIndex(codepoint);
-        if (!_glyphs.TryGetValue(Key(glyph, size), out var entry))
+        var (source, glyph) = Resolve(codepoint);
+        if (!_glyphs.TryGetValue(Key(source, glyph, size), out var entry))
         {
             info = default;
             return false;
         }
-        info = ToInfo(codepoint, glyph, size, entry);
+        info = ToInfo(codepoint, glyph, size, entry) with { Source = _sources[source] };
         return true;
     }
 
@@ -199,6 +255,90 @@ public sealed class Font : EngineObject
 
     internal float Scale(int size) => stbtt_ScaleForMappingEmToPixels(_info, ClampSize(size));
 
+    /// <summary>Which font draws the character (by its number in <see cref="_sources"/>) and its glyph there; (0, 0) is this font's missing glyph.</summary>
+    private (int Source, int Glyph) Resolve(int codepoint)
+    {
+        if (_resolved.TryGetValue(codepoint, out var found)) return found;
+        found = (0, GlyphIndex(codepoint));
+        if (found.Glyph == 0)
+        {
+            var fallback = FindFallback(_fallbacks, codepoint) ?? FindFallback(Volatile.Read(ref s_defaultFallbacks), codepoint);
+            if (fallback is { } f)
+            {
+                var number = _sources.IndexOf(f.Font);
+                if (number < 0)
+                {
+                    number = _sources.Count;
+                    _sources.Add(f.Font);
+                }
+                found = (number, f.Glyph);
+            }
+        }
+        _resolved[codepoint] = found;
+        return found;
+    }
+
+    private (Font Font, int Glyph)? FindFallback(Font[] fonts, int codepoint)
+    {
+        foreach (var font in fonts)
+        {
+            if (font == this || font.IsDestroyed) continue;
+            var glyph = font.GlyphIndex(codepoint);
+            if (glyph != 0) return (font, glyph);
+        }
+        return null;
+    }
+
+    private static Font[] CheckedFallbacks(Font[]? fonts)
+    {
+        if (fonts is null || fonts.Length == 0) return [];
+        foreach (var font in fonts)
+        {
+            if (font is null) throw new ArgumentException("a fallback font is null", nameof(fonts));
+            if (font.IsDestroyed) throw new ArgumentException($"the fallback font '{font.Name}' is destroyed", nameof(fonts));
+        }
+        return (Font[])fonts.Clone();
+    }
+
+    private static List<Font> LiveFonts()
+    {
+        var fonts = new List<Font>();
+        lock (s_fonts)
+        {
+            s_fonts.RemoveAll(static w => !w.TryGetTarget(out _));
+            foreach (var weak in s_fonts)
+                if (weak.TryGetTarget(out var font) && !font.IsDestroyed) fonts.Add(font);
+        }
+        return fonts;
+    }
+
+    /// <summary>Makes the fonts that draw from this one, or would look in it for a character, look again.</summary>
+    private void InvalidateDependants()
+    {
+        var defaults = Volatile.Read(ref s_defaultFallbacks);
+        foreach (var font in LiveFonts())
+        {
+            if (font == this) continue;
+            // Characters it lacked were looked up here too, and are remembered as missing.
+            if (font._sources.Contains(this) || Array.IndexOf(font._fallbacks, this) >= 0 || Array.IndexOf(defaults, this) >= 0)
+                font.InvalidateFallbackGlyphs();
+        }
+    }
+
+    /// <summary>Forgets which font draws which character and every glyph in the atlas; texts using the font lay themselves out again.</summary>
+    private void InvalidateFallbackGlyphs()
+    {
+        if (IsDestroyed) return;
+        _resolved.Clear();
+        _sources.Clear();
+        _sources.Add(this);
+        EvictAll();
+        _warnedFull = false;
+        _atlas.Texture.Apply();
+        foreach (var text in _users.ToArray()) text.SetAllDirty();
+        TextureRebuilt?.Invoke(this);
+    }
+
     private static (int Ascent, int Descent, int LineGap) VerticalMetrics(stbtt_fontinfo info)
     {
         unsafe
@@ -226,26 +366,29 @@ public sealed class Font : EngineObject
 
     private bool EnsureGlyph(int codepoint, int size, ref bool added, ref bool rebuilt)
     {
-        var glyph = GlyphIndex(codepoint);
-        var key = Key(glyph, size);
+        var (source, glyph) = Resolve(codepoint);
+        var key = Key(source, glyph, size);
         if (_glyphs.ContainsKey(key)) return true;
 
-        var scale = Scale(size);
+        // A fallback's glyph is measured and rasterised from the fallback's own file, at the same em size.
+        var font = _sources[source];
+        var info = font._info;
+        var scale = font.Scale(size);
         int advance, x0, y0, x1, y1;
         unsafe
         {
             int lsb;
-            stbtt_GetGlyphHMetrics(_info, glyph, &advance, &lsb);
-            stbtt_GetGlyphBitmapBox(_info, glyph, scale, scale, &x0, &y0, &x1, &y1);
+            stbtt_GetGlyphHMetrics(info, glyph, &advance, &lsb);
+            stbtt_GetGlyphBitmapBox(info, glyph, scale, scale, &x0, &y0, &x1, &y1);
         }
         int width = x1 - x0, height = y1 - y0;
         GlyphAtlas.Slot? slot = null;
-        if (width > 0 && height > 0 && stbtt_IsGlyphEmpty(_info, glyph) == 0)
+        if (width > 0 && height > 0 && stbtt_IsGlyphEmpty(info, glyph) == 0)
         {
             slot = new GlyphAtlas.Slot(width, height);
             if (!_atlas.TryAdd(slot, out var grew)) return false;
             rebuilt |= grew;
-            Rasterise(glyph, scale, slot);
+            Rasterise(info, glyph, scale, slot);
         }
         // The rasteriser's box is y down from the baseline; the UI is y up.
         _glyphs[key] = new Glyph(advance * scale, x0, -y1, x1, -y0, slot);
@@ -253,7 +396,7 @@ public sealed class Font : EngineObject
         return true;
     }
 
-    private void Rasterise(int glyph, float scale, GlyphAtlas.Slot slot)
+    private void Rasterise(stbtt_fontinfo info, int glyph, float scale, GlyphAtlas.Slot slot)
     {
         var length = slot.Width * slot.Height;
         var buffer = ArrayPool<byte>.Shared.Rent(length);
@@ -262,7 +405,7 @@ public sealed class Font : EngineObject
             unsafe
             {
                 fixed (byte* output = buffer)
-                    stbtt_MakeGlyphBitmap(_info, output, slot.Width, slot.Height, slot.Width, scale, scale, glyph);
+                    stbtt_MakeGlyphBitmap(info, output, slot.Width, slot.Height, slot.Width, scale, scale, glyph);
             }
             _atlas.Write(slot, buffer.AsSpan(0, length));
         }
@@ -295,10 +438,13 @@ public sealed class Font : EngineObject
         TextureRebuilt?.Invoke(this);
     }
 
-    private static long Key(int glyph, int size) => ((long)glyph << 16) | (uint)size;
+    // Glyph numbers and sizes fit 16 bits each (a font has at most 65,535 glyphs; sizes stop at 512).
+    private static long Key(int source, int glyph, int size) => ((long)source << 32) | ((long)glyph << 16) | (uint)size;
 
     private protected override void OnDestroyCore()
     {
+        // Fonts that took glyphs from this one let go of them before its file is freed.
+        InvalidateDependants();
         _info.Dispose();
         DestroyImmediate(_atlas.Texture);
         _glyphs.Clear();

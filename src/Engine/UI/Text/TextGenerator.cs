@@ -7,11 +7,11 @@ namespace Engine.UI;
 /// <summary>
 /// Lays a string out in a rectangle: reads its markup when rich text is on (colour, size, bold, italic,
 /// links), breaks it into lines (at newlines, and when wrapping at spaces, between CJK characters, or inside
-/// a word wider than the rectangle), aligns the lines, and makes one quad per visible glyph. A line is as
-/// tall as its largest characters. Glyph quads land on whole pixels of the layout space, so they stay sharp
-/// when the canvas puts that space on whole screen pixels. After <see cref="Populate"/> it answers where
-/// the caret goes before a character, which character is under a point, and which link. Keeps its
-/// buffers between calls; one generator per text.
+/// a word wider than the rectangle), draws Devanagari's vowel sign I before its consonants, aligns the lines,
+/// and makes one quad per visible glyph. A line is as tall as its largest characters. Glyph quads land on
+/// whole pixels of the layout space, so they stay sharp when the canvas puts that space on whole screen
+/// pixels. After <see cref="Populate"/> it answers where the caret goes before a character, which character
+/// is under a point, and which link. Keeps its buffers between calls; one generator per text.
 /// </summary>
 public sealed class TextGenerator
 {
@@ -19,6 +19,7 @@ public sealed class TextGenerator
     private const int TabWidthInSpaces = 4;
     private const float ItalicSlant = 0.2f;
     private const byte HasColorFlag = 1, BoldFlag = 2, ItalicFlag = 4;
+    private const int DevanagariVowelSignI = 0x093F, DevanagariNukta = 0x093C, DevanagariVirama = 0x094D;
 
     private int[] _codepoints = new int[32];
     private int[] _sourceIndices = new int[32];
@@ -310,6 +311,7 @@ public sealed class TextGenerator
             if ((_flags[i] & BoldFlag) != 0 && glyph.Advance > 0) glyph = glyph with { Advance = glyph.Advance + BoldOffset(size) };
             _glyphs[i] = glyph;
         }
+        ReorderPrebaseVowelSigns();
         return;
 
         bool Apply(RichTextTag tag, int at)
@@ -345,6 +347,58 @@ public sealed class TextGenerator
         }
     }
 
+    /// <summary>
+    /// Devanagari's vowel sign I is typed after its consonant cluster but drawn before it: moves each one
+    /// to the front of its cluster (a consonant, with an optional nukta, joined by viramas to the ones
+    /// before it). Only when the font draws the sign as a glyph of its own width: a font that draws it as
+    /// a zero-width mark expects its own positioning, which a reorder would break. The moved sign takes
+    /// the cluster's first text index, so the indices stay in order for the caret and hit tests.
+    /// </summary>
+    private void ReorderPrebaseVowelSigns()
+    {
+        for (var i = 1; i < _count; i++)
+        {
+            if (_codepoints[i] != DevanagariVowelSignI || _glyphs[i].Advance <= 0) continue;
+            var start = ClusterStart(i - 1);
+            if (start < 0) continue;
+            var sourceIndex = _sourceIndices[start];
+            MoveBack(_codepoints, i, start);
+            MoveBack(_sourceIndices, i, start);
+            MoveBack(_sizes, i, start);
+            MoveBack(_linkOf, i, start);
+            MoveBack(_flags, i, start);
+            MoveBack(_colors, i, start);
+            MoveBack(_glyphs, i, start);
+            _sourceIndices[start] = sourceIndex;
+        }
+    }
+
+    /// <summary>The first character of the consonant cluster that ends at <paramref name="last"/>, or -1 when no consonant ends there.</summary>
+    private int ClusterStart(int last)
+    {
+        var k = last;
+        if (k >= 0 && _codepoints[k] == DevanagariNukta) k--;
+        if (k < 0 || !IsDevanagariConsonant(_codepoints[k])) return -1;
+        var start = k;
+        while (start >= 2 && _codepoints[start - 1] == DevanagariVirama)
+        {
+            k = start - 2;
+            if (_codepoints[k] == DevanagariNukta) k--;
+            if (k < 0 || !IsDevanagariConsonant(_codepoints[k])) break;
+            start = k;
+        }
+        return start;
+    }
+
+    private static void MoveBack<T>(T[] items, int from, int to)
+    {
+        var item = items[from];
+        Array.Copy(items, to, items, to + 1, from - to);
+        items[to] = item;
+    }
+
+    private static bool IsDevanagariConsonant(int cp) => cp is >= 0x0915 and <= 0x0939 or >= 0x0958 and <= 0x095F or >= 0x0978 and <= 0x097F;
+
     /// <summary>Asks the font for every character, one request per run of characters of the same size.</summary>
     private void RequestGlyphs(Font font)
     {
@@ -376,6 +430,7 @@ public sealed class TextGenerator
         var pen = 0f;
         var previous = -1;
         var previousSize = 0;
+        Font? previousSource = null;
         var breakAt = -1;
         for (var i = 0; i < _count; i++)
         {
@@ -396,7 +451,8 @@ public sealed class TextGenerator
             if (cjk && i > lineStart) breakAt = i;
 
             var x = pen;
-            if (previous >= 0 && glyph.GlyphIndex >= 0 && previousSize == _sizes[i]) x += font.GlyphKerning(previous, glyph.GlyphIndex) * font.Scale(_sizes[i]);
+            if (previous >= 0 && glyph.GlyphIndex >= 0 && previousSize == _sizes[i] && glyph.Source is { } source && source == previousSource)
+                x += source.GlyphKerning(previous, glyph.GlyphIndex) * source.Scale(_sizes[i]);
             var space = IsBreakingSpace(cp);
             if (!space && i > lineStart && x + glyph.Advance > width + Tolerance)
             {
@@ -422,6 +478,7 @@ public sealed class TextGenerator
             _lineOf[i] = _breaks.Count;
             pen = x + glyph.Advance;
             previous = glyph.GlyphIndex;
+            previousSource = glyph.Source;
             previousSize = _sizes[i];
             if (space || cjk) breakAt = i + 1;
         }
