@@ -351,6 +351,7 @@ public sealed class Font : EngineObject
 
     private static stbtt_fontinfo Parse(byte[] data, string name)
     {
+        if (FontFileCheck.Problem(data) is { } problem) throw new InvalidDataException($"'{name}' is not a readable TrueType font: {problem}");
         stbtt_fontinfo? info;
         try
         {
