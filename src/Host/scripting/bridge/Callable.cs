@@ -53,6 +53,16 @@ internal abstract class Callable
 
     public abstract int Invoke(LuaEnvironment env, IntPtr L);
 
+    /// <summary>
+    /// The typed invoker that <see cref="Invoke"/> comes down to, once it is known and fixed (a method of
+    /// one overload, a compiled accessor), which the dispatcher then calls without the virtual call:
+    /// with the stack top when <see cref="DirectTakesTop"/>, else with 0, as <see cref="Invoke"/> does.
+    /// </summary>
+    internal LuaInvoker? Direct;
+
+    /// <summary>Set once by the constructor of a callable whose invoker reads the stack top.</summary>
+    internal bool DirectTakesTop;
+
     /// <summary>Compiles whatever is still compiled lazily (prepared types do this up front).</summary>
     public virtual void Prepare() { }
 

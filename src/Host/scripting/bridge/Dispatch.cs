@@ -108,7 +108,8 @@ internal static unsafe class Dispatch
         env.CurrentState = L;
         try
         {
-            var results = callable.Invoke(env, L);
+            var direct = callable.Direct;
+            var results = direct is null ? callable.Invoke(env, L) : direct(env, L, callable.DirectTakesTop ? lua_gettop(L) : 0);
             env.CurrentState = previous;
             return results;
         }
