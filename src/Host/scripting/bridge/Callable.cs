@@ -1,6 +1,11 @@
 namespace Quarrow.Scripting.Bridge;
 
-/// <summary>Runs a host call with its arguments on the Lua stack and returns how many results it pushed.</summary>
+/// <summary>
+/// Runs a host call with its arguments on the Lua stack and returns how many results it pushed.
+/// <paramref name="top"/> is the stack top for the invokers that need it (those of overloads with optional
+/// or params parameters, and built-in functions); a method without either is given 0, which spares the
+/// crossing a native call.
+/// </summary>
 internal delegate int LuaInvoker(LuaEnvironment env, IntPtr L, int top);
 
 /// <summary>

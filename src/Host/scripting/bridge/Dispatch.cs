@@ -106,10 +106,13 @@ internal static unsafe class Dispatch
         var env = LuaEnvironment.FromState(L);
         var previous = env.CurrentState;
         env.CurrentState = L;
+        // Native calls are kept out of the try block: the JIT does not inline a P/Invoke inside one,
+        // which would cost more than the rest of the dispatch.
+        var direct = callable.Direct;
+        var top = direct is not null && callable.DirectTakesTop ? lua_gettop(L) : 0;
         try
         {
-            var direct = callable.Direct;
-            var results = direct is null ? callable.Invoke(env, L) : direct(env, L, callable.DirectTakesTop ? lua_gettop(L) : 0);
+            var results = direct is null ? callable.Invoke(env, L) : direct(env, L, top);
             env.CurrentState = previous;
             return results;
         }

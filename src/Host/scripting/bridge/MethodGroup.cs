@@ -16,7 +16,7 @@ internal sealed class MethodGroup : Callable
             .ThenBy(o => o.IsExtension ? 1 : 0)
             .ToArray();
         _single = _overloads.Length == 1 ? _overloads[0] : null;
-        DirectTakesTop = true;
+        DirectTakesTop = _single is null || _single.ReadsTop;
     }
 
     public IReadOnlyList<Overload> Overloads => _overloads;
