@@ -55,8 +55,12 @@ internal static unsafe class Dispatch
         return 1;
     }
 
-    /// <summary>How many method look-ups through the type's metatable earn an object its own table.</summary>
-    internal const int OwnTableAfter = 3;
+    /// <summary>
+    /// How many method look-ups through the type's metatable earn an object its own table. Making one
+    /// costs about as much as fifteen look-ups save, so an object that calls a few methods and goes
+    /// never pays for it, and one that keeps calling pays at most twice what it would have paid knowing.
+    /// </summary>
+    internal const int OwnTableAfter = 16;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int GetValue(IntPtr L, int kind) =>
