@@ -16,12 +16,14 @@ namespace Bench.Scripting;
 /// unmanaged-callers-only pointer that reads two integers and pushes their sum), the least any
 /// crossing costs. A property read on an object whose methods the script also calls is measured on
 /// its own: such an object holds its methods in a metatable of its own, and its values are one table
-/// step further away.
+/// step further away. What that table costs shows in the life of new objects: made, then called four
+/// times (too few to earn the table) or sixty-four times (earned after thirty-two), per object.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MinColumn, MedianColumn]
 public unsafe class BridgeCallBench
 {
     private const int N = 100_000;
+    private const int Objects = 2_000;
 
     private LuaEnvironment _ours = null!;
     private NLua.Lua _nlua = null!;
@@ -31,6 +33,7 @@ public unsafe class BridgeCallBench
     private LuaFunction _ourAdd = null!;
     private NLua.LuaFunction _nluaAdd = null!;
     private LuaFunction _luaToLua = null!, _bareCrossing = null!, _ourCalledObjectProperty = null!;
+    private LuaFunction _ourFourCalls = null!, _ourSixtyFourCalls = null!;
 
     private const string Loops = """
         local T, t, N = ...
@@ -58,15 +61,19 @@ public unsafe class BridgeCallBench
         LuaEnvironment.SetField(L, -2, "bare_add");
         lua_settop(L, 0);
         var floors = _ours.DoString($$"""
-            local N, called = {{N}}, clr.Bench.Scripting.BenchTarget()
+            local N, Objects, T = {{N}}, {{Objects}}, clr.Bench.Scripting.BenchTarget
+            local called = T()
             local function add(a, b) return a + b end
             local bare = bare_add
             for i = 1, 10 do called:Sum(i, i) end
             return function() for i = 1, N do add(i, i) end end,
                    function() for i = 1, N do bare(i, i) end end,
-                   function() local x for i = 1, N do x = called.Value end return x end
+                   function() local x for i = 1, N do x = called.Value end return x end,
+                   function() for i = 1, Objects do local o = T() for j = 1, 4 do o:Sum(i, j) end end end,
+                   function() for i = 1, Objects do local o = T() for j = 1, 64 do o:Sum(i, j) end end end
             """);
         (_luaToLua, _bareCrossing, _ourCalledObjectProperty) = ((LuaFunction)floors[0]!, (LuaFunction)floors[1]!, (LuaFunction)floors[2]!);
+        (_ourFourCalls, _ourSixtyFourCalls) = ((LuaFunction)floors[3]!, (LuaFunction)floors[4]!);
 
         _nlua = new NLua.Lua();
         _nlua.LoadCLRPackage();
@@ -115,6 +122,12 @@ public unsafe class BridgeCallBench
 
     [Benchmark(OperationsPerInvoke = N), BenchmarkCategory("lua->host property")]
     public void OursPropertyOfCalledObject() => _ourCalledObjectProperty.Invoke();
+
+    [Benchmark(OperationsPerInvoke = Objects), BenchmarkCategory("lua->host object life")]
+    public void OursNewObjectFourCalls() => _ourFourCalls.Invoke();
+
+    [Benchmark(OperationsPerInvoke = Objects), BenchmarkCategory("lua->host object life")]
+    public void OursNewObjectSixtyFourCalls() => _ourSixtyFourCalls.Invoke();
 
     [Benchmark(OperationsPerInvoke = N), BenchmarkCategory("lua->host property")]
     public void NLuaProperty() => _nluaProperty.Call();

@@ -8,8 +8,10 @@ namespace Quarrow.Scripting.Bridge;
 /// The C functions Lua calls; no exception leaves them. Every host call enters through
 /// <see cref="Call"/>, whose upvalue is the callable's id. Member access on objects and classes enters
 /// through the index functions, whose upvalues are the type's member tables: a method is a table hit,
-/// a field or property the id of its accessor, called in the same crossing. <see cref="Collect"/> is
-/// the finalizer of our userdata.
+/// a field or property the id of its accessor, called in the same crossing. An object that keeps
+/// calling methods gets a metatable of its own holding them, so that Lua finds them without entering
+/// the host and <c>obj:Method(a, b)</c> crosses once; its other keys come through
+/// <see cref="OwnTableIndex"/>. <see cref="Collect"/> is the finalizer of our userdata.
 /// </summary>
 internal static unsafe class Dispatch
 {
@@ -57,10 +59,11 @@ internal static unsafe class Dispatch
 
     /// <summary>
     /// How many method look-ups through the type's metatable earn an object its own table. Making one
-    /// costs about as much as fifteen look-ups save, so an object that calls a few methods and goes
-    /// never pays for it, and one that keeps calling pays at most twice what it would have paid knowing.
+    /// (and collecting it later) costs about as much as twenty to thirty look-ups save, so an object
+    /// that calls a few methods and goes never pays for it, and one that keeps calling pays at most
+    /// about twice what it would have paid knowing its future.
     /// </summary>
-    internal const int OwnTableAfter = 16;
+    internal const int OwnTableAfter = 32;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int GetValue(IntPtr L, int kind) =>
