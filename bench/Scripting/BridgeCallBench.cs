@@ -16,14 +16,14 @@ namespace Bench.Scripting;
 /// unmanaged-callers-only pointer that reads two integers and pushes their sum), the least any
 /// crossing costs. A property read on an object whose methods the script also calls is measured on
 /// its own: such an object holds its methods in a metatable of its own, and its values are one table
-/// step further away. What that table costs shows in the life of new objects: made, then called four
-/// times (too few to earn the table) or sixty-four times (earned after thirty-two), per object.
+/// step further away. What that table costs shows in the life of new objects, per object: made, then
+/// called 4 or 64 times (too few to earn the table), or 1024 times (earned after the first 128 calls).
 /// </summary>
 [MemoryDiagnoser, MinColumn, MedianColumn]
 public unsafe class BridgeCallBench
 {
     private const int N = 100_000;
-    private const int Objects = 2_000;
+    private const int Objects = 2_000, LongLivedObjects = 200;
 
     private LuaEnvironment _ours = null!;
     private NLua.Lua _nlua = null!;
@@ -33,7 +33,7 @@ public unsafe class BridgeCallBench
     private LuaFunction _ourAdd = null!;
     private NLua.LuaFunction _nluaAdd = null!;
     private LuaFunction _luaToLua = null!, _bareCrossing = null!, _ourCalledObjectProperty = null!;
-    private LuaFunction _ourFourCalls = null!, _ourSixtyFourCalls = null!;
+    private LuaFunction _ourFourCalls = null!, _ourSixtyFourCalls = null!, _ourThousandCalls = null!;
 
     private const string Loops = """
         local T, t, N = ...
@@ -61,19 +61,20 @@ public unsafe class BridgeCallBench
         LuaEnvironment.SetField(L, -2, "bare_add");
         lua_settop(L, 0);
         var floors = _ours.DoString($$"""
-            local N, Objects, T = {{N}}, {{Objects}}, clr.Bench.Scripting.BenchTarget
+            local N, Objects, LongLived, T = {{N}}, {{Objects}}, {{LongLivedObjects}}, clr.Bench.Scripting.BenchTarget
             local called = T()
             local function add(a, b) return a + b end
             local bare = bare_add
-            for i = 1, 10 do called:Sum(i, i) end
+            for i = 1, {{Dispatch.OwnTableAfter * 2}} do called:Sum(i, i) end
             return function() for i = 1, N do add(i, i) end end,
                    function() for i = 1, N do bare(i, i) end end,
                    function() local x for i = 1, N do x = called.Value end return x end,
                    function() for i = 1, Objects do local o = T() for j = 1, 4 do o:Sum(i, j) end end end,
-                   function() for i = 1, Objects do local o = T() for j = 1, 64 do o:Sum(i, j) end end end
+                   function() for i = 1, Objects do local o = T() for j = 1, 64 do o:Sum(i, j) end end end,
+                   function() for i = 1, LongLived do local o = T() for j = 1, 1024 do o:Sum(i, j) end end end
             """);
         (_luaToLua, _bareCrossing, _ourCalledObjectProperty) = ((LuaFunction)floors[0]!, (LuaFunction)floors[1]!, (LuaFunction)floors[2]!);
-        (_ourFourCalls, _ourSixtyFourCalls) = ((LuaFunction)floors[3]!, (LuaFunction)floors[4]!);
+        (_ourFourCalls, _ourSixtyFourCalls, _ourThousandCalls) = ((LuaFunction)floors[3]!, (LuaFunction)floors[4]!, (LuaFunction)floors[5]!);
 
         _nlua = new NLua.Lua();
         _nlua.LoadCLRPackage();
@@ -128,6 +129,9 @@ public unsafe class BridgeCallBench
 
     [Benchmark(OperationsPerInvoke = Objects), BenchmarkCategory("lua->host object life")]
     public void OursNewObjectSixtyFourCalls() => _ourSixtyFourCalls.Invoke();
+
+    [Benchmark(OperationsPerInvoke = LongLivedObjects), BenchmarkCategory("lua->host object life")]
+    public void OursNewObjectThousandCalls() => _ourThousandCalls.Invoke();
 
     [Benchmark(OperationsPerInvoke = N), BenchmarkCategory("lua->host property")]
     public void NLuaProperty() => _nluaProperty.Call();

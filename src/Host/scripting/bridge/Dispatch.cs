@@ -58,12 +58,12 @@ internal static unsafe class Dispatch
     }
 
     /// <summary>
-    /// How many method look-ups through the type's metatable earn an object its own table. Making one
-    /// (and collecting it later) costs about as much as twenty to thirty look-ups save, so an object
-    /// that calls a few methods and goes never pays for it, and one that keeps calling pays at most
-    /// about twice what it would have paid knowing its future.
+    /// How many method look-ups through the type's metatable earn an object its own table. Making one,
+    /// and collecting it with its object, costs about as much as a hundred look-ups save (some 2 µs
+    /// against 16 ns a call), so an object that calls a few dozen methods and goes never pays for it,
+    /// and one that keeps calling pays at most about twice what it would have paid knowing its future.
     /// </summary>
-    internal const int OwnTableAfter = 32;
+    internal const int OwnTableAfter = 128;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int GetValue(IntPtr L, int kind) =>
