@@ -60,7 +60,7 @@ internal static unsafe class Dispatch
     /// <summary>
     /// How many method look-ups through the type's metatable earn an object its own table. Making one,
     /// and collecting it with its object, costs about as much as a hundred look-ups save (some 2 µs
-    /// against 16 ns a call), so an object that calls a few dozen methods and goes never pays for it,
+    /// against 20 ns a call), so an object that calls a few dozen methods and goes never pays for it,
     /// and one that keeps calling pays at most about twice what it would have paid knowing its future.
     /// </summary>
     internal const int OwnTableAfter = 128;
