@@ -59,6 +59,7 @@ public sealed class ObjectMethodTableTests : IDisposable
     [InlineData("o.Add = 1", "cannot assign to method 'Add' of Host.Tests.scripting.samples.Calculator")]
     [InlineData("o.ChangedCount = 1", "'ChangedCount' of Host.Tests.scripting.samples.Calculator is read-only")]
     [InlineData("o:Add('x')", "bad argument #1 to 'Add' (integer expected, got string)")]
+    [InlineData("o:Add()", "bad argument #1 to 'Add' (integer expected, got no value)")]
     [InlineData("return o.Add(5)", "bad self to 'Add'")]
     public void ErrorsNameTheScriptLineWithOrWithoutAnOwnTable(string probe, string expected)
     {
