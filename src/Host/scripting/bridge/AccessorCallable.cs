@@ -16,7 +16,7 @@ internal sealed class AccessorCallable : Callable
 
     public override bool SetsValue => _setsValue;
 
-    public override int Invoke(LuaEnvironment env, IntPtr L) => (_invoker ??= _compile())(env, L, 0);
+    public override int Invoke(LuaEnvironment env, IntPtr L) => (Direct = _invoker ??= _compile())(env, L, 0);
 
     public override bool CompiledAtRunTime => _invoker is { } invoker && !GeneratedBindings.IsGenerated(invoker);
 

@@ -1,6 +1,11 @@
 namespace Quarrow.Scripting.Bridge;
 
-/// <summary>Runs a host call with its arguments on the Lua stack and returns how many results it pushed.</summary>
+/// <summary>
+/// Runs a host call with its arguments on the Lua stack and returns how many results it pushed.
+/// <paramref name="top"/> is the stack top for the invokers that need it (those of overloads with optional
+/// or params parameters, and built-in functions); a method without either is given 0, which spares the
+/// crossing a native call.
+/// </summary>
 internal delegate int LuaInvoker(LuaEnvironment env, IntPtr L, int top);
 
 /// <summary>
@@ -52,6 +57,16 @@ internal abstract class Callable
     public virtual bool SetsValue => false;
 
     public abstract int Invoke(LuaEnvironment env, IntPtr L);
+
+    /// <summary>
+    /// The typed invoker that <see cref="Invoke"/> comes down to, once it is known and fixed (a method of
+    /// one overload, a compiled accessor), which the dispatcher then calls without the virtual call:
+    /// with the stack top when <see cref="DirectTakesTop"/>, else with 0, as <see cref="Invoke"/> does.
+    /// </summary>
+    internal LuaInvoker? Direct;
+
+    /// <summary>Set once by the constructor of a callable whose invoker reads the stack top.</summary>
+    internal bool DirectTakesTop;
 
     /// <summary>Binds its invokers now rather than on first use (prepared types do this up front).</summary>
     public virtual void Prepare() { }

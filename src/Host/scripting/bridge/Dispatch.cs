@@ -8,13 +8,16 @@ namespace Quarrow.Scripting.Bridge;
 /// The C functions Lua calls; no exception leaves them. Every host call enters through
 /// <see cref="Call"/>, whose upvalue is the callable's id. Member access on objects and classes enters
 /// through the index functions, whose upvalues are the type's member tables: a method is a table hit,
-/// a field or property the id of its accessor, called in the same crossing. <see cref="Collect"/> is
-/// the finalizer of our userdata.
+/// a field or property the id of its accessor, called in the same crossing. An object that keeps
+/// calling methods gets a metatable of its own holding them, so that Lua finds them without entering
+/// the host and <c>obj:Method(a, b)</c> crosses once; its other keys come through
+/// <see cref="OwnTableIndex"/>. <see cref="Collect"/> is the finalizer of our userdata.
 /// </summary>
 internal static unsafe class Dispatch
 {
     public static readonly delegate* unmanaged[Cdecl]<IntPtr, int> CallPointer = &Call;
     public static readonly delegate* unmanaged[Cdecl]<IntPtr, int> IndexPointer = &Index;
+    public static readonly delegate* unmanaged[Cdecl]<IntPtr, int> OwnTableIndexPointer = &OwnTableIndex;
     public static readonly delegate* unmanaged[Cdecl]<IntPtr, int> NewIndexPointer = &NewIndex;
     public static readonly delegate* unmanaged[Cdecl]<IntPtr, int> ClassIndexPointer = &ClassIndex;
     public static readonly delegate* unmanaged[Cdecl]<IntPtr, int> CollectPointer = &Collect;
@@ -23,15 +26,65 @@ internal static unsafe class Dispatch
     private static int Call(IntPtr L) => Run(L, Callable.Get((int)lua_tointegerx(L, UpvalueIndex(1), null)));
 
     // Stack: object, key. Upvalue: members (name -> method closure, or the id of a field or property getter).
+    // The getter reads its object at 1 and pushes its value on top, whatever lies above the key.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int Index(IntPtr L)
     {
         lua_pushvalue(L, 2);
         var kind = lua_rawget(L, UpvalueIndex(1));
-        if (kind == TFunction) return 1;
-        var callable = kind == TNumber ? Callable.Get((int)lua_tointegerx(L, -1, null)) : MemberLookup.InstanceGet;
-        lua_settop(L, 2);
-        return Run(L, callable);
+        if (kind != TFunction) return GetValue(L, kind);
+        CountMethodLookup(L);
+        return 1;
+    }
+
+    // Stack: an object's own table (see LuaEnvironment.GiveOwnTable), key. Upvalues: members, the
+    // object. Reached only when the key is not in the own table: a field, a property, an element, or
+    // a method this object has not called before, which is then kept in the own table.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int OwnTableIndex(IntPtr L)
+    {
+        lua_copy(L, UpvalueIndex(2), 1);
+        lua_pushvalue(L, 2);
+        var kind = lua_rawget(L, UpvalueIndex(1));
+        if (kind != TFunction) return GetValue(L, kind);
+        if (lua_getmetatable(L, 1) != 0)
+        {
+            lua_pushvalue(L, 2);
+            lua_pushvalue(L, -3);
+            lua_rawset(L, -3);
+            lua_settop(L, -2);
+        }
+        return 1;
+    }
+
+    /// <summary>
+    /// How many method look-ups through the type's metatable earn an object its own table. Making one,
+    /// and collecting it with its object, costs about as much as a hundred look-ups save (some 2 µs
+    /// against 20 ns a call), so an object that calls a few dozen methods and goes never pays for it,
+    /// and one that keeps calling pays at most about twice what it would have paid knowing its future.
+    /// </summary>
+    internal const int OwnTableAfter = 128;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int GetValue(IntPtr L, int kind) =>
+        Run(L, kind == TNumber ? Callable.Get((int)lua_tointegerx(L, -1, null)) : MemberLookup.InstanceGet);
+
+    // An object whose methods a script keeps calling gets a metatable of its own that holds them, so
+    // that each later call is a table hit and one crossing; objects used once or only for their values
+    // keep sharing their type's metatable.
+    private static void CountMethodLookup(IntPtr L)
+    {
+        var h = LuaMarshal.Header(L, 1);
+        if (h is null || ++h->MethodLookups != OwnTableAfter) return;
+        try
+        {
+            LuaEnvironment.FromState(L).GiveOwnTable(L, 1, h->TypeId);
+        }
+        catch (Exception e)
+        {
+            // The call goes on through the shared metatable; only its speed is lost.
+            Engine.Logging.EngineLog.LogException(e);
+        }
     }
 
     // Stack: object or class table, key, value. Upvalues: setters (name -> accessor id), the id of the miss handler.
@@ -40,9 +93,8 @@ internal static unsafe class Dispatch
     {
         lua_pushvalue(L, 2);
         var known = lua_rawget(L, UpvalueIndex(1)) == TNumber;
-        var callable = Callable.Get((int)lua_tointegerx(L, known ? -1 : UpvalueIndex(2), null));
-        lua_settop(L, 3);
-        return Run(L, callable);
+        // The setter reads the value at 3 and leaves the slots above it alone.
+        return Run(L, Callable.Get((int)lua_tointegerx(L, known ? -1 : UpvalueIndex(2), null)));
     }
 
     // Stack: class table, key. Upvalue: static getters (name -> accessor id). Static methods sit raw in the class table.
@@ -50,9 +102,7 @@ internal static unsafe class Dispatch
     private static int ClassIndex(IntPtr L)
     {
         lua_pushvalue(L, 2);
-        var callable = lua_rawget(L, UpvalueIndex(1)) == TNumber ? Callable.Get((int)lua_tointegerx(L, -1, null)) : MemberLookup.ClassGet;
-        lua_settop(L, 2);
-        return Run(L, callable);
+        return Run(L, lua_rawget(L, UpvalueIndex(1)) == TNumber ? Callable.Get((int)lua_tointegerx(L, -1, null)) : MemberLookup.ClassGet);
     }
 
     /// <summary>Runs a callable for Lua: notes the running thread for callbacks, and turns any exception into a Lua error.</summary>
@@ -63,9 +113,13 @@ internal static unsafe class Dispatch
         var env = LuaEnvironment.FromState(L);
         var previous = env.CurrentState;
         env.CurrentState = L;
+        // Native calls are kept out of the try block: the JIT does not inline a P/Invoke inside one,
+        // which would cost more than the rest of the dispatch.
+        var direct = callable.Direct;
+        var top = direct is not null && callable.DirectTakesTop ? lua_gettop(L) : 0;
         try
         {
-            var results = callable.Invoke(env, L);
+            var results = direct is null ? callable.Invoke(env, L) : direct(env, L, top);
             env.CurrentState = previous;
             return results;
         }

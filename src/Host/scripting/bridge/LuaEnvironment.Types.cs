@@ -138,6 +138,41 @@ public sealed unsafe partial class LuaEnvironment
         lua_settop(L, top);
     }
 
+    /// <summary>
+    /// Gives the userdata at <paramref name="idx"/> a metatable of its own: a copy of its type's, whose
+    /// <c>__index</c> is the table itself. The methods the object calls are kept in it as they are looked
+    /// up, so that <c>obj:Method(a, b)</c> finds its closure inside Lua and crosses into the host once,
+    /// for the call. Every other key falls through to the own table's metatable, whose index function
+    /// holds the object as an upvalue (a table fallback is called with the table, not with the object).
+    /// </summary>
+    internal void GiveOwnTable(IntPtr L, int idx, int typeId)
+    {
+        idx = lua_absindex(L, idx);
+        var top = lua_gettop(L);
+        lua_checkstack(L, 6);
+        PushMetatable(L, typeId);
+        var shared = top + 1;
+        lua_createtable(L, 0, 16);
+        var own = top + 2;
+        lua_pushnil(L);
+        while (lua_next(L, shared) != 0)
+        {
+            lua_pushvalue(L, -2);
+            lua_rotate(L, -2, 1);
+            lua_rawset(L, own);
+        }
+        lua_pushvalue(L, own);
+        SetField(L, own, "__index");
+        lua_createtable(L, 0, 1);
+        lua_rawgeti(L, RegistryIndex, _members[typeId]);
+        lua_pushvalue(L, idx);
+        lua_pushcclosure(L, Dispatch.OwnTableIndexPointer, 2);
+        SetField(L, -2, "__index");
+        lua_setmetatable(L, own);
+        lua_setmetatable(L, idx);
+        lua_settop(L, top);
+    }
+
     private void FillInstanceMembers(IntPtr L, ClrType type)
     {
         foreach (var name in type.InstanceNames())

@@ -266,6 +266,7 @@ internal static unsafe class LuaMarshal
         h->Cookie = UserDataHeader.Magic;
         h->TypeId = id;
         h->Handle = UserDataHeader.Inline;
+        h->MethodLookups = 0;
         Unsafe.WriteUnaligned((byte*)h + UserDataHeader.Size, value);
         env.PushMetatable(L, id);
         lua_setmetatable(L, -2);
@@ -479,6 +480,7 @@ internal static unsafe class LuaMarshal
         h->Cookie = UserDataHeader.Magic;
         h->TypeId = info.Id;
         h->Handle = handle;
+        h->MethodLookups = 0;
         env.PushMetatable(L, info.Id);
         lua_setmetatable(L, -2);
         env.CacheUserData(L, handle);

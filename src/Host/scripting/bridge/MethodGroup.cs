@@ -16,6 +16,7 @@ internal sealed class MethodGroup : Callable
             .ThenBy(o => o.IsExtension ? 1 : 0)
             .ToArray();
         _single = _overloads.Length == 1 ? _overloads[0] : null;
+        DirectTakesTop = _single is null || _single.ReadsTop;
     }
 
     public IReadOnlyList<Overload> Overloads => _overloads;
@@ -26,8 +27,8 @@ internal sealed class MethodGroup : Callable
     public override int Invoke(LuaEnvironment env, IntPtr L)
     {
         var top = LuaApi.lua_gettop(L);
-        var overload = _single ?? Select(env, L, top);
-        return overload.Invoker(env, L, top);
+        if (_single is { } single) return (Direct = single.Invoker)(env, L, top);
+        return Select(env, L, top).Invoker(env, L, top);
     }
 
     public override bool CompiledAtRunTime => _overloads.Any(o => o.BoundInvoker is { } invoker && !GeneratedBindings.IsGenerated(invoker));

@@ -57,6 +57,9 @@ internal sealed class Overload
 
     public int ResultCount { get; }
 
+    /// <summary>Whether the invoker reads the stack top: only optional and params parameters depend on how many arguments came.</summary>
+    public bool ReadsTop => HasParams || Inputs.Any(p => p.IsOptional);
+
     public LuaInvoker Invoker => _invoker ??= InvokerCompiler.Compile(this);
 
     /// <summary>The invoker if one was bound already.</summary>

@@ -6,7 +6,8 @@ namespace Quarrow.Scripting.Bridge;
 /// The first bytes of every userdata the bridge makes. The magic tells our userdata from those of other
 /// libraries (files of the io library) without a metatable comparison; the type id names the host type;
 /// the handle indexes the environment's object table, or is -1 when the value is stored inline after
-/// the header (unmanaged value types: vectors, colours, enumerations).
+/// the header (unmanaged value types: vectors, colours, enumerations). The method look-ups counted tell
+/// when the value has earned a metatable of its own (<see cref="LuaEnvironment.GiveOwnTable"/>).
 /// </summary>
 [StructLayout(LayoutKind.Sequential)]
 internal struct UserDataHeader
@@ -18,5 +19,5 @@ internal struct UserDataHeader
     public int Cookie;
     public int TypeId;
     public int Handle;
-    private int _padding;
+    public int MethodLookups;
 }
