@@ -9,7 +9,7 @@ namespace Engine.UI;
 /// garbage, or end the process. Checked here: the table directory, the tables the rasteriser reads
 /// (their places, and the counts that size them), the character map's subtables and the glyph locations.
 /// </summary>
-public static class FontFileCheck
+internal static class FontFileCheck
 {
     private const uint TrueTypeVersion = 0x00010000;
     private static readonly uint TagTrue = Tag("true"), TagOtto = Tag("OTTO"), TagTtcf = Tag("ttcf"), TagTyp1 = Tag("typ1");
