@@ -75,6 +75,7 @@ internal sealed class DecodedMessage
         };
 
     /// <summary>Reads one value of the field's declared type, without allocating.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static WireValue ReadValue(ref WireReader r, FieldInfo field)
     {
         switch (field.Type)

@@ -25,6 +25,7 @@ internal static unsafe class ProtobufLibrary
     private sealed class Environment
     {
         public readonly ProtoSchema Schema = new();
+        public readonly TableDecoder Decoder = new();
         public string LastError = "";
     }
 
@@ -262,27 +263,29 @@ internal static unsafe class ProtobufLibrary
 
     private static int Decode(LuaEnvironment env, IntPtr L, int top) => DecodeInto(L, top, "_decode", table: 3, callback: 2);
 
-    // _decode_all(P, tbl, typename, buf [, len]): as _decode, with sub-messages decoded into tables at once.
+    // _decode_all(P, tbl, typename, buf [, len]): as _decode, with sub-messages decoded into tables at once;
+    // with nil for tbl, the decoded table itself is the result.
     private static int DecodeAll(LuaEnvironment env, IntPtr L, int top) => DecodeInto(L, top, "_decode_all", table: 2, callback: 0);
 
     private static int DecodeInto(IntPtr L, int top, string function, int table, int callback)
     {
         var e = Get<Environment>(L, 1, function);
-        if (lua_type(L, table) != TTable) throw new ProtobufException($"bad argument #{table} to '{function}' (table expected, got {LuaMarshal.TypeName(lua_type(L, table))})");
+        var fresh = callback == 0 && lua_type(L, table) == TNil;
+        if (!fresh && lua_type(L, table) != TTable) throw new ProtobufException($"bad argument #{table} to '{function}' (table expected, got {LuaMarshal.TypeName(lua_type(L, table))})");
         var type = MessageArg(L, table + 1, e.Schema, function);
         if (type is null) return Fail(e, L, "unknown type " + LuaMarshal.ToStringValue(L, table + 1));
         var data = Buffer(L, table + 2, top, function);
-        var mark = lua_gettop(L);
-        lua_checkstack(L, 8);
-        var sink = new TableSink { L = L, Table = table, Callback = callback };
         try
         {
-            // One pass: each value goes into the table as it is read.
-            DecodedMessage.Walk(type, data, ref sink);
+            if (fresh)
+            {
+                e.Decoder.PushNew(L, type, data);
+                return 1;
+            }
+            e.Decoder.Fill(L, type, data, table, callback);
         }
         catch (ProtoFormatException x)
         {
-            lua_settop(L, mark);
             return Fail(e, L, $"decode {type.Name} failed: {x.Message}");
         }
         lua_pushboolean(L, 1);
@@ -293,87 +296,13 @@ internal static unsafe class ProtobufLibrary
     /// Pushes a field or type name, made a Lua string once and kept in the module's metatable (every
     /// function's second upvalue) under the field's key: decoding then pushes names without hashing them.
     /// </summary>
-    private static void PushCached(IntPtr L, int key, byte[] utf8)
+    internal static void PushCached(IntPtr L, int key, byte[] utf8)
     {
         if (lua_rawgeti(L, UpvalueIndex(2), key) == TString) return;
         Pop(L, 1);
         LuaMarshal.PushBytes(L, utf8);
         lua_pushvalue(L, -1);
         lua_rawseti(L, UpvalueIndex(2), key);
-    }
-
-    /// <summary>Fills the table at <see cref="Table"/>; sub-messages through the script's callback, or (no callback) into tables of their own.</summary>
-    private struct TableSink : DecodedMessage.ISink
-    {
-        public IntPtr L;
-        public int Table, Callback, Depth;
-
-        public void Add(FieldInfo field, in WireValue value) => Store(ref this, field, value);
-    }
-
-    // tbl[name] = value, or appended to the sequence tbl[name] for a repeated field.
-    private static void Store(ref TableSink sink, FieldInfo field, in WireValue value)
-    {
-        var L = sink.L;
-        PushCached(L, field.NameKey, field.NameUtf8);
-        if (field.Repeated)
-        {
-            lua_pushvalue(L, -1);
-            if (lua_rawget(L, sink.Table) != TTable)
-            {
-                Pop(L, 1);
-                lua_createtable(L, 4, 0);
-                lua_pushvalue(L, -2);
-                lua_pushvalue(L, -2);
-                lua_rawset(L, sink.Table);
-            }
-            PushDecoded(ref sink, field, value);
-            lua_rawseti(L, -2, (long)lua_rawlen(L, -2) + 1);
-            Pop(L, 2);
-            return;
-        }
-        PushDecoded(ref sink, field, value);
-        lua_rawset(L, sink.Table);
-    }
-
-    private static void PushDecoded(ref TableSink sink, FieldInfo field, in WireValue value)
-    {
-        var L = sink.L;
-        switch (field.Type)
-        {
-            case FieldType.Message when sink.Callback == 0:
-                if (sink.Depth >= MessageWriter.MaxDepth) throw new ProtoFormatException($"messages nested more than {MessageWriter.MaxDepth} deep");
-                lua_createtable(L, 0, field.Message!.Ordered.Length);
-                if (lua_checkstack(L, 8) == 0) throw new ProtoFormatException("out of Lua stack");
-                var inner = new TableSink { L = L, Table = lua_gettop(L), Depth = sink.Depth + 1 };
-                DecodedMessage.Walk(field.Message, value.Bytes, ref inner);
-                return;
-            case FieldType.Message:
-                lua_pushvalue(L, sink.Callback);
-                PushCached(L, field.TypeNameKey, field.TypeNameUtf8);
-                LuaMarshal.PushBytes(L, value.Bytes);
-                if (PCall(L, 2, 1, 0) != Ok)
-                {
-                    var message = LuaMarshal.ToStringValue(L, -1) ?? "error in the message callback";
-                    Pop(L, 1);
-                    throw new LuaScriptException(message, null);
-                }
-                return;
-            case FieldType.Bool:
-                lua_pushboolean(L, value.Integer != 0 ? 1 : 0);
-                return;
-            case FieldType.Enum:
-                if (field.Enum is not null && field.Enum.Names.TryGetValue((int)value.Integer, out var name)) LuaMarshal.PushString(L, name);
-                else lua_pushinteger(L, value.Integer);
-                return;
-            case FieldType.String or FieldType.Bytes:
-                LuaMarshal.PushBytes(L, value.Bytes);
-                return;
-            case FieldType.Double or FieldType.Float:
-                lua_pushnumber(L, value.Real);
-                return;
-        }
-        lua_pushinteger(L, value.Integer);
     }
 
     private static int ReaderNew(LuaEnvironment env, IntPtr L, int top)

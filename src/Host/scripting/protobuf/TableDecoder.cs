@@ -1,0 +1,365 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Text;
+using Quarrow.Scripting.Bridge;
+using static Quarrow.Scripting.Bridge.LuaApi;
+
+namespace Quarrow.Scripting.Protobuf;
+
+/// <summary>
+/// Turns message bytes into Lua tables. A message's values are first read off the wire into pooled
+/// entries, chained by field, and checked whole; only then is anything pushed. A message whose fields
+/// are mostly present is made by a Lua function compiled once per type,
+/// <c>function(v1, …, vn) return { name1 = v1, …, namen = vn } end</c>: the host pushes the values in
+/// field order (nil for the missing ones) and makes one call, and the virtual machine builds the table
+/// at its final size with constant keys. Repeated fields become sequences made at their final length.
+/// Re-entered when a sub-message callback decodes again: each level works above the levels below it.
+/// </summary>
+internal sealed unsafe class TableDecoder
+{
+    /// <summary>The most fields a constructor takes: Lua allows 200 locals and 255 registers per function.</summary>
+    public const int MaxConstructorFields = 180;
+
+    private struct Entry
+    {
+        public long Bits;
+        public byte* Bytes;
+        public int Length;
+        public int Next;
+    }
+
+    // Per field of each open message: the first and last entry of its chain and their count.
+    private const int SlotWidth = 3;
+
+    private Entry[] _entries = new Entry[64];
+    private int _entryCount;
+    private int[] _slots = new int[96];
+    private int _slotTop;
+
+    private struct Collector(TableDecoder owner, int slots) : DecodedMessage.ISink
+    {
+        public void Add(FieldInfo field, in WireValue value) => owner.Record(slots, field, value);
+    }
+
+    /// <summary>
+    /// Reads <paramref name="data"/> as a message of <paramref name="type"/> and leaves a new table of its
+    /// values on the stack, sub-messages made into tables too. Throws <see cref="ProtoFormatException"/>
+    /// on bad bytes, with nothing left on the stack.
+    /// </summary>
+    public void PushNew(IntPtr L, MessageType type, ReadOnlySpan<byte> data)
+    {
+        var (entries, slots, top) = (_entryCount, _slotTop, lua_gettop(L));
+        try
+        {
+            fixed (byte* p = data) BuildNew(L, type, p, data.Length, 0);
+        }
+        catch
+        {
+            lua_settop(L, top);
+            throw;
+        }
+        finally
+        {
+            (_entryCount, _slotTop) = (entries, slots);
+        }
+    }
+
+    /// <summary>
+    /// Reads <paramref name="data"/> as a message of <paramref name="type"/> into the table at
+    /// <paramref name="table"/> with raw sets; repeated fields already there get the new values appended.
+    /// Sub-messages go through the function at <paramref name="callback"/> (its result is stored), or with
+    /// no callback (0) become tables. Bytes that are bad at the top level leave the table as it was.
+    /// </summary>
+    public void Fill(IntPtr L, MessageType type, ReadOnlySpan<byte> data, int table, int callback)
+    {
+        var (entries, slots, top) = (_entryCount, _slotTop, lua_gettop(L));
+        try
+        {
+            fixed (byte* p = data)
+            {
+                var frame = Read(type, p, data.Length);
+                if (lua_checkstack(L, 8) == 0) throw new ProtoFormatException("out of Lua stack");
+                var fields = type.Ordered;
+                for (var i = 0; i < fields.Length; i++)
+                {
+                    var field = fields[i];
+                    var count = _slots[frame + i * SlotWidth + 2];
+                    if (count == 0) continue;
+                    ProtobufLibrary.PushCached(L, field.NameKey, field.NameUtf8);
+                    if (!field.Repeated)
+                    {
+                        PushValue(L, field, _slots[frame + i * SlotWidth + 1], callback, 0);
+                        lua_rawset(L, table);
+                        continue;
+                    }
+                    lua_pushvalue(L, -1);
+                    long n = 0;
+                    if (lua_rawget(L, table) == TTable) n = (long)lua_rawlen(L, -1);
+                    else
+                    {
+                        Pop(L, 1);
+                        lua_createtable(L, count, 0);
+                        lua_pushvalue(L, -2);
+                        lua_pushvalue(L, -2);
+                        lua_rawset(L, table);
+                    }
+                    for (var e = _slots[frame + i * SlotWidth]; e >= 0; e = _entries[e].Next)
+                    {
+                        PushValue(L, field, e, callback, 0);
+                        lua_rawseti(L, -2, ++n);
+                    }
+                    Pop(L, 2);
+                }
+            }
+        }
+        catch
+        {
+            lua_settop(L, top);
+            throw;
+        }
+        finally
+        {
+            (_entryCount, _slotTop) = (entries, slots);
+        }
+    }
+
+    /// <summary>Reads a message's values into a new frame of slots and returns where the frame starts.</summary>
+    private int Read(MessageType type, byte* data, int length)
+    {
+        var frame = _slotTop;
+        var width = type.Ordered.Length * SlotWidth;
+        if (frame + width > _slots.Length) Array.Resize(ref _slots, Math.Max(_slots.Length * 2, frame + width));
+        _slots.AsSpan(frame, width).Clear();
+        _slotTop = frame + width;
+        var sink = new Collector(this, frame);
+        DecodedMessage.Walk(type, new ReadOnlySpan<byte>(data, length), ref sink);
+        return frame;
+    }
+
+    private void Record(int frame, FieldInfo field, in WireValue value)
+    {
+        if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+        var e = _entryCount++;
+        ref var entry = ref _entries[e];
+        entry.Bits = field.IsReal ? BitConverter.DoubleToInt64Bits(value.Real) : value.Integer;
+        entry.Bytes = (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference(value.Bytes));
+        entry.Length = value.Bytes.Length;
+        entry.Next = -1;
+        var slot = frame + field.Index * SlotWidth;
+        if (_slots[slot + 2]++ == 0) _slots[slot] = e;
+        else _entries[_slots[slot + 1]].Next = e;
+        _slots[slot + 1] = e;
+    }
+
+    private void BuildNew(IntPtr L, MessageType type, byte* data, int length, int depth)
+    {
+        var entries = _entryCount;
+        var frame = Read(type, data, length);
+        var fields = type.Ordered;
+        var present = Present(type, frame);
+        if (lua_checkstack(L, fields.Length + 8) == 0) throw new ProtoFormatException("out of Lua stack");
+        if (fields.Length <= MaxConstructorFields && present * 2 >= fields.Length && present > 0)
+        {
+            PushConstructor(L, type, list: false);
+            PushValues(L, type, frame, depth);
+            if (PCall(L, fields.Length, 1, 0) != Ok) throw Raised(L, "the table constructor of " + type.Name);
+        }
+        else
+        {
+            // Few of many fields: a table of just those, set one by one.
+            lua_createtable(L, 0, present);
+            for (var i = 0; i < fields.Length; i++)
+            {
+                if (_slots[frame + i * SlotWidth + 2] == 0) continue;
+                var field = fields[i];
+                ProtobufLibrary.PushCached(L, field.NameKey, field.NameUtf8);
+                PushField(L, field, frame + i * SlotWidth, depth);
+                lua_rawset(L, -3);
+            }
+        }
+        (_entryCount, _slotTop) = (entries, frame);
+    }
+
+    private int Present(MessageType type, int frame)
+    {
+        var present = 0;
+        for (var i = 0; i < type.Ordered.Length; i++)
+            if (_slots[frame + i * SlotWidth + 2] != 0) present++;
+        return present;
+    }
+
+    // The message's values in field order, nil for the missing ones: a constructor's arguments.
+    private void PushValues(IntPtr L, MessageType type, int frame, int depth)
+    {
+        var fields = type.Ordered;
+        for (var i = 0; i < fields.Length; i++)
+        {
+            if (_slots[frame + i * SlotWidth + 2] == 0) lua_pushnil(L);
+            else PushField(L, fields[i], frame + i * SlotWidth, depth);
+        }
+    }
+
+    // A field's value (its last for a single field, a sequence of all for a repeated one) with no callback.
+    private void PushField(IntPtr L, FieldInfo field, int slot, int depth)
+    {
+        if (!field.Repeated)
+        {
+            PushValue(L, field, _slots[slot + 1], 0, depth);
+            return;
+        }
+        var count = _slots[slot + 2];
+        lua_createtable(L, count, 0);
+        if (field.Message is { } element && ListPerCall(element) > 1)
+        {
+            if (depth >= MessageWriter.MaxDepth) throw new ProtoFormatException($"messages nested more than {MessageWriter.MaxDepth} deep");
+            PushMessages(L, element, _slots[slot], count, depth + 1);
+            return;
+        }
+        long n = 0;
+        for (var e = _slots[slot]; e >= 0; e = _entries[e].Next)
+        {
+            PushValue(L, field, e, 0, depth);
+            lua_rawseti(L, -2, ++n);
+        }
+    }
+
+    /// <summary>How many messages of the type one call of its sequence constructor makes (small types only: each table gets room for every field).</summary>
+    private static int ListPerCall(MessageType type) =>
+        type.Ordered.Length is > 0 and <= MaxListFields ? MaxConstructorFields / type.Ordered.Length : 0;
+
+    private const int MaxListFields = 16;
+
+    // Fills the sequence on top of the stack with the messages of the entry chain from first, a chunk of
+    // them per call of the type's sequence constructor: function(t, i, n, a1, b1, …, aK, bK).
+    private void PushMessages(IntPtr L, MessageType type, int first, int count, int depth)
+    {
+        var list = lua_gettop(L);
+        var perCall = ListPerCall(type);
+        var width = type.Ordered.Length;
+        var e = first;
+        for (var done = 0; done < count;)
+        {
+            var n = Math.Min(perCall, count - done);
+            if (lua_checkstack(L, 3 + n * width + 8) == 0) throw new ProtoFormatException("out of Lua stack");
+            PushConstructor(L, type, list: true);
+            lua_pushvalue(L, list);
+            lua_pushinteger(L, done);
+            lua_pushinteger(L, n);
+            for (var k = 0; k < n; k++, e = _entries[e].Next)
+            {
+                var entry = _entries[e];
+                var entries = _entryCount;
+                var frame = Read(type, entry.Bytes, entry.Length);
+                PushValues(L, type, frame, depth);
+                (_entryCount, _slotTop) = (entries, frame);
+            }
+            if (PCall(L, 3 + n * width, 0, 0) != Ok) throw Raised(L, "the sequence constructor of " + type.Name);
+            done += n;
+        }
+    }
+
+    private void PushValue(IntPtr L, FieldInfo field, int index, int callback, int depth)
+    {
+        var entry = _entries[index];
+        switch (field.Type)
+        {
+            case FieldType.Message when callback == 0:
+                if (depth >= MessageWriter.MaxDepth) throw new ProtoFormatException($"messages nested more than {MessageWriter.MaxDepth} deep");
+                BuildNew(L, field.Message!, entry.Bytes, entry.Length, depth + 1);
+                return;
+            case FieldType.Message:
+                lua_pushvalue(L, callback);
+                ProtobufLibrary.PushCached(L, field.TypeNameKey, field.TypeNameUtf8);
+                lua_pushlstring(L, entry.Bytes, (nuint)entry.Length);
+                if (PCall(L, 2, 1, 0) != Ok) throw Raised(L, "the message callback");
+                return;
+            case FieldType.Bool:
+                lua_pushboolean(L, entry.Bits != 0 ? 1 : 0);
+                return;
+            case FieldType.Enum:
+                if (field.Enum is not null && field.Enum.Names.TryGetValue((int)entry.Bits, out var name)) LuaMarshal.PushString(L, name);
+                else lua_pushinteger(L, entry.Bits);
+                return;
+            case FieldType.String or FieldType.Bytes:
+                lua_pushlstring(L, entry.Bytes, (nuint)entry.Length);
+                return;
+            case FieldType.Double or FieldType.Float:
+                lua_pushnumber(L, BitConverter.Int64BitsToDouble(entry.Bits));
+                return;
+        }
+        lua_pushinteger(L, entry.Bits);
+    }
+
+    private static LuaScriptException Raised(IntPtr L, string where)
+    {
+        var message = LuaMarshal.ToStringValue(L, -1) ?? "error in " + where;
+        Pop(L, 1);
+        return new LuaScriptException(message, null);
+    }
+
+    /// <summary>Pushes the type's table (or sequence) constructor, compiled on first use and kept in the module's metatable.</summary>
+    private static void PushConstructor(IntPtr L, MessageType type, bool list)
+    {
+        var key = list ? type.ListConstructorKey : type.ConstructorKey;
+        if (lua_rawgeti(L, UpvalueIndex(2), key) == TFunction) return;
+        Pop(L, 1);
+        var source = Encoding.ASCII.GetBytes(list ? ListConstructorSource(type) : ConstructorSource(type));
+        int status;
+        fixed (byte* s = source)
+        fixed (byte* name = "=protobuf.c constructor\0"u8)
+        fixed (byte* mode = "t\0"u8)
+            status = luaL_loadbufferx(L, s, (nuint)source.Length, name, mode);
+        if (status != Ok || PCall(L, 0, 1, 0) != Ok) throw Raised(L, "compiling the table constructor of " + type.Name);
+        lua_pushvalue(L, -1);
+        lua_rawseti(L, UpvalueIndex(2), key);
+    }
+
+    /// <summary><c>return function(v1, …, vn) return { ["name1"] = v1, … } end</c>.</summary>
+    private static string ConstructorSource(MessageType type)
+    {
+        var n = type.Ordered.Length;
+        var s = new StringBuilder("return function(");
+        for (var i = 0; i < n; i++) s.Append(i == 0 ? "v" : ", v").Append(i);
+        s.Append(") return ");
+        Table(s, type, 0);
+        return s.Append(" end").ToString();
+    }
+
+    /// <summary>
+    /// <c>return function(t, i, n, v1, …) t[i + 1] = { … } if n == 1 then return end t[i + 2] = { … } … end</c>:
+    /// up to <see cref="ListPerCall"/> messages per call, each from its fields' values in order.
+    /// </summary>
+    private static string ListConstructorSource(MessageType type)
+    {
+        var width = type.Ordered.Length;
+        var perCall = ListPerCall(type);
+        var s = new StringBuilder("return function(t, i, n");
+        for (var i = 0; i < perCall * width; i++) s.Append(", v").Append(i);
+        s.Append(')');
+        for (var k = 0; k < perCall; k++)
+        {
+            if (k > 0) s.Append(" if n == ").Append(k).Append(" then return end");
+            s.Append(" t[i + ").Append(k + 1).Append("] = ");
+            Table(s, type, k * width);
+        }
+        return s.Append(" end").ToString();
+    }
+
+    // { ["name1"] = v<first>, … }, names quoted byte by byte.
+    private static void Table(StringBuilder s, MessageType type, int first)
+    {
+        var fields = type.Ordered;
+        s.Append('{');
+        for (var i = 0; i < fields.Length; i++)
+        {
+            s.Append(i == 0 ? " [\"" : ", [\"");
+            foreach (var b in fields[i].NameUtf8)
+            {
+                if (char.IsAsciiLetterOrDigit((char)b) || b == '_') s.Append((char)b);
+                else s.Append('\\').Append(b.ToString("D3"));
+            }
+            s.Append("\"] = v").Append(first + i);
+        }
+        s.Append(" }");
+    }
+}
