@@ -26,6 +26,7 @@ internal static unsafe class ProtobufLibrary
     {
         public readonly ProtoSchema Schema = new();
         public readonly TableDecoder Decoder = new();
+        public readonly TableEncoder Encoder = new();
         public string LastError = "";
     }
 
@@ -424,33 +425,59 @@ internal static unsafe class ProtobufLibrary
             throw new ProtobufException($"{function}: field '{field.Name}' is {field.Type.ToString().ToLowerInvariant()}, which takes {(textual ? "a string" : "a number")}");
         if (kind is 'i' or 'r')
         {
-            switch (lua_type(L, idx))
-            {
-                case TNumber when lua_isinteger(L, idx) != 0:
-                    message.AddInteger(field, lua_tointegerx(L, idx, null));
-                    return;
-                case TNumber:
-                    message.AddReal(field, lua_tonumberx(L, idx, null));
-                    return;
-                case TBoolean:
-                    message.AddInteger(field, lua_toboolean(L, idx));
-                    return;
-                default:
-                    throw new ProtobufException($"{function}: number expected for field '{field.Name}', got {LuaMarshal.TypeName(lua_type(L, idx))}");
-            }
+            if (!ReadNumber(L, idx, out var integer, out var real)) throw NumberExpected(L, idx, field, function);
+            message.AddNumber(field, integer, real);
+            return;
         }
+        var bytes = StringArg(L, idx, field, function);
+        if (field.Type == FieldType.Enum)
+        {
+            message.AddInteger(field, EnumNumber(L, idx, field, bytes));
+            return;
+        }
+        message.AddBytes(field, bytes.ToArray());
+    }
+
+    /// <summary>
+    /// A number or boolean as a field's value: an integer as itself, a float truncated for integer kinds,
+    /// a boolean as 1/0; false for any other value.
+    /// </summary>
+    internal static bool ReadNumber(IntPtr L, int idx, out long integer, out double real)
+    {
+        switch (lua_type(L, idx))
+        {
+            case TNumber when lua_isinteger(L, idx) != 0:
+                integer = lua_tointegerx(L, idx, null);
+                real = integer;
+                return true;
+            case TNumber:
+                real = lua_tonumberx(L, idx, null);
+                integer = MessageWriter.Truncated(real);
+                return true;
+            case TBoolean:
+                integer = lua_toboolean(L, idx);
+                real = integer;
+                return true;
+            default:
+                (integer, real) = (0, 0);
+                return false;
+        }
+    }
+
+    internal static ProtobufException NumberExpected(IntPtr L, int idx, FieldInfo field, string function) =>
+        new($"{function}: number expected for field '{field.Name}', got {LuaMarshal.TypeName(lua_type(L, idx))}");
+
+    /// <summary>The bytes of a string (or number, converted in place) given for a field; valid while the value stays at <paramref name="idx"/>.</summary>
+    internal static ReadOnlySpan<byte> StringArg(IntPtr L, int idx, FieldInfo field, string function)
+    {
         if (lua_type(L, idx) is not (TString or TNumber)) throw new ProtobufException($"{function}: string expected for field '{field.Name}', got {LuaMarshal.TypeName(lua_type(L, idx))}");
         nuint len;
         var p = lua_tolstring_convert(L, idx, &len);
-        if (field.Type == FieldType.Enum)
-        {
-            var name = new ReadOnlySpan<byte>(p, (int)len);
-            if (field.Enum is null || !field.Enum.TryGet(name, out var id)) throw new ProtobufException($"unknown enum {LuaMarshal.ToStringValue(L, idx)} for field '{field.Name}' of {field.TypeName}");
-            message.AddInteger(field, id);
-            return;
-        }
-        message.AddBytes(field, new ReadOnlySpan<byte>(p, (int)len).ToArray());
+        return new ReadOnlySpan<byte>(p, (int)len);
     }
+
+    internal static int EnumNumber(IntPtr L, int idx, FieldInfo field, ReadOnlySpan<byte> name) =>
+        field.Enum is not null && field.Enum.TryGet(name, out var id) ? id : throw new ProtobufException($"unknown enum {LuaMarshal.ToStringValue(L, idx)} for field '{field.Name}' of {field.TypeName}");
 
     // _encode_all(P, typename, tbl) -> the encoded string: the whole table tree written in one call, with the
     // wrapper's meanings (names of fields as keys, sequences for repeated fields, tables for messages).
@@ -459,56 +486,9 @@ internal static unsafe class ProtobufLibrary
         var e = Get<Environment>(L, 1, "_encode_all");
         var type = MessageArg(L, 2, e.Schema, "_encode_all") ?? throw new ProtobufException("_encode_all: unknown type " + LuaMarshal.ToStringValue(L, 2));
         if (lua_type(L, 3) != TTable) throw new ProtobufException($"bad argument #3 to '_encode_all' (table expected, got {LuaMarshal.TypeName(lua_type(L, 3))})");
-        var message = new MessageWriter(type);
         lua_settop(L, 3);
-        EncodeTable(L, message, 3);
-        LuaMarshal.PushBytes(L, message.Encode());
+        e.Encoder.Push(L, type, 3);
         return 1;
-    }
-
-    private static void EncodeTable(IntPtr L, MessageWriter message, int table)
-    {
-        if (lua_checkstack(L, 6) == 0) throw new ProtobufException("_encode_all: out of Lua stack");
-        lua_pushnil(L);
-        while (lua_next(L, table) != 0)
-        {
-            var field = lua_type(L, -2) == TString ? FieldArg(L, -2, message.Type, "_encode_all") : throw new ProtobufException($"_encode_all: {LuaMarshal.TypeName(lua_type(L, -2))} key in a message of {message.Type.Name}");
-            if (!field.Repeated) EncodeValue(L, message, field);
-            else
-            {
-                if (lua_type(L, -1) != TTable) throw new ProtobufException($"_encode_all: repeated field '{field.Name}' takes a table, got {LuaMarshal.TypeName(lua_type(L, -1))}");
-                var n = (long)lua_rawlen(L, -1);
-                for (long i = 1; i <= n; i++)
-                {
-                    lua_rawgeti(L, -1, i);
-                    EncodeValue(L, message, field);
-                    Pop(L, 1);
-                }
-            }
-            Pop(L, 1);
-        }
-    }
-
-    // The value on top of the stack, as the field's kind takes it.
-    private static void EncodeValue(IntPtr L, MessageWriter message, FieldInfo field)
-    {
-        if (field.Type == FieldType.Message)
-        {
-            if (lua_type(L, -1) != TTable) throw new ProtobufException($"_encode_all: field '{field.Name}' takes a table, got {LuaMarshal.TypeName(lua_type(L, -1))}");
-            if (message.Depth >= MessageWriter.MaxDepth) throw new ProtobufException($"_encode_all: messages nested more than {MessageWriter.MaxDepth} deep");
-            var sub = new MessageWriter(field.Message!, message.Depth + 1);
-            message.AddMessage(field, sub);
-            EncodeTable(L, sub, lua_gettop(L));
-            return;
-        }
-        var kind = field.Type switch
-        {
-            FieldType.String or FieldType.Bytes => 's',
-            FieldType.Enum => lua_type(L, -1) == TString ? 's' : 'i',
-            FieldType.Double or FieldType.Float => 'r',
-            _ => 'i',
-        };
-        AddValue(message, L, -1, field, kind, "_encode_all");
     }
 
     private static int WriterMessage(LuaEnvironment env, IntPtr L, int top)

@@ -1,0 +1,171 @@
+using static Quarrow.Scripting.Bridge.LuaApi;
+using Quarrow.Scripting.Bridge;
+
+namespace Quarrow.Scripting.Protobuf;
+
+/// <summary>
+/// Writes a Lua table tree as a message in one pass over each table, into one buffer kept between
+/// calls. A table's keys are read once with <c>lua_next</c> and found by the address of their string:
+/// field names live as Lua strings in the module's metatable, and a short Lua string is one object per
+/// text, so a key at that address is the field's name without being hashed. Numbers and booleans are
+/// taken while iterating; strings, sub-messages and sequences are fetched again by their cached key when
+/// their turn comes in field-number order, so no pointer into Lua memory is kept across other calls.
+/// Sub-message lengths are written after their bodies (the body moves up when a length needs more than
+/// one byte), so nothing is measured twice.
+/// </summary>
+internal sealed unsafe class TableEncoder
+{
+    private const string Function = "_encode_all";
+
+    private struct Slot
+    {
+        // 0 absent, 1 a number read while iterating, 2 to be fetched again by key.
+        public int State;
+        public long Integer;
+        public double Real;
+    }
+
+    private readonly WireWriter _writer = new();
+    private Slot[] _slots = new Slot[32];
+    private int _slotTop;
+    private bool _busy;
+
+    /// <summary>Encodes the table at <paramref name="table"/> as <paramref name="type"/> and pushes the bytes as a string.</summary>
+    public void Push(IntPtr L, MessageType type, int table)
+    {
+        // A finalizer run by a string conversion could call in again: it gets an encoder of its own.
+        var encoder = _busy ? new TableEncoder() : this;
+        encoder._busy = true;
+        try
+        {
+            encoder._writer.Clear();
+            encoder._slotTop = 0;
+            encoder.Message(L, type, table, 0);
+            var written = encoder._writer.Written;
+            fixed (byte* p = written) lua_pushlstring(L, p, (nuint)written.Length);
+        }
+        finally
+        {
+            encoder._busy = false;
+        }
+    }
+
+    private void Message(IntPtr L, MessageType type, int table, int depth)
+    {
+        if (lua_checkstack(L, 6) == 0) throw new ProtobufException(Function + ": out of Lua stack");
+        var fields = type.Ordered;
+        var frame = _slotTop;
+        if (frame + fields.Length > _slots.Length) Array.Resize(ref _slots, Math.Max(_slots.Length * 2, frame + fields.Length));
+        _slots.AsSpan(frame, fields.Length).Clear();
+        _slotTop = frame + fields.Length;
+        var keys = KeysOf(L, type);
+        lua_pushnil(L);
+        while (lua_next(L, table) != 0)
+        {
+            if (lua_type(L, -2) != TString) throw new ProtobufException($"{Function}: {LuaMarshal.TypeName(lua_type(L, -2))} key in a message of {type.Name}");
+            nuint len;
+            var key = lua_tolstring(L, -2, &len);
+            if (!keys.TryGetValue((nint)key, out var field))
+                field = type.Find(new ReadOnlySpan<byte>(key, (int)len)) ?? throw new ProtobufException($"{Function}: no field '{LuaMarshal.ToStringValue(L, -2)}' in {type.Name}");
+            ref var slot = ref _slots[frame + field.Index];
+            if (field.Repeated || field.Type == FieldType.Message)
+            {
+                if (lua_type(L, -1) != TTable)
+                    throw new ProtobufException(field.Repeated
+                        ? $"{Function}: repeated field '{field.Name}' takes a table, got {LuaMarshal.TypeName(lua_type(L, -1))}"
+                        : $"{Function}: field '{field.Name}' takes a table, got {LuaMarshal.TypeName(lua_type(L, -1))}");
+                slot.State = 2;
+            }
+            else if (IsTextual(field, L, -1)) slot.State = 2;
+            else
+            {
+                if (!ProtobufLibrary.ReadNumber(L, -1, out slot.Integer, out slot.Real)) throw ProtobufLibrary.NumberExpected(L, -1, field, Function);
+                slot.State = 1;
+            }
+            Pop(L, 1);
+        }
+        for (var i = 0; i < fields.Length; i++)
+        {
+            var state = _slots[frame + i].State;
+            if (state == 0) continue;
+            var field = fields[i];
+            if (state == 1)
+            {
+                _writer.Tag(field.Number, field.WireType);
+                MessageWriter.WriteScalar(_writer, field, _slots[frame + i].Integer, _slots[frame + i].Real);
+                continue;
+            }
+            ProtobufLibrary.PushCached(L, field.NameKey, field.NameUtf8);
+            lua_rawget(L, table);
+            if (field.Repeated) Sequence(L, field, lua_gettop(L), depth);
+            else Value(L, field, lua_gettop(L), depth, tagged: true);
+            Pop(L, 1);
+        }
+        _slotTop = frame;
+    }
+
+    // Strings go to string and bytes fields, and to enums by name; numbers to everything else.
+    private static bool IsTextual(FieldInfo field, IntPtr L, int idx) =>
+        field.Type is FieldType.String or FieldType.Bytes || (field.Type == FieldType.Enum && lua_type(L, idx) == TString);
+
+    private void Sequence(IntPtr L, FieldInfo field, int list, int depth)
+    {
+        var n = (long)lua_rawlen(L, list);
+        if (n == 0) return;
+        var packed = field.Packed;
+        var body = 0;
+        if (packed)
+        {
+            _writer.Tag(field.Number, WireReader.LengthDelimited);
+            body = _writer.BeginLength();
+        }
+        for (long k = 1; k <= n; k++)
+        {
+            lua_rawgeti(L, list, k);
+            Value(L, field, lua_gettop(L), depth, tagged: !packed);
+            Pop(L, 1);
+        }
+        if (packed) _writer.EndLength(body);
+    }
+
+    // The value at idx, as the field's kind takes it, with its tag unless it is part of a packed run.
+    private void Value(IntPtr L, FieldInfo field, int idx, int depth, bool tagged)
+    {
+        if (field.Type == FieldType.Message)
+        {
+            if (lua_type(L, idx) != TTable) throw new ProtobufException($"{Function}: field '{field.Name}' takes a table, got {LuaMarshal.TypeName(lua_type(L, idx))}");
+            if (depth >= MessageWriter.MaxDepth) throw new ProtobufException($"{Function}: messages nested more than {MessageWriter.MaxDepth} deep");
+            _writer.Tag(field.Number, WireReader.LengthDelimited);
+            var at = _writer.BeginLength();
+            Message(L, field.Message!, idx, depth + 1);
+            _writer.EndLength(at);
+            return;
+        }
+        if (tagged) _writer.Tag(field.Number, field.WireType);
+        if (IsTextual(field, L, idx) || field.Type is FieldType.String or FieldType.Bytes)
+        {
+            var bytes = ProtobufLibrary.StringArg(L, idx, field, Function);
+            if (field.Type == FieldType.Enum) _writer.Varint(MessageWriter.VarintOf(field, ProtobufLibrary.EnumNumber(L, idx, field, bytes)));
+            else _writer.Bytes(bytes);
+            return;
+        }
+        if (!ProtobufLibrary.ReadNumber(L, idx, out var integer, out var real)) throw ProtobufLibrary.NumberExpected(L, idx, field, Function);
+        MessageWriter.WriteScalar(_writer, field, integer, real);
+    }
+
+    /// <summary>The type's fields by the address of their cached name string in this Lua state, made on first use.</summary>
+    private static Dictionary<nint, FieldInfo> KeysOf(IntPtr L, MessageType type)
+    {
+        var owner = (nint)lua_topointer(L, UpvalueIndex(2));
+        if (type.LuaKeys is { } keys && type.KeysOwner == owner) return keys;
+        keys = new Dictionary<nint, FieldInfo>(type.Ordered.Length);
+        foreach (var field in type.Ordered)
+        {
+            ProtobufLibrary.PushCached(L, field.NameKey, field.NameUtf8);
+            keys[(nint)lua_tolstring(L, -1, null)] = field;
+            Pop(L, 1);
+        }
+        (type.LuaKeys, type.KeysOwner) = (keys, owner);
+        return keys;
+    }
+}
