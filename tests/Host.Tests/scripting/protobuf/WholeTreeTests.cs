@@ -103,6 +103,38 @@ public sealed class WholeTreeTests : IDisposable
         Assert.Equal(true, result[0]);
     }
 
+    [Theory]
+    [InlineData("{ [1] = 5 }", "number key in a message of game.Player")]
+    [InlineData("{ nosuchfield = 1 }", "no field 'nosuchfield' in game.Player")]
+    [InlineData("{ items = 5 }", "repeated field 'items' takes a table, got number")]
+    [InlineData("{ best = \"x\" }", "field 'best' takes a table, got string")]
+    [InlineData("{ items = { 7 } }", "field 'items' takes a table, got number")]
+    [InlineData("{ level = \"7\" }", "number expected for field 'level', got string")]
+    [InlineData("{ scores = { 1, {} } }", "number expected for field 'scores', got table")]
+    [InlineData("{ name = {} }", "string expected for field 'name', got table")]
+    [InlineData("{ color = \"PURPLE\" }", "unknown enum PURPLE for field 'color'")]
+    [InlineData("{ best = { id = 1, nope = 2 } }", "no field 'nope' in game.Item")]
+    [InlineData("(function() local t = {} local n = t for i = 1, 120 do n.child = {} n = n.child end return t end)()", "nested more than 100 deep")]
+    public void TablesThatAreNoMessageRaiseInOneCallToo(string table, string error)
+    {
+        var typename = table.Contains("child") ? "game.Node" : "game.Player";
+        var result = Run($$"""
+            local ok, err = pcall(c._encode_all, P, "{{typename}}", {{table}})
+            assert(not ok)
+            -- The writer is kept between calls: a failed call leaves nothing behind in the next one.
+            assert(c._encode_all(P, "game.Item", { id = 1 }) == "\8\1")
+            return err
+            """);
+        Assert.Contains(error, (string)result[0]!);
+    }
+
+    [Fact]
+    public void NumbersGivenForStringsAreWrittenAsTheirText()
+    {
+        var result = Run("""return c._encode_all(P, "game.Player", { name = 12, tags = { 3, "x", 0.5 } }) == encode("game.Player", { name = "12", tags = { "3", "x", "0.5" } })""");
+        Assert.Equal(true, result[0]);
+    }
+
     [Fact]
     public void DamagedBytesGiveFalseAndTheSameVerdictAsTheCallbackPath()
     {
