@@ -425,7 +425,7 @@ internal static unsafe class ProtobufLibrary
             throw new ProtobufException($"{function}: field '{field.Name}' is {field.Type.ToString().ToLowerInvariant()}, which takes {(textual ? "a string" : "a number")}");
         if (kind is 'i' or 'r')
         {
-            if (!ReadNumber(L, idx, out var integer, out var real)) throw NumberExpected(L, idx, field, function);
+            if (!ReadNumber(L, idx, lua_type(L, idx), out var integer, out var real)) throw NumberExpected(L, idx, field, function);
             message.AddNumber(field, integer, real);
             return;
         }
@@ -442,9 +442,9 @@ internal static unsafe class ProtobufLibrary
     /// A number or boolean as a field's value: an integer as itself, a float truncated for integer kinds,
     /// a boolean as 1/0; false for any other value.
     /// </summary>
-    internal static bool ReadNumber(IntPtr L, int idx, out long integer, out double real)
+    internal static bool ReadNumber(IntPtr L, int idx, int luaType, out long integer, out double real)
     {
-        switch (lua_type(L, idx))
+        switch (luaType)
         {
             case TNumber when lua_isinteger(L, idx) != 0:
                 integer = lua_tointegerx(L, idx, null);

@@ -8,8 +8,9 @@ namespace Quarrow.Scripting.Protobuf;
 /// calls. A table's keys are read once with <c>lua_next</c> and found by the address of their string:
 /// field names live as Lua strings in the module's metatable, and a short Lua string is one object per
 /// text, so a key at that address is the field's name without being hashed. Numbers and booleans are
-/// taken while iterating; strings, sub-messages and sequences are fetched again by their cached key when
-/// their turn comes in field-number order, so no pointer into Lua memory is kept across other calls.
+/// taken while iterating; every value also stays on the Lua stack, so strings, sub-messages and
+/// sequences are written from there when their turn comes in field-number order, and no pointer into
+/// Lua memory is kept past the value that holds it.
 /// Sub-message lengths are written after their bodies (the body moves up when a length needs more than
 /// one byte), so nothing is measured twice.
 /// </summary>
@@ -19,8 +20,10 @@ internal sealed unsafe class TableEncoder
 
     private struct Slot
     {
-        // 0 absent, 1 a number read while iterating, 2 to be fetched again by key.
+        // 0 absent, 1 a number read while iterating, 2 read in its turn.
         public int State;
+        // Where the value waits on the Lua stack.
+        public int Index;
         public long Integer;
         public double Real;
     }
@@ -52,61 +55,64 @@ internal sealed unsafe class TableEncoder
 
     private void Message(IntPtr L, MessageType type, int table, int depth)
     {
-        if (lua_checkstack(L, 6) == 0) throw new ProtobufException(Function + ": out of Lua stack");
         var fields = type.Ordered;
+        // Each value stays on the stack below the key that walks on: a table has at most one key per field.
+        if (lua_checkstack(L, fields.Length + 6) == 0) throw new ProtobufException(Function + ": out of Lua stack");
         var frame = _slotTop;
         if (frame + fields.Length > _slots.Length) Array.Resize(ref _slots, Math.Max(_slots.Length * 2, frame + fields.Length));
         _slots.AsSpan(frame, fields.Length).Clear();
         _slotTop = frame + fields.Length;
-        var keys = KeysOf(L, type);
+        KnowKeys(L, type);
+        var bottom = lua_gettop(L);
         lua_pushnil(L);
         while (lua_next(L, table) != 0)
         {
             if (lua_type(L, -2) != TString) throw new ProtobufException($"{Function}: {LuaMarshal.TypeName(lua_type(L, -2))} key in a message of {type.Name}");
             nuint len;
             var key = lua_tolstring(L, -2, &len);
-            if (!keys.TryGetValue((nint)key, out var field))
-                field = type.Find(new ReadOnlySpan<byte>(key, (int)len)) ?? throw new ProtobufException($"{Function}: no field '{LuaMarshal.ToStringValue(L, -2)}' in {type.Name}");
+            var field = type.FieldAt((nint)key)
+                ?? type.Find(new ReadOnlySpan<byte>(key, (int)len)) ?? throw new ProtobufException($"{Function}: no field '{LuaMarshal.ToStringValue(L, -2)}' in {type.Name}");
             ref var slot = ref _slots[frame + field.Index];
+            var luaType = lua_type(L, -1);
             if (field.Repeated || field.Type == FieldType.Message)
             {
-                if (lua_type(L, -1) != TTable)
+                if (luaType != TTable)
                     throw new ProtobufException(field.Repeated
-                        ? $"{Function}: repeated field '{field.Name}' takes a table, got {LuaMarshal.TypeName(lua_type(L, -1))}"
-                        : $"{Function}: field '{field.Name}' takes a table, got {LuaMarshal.TypeName(lua_type(L, -1))}");
+                        ? $"{Function}: repeated field '{field.Name}' takes a table, got {LuaMarshal.TypeName(luaType)}"
+                        : $"{Function}: field '{field.Name}' takes a table, got {LuaMarshal.TypeName(luaType)}");
                 slot.State = 2;
             }
-            else if (IsTextual(field, L, -1)) slot.State = 2;
+            else if (IsTextual(field, luaType)) slot.State = 2;
             else
             {
-                if (!ProtobufLibrary.ReadNumber(L, -1, out slot.Integer, out slot.Real)) throw ProtobufLibrary.NumberExpected(L, -1, field, Function);
+                if (!ProtobufLibrary.ReadNumber(L, -1, luaType, out slot.Integer, out slot.Real)) throw ProtobufLibrary.NumberExpected(L, -1, field, Function);
                 slot.State = 1;
             }
-            Pop(L, 1);
+            // The value goes under its key and stays: its place is kept for its turn.
+            slot.Index = lua_gettop(L) - 1;
+            lua_rotate(L, -2, 1);
         }
         for (var i = 0; i < fields.Length; i++)
         {
-            var state = _slots[frame + i].State;
-            if (state == 0) continue;
+            ref var slot = ref _slots[frame + i];
+            if (slot.State == 0) continue;
             var field = fields[i];
-            if (state == 1)
+            if (slot.State == 1)
             {
                 _writer.Tag(field.Number, field.WireType);
-                MessageWriter.WriteScalar(_writer, field, _slots[frame + i].Integer, _slots[frame + i].Real);
-                continue;
+                MessageWriter.WriteScalar(_writer, field, slot.Integer, slot.Real);
             }
-            ProtobufLibrary.PushCached(L, field.NameKey, field.NameUtf8);
-            lua_rawget(L, table);
-            if (field.Repeated) Sequence(L, field, lua_gettop(L), depth);
-            else Value(L, field, lua_gettop(L), depth, tagged: true);
-            Pop(L, 1);
+            else if (field.Repeated) Sequence(L, field, slot.Index, depth);
+            else Value(L, field, slot.Index, depth, tagged: true);
+            // Nested messages may have grown the slots array: the ref is not used past this point.
         }
+        lua_settop(L, bottom);
         _slotTop = frame;
     }
 
     // Strings go to string and bytes fields, and to enums by name; numbers to everything else.
-    private static bool IsTextual(FieldInfo field, IntPtr L, int idx) =>
-        field.Type is FieldType.String or FieldType.Bytes || (field.Type == FieldType.Enum && lua_type(L, idx) == TString);
+    private static bool IsTextual(FieldInfo field, int luaType) =>
+        field.Type is FieldType.String or FieldType.Bytes || (field.Type == FieldType.Enum && luaType == TString);
 
     private void Sequence(IntPtr L, FieldInfo field, int list, int depth)
     {
@@ -142,30 +148,31 @@ internal sealed unsafe class TableEncoder
             return;
         }
         if (tagged) _writer.Tag(field.Number, field.WireType);
-        if (IsTextual(field, L, idx) || field.Type is FieldType.String or FieldType.Bytes)
+        var luaType = lua_type(L, idx);
+        if (IsTextual(field, luaType))
         {
             var bytes = ProtobufLibrary.StringArg(L, idx, field, Function);
             if (field.Type == FieldType.Enum) _writer.Varint(MessageWriter.VarintOf(field, ProtobufLibrary.EnumNumber(L, idx, field, bytes)));
             else _writer.Bytes(bytes);
             return;
         }
-        if (!ProtobufLibrary.ReadNumber(L, idx, out var integer, out var real)) throw ProtobufLibrary.NumberExpected(L, idx, field, Function);
+        if (!ProtobufLibrary.ReadNumber(L, idx, luaType, out var integer, out var real)) throw ProtobufLibrary.NumberExpected(L, idx, field, Function);
         MessageWriter.WriteScalar(_writer, field, integer, real);
     }
 
-    /// <summary>The type's fields by the address of their cached name string in this Lua state, made on first use.</summary>
-    private static Dictionary<nint, FieldInfo> KeysOf(IntPtr L, MessageType type)
+    /// <summary>Makes sure the type knows the addresses of its cached name strings in this Lua state.</summary>
+    private static void KnowKeys(IntPtr L, MessageType type)
     {
         var owner = (nint)lua_topointer(L, UpvalueIndex(2));
-        if (type.LuaKeys is { } keys && type.KeysOwner == owner) return keys;
-        keys = new Dictionary<nint, FieldInfo>(type.Ordered.Length);
-        foreach (var field in type.Ordered)
+        if (type.HasLuaKeys(owner)) return;
+        var addresses = new nint[type.Ordered.Length];
+        for (var i = 0; i < addresses.Length; i++)
         {
+            var field = type.Ordered[i];
             ProtobufLibrary.PushCached(L, field.NameKey, field.NameUtf8);
-            keys[(nint)lua_tolstring(L, -1, null)] = field;
+            addresses[i] = (nint)lua_tolstring(L, -1, null);
             Pop(L, 1);
         }
-        (type.LuaKeys, type.KeysOwner) = (keys, owner);
-        return keys;
+        type.SetLuaKeys(owner, addresses);
     }
 }
