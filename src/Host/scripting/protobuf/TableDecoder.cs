@@ -36,11 +36,6 @@ internal sealed unsafe class TableDecoder
     private int[] _slots = new int[96];
     private int _slotTop;
 
-    private struct Collector(TableDecoder owner, int slots) : DecodedMessage.ISink
-    {
-        public void Add(FieldInfo field, in WireValue value) => owner.Record(slots, field, value);
-    }
-
     /// <summary>
     /// Reads <paramref name="data"/> as a message of <paramref name="type"/> and leaves a new table of its
     /// values on the stack, sub-messages made into tables too. Throws <see cref="ProtoFormatException"/>
@@ -123,7 +118,12 @@ internal sealed unsafe class TableDecoder
         }
     }
 
-    /// <summary>Reads a message's values into a new frame of slots and returns where the frame starts.</summary>
+    /// <summary>
+    /// Reads a message's values into a new frame of slots and returns where the frame starts. The same
+    /// reading as <see cref="DecodedMessage.Walk{T}"/>, on a pointer: values of the declared wire type are
+    /// taken inline, and everything else (long varints, unknown fields, groups) goes through
+    /// <see cref="WireReader"/>.
+    /// </summary>
     private int Read(MessageType type, byte* data, int length)
     {
         var frame = _slotTop;
@@ -131,24 +131,82 @@ internal sealed unsafe class TableDecoder
         if (frame + width > _slots.Length) Array.Resize(ref _slots, Math.Max(_slots.Length * 2, frame + width));
         _slots.AsSpan(frame, width).Clear();
         _slotTop = frame + width;
-        var sink = new Collector(this, frame);
-        DecodedMessage.Walk(type, new ReadOnlySpan<byte>(data, length), ref sink);
+        byte* p = data, end = data + length;
+        while (p < end)
+        {
+            var tag = *p < 0x80 ? *p++ : Varint(ref p, end);
+            var number = tag >> 3;
+            var wire = (int)(tag & 7);
+            if (number - 1 >= 536870911) throw new ProtoFormatException("invalid field number " + number);
+            var field = type.FieldOf((int)number);
+            if (field is null || field.Type == FieldType.Group || (wire != field.WireType && !(wire == WireReader.LengthDelimited && field.IsPackable)))
+            {
+                var skipped = new WireReader(new ReadOnlySpan<byte>(p, (int)(end - p)));
+                skipped.Skip(wire, (int)number);
+                p += skipped.Position;
+                continue;
+            }
+            if (wire == field.WireType) p = Value(frame, field, p, end);
+            else
+            {
+                // A packed run of the field's values.
+                var size = p < end && *p < 0x80 ? *p++ : Varint(ref p, end);
+                if (size > (ulong)(end - p)) throw new ProtoFormatException("truncated length-delimited field");
+                var stop = p + (long)size;
+                while (p < stop) p = Value(frame, field, p, stop);
+            }
+        }
         return frame;
     }
 
-    private void Record(int frame, FieldInfo field, in WireValue value)
+    // One value of the field's wire type at p (before end), recorded; returns what follows it.
+    private byte* Value(int frame, FieldInfo field, byte* p, byte* end)
     {
+        long bits;
+        byte* bytes = null;
+        var length = 0;
+        switch (field.WireType)
+        {
+            case WireReader.Varint:
+                bits = DecodedMessage.FromVarint(field.Type, p < end && *p < 0x80 ? *p++ : Varint(ref p, end));
+                break;
+            case WireReader.Fixed64:
+                if (end - p < 8) throw new ProtoFormatException("truncated fixed64");
+                bits = System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(new ReadOnlySpan<byte>(p, 8));
+                p += 8;
+                break;
+            case WireReader.Fixed32:
+                if (end - p < 4) throw new ProtoFormatException("truncated fixed32");
+                var word = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(new ReadOnlySpan<byte>(p, 4));
+                p += 4;
+                bits = field.Type == FieldType.Float ? BitConverter.DoubleToInt64Bits(BitConverter.UInt32BitsToSingle(word)) : unchecked((int)word);
+                break;
+            default:
+                var size = p < end && *p < 0x80 ? *p++ : Varint(ref p, end);
+                if (size > (ulong)(end - p)) throw new ProtoFormatException("truncated length-delimited field");
+                bytes = p;
+                length = (int)size;
+                bits = 0;
+                p += (long)size;
+                break;
+        }
         if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
         var e = _entryCount++;
-        ref var entry = ref _entries[e];
-        entry.Bits = field.IsReal ? BitConverter.DoubleToInt64Bits(value.Real) : value.Integer;
-        entry.Bytes = (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference(value.Bytes));
-        entry.Length = value.Bytes.Length;
-        entry.Next = -1;
+        _entries[e] = new Entry { Bits = bits, Bytes = bytes, Length = length, Next = -1 };
         var slot = frame + field.Index * SlotWidth;
         if (_slots[slot + 2]++ == 0) _slots[slot] = e;
         else _entries[_slots[slot + 1]].Next = e;
         _slots[slot + 1] = e;
+        return p;
+    }
+
+    // A varint longer than a byte, or at the very end.
+    private static ulong Varint(ref byte* p, byte* end)
+    {
+        var r = new WireReader(new ReadOnlySpan<byte>(p, (int)(end - p)));
+        var v = r.ReadVarint();
+        p += r.Position;
+        return v;
     }
 
     private void BuildNew(IntPtr L, MessageType type, byte* data, int length, int depth)

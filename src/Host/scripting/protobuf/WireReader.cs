@@ -13,6 +13,9 @@ internal ref struct WireReader(ReadOnlySpan<byte> data)
 
     public readonly bool AtEnd => _pos >= _data.Length;
 
+    /// <summary>How many bytes have been read.</summary>
+    public readonly int Position => _pos;
+
     // Most varints on the wire (tags, small numbers, lengths) are one byte: that case stays inline.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ulong ReadVarint()

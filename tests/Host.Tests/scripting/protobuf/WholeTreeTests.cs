@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Quarrow.Scripting.Bridge;
+using Quarrow.Scripting.Protobuf;
 
 namespace Host.Tests.scripting.protobuf;
 
@@ -166,6 +167,43 @@ public sealed class WholeTreeTests : IDisposable
             return bad
             """);
         Assert.InRange((long)result[0]!, 1, 2999);
+    }
+
+    [Fact]
+    public void TablesHoldWhatTheHostsOwnReaderReadsFromDamagedBytes()
+    {
+        // The tables' reader and the one behind _rmessage_* and the patterns read the same bytes alike:
+        // the same verdict, the same fields, as many values of each.
+        var schema = new ProtoSchema();
+        schema.Register(File.ReadAllBytes(Path.Combine(Folder(), "game.pb")));
+        var type = schema.Messages["game.Player"];
+        using var shape = (LuaFunction)Run("""
+            return function(bytes)
+              local t = {}
+              if not c._decode(P, function(_, b) return b end, t, "game.Player", bytes) then return false end
+              local counts = {}
+              for k, v in pairs(t) do counts[#counts + 1] = k .. "=" .. (type(v) == "table" and #v or 1) end
+              table.sort(counts)
+              return table.concat(counts, " ")
+            end
+            """)[0]!;
+        var reference = File.ReadAllBytes(Path.Combine(Folder(), "player.bin"));
+        var random = new Random(1225);
+        for (var round = 0; round < 3000; round++)
+        {
+            var damaged = (byte[])reference.Clone();
+            for (var k = random.Next(1, 5); k > 0; k--) damaged[random.Next(damaged.Length)] = (byte)random.Next(256);
+            var bytes = damaged.AsSpan(0, random.Next(damaged.Length + 1)).ToArray();
+            object expected;
+            try
+            {
+                var message = DecodedMessage.Parse(type, bytes);
+                expected = string.Join(" ", type.Ordered.Where(f => message.Count(f) > 0)
+                    .Select(f => $"{f.Name}={(f.Repeated ? message.Count(f) : 1)}").Order(StringComparer.Ordinal));
+            }
+            catch (ProtoFormatException) { expected = false; }
+            Assert.Equal(expected, shape.Call(bytes)[0]);
+        }
     }
 
     [Fact]
