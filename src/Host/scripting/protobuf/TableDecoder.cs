@@ -134,7 +134,9 @@ internal sealed unsafe class TableDecoder
         byte* p = data, end = data + length;
         while (p < end)
         {
-            var tag = *p < 0x80 ? *p++ : Varint(ref p, end);
+            ulong tag;
+            if (*p < 0x80) tag = *p++;
+            else p = Varint(p, end, out tag);
             var number = tag >> 3;
             var wire = (int)(tag & 7);
             if (number - 1 >= 536870911) throw new ProtoFormatException("invalid field number " + number);
@@ -150,7 +152,9 @@ internal sealed unsafe class TableDecoder
             else
             {
                 // A packed run of the field's values.
-                var size = p < end && *p < 0x80 ? *p++ : Varint(ref p, end);
+                ulong size;
+                if (p < end && *p < 0x80) size = *p++;
+                else p = Varint(p, end, out size);
                 if (size > (ulong)(end - p)) throw new ProtoFormatException("truncated length-delimited field");
                 var stop = p + (long)size;
                 while (p < stop) p = Value(frame, field, p, stop);
@@ -168,7 +172,10 @@ internal sealed unsafe class TableDecoder
         switch (field.WireType)
         {
             case WireReader.Varint:
-                bits = DecodedMessage.FromVarint(field.Type, p < end && *p < 0x80 ? *p++ : Varint(ref p, end));
+                ulong v;
+                if (p < end && *p < 0x80) v = *p++;
+                else p = Varint(p, end, out v);
+                bits = DecodedMessage.FromVarint(field.Type, v);
                 break;
             case WireReader.Fixed64:
                 if (end - p < 8) throw new ProtoFormatException("truncated fixed64");
@@ -182,7 +189,9 @@ internal sealed unsafe class TableDecoder
                 bits = field.Type == FieldType.Float ? BitConverter.DoubleToInt64Bits(BitConverter.UInt32BitsToSingle(word)) : unchecked((int)word);
                 break;
             default:
-                var size = p < end && *p < 0x80 ? *p++ : Varint(ref p, end);
+                ulong size;
+                if (p < end && *p < 0x80) size = *p++;
+                else p = Varint(p, end, out size);
                 if (size > (ulong)(end - p)) throw new ProtoFormatException("truncated length-delimited field");
                 bytes = p;
                 length = (int)size;
@@ -200,13 +209,13 @@ internal sealed unsafe class TableDecoder
         return p;
     }
 
-    // A varint longer than a byte, or at the very end.
-    private static ulong Varint(ref byte* p, byte* end)
+    // A varint longer than a byte, or at the very end; returns what follows it. (The pointer is passed
+    // and returned by value so that callers keep it in a register.)
+    private static byte* Varint(byte* p, byte* end, out ulong value)
     {
         var r = new WireReader(new ReadOnlySpan<byte>(p, (int)(end - p)));
-        var v = r.ReadVarint();
-        p += r.Position;
-        return v;
+        value = r.ReadVarint();
+        return p + r.Position;
     }
 
     private void BuildNew(IntPtr L, MessageType type, byte* data, int length, int depth)
