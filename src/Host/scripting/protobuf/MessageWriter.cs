@@ -33,7 +33,7 @@ internal sealed class MessageWriter(MessageType type, int depth = 0)
     /// <summary>A real given to an integer field: truncated, or 0 where no integer holds it.</summary>
     public static long Truncated(double value) => double.IsFinite(value) && Math.Abs(value) < 9.2e18 ? (long)value : 0;
 
-    /// <summary>A number as <see cref="ProtobufLibrary.ReadNumber"/> read it: both forms kept, the field's kind picks one when written.</summary>
+    /// <summary>A number as <see cref="ProtobufLibrary.ReadNumber"/> read it for the field: the field's kind picks the form it writes.</summary>
     public void AddNumber(FieldInfo field, long integer, double real) => Add(new Entry { Field = field, Integer = integer, Real = real });
 
     public void AddBytes(FieldInfo field, byte[] value) => Add(new Entry { Field = field, Bytes = value });

@@ -425,7 +425,7 @@ internal static unsafe class ProtobufLibrary
             throw new ProtobufException($"{function}: field '{field.Name}' is {field.Type.ToString().ToLowerInvariant()}, which takes {(textual ? "a string" : "a number")}");
         if (kind is 'i' or 'r')
         {
-            if (!ReadNumber(L, idx, lua_type(L, idx), out var integer, out var real)) throw NumberExpected(L, idx, field, function);
+            if (!ReadNumber(L, idx, lua_type(L, idx), field, out var integer, out var real)) throw NumberExpected(L, idx, field, function);
             message.AddNumber(field, integer, real);
             return;
         }
@@ -439,20 +439,23 @@ internal static unsafe class ProtobufLibrary
     }
 
     /// <summary>
-    /// A number or boolean as a field's value: an integer as itself, a float truncated for integer kinds,
-    /// a boolean as 1/0; false for any other value.
+    /// A number or boolean as the value of <paramref name="field"/> (of <paramref name="luaType"/>, known
+    /// already): a real for real kinds, an integer (a float truncated) for the rest, a boolean as 1/0;
+    /// false for any other value. Only the form the field's kind writes is worked out.
     /// </summary>
-    internal static bool ReadNumber(IntPtr L, int idx, int luaType, out long integer, out double real)
+    internal static bool ReadNumber(IntPtr L, int idx, int luaType, FieldInfo field, out long integer, out double real)
     {
         switch (luaType)
         {
-            case TNumber when lua_isinteger(L, idx) != 0:
-                integer = lua_tointegerx(L, idx, null);
-                real = integer;
+            case TNumber when field.IsReal:
+                real = lua_tonumberx(L, idx, null);
+                integer = 0;
                 return true;
             case TNumber:
-                real = lua_tonumberx(L, idx, null);
-                integer = MessageWriter.Truncated(real);
+                int exact;
+                integer = lua_tointegerx(L, idx, &exact);
+                if (exact == 0) integer = MessageWriter.Truncated(lua_tonumberx(L, idx, null));
+                real = 0;
                 return true;
             case TBoolean:
                 integer = lua_toboolean(L, idx);

@@ -64,6 +64,7 @@ internal sealed unsafe class TableEncoder
         _slotTop = frame + fields.Length;
         KnowKeys(L, type);
         var bottom = lua_gettop(L);
+        var kept = bottom;
         lua_pushnil(L);
         while (lua_next(L, table) != 0)
         {
@@ -85,11 +86,11 @@ internal sealed unsafe class TableEncoder
             else if (IsTextual(field, luaType)) slot.State = 2;
             else
             {
-                if (!ProtobufLibrary.ReadNumber(L, -1, luaType, out slot.Integer, out slot.Real)) throw ProtobufLibrary.NumberExpected(L, -1, field, Function);
+                if (!ProtobufLibrary.ReadNumber(L, -1, luaType, field, out slot.Integer, out slot.Real)) throw ProtobufLibrary.NumberExpected(L, -1, field, Function);
                 slot.State = 1;
             }
             // The value goes under its key and stays: its place is kept for its turn.
-            slot.Index = lua_gettop(L) - 1;
+            slot.Index = ++kept;
             lua_rotate(L, -2, 1);
         }
         for (var i = 0; i < fields.Length; i++)
@@ -156,7 +157,7 @@ internal sealed unsafe class TableEncoder
             else _writer.Bytes(bytes);
             return;
         }
-        if (!ProtobufLibrary.ReadNumber(L, idx, luaType, out var integer, out var real)) throw ProtobufLibrary.NumberExpected(L, idx, field, Function);
+        if (!ProtobufLibrary.ReadNumber(L, idx, luaType, field, out var integer, out var real)) throw ProtobufLibrary.NumberExpected(L, idx, field, Function);
         MessageWriter.WriteScalar(_writer, field, integer, real);
     }
 
