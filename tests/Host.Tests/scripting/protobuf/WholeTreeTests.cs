@@ -137,6 +137,17 @@ public sealed class WholeTreeTests : IDisposable
     }
 
     [Fact]
+    public void NumbersAreWrittenInTheFormTheirFieldTakes()
+    {
+        // Floats truncated for integer kinds, integers widened for reals, the sign of a negative zero kept.
+        var hex = (string)Run("""
+            local s = c._encode_all(P, "game.Player", { i32 = 3.7, i64 = -2.5, fl = -0.0, db = 5, ok = true })
+            return (s:gsub(".", function(ch) return ("%02x"):format(ch:byte()) end))
+            """)[0]!;
+        Assert.Equal("0803" + "10feffffffffffffffff01" + "5d00000080" + "610000000000001440" + "6801", hex);
+    }
+
+    [Fact]
     public void DamagedBytesGiveFalseAndTheSameVerdictAsTheCallbackPath()
     {
         // Every damaged buffer decodes in one call exactly when the callback path decodes it, to the same
