@@ -10,11 +10,13 @@ internal sealed class MessageType(string name)
 
     /// <summary>
     /// The process-wide key under which an environment keeps this type's compiled table constructor; the
-    /// next key holds the constructor of sequences of it.
+    /// next two keys hold the constructor of sequences of it and its name as a Lua string.
     /// </summary>
-    public readonly int ConstructorKey = FieldInfo.NewKeys(2);
+    public readonly int ConstructorKey = FieldInfo.NewKeys(3);
 
     public int ListConstructorKey => ConstructorKey + 1;
+
+    public int TypeNameKey => ConstructorKey + 2;
 
     // Fields by the address of their name as a Lua string that _keysOwner keeps alive: a key read off a
     // table at that address is that very string, so it names the field without being hashed. Open

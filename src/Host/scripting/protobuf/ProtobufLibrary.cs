@@ -192,8 +192,22 @@ internal static unsafe class ProtobufLibrary
         if (lua_type(L, idx) != TString) throw new ProtobufException($"bad argument #{idx} to '{function}' (string expected, got {LuaMarshal.TypeName(lua_type(L, idx))})");
         nuint len;
         var p = lua_tolstring(L, idx, &len);
-        return schema.Find(new ReadOnlySpan<byte>(p, (int)len));
+        var owner = (nint)lua_topointer(L, UpvalueIndex(2));
+        if (schema.AtAddress(owner, (nint)p) is { } known) return known;
+        var type = schema.Find(new ReadOnlySpan<byte>(p, (int)len));
+        // Short Lua strings are one object per text: kept alive in the metatable, this one's address
+        // names the type from now on. (Longer ones are made anew each time, so they are not kept.)
+        if (type is not null && len <= MaxShortString)
+        {
+            lua_pushvalue(L, idx);
+            lua_rawseti(L, UpvalueIndex(2), type.TypeNameKey);
+            schema.Remember(owner, (nint)p, type);
+        }
+        return type;
     }
+
+    // Lua 5.4's LUAI_MAXSHORTLEN: strings up to this length are interned.
+    private const int MaxShortString = 40;
 
     private static string Name(IntPtr L, int idx, string function) =>
         lua_type(L, idx) == TString ? LuaMarshal.ToStringValue(L, idx)! : throw new ProtobufException($"bad argument #{idx} to '{function}' (string expected, got {LuaMarshal.TypeName(lua_type(L, idx))})");
@@ -228,7 +242,7 @@ internal static unsafe class ProtobufLibrary
         {
             nuint len;
             var p = lua_tolstring(L, 3, &len);
-            field = type.Find(new ReadOnlySpan<byte>(p, (int)len));
+            field = FieldNamed(L, type, p, len);
         }
         if (field is null)
         {
@@ -331,7 +345,29 @@ internal static unsafe class ProtobufLibrary
         if (lua_type(L, idx) != TString) throw new ProtobufException($"bad argument #{idx} to '{function}' (string expected, got {LuaMarshal.TypeName(lua_type(L, idx))})");
         nuint len;
         var p = lua_tolstring(L, idx, &len);
-        return type.Find(new ReadOnlySpan<byte>(p, (int)len)) ?? throw new ProtobufException($"{function}: no field '{LuaMarshal.ToStringValue(L, idx)}' in {type.Name}");
+        return FieldNamed(L, type, p, len) ?? throw new ProtobufException($"{function}: no field '{LuaMarshal.ToStringValue(L, idx)}' in {type.Name}");
+    }
+
+    /// <summary>
+    /// The field named by a Lua string: found by the string's address when it is the field's cached name
+    /// (short Lua strings are one object per text), else by its bytes.
+    /// </summary>
+    internal static FieldInfo? FieldNamed(IntPtr L, MessageType type, byte* name, nuint length)
+    {
+        var owner = (nint)lua_topointer(L, UpvalueIndex(2));
+        if (!type.HasLuaKeys(owner))
+        {
+            var addresses = new nint[type.Ordered.Length];
+            for (var i = 0; i < addresses.Length; i++)
+            {
+                var field = type.Ordered[i];
+                PushCached(L, field.NameKey, field.NameUtf8);
+                addresses[i] = (nint)lua_tolstring(L, -1, null);
+                Pop(L, 1);
+            }
+            type.SetLuaKeys(owner, addresses);
+        }
+        return type.FieldAt((nint)name) ?? type.Find(new ReadOnlySpan<byte>(name, (int)length));
     }
 
     private static (Reader Reader, FieldInfo Field, int Index) ReaderArgs(IntPtr L, string function)

@@ -62,7 +62,6 @@ internal sealed unsafe class TableEncoder
         if (frame + fields.Length > _slots.Length) Array.Resize(ref _slots, Math.Max(_slots.Length * 2, frame + fields.Length));
         _slots.AsSpan(frame, fields.Length).Clear();
         _slotTop = frame + fields.Length;
-        KnowKeys(L, type);
         var bottom = lua_gettop(L);
         var kept = bottom;
         lua_pushnil(L);
@@ -71,8 +70,7 @@ internal sealed unsafe class TableEncoder
             if (lua_type(L, -2) != TString) throw new ProtobufException($"{Function}: {LuaMarshal.TypeName(lua_type(L, -2))} key in a message of {type.Name}");
             nuint len;
             var key = lua_tolstring(L, -2, &len);
-            var field = type.FieldAt((nint)key)
-                ?? type.Find(new ReadOnlySpan<byte>(key, (int)len)) ?? throw new ProtobufException($"{Function}: no field '{LuaMarshal.ToStringValue(L, -2)}' in {type.Name}");
+            var field = ProtobufLibrary.FieldNamed(L, type, key, len) ?? throw new ProtobufException($"{Function}: no field '{LuaMarshal.ToStringValue(L, -2)}' in {type.Name}");
             ref var slot = ref _slots[frame + field.Index];
             var luaType = lua_type(L, -1);
             if (field.Repeated || field.Type == FieldType.Message)
@@ -159,21 +157,5 @@ internal sealed unsafe class TableEncoder
         }
         if (!ProtobufLibrary.ReadNumber(L, idx, luaType, field, out var integer, out var real)) throw ProtobufLibrary.NumberExpected(L, idx, field, Function);
         MessageWriter.WriteScalar(_writer, field, integer, real);
-    }
-
-    /// <summary>Makes sure the type knows the addresses of its cached name strings in this Lua state.</summary>
-    private static void KnowKeys(IntPtr L, MessageType type)
-    {
-        var owner = (nint)lua_topointer(L, UpvalueIndex(2));
-        if (type.HasLuaKeys(owner)) return;
-        var addresses = new nint[type.Ordered.Length];
-        for (var i = 0; i < addresses.Length; i++)
-        {
-            var field = type.Ordered[i];
-            ProtobufLibrary.PushCached(L, field.NameKey, field.NameUtf8);
-            addresses[i] = (nint)lua_tolstring(L, -1, null);
-            Pop(L, 1);
-        }
-        type.SetLuaKeys(owner, addresses);
     }
 }

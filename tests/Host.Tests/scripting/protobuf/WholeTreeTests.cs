@@ -218,6 +218,34 @@ public sealed class WholeTreeTests : IDisposable
     }
 
     [Fact]
+    public void NamesResolveAlikeLongOrShortAndAfterTheirTypeIsReplaced()
+    {
+        var result = Run("""
+            -- Long names, made afresh each round so no two calls pass the same string.
+            for round = 1, 3 do
+              local typename = table.concat { "words.AMessageWhoseNameIsLonger", "ThanLuaInternsStrings" }
+              local field = "a_field_whose_name_is_longer_than_" .. "forty_bytes"
+              local list = "entries_with_a_name_longer_than_" .. "forty_bytes_too"
+              local t = { [field] = round, [list] = { { ["end"] = round } } }
+              local bytes = c._encode_all(P, typename, t)
+              assert(bytes == encode(typename, t), "round " .. round)
+              same(c._decode_all(P, nil, typename, bytes), t, "round " .. round)
+              assert(c._env_type(P, typename, field) == 1)
+            end
+            -- A name used once stands for the type registered under it later.
+            local entry = c._decode_all(P, nil, "words.Entry", c._encode_all(P, "words.Entry", { ["end"] = 4 }))
+            assert(entry["end"] == 4 and c._env_type(P, "words.Entry", "end") == 1)
+            local f = assert(io.open(folder .. "/replaced.pb", "rb")); c._env_register(P, f:read("a")); f:close()
+            assert(c._env_type(P, "words.Entry", "end") == 0 and c._env_type(P, "words.Entry", "text") == 5)
+            local ok, err = pcall(c._encode_all, P, "words.Entry", { ["end"] = 4 })
+            assert(not ok and err:find("no field 'end'", 1, true), tostring(err))
+            local bytes = c._encode_all(P, "words.Entry", { text = "new" })
+            return c._decode_all(P, nil, "words.Entry", bytes).text
+            """);
+        Assert.Equal("new", result[0]);
+    }
+
+    [Fact]
     public void NestingPastTheLimitFailsTheDecode()
     {
         var result = Run("""
