@@ -354,20 +354,24 @@ internal static unsafe class ProtobufLibrary
     /// </summary>
     internal static FieldInfo? FieldNamed(IntPtr L, MessageType type, byte* name, nuint length)
     {
-        var owner = (nint)lua_topointer(L, UpvalueIndex(2));
-        if (!type.HasLuaKeys(owner))
-        {
-            var addresses = new nint[type.Ordered.Length];
-            for (var i = 0; i < addresses.Length; i++)
-            {
-                var field = type.Ordered[i];
-                PushCached(L, field.NameKey, field.NameUtf8);
-                addresses[i] = (nint)lua_tolstring(L, -1, null);
-                Pop(L, 1);
-            }
-            type.SetLuaKeys(owner, addresses);
-        }
+        KnowKeys(L, type);
         return type.FieldAt((nint)name) ?? type.Find(new ReadOnlySpan<byte>(name, (int)length));
+    }
+
+    /// <summary>Makes sure the type knows where the Lua strings of its field names are in this state.</summary>
+    internal static void KnowKeys(IntPtr L, MessageType type)
+    {
+        var owner = (nint)lua_topointer(L, UpvalueIndex(2));
+        if (type.HasLuaKeys(owner)) return;
+        var addresses = new nint[type.Ordered.Length];
+        for (var i = 0; i < addresses.Length; i++)
+        {
+            var field = type.Ordered[i];
+            PushCached(L, field.NameKey, field.NameUtf8);
+            addresses[i] = (nint)lua_tolstring(L, -1, null);
+            Pop(L, 1);
+        }
+        type.SetLuaKeys(owner, addresses);
     }
 
     private static (Reader Reader, FieldInfo Field, int Index) ReaderArgs(IntPtr L, string function)

@@ -62,6 +62,7 @@ internal sealed unsafe class TableEncoder
         if (frame + fields.Length > _slots.Length) Array.Resize(ref _slots, Math.Max(_slots.Length * 2, frame + fields.Length));
         _slots.AsSpan(frame, fields.Length).Clear();
         _slotTop = frame + fields.Length;
+        ProtobufLibrary.KnowKeys(L, type);
         var bottom = lua_gettop(L);
         var kept = bottom;
         lua_pushnil(L);
@@ -70,7 +71,7 @@ internal sealed unsafe class TableEncoder
             if (lua_type(L, -2) != TString) throw new ProtobufException($"{Function}: {LuaMarshal.TypeName(lua_type(L, -2))} key in a message of {type.Name}");
             nuint len;
             var key = lua_tolstring(L, -2, &len);
-            var field = ProtobufLibrary.FieldNamed(L, type, key, len) ?? throw new ProtobufException($"{Function}: no field '{LuaMarshal.ToStringValue(L, -2)}' in {type.Name}");
+            var field = type.FieldAt((nint)key) ?? type.Find(new ReadOnlySpan<byte>(key, (int)len)) ?? throw new ProtobufException($"{Function}: no field '{LuaMarshal.ToStringValue(L, -2)}' in {type.Name}");
             ref var slot = ref _slots[frame + field.Index];
             var luaType = lua_type(L, -1);
             if (field.Repeated || field.Type == FieldType.Message)

@@ -17,12 +17,15 @@ internal sealed class WireWriter
     public void Varint(ulong v)
     {
         Ensure(10);
+        var buffer = _buffer;
+        var n = Length;
         while (v >= 0x80)
         {
-            _buffer[Length++] = (byte)(v | 0x80);
+            buffer[n++] = (byte)(v | 0x80);
             v >>= 7;
         }
-        _buffer[Length++] = (byte)v;
+        buffer[n++] = (byte)v;
+        Length = n;
     }
 
     public void Tag(int field, int wireType) => Varint((ulong)field << 3 | (uint)wireType);
