@@ -70,42 +70,7 @@ internal sealed unsafe class TableDecoder
         var (entries, slots, top) = (_entryCount, _slotTop, lua_gettop(L));
         try
         {
-            fixed (byte* p = data)
-            {
-                var frame = Read(type, p, data.Length);
-                if (lua_checkstack(L, 8) == 0) throw new ProtoFormatException("out of Lua stack");
-                var fields = type.Ordered;
-                for (var i = 0; i < fields.Length; i++)
-                {
-                    var field = fields[i];
-                    var count = _slots[frame + i * SlotWidth + 2];
-                    if (count == 0) continue;
-                    ProtobufLibrary.PushCached(L, field.NameKey, field.NameUtf8);
-                    if (!field.Repeated)
-                    {
-                        PushValue(L, field, _slots[frame + i * SlotWidth + 1], callback, 0);
-                        lua_rawset(L, table);
-                        continue;
-                    }
-                    lua_pushvalue(L, -1);
-                    long n = 0;
-                    if (lua_rawget(L, table) == TTable) n = (long)lua_rawlen(L, -1);
-                    else
-                    {
-                        Pop(L, 1);
-                        lua_createtable(L, count, 0);
-                        lua_pushvalue(L, -2);
-                        lua_pushvalue(L, -2);
-                        lua_rawset(L, table);
-                    }
-                    for (var e = _slots[frame + i * SlotWidth]; e >= 0; e = _entries[e].Next)
-                    {
-                        PushValue(L, field, e, callback, 0);
-                        lua_rawseti(L, -2, ++n);
-                    }
-                    Pop(L, 2);
-                }
-            }
+            fixed (byte* p = data) FillFrom(L, type, p, data.Length, table, callback);
         }
         catch
         {
@@ -115,6 +80,45 @@ internal sealed unsafe class TableDecoder
         finally
         {
             (_entryCount, _slotTop) = (entries, slots);
+        }
+    }
+
+    // Kept out of the callers' try blocks: Lua calls made inside one go through a slower marshalling stub.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void FillFrom(IntPtr L, MessageType type, byte* data, int length, int table, int callback)
+    {
+        var frame = Read(type, data, length);
+        if (lua_checkstack(L, 8) == 0) throw new ProtoFormatException("out of Lua stack");
+        var fields = type.Ordered;
+        for (var i = 0; i < fields.Length; i++)
+        {
+            var field = fields[i];
+            var count = _slots[frame + i * SlotWidth + 2];
+            if (count == 0) continue;
+            ProtobufLibrary.PushCached(L, field.NameKey, field.NameUtf8);
+            if (!field.Repeated)
+            {
+                PushValue(L, field, _slots[frame + i * SlotWidth + 1], callback, 0);
+                lua_rawset(L, table);
+                continue;
+            }
+            lua_pushvalue(L, -1);
+            long n = 0;
+            if (lua_rawget(L, table) == TTable) n = (long)lua_rawlen(L, -1);
+            else
+            {
+                Pop(L, 1);
+                lua_createtable(L, count, 0);
+                lua_pushvalue(L, -2);
+                lua_pushvalue(L, -2);
+                lua_rawset(L, table);
+            }
+            for (var e = _slots[frame + i * SlotWidth]; e >= 0; e = _entries[e].Next)
+            {
+                PushValue(L, field, e, callback, 0);
+                lua_rawseti(L, -2, ++n);
+            }
+            Pop(L, 2);
         }
     }
 
@@ -218,6 +222,8 @@ internal sealed unsafe class TableDecoder
         return p + r.Position;
     }
 
+    // Kept out of PushNew's try block, as FillFrom is.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void BuildNew(IntPtr L, MessageType type, byte* data, int length, int depth)
     {
         var entries = _entryCount;

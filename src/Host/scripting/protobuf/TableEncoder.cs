@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using static Quarrow.Scripting.Bridge.LuaApi;
 using Quarrow.Scripting.Bridge;
 
@@ -41,16 +42,23 @@ internal sealed unsafe class TableEncoder
         encoder._busy = true;
         try
         {
-            encoder._writer.Clear();
-            encoder._slotTop = 0;
-            encoder.Message(L, type, table, 0);
-            var written = encoder._writer.Written;
-            fixed (byte* p = written) lua_pushlstring(L, p, (nuint)written.Length);
+            encoder.Write(L, type, table);
         }
         finally
         {
             encoder._busy = false;
         }
+    }
+
+    // Kept out of Push's try block: Lua calls made inside one go through a slower marshalling stub.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Write(IntPtr L, MessageType type, int table)
+    {
+        _writer.Clear();
+        _slotTop = 0;
+        Message(L, type, table, 0);
+        var written = _writer.Written;
+        fixed (byte* p = written) lua_pushlstring(L, p, (nuint)written.Length);
     }
 
     private void Message(IntPtr L, MessageType type, int table, int depth)
