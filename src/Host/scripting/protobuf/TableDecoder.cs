@@ -138,9 +138,7 @@ internal sealed unsafe class TableDecoder
         byte* p = data, end = data + length;
         while (p < end)
         {
-            ulong tag;
-            if (*p < 0x80) tag = *p++;
-            else p = Varint(p, end, out tag);
+            p = Varint(p, end, out var tag);
             var number = tag >> 3;
             var wire = (int)(tag & 7);
             if (number - 1 >= 536870911) throw new ProtoFormatException("invalid field number " + number);
@@ -156,9 +154,7 @@ internal sealed unsafe class TableDecoder
             else
             {
                 // A packed run of the field's values.
-                ulong size;
-                if (p < end && *p < 0x80) size = *p++;
-                else p = Varint(p, end, out size);
+                p = Varint(p, end, out var size);
                 if (size > (ulong)(end - p)) throw new ProtoFormatException("truncated length-delimited field");
                 var stop = p + (long)size;
                 while (p < stop) p = Value(frame, field, p, stop);
@@ -176,9 +172,7 @@ internal sealed unsafe class TableDecoder
         switch (field.WireType)
         {
             case WireReader.Varint:
-                ulong v;
-                if (p < end && *p < 0x80) v = *p++;
-                else p = Varint(p, end, out v);
+                p = Varint(p, end, out var v);
                 bits = DecodedMessage.FromVarint(field.Type, v);
                 break;
             case WireReader.Fixed64:
@@ -193,9 +187,7 @@ internal sealed unsafe class TableDecoder
                 bits = field.Type == FieldType.Float ? BitConverter.DoubleToInt64Bits(BitConverter.UInt32BitsToSingle(word)) : unchecked((int)word);
                 break;
             default:
-                ulong size;
-                if (p < end && *p < 0x80) size = *p++;
-                else p = Varint(p, end, out size);
+                p = Varint(p, end, out var size);
                 if (size > (ulong)(end - p)) throw new ProtoFormatException("truncated length-delimited field");
                 bytes = p;
                 length = (int)size;
@@ -213,9 +205,25 @@ internal sealed unsafe class TableDecoder
         return p;
     }
 
-    // A varint longer than a byte, or at the very end; returns what follows it. (The pointer is passed
-    // and returned by value so that callers keep it in a register.)
+    // The varint at p; returns what follows it. One and two bytes (tags, lengths, small numbers) are
+    // read inline. (The pointer is passed and returned by value so that callers keep it in a register.)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static byte* Varint(byte* p, byte* end, out ulong value)
+    {
+        if (p < end && *p < 0x80)
+        {
+            value = *p;
+            return p + 1;
+        }
+        if (end - p >= 2 && p[1] < 0x80)
+        {
+            value = (uint)(p[0] & 0x7F) | (ulong)p[1] << 7;
+            return p + 2;
+        }
+        return LongVarint(p, end, out value);
+    }
+
+    private static byte* LongVarint(byte* p, byte* end, out ulong value)
     {
         var r = new WireReader(new ReadOnlySpan<byte>(p, (int)(end - p)));
         value = r.ReadVarint();
