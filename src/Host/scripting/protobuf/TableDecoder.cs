@@ -55,9 +55,20 @@ internal sealed unsafe class TableDecoder
         }
         finally
         {
-            (_entryCount, _slotTop) = (entries, slots);
+            Release(entries, slots);
         }
     }
+
+    // Back to where a call began; the outermost call lets go of what one very large message grew.
+    private void Release(int entries, int slots)
+    {
+        (_entryCount, _slotTop) = (entries, slots);
+        if (entries != 0 || slots != 0) return;
+        if (_entries.Length > KeptEntries) _entries = new Entry[64];
+        if (_slots.Length > KeptEntries) _slots = new int[96];
+    }
+
+    private const int KeptEntries = 1 << 16;
 
     /// <summary>
     /// Reads <paramref name="data"/> as a message of <paramref name="type"/> into the table at
@@ -79,7 +90,7 @@ internal sealed unsafe class TableDecoder
         }
         finally
         {
-            (_entryCount, _slotTop) = (entries, slots);
+            Release(entries, slots);
         }
     }
 

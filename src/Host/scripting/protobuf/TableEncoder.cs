@@ -29,7 +29,10 @@ internal sealed unsafe class TableEncoder
         public double Real;
     }
 
-    private readonly WireWriter _writer = new();
+    private WireWriter _writer = new();
+
+    // A buffer grown past this by one very large message is not kept for the next.
+    private const int KeptBuffer = 1 << 20;
     private Slot[] _slots = new Slot[32];
     private int _slotTop;
     private bool _busy;
@@ -59,6 +62,7 @@ internal sealed unsafe class TableEncoder
         Message(L, type, table, 0);
         var written = _writer.Written;
         fixed (byte* p = written) lua_pushlstring(L, p, (nuint)written.Length);
+        if (_writer.Capacity > KeptBuffer) _writer = new WireWriter();
     }
 
     private void Message(IntPtr L, MessageType type, int table, int depth)

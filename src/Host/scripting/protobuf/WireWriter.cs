@@ -7,6 +7,8 @@ internal sealed class WireWriter
 
     public int Length { get; private set; }
 
+    public int Capacity => _buffer.Length;
+
     public ReadOnlySpan<byte> Written => _buffer.AsSpan(0, Length);
 
     private void Ensure(int more)

@@ -246,6 +246,27 @@ public sealed class WholeTreeTests : IDisposable
     }
 
     [Fact]
+    public void OneVeryLargeMessageLeavesTheNextCallsRight()
+    {
+        // Past what the kept buffers hold: they are let go after the call, and the next calls start afresh.
+        var result = Run("""
+            local scores, items = {}, {}
+            for i = 1, 200000 do scores[i] = i end
+            for i = 1, 30000 do items[i] = { id = i } end
+            local big = { scores = scores, items = items, blob = string.rep("x", 3000000) }
+            local bytes = c._encode_all(P, "game.Player", big)
+            assert(bytes == encode("game.Player", big))
+            local back = c._decode_all(P, nil, "game.Player", bytes)
+            assert(#back.scores == 200000 and back.scores[200000] == 200000 and #back.items == 30000 and #back.blob == 3000000)
+            local small = { name = "after", scores = { 1 } }
+            local again = c._decode_all(P, nil, "game.Player", c._encode_all(P, "game.Player", small))
+            same(again, small, "after")
+            return true
+            """);
+        Assert.Equal(true, result[0]);
+    }
+
+    [Fact]
     public void NestingPastTheLimitFailsTheDecode()
     {
         var result = Run("""
