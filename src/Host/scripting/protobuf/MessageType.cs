@@ -18,9 +18,9 @@ internal sealed class MessageType(string name)
 
     public int TypeNameKey => ConstructorKey + 2;
 
-    // Fields by the address of their name as a Lua string that _keysOwner keeps alive: a key read off a
-    // table at that address is that very string, so it names the field without being hashed. Open
-    // addressing on the address bits, at most half full.
+    // Fields by the address of their name's Lua string object, which _keysOwner keeps alive: a key
+    // read off a table at that address is that very string, so it names the field without being
+    // hashed. Open addressing on the address bits, at most half full.
     private nint[] _keyAddresses = [];
     private FieldInfo?[] _keyFields = [];
     private nint _keysOwner;

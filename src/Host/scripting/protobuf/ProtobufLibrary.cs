@@ -238,12 +238,7 @@ internal static unsafe class ProtobufLibrary
             return 1;
         }
         FieldInfo? field = null;
-        if (type is not null && lua_type(L, 3) == TString)
-        {
-            nuint len;
-            var p = lua_tolstring(L, 3, &len);
-            field = FieldNamed(L, type, p, len);
-        }
+        if (type is not null && lua_type(L, 3) == TString) field = FieldNamed(L, type, 3);
         if (field is null)
         {
             lua_pushinteger(L, 0);
@@ -343,22 +338,23 @@ internal static unsafe class ProtobufLibrary
     private static FieldInfo FieldArg(IntPtr L, int idx, MessageType type, string function)
     {
         if (lua_type(L, idx) != TString) throw new ProtobufException($"bad argument #{idx} to '{function}' (string expected, got {LuaMarshal.TypeName(lua_type(L, idx))})");
-        nuint len;
-        var p = lua_tolstring(L, idx, &len);
-        return FieldNamed(L, type, p, len) ?? throw new ProtobufException($"{function}: no field '{LuaMarshal.ToStringValue(L, idx)}' in {type.Name}");
+        return FieldNamed(L, type, idx) ?? throw new ProtobufException($"{function}: no field '{LuaMarshal.ToStringValue(L, idx)}' in {type.Name}");
     }
 
     /// <summary>
-    /// The field named by a Lua string: found by the string's address when it is the field's cached name
-    /// (short Lua strings are one object per text), else by its bytes.
+    /// The field named by the Lua string at <paramref name="idx"/>: found by the string object's address
+    /// when it is the field's cached name (short Lua strings are one object per text), else by its bytes.
     /// </summary>
-    internal static FieldInfo? FieldNamed(IntPtr L, MessageType type, byte* name, nuint length)
+    internal static FieldInfo? FieldNamed(IntPtr L, MessageType type, int idx)
     {
         KnowKeys(L, type);
-        return type.FieldAt((nint)name) ?? type.Find(new ReadOnlySpan<byte>(name, (int)length));
+        if (type.FieldAt((nint)lua_topointer(L, idx)) is { } field) return field;
+        nuint len;
+        var name = lua_tolstring(L, idx, &len);
+        return type.Find(new ReadOnlySpan<byte>(name, (int)len));
     }
 
-    /// <summary>Makes sure the type knows where the Lua strings of its field names are in this state.</summary>
+    /// <summary>Makes sure the type knows where the Lua string objects of its field names are in this state.</summary>
     internal static void KnowKeys(IntPtr L, MessageType type)
     {
         var owner = (nint)lua_topointer(L, UpvalueIndex(2));
@@ -368,7 +364,7 @@ internal static unsafe class ProtobufLibrary
         {
             var field = type.Ordered[i];
             PushCached(L, field.NameKey, field.NameUtf8);
-            addresses[i] = (nint)lua_tolstring(L, -1, null);
+            addresses[i] = (nint)lua_topointer(L, -1);
             Pop(L, 1);
         }
         type.SetLuaKeys(owner, addresses);

@@ -6,9 +6,9 @@ namespace Quarrow.Scripting.Protobuf;
 
 /// <summary>
 /// Writes a Lua table tree as a message in one pass over each table, into one buffer kept between
-/// calls. A table's keys are read once with <c>lua_next</c> and found by the address of their string:
-/// field names live as Lua strings in the module's metatable, and a short Lua string is one object per
-/// text, so a key at that address is the field's name without being hashed. Numbers and booleans are
+/// calls. A table's keys are read once with <c>lua_next</c> and found by the address of their string
+/// object: field names live as Lua strings in the module's metatable, and a short Lua string is one
+/// object per text, so a key at that address is the field's name without being hashed or even read. Numbers and booleans are
 /// taken while iterating; every value also stays on the Lua stack, so strings, sub-messages and
 /// sequences are written from there when their turn comes in field-number order, and no pointer into
 /// Lua memory is kept past the value that holds it.
@@ -80,10 +80,8 @@ internal sealed unsafe class TableEncoder
         lua_pushnil(L);
         while (lua_next(L, table) != 0)
         {
-            if (lua_type(L, -2) != TString) throw new ProtobufException($"{Function}: {LuaMarshal.TypeName(lua_type(L, -2))} key in a message of {type.Name}");
-            nuint len;
-            var key = lua_tolstring(L, -2, &len);
-            var field = type.FieldAt((nint)key) ?? type.Find(new ReadOnlySpan<byte>(key, (int)len)) ?? throw new ProtobufException($"{Function}: no field '{LuaMarshal.ToStringValue(L, -2)}' in {type.Name}");
+            // Only the cached name string itself sits at a known address; anything else is looked at closely.
+            var field = type.FieldAt((nint)lua_topointer(L, -2)) ?? OtherKey(L, type);
             ref var slot = ref _slots[frame + field.Index];
             var luaType = lua_type(L, -1);
             if (field.Repeated || field.Type == FieldType.Message)
@@ -120,6 +118,15 @@ internal sealed unsafe class TableEncoder
         }
         lua_settop(L, bottom);
         _slotTop = frame;
+    }
+
+    // A key that is not one of the cached name strings: a string of the same text, or an error.
+    private static FieldInfo OtherKey(IntPtr L, MessageType type)
+    {
+        if (lua_type(L, -2) != TString) throw new ProtobufException($"{Function}: {LuaMarshal.TypeName(lua_type(L, -2))} key in a message of {type.Name}");
+        nuint len;
+        var key = lua_tolstring(L, -2, &len);
+        return type.Find(new ReadOnlySpan<byte>(key, (int)len)) ?? throw new ProtobufException($"{Function}: no field '{LuaMarshal.ToStringValue(L, -2)}' in {type.Name}");
     }
 
     // Strings go to string and bytes fields, and to enums by name; numbers to everything else.
