@@ -9157,7 +9157,8 @@ function protobuf_c._env_enum_id(env, enumtype, name) end
 ---@param cb fun(typename: string, bytes: string): any
 ---@return boolean
 function protobuf_c._decode(env, cb, tbl, typename, buffer, length) end
----@return boolean
+---@param tbl table|nil nil: the result is a new table
+---@return boolean|table
 function protobuf_c._decode_all(env, tbl, typename, buffer, length) end
 ---@return string
 function protobuf_c._encode_all(env, typename, tbl) end

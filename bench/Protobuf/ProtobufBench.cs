@@ -6,67 +6,54 @@ namespace Bench.Protobuf;
 
 /// <summary>
 /// A typical game message (20 fields, two nested repeated; hero.bin written by protoc from hero.txt)
-/// decoded into Lua tables and encoded from them through "protobuf.c", in one call each and as the common
-/// wrapper calls it (a callback per sub-message, a writer call per value),
-/// beside Google.Protobuf parsing the same bytes into its generated classes (Bench.Generated.cs, from
-/// bench.proto by protoc --csharp_out) and writing them.
+/// decoded into Lua tables and encoded from them through "protobuf.c", beside Google.Protobuf parsing the
+/// same bytes into its generated classes (Bench.Generated.cs, from bench.proto by protoc --csharp_out) and
+/// writing them. Each Lua figure is one of <see cref="Inner"/> runs in a Lua loop, so it holds the decode
+/// or encode and the garbage it leaves for Lua's collector, not the host calling a script and taking a
+/// table back; the peer runs the same loop in C#.
+/// Ways through "protobuf.c": one call for the whole tree (<c>_decode_all</c>, <c>_encode_all</c>); the
+/// demo's wrapper (<c>pb.decode</c>: sub-messages become lazy tables, expanded on first touch;
+/// <c>pb.encode</c>: an <c>_env_type</c> and a writer call per value); and <c>_decode</c> with a callback
+/// that expands every sub-message at once.
 /// </summary>
 [MemoryDiagnoser]
 public class ProtobufBench
 {
+    private const int Inner = 64;
+
     private const string Script = """
         local c = require "protobuf.c"
-        local descriptor, bytes = ...
+        local descriptor, bytes, wrapper, inner = ...
         local P = c._env_new()
         c._env_register(P, descriptor)
+        local pb = dofile(wrapper)
+        pb.register(descriptor)
 
-        -- Whole decode, nested messages expanded at once: in one call, and through the callback that
-        -- the wrapper passes (which it uses to expand them lazily on first touch).
-        local function decode(typename, buffer)
-          local t = {}
-          assert(c._decode_all(P, t, typename, buffer))
-          return t
-        end
-        local through_callbacks
-        local function nested(typename, buffer) return through_callbacks(typename, buffer) end
-        function through_callbacks(typename, buffer)
+        local function loop(f) return function() local r for _ = 1, inner do r = f() end return r end end
+
+        local expand
+        local function nested(typename, buffer) return expand(typename, buffer) end
+        function expand(typename, buffer)
           local t = {}
           assert(c._decode(P, nested, t, typename, buffer))
           return t
         end
 
-        local function encode_into(w, typename, t)
-          for k, v in pairs(t) do
-            local kind, sub = c._env_type(P, typename, k)
-            local repeated = kind >= 128
-            if repeated then kind = kind - 128 end
-            local values = repeated and v or { v }
-            for _, e in ipairs(values) do
-              if kind == 6 then encode_into(c._wmessage_message(w, k), sub, e)
-              elseif kind == 2 then c._wmessage_real(w, k, e)
-              elseif kind == 3 then c._wmessage_int(w, k, e and 1 or 0)
-              elseif kind == 5 or kind == 9 or (kind == 4 and type(e) == "string") then c._wmessage_string(w, k, e)
-              else c._wmessage_int(w, k, e) end
-            end
-          end
-        end
-
-        local hero = decode("bench.Hero", bytes)
+        local hero = assert(c._decode_all(P, nil, "bench.Hero", bytes))
         local function encode() return c._encode_all(P, "bench.Hero", hero) end
-        local function through_writers()
-          local w = c._wmessage_new(P, "bench.Hero")
-          encode_into(w, "bench.Hero", hero)
-          local s = c._wmessage_buffer_string(w)
-          c._wmessage_delete(w)
-          return s
-        end
-        assert(encode() == bytes and #through_writers() == #bytes)
-        return function() return decode("bench.Hero", bytes) end, encode,
-          function() return through_callbacks("bench.Hero", bytes) end, through_writers
+        assert(encode() == bytes and #pb.encode("bench.Hero", hero) == #bytes)
+        return {
+          decode = loop(function() return c._decode_all(P, nil, "bench.Hero", bytes) end),
+          decode_given = loop(function() local t = {} c._decode_all(P, t, "bench.Hero", bytes) return t end),
+          decode_wrapper = loop(function() return pb.decode("bench.Hero", bytes) end),
+          decode_callbacks = loop(function() return expand("bench.Hero", bytes) end),
+          encode = loop(encode),
+          encode_wrapper = loop(function() return pb.encode("bench.Hero", hero) end),
+        }
         """;
 
     private LuaEnvironment _lua = null!;
-    private LuaFunction _decode = null!, _encode = null!, _decodeThroughCallbacks = null!, _encodeThroughWriters = null!;
+    private LuaFunction _decode = null!, _decodeGiven = null!, _decodeWrapper = null!, _decodeCallbacks = null!, _encode = null!, _encodeWrapper = null!;
     private byte[] _bytes = null!;
     private Generated.Hero _hero = null!;
 
@@ -77,31 +64,46 @@ public class ProtobufBench
         _bytes = File.ReadAllBytes(Path.Combine(folder, "hero.bin"));
         _hero = Generated.Hero.Parser.ParseFrom(_bytes);
         _lua = new LuaEnvironment();
-        var results = _lua.LoadString(Script).Call(File.ReadAllBytes(Path.Combine(folder, "bench.pb")), _bytes);
-        _decode = (LuaFunction)results[0]!;
-        _encode = (LuaFunction)results[1]!;
-        _decodeThroughCallbacks = (LuaFunction)results[2]!;
-        _encodeThroughWriters = (LuaFunction)results[3]!;
+        using var ways = (LuaTable)_lua.LoadString(Script).Call(File.ReadAllBytes(Path.Combine(folder, "bench.pb")), _bytes, Path.Combine(folder, "protobuf.lua"), Inner)[0]!;
+        LuaFunction Way(string name) => (LuaFunction)ways[name]!;
+        (_decode, _decodeGiven, _decodeWrapper, _decodeCallbacks) = (Way("decode"), Way("decode_given"), Way("decode_wrapper"), Way("decode_callbacks"));
+        (_encode, _encodeWrapper) = (Way("encode"), Way("encode_wrapper"));
     }
 
     [GlobalCleanup]
     public void Cleanup() => _lua.Dispose();
 
-    [Benchmark]
-    public object? DecodeToLuaTables() => _decode.Call()[0];
+    [Benchmark(OperationsPerInvoke = Inner, Description = "decode, one call (_decode_all, new tables)")]
+    public void DecodeToLuaTables() => _decode.Invoke();
 
-    [Benchmark]
-    public object? DecodeThroughCallbacks() => _decodeThroughCallbacks.Call()[0];
+    [Benchmark(OperationsPerInvoke = Inner, Description = "decode, one call into a given table")]
+    public void DecodeIntoGivenTable() => _decodeGiven.Invoke();
 
-    [Benchmark]
-    public object? EncodeFromLuaTables() => _encode.Call()[0];
+    [Benchmark(OperationsPerInvoke = Inner, Description = "decode, demo wrapper (lazy sub-messages)")]
+    public void DecodeThroughWrapper() => _decodeWrapper.Invoke();
 
-    [Benchmark]
-    public object? EncodeThroughWriters() => _encodeThroughWriters.Call()[0];
+    [Benchmark(OperationsPerInvoke = Inner, Description = "decode, _decode with expanding callbacks")]
+    public void DecodeThroughCallbacks() => _decodeCallbacks.Invoke();
 
-    [Benchmark(Baseline = true)]
-    public Generated.Hero GoogleProtobufParse() => Generated.Hero.Parser.ParseFrom(_bytes);
+    [Benchmark(OperationsPerInvoke = Inner, Description = "encode, one call (_encode_all)")]
+    public void EncodeFromLuaTables() => _encode.Invoke();
 
-    [Benchmark]
-    public byte[] GoogleProtobufWrite() => _hero.ToByteArray();
+    [Benchmark(OperationsPerInvoke = Inner, Description = "encode, demo wrapper (writers)")]
+    public void EncodeThroughWrapper() => _encodeWrapper.Invoke();
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Inner, Description = "Google.Protobuf parse")]
+    public Generated.Hero GoogleProtobufParse()
+    {
+        Generated.Hero hero = null!;
+        for (var i = 0; i < Inner; i++) hero = Generated.Hero.Parser.ParseFrom(_bytes);
+        return hero;
+    }
+
+    [Benchmark(OperationsPerInvoke = Inner, Description = "Google.Protobuf write")]
+    public byte[] GoogleProtobufWrite()
+    {
+        byte[] bytes = null!;
+        for (var i = 0; i < Inner; i++) bytes = _hero.ToByteArray();
+        return bytes;
+    }
 }

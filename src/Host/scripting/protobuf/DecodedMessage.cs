@@ -75,6 +75,7 @@ internal sealed class DecodedMessage
         };
 
     /// <summary>Reads one value of the field's declared type, without allocating.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static WireValue ReadValue(ref WireReader r, FieldInfo field)
     {
         switch (field.Type)
@@ -85,18 +86,18 @@ internal sealed class DecodedMessage
             case FieldType.Fixed32 or FieldType.SFixed32: return new WireValue { Integer = unchecked((int)r.ReadFixed32()) };
             case FieldType.String or FieldType.Bytes or FieldType.Message: return new WireValue { Bytes = r.ReadBytes() };
         }
-        var v = r.ReadVarint();
-        return new WireValue
-        {
-            Integer = field.Type switch
-            {
-                FieldType.Int32 or FieldType.Enum => unchecked((int)v),
-                FieldType.UInt32 => unchecked((uint)v),
-                FieldType.SInt32 => (int)((uint)v >> 1 ^ (uint)-(int)((uint)v & 1)),
-                FieldType.SInt64 => (long)(v >> 1) ^ -(long)(v & 1),
-                FieldType.Bool => v != 0 ? 1L : 0L,
-                _ => unchecked((long)v),
-            },
-        };
+        return new WireValue { Integer = FromVarint(field.Type, r.ReadVarint()) };
     }
+
+    /// <summary>A varint as the integer a field of <paramref name="type"/> means by it (32-bit kinds sign-extended, zig-zag undone, bools 1/0).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static long FromVarint(FieldType type, ulong v) => type switch
+    {
+        FieldType.Int32 or FieldType.Enum => unchecked((int)v),
+        FieldType.UInt32 => unchecked((uint)v),
+        FieldType.SInt32 => (int)((uint)v >> 1 ^ (uint)-(int)((uint)v & 1)),
+        FieldType.SInt64 => (long)(v >> 1) ^ -(long)(v & 1),
+        FieldType.Bool => v != 0 ? 1L : 0L,
+        _ => unchecked((long)v),
+    };
 }

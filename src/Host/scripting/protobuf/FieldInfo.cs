@@ -5,7 +5,25 @@ internal sealed class FieldInfo
 {
     public required string Name;
     public required int Number;
-    public required FieldType Type;
+    public required FieldType Type
+    {
+        get;
+        init
+        {
+            field = value;
+            WireType = value switch
+            {
+                FieldType.Double or FieldType.Fixed64 or FieldType.SFixed64 => WireReader.Fixed64,
+                FieldType.Float or FieldType.Fixed32 or FieldType.SFixed32 => WireReader.Fixed32,
+                FieldType.String or FieldType.Bytes or FieldType.Message => WireReader.LengthDelimited,
+                FieldType.Group => WireReader.StartGroup,
+                _ => WireReader.Varint,
+            };
+        }
+    }
+
+    /// <summary>The wire type the declared type is written with.</summary>
+    public int WireType { get; private init; }
     public bool Repeated;
     public bool Packed;
     /// <summary>The full name (no leading dot) of the message or enum type of the field.</summary>
@@ -20,7 +38,13 @@ internal sealed class FieldInfo
     private byte[]? _nameUtf8, _typeNameUtf8;
 
     /// <summary>Process-wide keys under which an environment keeps this field's name and type name as Lua strings.</summary>
-    public readonly int NameKey = Interlocked.Add(ref s_nextKey, 2) - 1;
+    public readonly int NameKey = NewKeys(2);
+
+    /// <summary>The field's place in its message type's <see cref="MessageType.Ordered"/>.</summary>
+    public int Index;
+
+    /// <summary>Reserves <paramref name="count"/> consecutive cache keys, unique in the process; returns the first.</summary>
+    public static int NewKeys(int count) => Interlocked.Add(ref s_nextKey, count) - count + 1;
 
     public int TypeNameKey => NameKey + 1;
 
@@ -52,15 +76,6 @@ internal sealed class FieldInfo
     public bool IsPackable => Type is not (FieldType.String or FieldType.Bytes or FieldType.Message or FieldType.Group);
 
     public bool IsReal => Type is FieldType.Double or FieldType.Float;
-
-    public int WireType => Type switch
-    {
-        FieldType.Double or FieldType.Fixed64 or FieldType.SFixed64 => WireReader.Fixed64,
-        FieldType.Float or FieldType.Fixed32 or FieldType.SFixed32 => WireReader.Fixed32,
-        FieldType.String or FieldType.Bytes or FieldType.Message => WireReader.LengthDelimited,
-        FieldType.Group => WireReader.StartGroup,
-        _ => WireReader.Varint,
-    };
 
     /// <summary>The declared default as an integer (bool 1/0, enum its number), else 0.</summary>
     public long DefaultInteger()

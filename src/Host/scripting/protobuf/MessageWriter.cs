@@ -30,7 +30,11 @@ internal sealed class MessageWriter(MessageType type, int depth = 0)
 
     public void AddInteger(FieldInfo field, long value) => Add(new Entry { Field = field, Integer = value, Real = value });
 
-    public void AddReal(FieldInfo field, double value) => Add(new Entry { Field = field, Real = value, Integer = double.IsFinite(value) && Math.Abs(value) < 9.2e18 ? (long)value : 0 });
+    /// <summary>A real given to an integer field: truncated, or 0 where no integer holds it.</summary>
+    public static long Truncated(double value) => double.IsFinite(value) && Math.Abs(value) < 9.2e18 ? (long)value : 0;
+
+    /// <summary>A number as <see cref="ProtobufLibrary.ReadNumber"/> read it for the field: the field's kind picks the form it writes.</summary>
+    public void AddNumber(FieldInfo field, long integer, double real) => Add(new Entry { Field = field, Integer = integer, Real = real });
 
     public void AddBytes(FieldInfo field, byte[] value) => Add(new Entry { Field = field, Bytes = value });
 
@@ -135,7 +139,7 @@ internal sealed class MessageWriter(MessageType type, int depth = 0)
         }
     }
 
-    private static ulong VarintOf(FieldInfo field, long n) => field.Type switch
+    internal static ulong VarintOf(FieldInfo field, long n) => field.Type switch
     {
         FieldType.Int32 or FieldType.Enum => unchecked((ulong)(long)(int)n),
         FieldType.UInt32 => unchecked((uint)n),
@@ -161,11 +165,20 @@ internal sealed class MessageWriter(MessageType type, int depth = 0)
                 w.Varint((ulong)e.Sub.Size());
                 e.Sub.EncodeInto(w);
                 return;
-            case FieldType.Double: w.Fixed64(BitConverter.DoubleToUInt64Bits(e.Real)); return;
-            case FieldType.Float: w.Fixed32(BitConverter.SingleToUInt32Bits((float)e.Real)); return;
-            case FieldType.Fixed32 or FieldType.SFixed32: w.Fixed32(unchecked((uint)e.Integer)); return;
-            case FieldType.Fixed64 or FieldType.SFixed64: w.Fixed64(unchecked((ulong)e.Integer)); return;
-            default: w.Varint(VarintOf(field, e.Integer)); return;
+            default: WriteScalar(w, field, e.Integer, e.Real); return;
+        }
+    }
+
+    /// <summary>Writes a numeric value of the field (no tag): reals from <paramref name="real"/>, everything else from <paramref name="integer"/>.</summary>
+    internal static void WriteScalar(WireWriter w, FieldInfo field, long integer, double real)
+    {
+        switch (field.Type)
+        {
+            case FieldType.Double: w.Fixed64(BitConverter.DoubleToUInt64Bits(real)); return;
+            case FieldType.Float: w.Fixed32(BitConverter.SingleToUInt32Bits((float)real)); return;
+            case FieldType.Fixed32 or FieldType.SFixed32: w.Fixed32(unchecked((uint)integer)); return;
+            case FieldType.Fixed64 or FieldType.SFixed64: w.Fixed64(unchecked((ulong)integer)); return;
+            default: w.Varint(VarintOf(field, integer)); return;
         }
     }
 

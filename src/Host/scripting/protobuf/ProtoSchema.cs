@@ -15,6 +15,23 @@ internal sealed class ProtoSchema
     /// <summary>The message type named by UTF-8 bytes, found without making a .NET string.</summary>
     public MessageType? Find(ReadOnlySpan<byte> utf8) => Utf8Keys.TryGet(Messages, utf8, out var type) ? type : null;
 
+    // Types by the address of a Lua string naming them that the table at _addressOwner keeps alive.
+    private readonly Dictionary<nint, MessageType> _byAddress = new();
+    private nint _addressOwner;
+
+    public MessageType? AtAddress(nint owner, nint address) =>
+        owner == _addressOwner && _byAddress.TryGetValue(address, out var type) ? type : null;
+
+    public void Remember(nint owner, nint address, MessageType type)
+    {
+        if (owner != _addressOwner)
+        {
+            _byAddress.Clear();
+            _addressOwner = owner;
+        }
+        _byAddress[address] = type;
+    }
+
     public void Register(ReadOnlySpan<byte> set)
     {
         // Read everything first: a set that fails to read registers nothing.
@@ -27,6 +44,8 @@ internal sealed class ProtoSchema
             if (field == 1 && wire == WireReader.LengthDelimited) ReadFile(r.ReadBytes(), messages, enums);
             else r.Skip(wire, field);
         }
+        // A name may now stand for a type of the new set.
+        _byAddress.Clear();
         foreach (var m in messages) Messages[m.Name] = m;
         foreach (var e in enums) Enums[e.Name] = e;
         foreach (var m in Messages.Values)

@@ -25,6 +25,8 @@ internal static unsafe class ProtobufLibrary
     private sealed class Environment
     {
         public readonly ProtoSchema Schema = new();
+        public readonly TableDecoder Decoder = new();
+        public readonly TableEncoder Encoder = new();
         public string LastError = "";
     }
 
@@ -190,8 +192,22 @@ internal static unsafe class ProtobufLibrary
         if (lua_type(L, idx) != TString) throw new ProtobufException($"bad argument #{idx} to '{function}' (string expected, got {LuaMarshal.TypeName(lua_type(L, idx))})");
         nuint len;
         var p = lua_tolstring(L, idx, &len);
-        return schema.Find(new ReadOnlySpan<byte>(p, (int)len));
+        var owner = (nint)lua_topointer(L, UpvalueIndex(2));
+        if (schema.AtAddress(owner, (nint)p) is { } known) return known;
+        var type = schema.Find(new ReadOnlySpan<byte>(p, (int)len));
+        // Short Lua strings are one object per text: kept alive in the metatable, this one's address
+        // names the type from now on. (Longer ones are made anew each time, so they are not kept.)
+        if (type is not null && len <= MaxShortString)
+        {
+            lua_pushvalue(L, idx);
+            lua_rawseti(L, UpvalueIndex(2), type.TypeNameKey);
+            schema.Remember(owner, (nint)p, type);
+        }
+        return type;
     }
+
+    // Lua 5.4's LUAI_MAXSHORTLEN: strings up to this length are interned.
+    private const int MaxShortString = 40;
 
     private static string Name(IntPtr L, int idx, string function) =>
         lua_type(L, idx) == TString ? LuaMarshal.ToStringValue(L, idx)! : throw new ProtobufException($"bad argument #{idx} to '{function}' (string expected, got {LuaMarshal.TypeName(lua_type(L, idx))})");
@@ -222,12 +238,7 @@ internal static unsafe class ProtobufLibrary
             return 1;
         }
         FieldInfo? field = null;
-        if (type is not null && lua_type(L, 3) == TString)
-        {
-            nuint len;
-            var p = lua_tolstring(L, 3, &len);
-            field = type.Find(new ReadOnlySpan<byte>(p, (int)len));
-        }
+        if (type is not null && lua_type(L, 3) == TString) field = FieldNamed(L, type, 3);
         if (field is null)
         {
             lua_pushinteger(L, 0);
@@ -262,27 +273,29 @@ internal static unsafe class ProtobufLibrary
 
     private static int Decode(LuaEnvironment env, IntPtr L, int top) => DecodeInto(L, top, "_decode", table: 3, callback: 2);
 
-    // _decode_all(P, tbl, typename, buf [, len]): as _decode, with sub-messages decoded into tables at once.
+    // _decode_all(P, tbl, typename, buf [, len]): as _decode, with sub-messages decoded into tables at once;
+    // with nil for tbl, the decoded table itself is the result.
     private static int DecodeAll(LuaEnvironment env, IntPtr L, int top) => DecodeInto(L, top, "_decode_all", table: 2, callback: 0);
 
     private static int DecodeInto(IntPtr L, int top, string function, int table, int callback)
     {
         var e = Get<Environment>(L, 1, function);
-        if (lua_type(L, table) != TTable) throw new ProtobufException($"bad argument #{table} to '{function}' (table expected, got {LuaMarshal.TypeName(lua_type(L, table))})");
+        var fresh = callback == 0 && lua_type(L, table) == TNil;
+        if (!fresh && lua_type(L, table) != TTable) throw new ProtobufException($"bad argument #{table} to '{function}' (table expected, got {LuaMarshal.TypeName(lua_type(L, table))})");
         var type = MessageArg(L, table + 1, e.Schema, function);
         if (type is null) return Fail(e, L, "unknown type " + LuaMarshal.ToStringValue(L, table + 1));
         var data = Buffer(L, table + 2, top, function);
-        var mark = lua_gettop(L);
-        lua_checkstack(L, 8);
-        var sink = new TableSink { L = L, Table = table, Callback = callback };
         try
         {
-            // One pass: each value goes into the table as it is read.
-            DecodedMessage.Walk(type, data, ref sink);
+            if (fresh)
+            {
+                e.Decoder.PushNew(L, type, data);
+                return 1;
+            }
+            e.Decoder.Fill(L, type, data, table, callback);
         }
         catch (ProtoFormatException x)
         {
-            lua_settop(L, mark);
             return Fail(e, L, $"decode {type.Name} failed: {x.Message}");
         }
         lua_pushboolean(L, 1);
@@ -293,87 +306,13 @@ internal static unsafe class ProtobufLibrary
     /// Pushes a field or type name, made a Lua string once and kept in the module's metatable (every
     /// function's second upvalue) under the field's key: decoding then pushes names without hashing them.
     /// </summary>
-    private static void PushCached(IntPtr L, int key, byte[] utf8)
+    internal static void PushCached(IntPtr L, int key, byte[] utf8)
     {
         if (lua_rawgeti(L, UpvalueIndex(2), key) == TString) return;
         Pop(L, 1);
         LuaMarshal.PushBytes(L, utf8);
         lua_pushvalue(L, -1);
         lua_rawseti(L, UpvalueIndex(2), key);
-    }
-
-    /// <summary>Fills the table at <see cref="Table"/>; sub-messages through the script's callback, or (no callback) into tables of their own.</summary>
-    private struct TableSink : DecodedMessage.ISink
-    {
-        public IntPtr L;
-        public int Table, Callback, Depth;
-
-        public void Add(FieldInfo field, in WireValue value) => Store(ref this, field, value);
-    }
-
-    // tbl[name] = value, or appended to the sequence tbl[name] for a repeated field.
-    private static void Store(ref TableSink sink, FieldInfo field, in WireValue value)
-    {
-        var L = sink.L;
-        PushCached(L, field.NameKey, field.NameUtf8);
-        if (field.Repeated)
-        {
-            lua_pushvalue(L, -1);
-            if (lua_rawget(L, sink.Table) != TTable)
-            {
-                Pop(L, 1);
-                lua_createtable(L, 4, 0);
-                lua_pushvalue(L, -2);
-                lua_pushvalue(L, -2);
-                lua_rawset(L, sink.Table);
-            }
-            PushDecoded(ref sink, field, value);
-            lua_rawseti(L, -2, (long)lua_rawlen(L, -2) + 1);
-            Pop(L, 2);
-            return;
-        }
-        PushDecoded(ref sink, field, value);
-        lua_rawset(L, sink.Table);
-    }
-
-    private static void PushDecoded(ref TableSink sink, FieldInfo field, in WireValue value)
-    {
-        var L = sink.L;
-        switch (field.Type)
-        {
-            case FieldType.Message when sink.Callback == 0:
-                if (sink.Depth >= MessageWriter.MaxDepth) throw new ProtoFormatException($"messages nested more than {MessageWriter.MaxDepth} deep");
-                lua_createtable(L, 0, field.Message!.Ordered.Length);
-                if (lua_checkstack(L, 8) == 0) throw new ProtoFormatException("out of Lua stack");
-                var inner = new TableSink { L = L, Table = lua_gettop(L), Depth = sink.Depth + 1 };
-                DecodedMessage.Walk(field.Message, value.Bytes, ref inner);
-                return;
-            case FieldType.Message:
-                lua_pushvalue(L, sink.Callback);
-                PushCached(L, field.TypeNameKey, field.TypeNameUtf8);
-                LuaMarshal.PushBytes(L, value.Bytes);
-                if (PCall(L, 2, 1, 0) != Ok)
-                {
-                    var message = LuaMarshal.ToStringValue(L, -1) ?? "error in the message callback";
-                    Pop(L, 1);
-                    throw new LuaScriptException(message, null);
-                }
-                return;
-            case FieldType.Bool:
-                lua_pushboolean(L, value.Integer != 0 ? 1 : 0);
-                return;
-            case FieldType.Enum:
-                if (field.Enum is not null && field.Enum.Names.TryGetValue((int)value.Integer, out var name)) LuaMarshal.PushString(L, name);
-                else lua_pushinteger(L, value.Integer);
-                return;
-            case FieldType.String or FieldType.Bytes:
-                LuaMarshal.PushBytes(L, value.Bytes);
-                return;
-            case FieldType.Double or FieldType.Float:
-                lua_pushnumber(L, value.Real);
-                return;
-        }
-        lua_pushinteger(L, value.Integer);
     }
 
     private static int ReaderNew(LuaEnvironment env, IntPtr L, int top)
@@ -399,9 +338,36 @@ internal static unsafe class ProtobufLibrary
     private static FieldInfo FieldArg(IntPtr L, int idx, MessageType type, string function)
     {
         if (lua_type(L, idx) != TString) throw new ProtobufException($"bad argument #{idx} to '{function}' (string expected, got {LuaMarshal.TypeName(lua_type(L, idx))})");
+        return FieldNamed(L, type, idx) ?? throw new ProtobufException($"{function}: no field '{LuaMarshal.ToStringValue(L, idx)}' in {type.Name}");
+    }
+
+    /// <summary>
+    /// The field named by the Lua string at <paramref name="idx"/>: found by the string object's address
+    /// when it is the field's cached name (short Lua strings are one object per text), else by its bytes.
+    /// </summary>
+    internal static FieldInfo? FieldNamed(IntPtr L, MessageType type, int idx)
+    {
+        KnowKeys(L, type);
+        if (type.FieldAt((nint)lua_topointer(L, idx)) is { } field) return field;
         nuint len;
-        var p = lua_tolstring(L, idx, &len);
-        return type.Find(new ReadOnlySpan<byte>(p, (int)len)) ?? throw new ProtobufException($"{function}: no field '{LuaMarshal.ToStringValue(L, idx)}' in {type.Name}");
+        var name = lua_tolstring(L, idx, &len);
+        return type.Find(new ReadOnlySpan<byte>(name, (int)len));
+    }
+
+    /// <summary>Makes sure the type knows where the Lua string objects of its field names are in this state.</summary>
+    internal static void KnowKeys(IntPtr L, MessageType type)
+    {
+        var owner = (nint)lua_topointer(L, UpvalueIndex(2));
+        if (type.HasLuaKeys(owner)) return;
+        var addresses = new nint[type.Ordered.Length];
+        for (var i = 0; i < addresses.Length; i++)
+        {
+            var field = type.Ordered[i];
+            PushCached(L, field.NameKey, field.NameUtf8);
+            addresses[i] = (nint)lua_topointer(L, -1);
+            Pop(L, 1);
+        }
+        type.SetLuaKeys(owner, addresses);
     }
 
     private static (Reader Reader, FieldInfo Field, int Index) ReaderArgs(IntPtr L, string function)
@@ -495,33 +461,62 @@ internal static unsafe class ProtobufLibrary
             throw new ProtobufException($"{function}: field '{field.Name}' is {field.Type.ToString().ToLowerInvariant()}, which takes {(textual ? "a string" : "a number")}");
         if (kind is 'i' or 'r')
         {
-            switch (lua_type(L, idx))
-            {
-                case TNumber when lua_isinteger(L, idx) != 0:
-                    message.AddInteger(field, lua_tointegerx(L, idx, null));
-                    return;
-                case TNumber:
-                    message.AddReal(field, lua_tonumberx(L, idx, null));
-                    return;
-                case TBoolean:
-                    message.AddInteger(field, lua_toboolean(L, idx));
-                    return;
-                default:
-                    throw new ProtobufException($"{function}: number expected for field '{field.Name}', got {LuaMarshal.TypeName(lua_type(L, idx))}");
-            }
+            if (!ReadNumber(L, idx, lua_type(L, idx), field, out var integer, out var real)) throw NumberExpected(L, idx, field, function);
+            message.AddNumber(field, integer, real);
+            return;
         }
+        var bytes = StringArg(L, idx, field, function);
+        if (field.Type == FieldType.Enum)
+        {
+            message.AddInteger(field, EnumNumber(L, idx, field, bytes));
+            return;
+        }
+        message.AddBytes(field, bytes.ToArray());
+    }
+
+    /// <summary>
+    /// A number or boolean as the value of <paramref name="field"/> (of <paramref name="luaType"/>, known
+    /// already): a real for real kinds, an integer (a float truncated) for the rest, a boolean as 1/0;
+    /// false for any other value. Only the form the field's kind writes is worked out.
+    /// </summary>
+    internal static bool ReadNumber(IntPtr L, int idx, int luaType, FieldInfo field, out long integer, out double real)
+    {
+        switch (luaType)
+        {
+            case TNumber when field.IsReal:
+                real = lua_tonumberx(L, idx, null);
+                integer = 0;
+                return true;
+            case TNumber:
+                int exact;
+                integer = lua_tointegerx(L, idx, &exact);
+                if (exact == 0) integer = MessageWriter.Truncated(lua_tonumberx(L, idx, null));
+                real = 0;
+                return true;
+            case TBoolean:
+                integer = lua_toboolean(L, idx);
+                real = integer;
+                return true;
+            default:
+                (integer, real) = (0, 0);
+                return false;
+        }
+    }
+
+    internal static ProtobufException NumberExpected(IntPtr L, int idx, FieldInfo field, string function) =>
+        new($"{function}: number expected for field '{field.Name}', got {LuaMarshal.TypeName(lua_type(L, idx))}");
+
+    /// <summary>The bytes of a string (or number, converted in place) given for a field; valid while the value stays at <paramref name="idx"/>.</summary>
+    internal static ReadOnlySpan<byte> StringArg(IntPtr L, int idx, FieldInfo field, string function)
+    {
         if (lua_type(L, idx) is not (TString or TNumber)) throw new ProtobufException($"{function}: string expected for field '{field.Name}', got {LuaMarshal.TypeName(lua_type(L, idx))}");
         nuint len;
         var p = lua_tolstring_convert(L, idx, &len);
-        if (field.Type == FieldType.Enum)
-        {
-            var name = new ReadOnlySpan<byte>(p, (int)len);
-            if (field.Enum is null || !field.Enum.TryGet(name, out var id)) throw new ProtobufException($"unknown enum {LuaMarshal.ToStringValue(L, idx)} for field '{field.Name}' of {field.TypeName}");
-            message.AddInteger(field, id);
-            return;
-        }
-        message.AddBytes(field, new ReadOnlySpan<byte>(p, (int)len).ToArray());
+        return new ReadOnlySpan<byte>(p, (int)len);
     }
+
+    internal static int EnumNumber(IntPtr L, int idx, FieldInfo field, ReadOnlySpan<byte> name) =>
+        field.Enum is not null && field.Enum.TryGet(name, out var id) ? id : throw new ProtobufException($"unknown enum {LuaMarshal.ToStringValue(L, idx)} for field '{field.Name}' of {field.TypeName}");
 
     // _encode_all(P, typename, tbl) -> the encoded string: the whole table tree written in one call, with the
     // wrapper's meanings (names of fields as keys, sequences for repeated fields, tables for messages).
@@ -530,56 +525,9 @@ internal static unsafe class ProtobufLibrary
         var e = Get<Environment>(L, 1, "_encode_all");
         var type = MessageArg(L, 2, e.Schema, "_encode_all") ?? throw new ProtobufException("_encode_all: unknown type " + LuaMarshal.ToStringValue(L, 2));
         if (lua_type(L, 3) != TTable) throw new ProtobufException($"bad argument #3 to '_encode_all' (table expected, got {LuaMarshal.TypeName(lua_type(L, 3))})");
-        var message = new MessageWriter(type);
         lua_settop(L, 3);
-        EncodeTable(L, message, 3);
-        LuaMarshal.PushBytes(L, message.Encode());
+        e.Encoder.Push(L, type, 3);
         return 1;
-    }
-
-    private static void EncodeTable(IntPtr L, MessageWriter message, int table)
-    {
-        if (lua_checkstack(L, 6) == 0) throw new ProtobufException("_encode_all: out of Lua stack");
-        lua_pushnil(L);
-        while (lua_next(L, table) != 0)
-        {
-            var field = lua_type(L, -2) == TString ? FieldArg(L, -2, message.Type, "_encode_all") : throw new ProtobufException($"_encode_all: {LuaMarshal.TypeName(lua_type(L, -2))} key in a message of {message.Type.Name}");
-            if (!field.Repeated) EncodeValue(L, message, field);
-            else
-            {
-                if (lua_type(L, -1) != TTable) throw new ProtobufException($"_encode_all: repeated field '{field.Name}' takes a table, got {LuaMarshal.TypeName(lua_type(L, -1))}");
-                var n = (long)lua_rawlen(L, -1);
-                for (long i = 1; i <= n; i++)
-                {
-                    lua_rawgeti(L, -1, i);
-                    EncodeValue(L, message, field);
-                    Pop(L, 1);
-                }
-            }
-            Pop(L, 1);
-        }
-    }
-
-    // The value on top of the stack, as the field's kind takes it.
-    private static void EncodeValue(IntPtr L, MessageWriter message, FieldInfo field)
-    {
-        if (field.Type == FieldType.Message)
-        {
-            if (lua_type(L, -1) != TTable) throw new ProtobufException($"_encode_all: field '{field.Name}' takes a table, got {LuaMarshal.TypeName(lua_type(L, -1))}");
-            if (message.Depth >= MessageWriter.MaxDepth) throw new ProtobufException($"_encode_all: messages nested more than {MessageWriter.MaxDepth} deep");
-            var sub = new MessageWriter(field.Message!, message.Depth + 1);
-            message.AddMessage(field, sub);
-            EncodeTable(L, sub, lua_gettop(L));
-            return;
-        }
-        var kind = field.Type switch
-        {
-            FieldType.String or FieldType.Bytes => 's',
-            FieldType.Enum => lua_type(L, -1) == TString ? 's' : 'i',
-            FieldType.Double or FieldType.Float => 'r',
-            _ => 'i',
-        };
-        AddValue(message, L, -1, field, kind, "_encode_all");
     }
 
     private static int WriterMessage(LuaEnvironment env, IntPtr L, int top)

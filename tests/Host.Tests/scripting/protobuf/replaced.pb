@@ -1,0 +1,5 @@
+
+4
+replaced.protowords"
+Entry
+text (	Rtext
