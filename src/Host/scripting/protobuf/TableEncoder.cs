@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
-using static Quarrow.Scripting.Bridge.LuaApi;
 using Quarrow.Scripting.Bridge;
+using static Quarrow.Scripting.Bridge.LuaApi;
 
 namespace Quarrow.Scripting.Protobuf;
 
