@@ -189,7 +189,7 @@ internal sealed class MessageWriter(MessageType type, int depth = 0)
         var bytes = Encode();
         _pinned = GCHandle.Alloc(bytes, GCHandleType.Pinned);
         var pointer = _pinned.AddrOfPinnedObject();
-        PinnedBuffers.Add(pointer, bytes.Length);
+        PinnedBuffers.Add(pointer, bytes);
         return (pointer, bytes.Length);
     }
 

@@ -178,8 +178,8 @@ internal static unsafe class ProtobufLibrary
             {
                 var p = (IntPtr)lua_touserdata(L, idx);
                 var length = top > idx ? lua_tointegerx(L, idx + 1, null) : -1;
-                if (!PinnedBuffers.Fits(p, length)) throw new ProtobufException($"bad argument #{idx} to '{function}' (not a live buffer of this module, or a length past its end)");
-                return new ReadOnlySpan<byte>((void*)p, (int)length);
+                if (!PinnedBuffers.TryGet(p, length, out var bytes)) throw new ProtobufException($"bad argument #{idx} to '{function}' (not a live buffer of this module, or a length past its end)");
+                return bytes.Span;
             }
             default:
                 throw new ProtobufException($"bad argument #{idx} to '{function}' (string expected, got {LuaMarshal.TypeName(lua_type(L, idx))})");

@@ -118,6 +118,44 @@ public sealed class ProtobufTests : IDisposable
     }
 
     [Fact]
+    public void AWriterDeletedByADecodesCallbackLeavesThatDecodeReadingItsBuffer()
+    {
+        // The decode reads the buffer through its array, which the deleted writer no longer pins: the
+        // collections the callback forces may move or free what the pointer pointed at.
+        var result = _lua.DoString($$"""
+            local c = require "protobuf.c"
+            local P = c._env_new()
+            local f = io.open([[{{Folder()}}/game.pb]], "rb"); c._env_register(P, f:read("a")); f:close()
+            local w = c._wmessage_new(P, "game.Player")
+            for i = 1, 3 do c._wmessage_int(c._wmessage_message(w, "items"), "id", i) end
+            for i = 1, 300 do c._wmessage_string(w, "tags", ("tag %03d"):format(i)) end
+            local buf, len = c._wmessage_buffer(w)
+            local deleted = false
+            local t = {}
+            local ok = c._decode(P, function(typename, bytes)
+              if not deleted then
+                deleted = true
+                c._wmessage_delete(w)
+                clr.System.GC.Collect()
+                for k = 1, 100 do
+                  local other = c._wmessage_new(P, "game.Player")
+                  for i = 1, 300 do c._wmessage_string(other, "tags", "xxxxxxxxx") end
+                  c._wmessage_buffer(other)
+                end
+                clr.System.GC.Collect()
+              end
+              return bytes
+            end, t, "game.Player", buf, len)
+            assert(ok == true, c._last_error(P))
+            assert(#t.items == 3 and #t.tags == 300, #t.tags)
+            for i = 1, 300 do assert(t.tags[i] == ("tag %03d"):format(i), t.tags[i]) end
+            -- Deleted, the pointer is no buffer of the module any more.
+            return (pcall(c._decode, P, function(_, b) return b end, {}, "game.Player", buf, len))
+            """)[0];
+        Assert.Equal(false, result);
+    }
+
+    [Fact]
     public void GroupsNestedBeyondReasonFailTheDecodeInsteadOfTheStack()
     {
         var schema = new ProtoSchema();
