@@ -1147,6 +1147,7 @@ clr.Engine.Backends.Headless.HeadlessBackend = {}
 function clr.Engine.Backends.Headless.HeadlessBackend:CaptureScreen(area) end
 function clr.Engine.Backends.Headless.HeadlessBackend:Dispose() end
 function clr.Engine.Backends.Headless.HeadlessBackend:EndFrame() end
+function clr.Engine.Backends.Headless.HeadlessBackend:EndLastFrame() end
 ---@param options Engine.Backends.WindowOptions
 function clr.Engine.Backends.Headless.HeadlessBackend:Open(options) end
 ---@param input Engine.Input.InputState
@@ -1184,6 +1185,7 @@ clr.Engine.Backends.IPlatformBackend = {}
 ---@return Engine.Assets.Texture2D
 function clr.Engine.Backends.IPlatformBackend:CaptureScreen(area) end
 function clr.Engine.Backends.IPlatformBackend:EndFrame() end
+function clr.Engine.Backends.IPlatformBackend:EndLastFrame() end
 ---@param options Engine.Backends.WindowOptions
 function clr.Engine.Backends.IPlatformBackend:Open(options) end
 ---@param input Engine.Input.InputState

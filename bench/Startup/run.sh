@@ -12,7 +12,7 @@
 # lua5.4 (apt-get install lua5.4 lua-cjson), each with and without the call, so that the difference is
 # the first call's cost; ours once compiled at run time and once ReadyToRun.
 #
-# Results go to $OUT (a new temporary folder unless given): startup.md, dotnet-run.md, json-first-call.md.
+# Results go to $OUT (a new temporary folder unless given): startup.md, jit.md, dotnet-run.md, json-first-call.md.
 set -euo pipefail
 
 root=$(cd "$(dirname "$0")/../.." && pwd)
@@ -58,6 +58,18 @@ fi
 hyperfine -N -w 3 -r "$runs" --export-markdown "$out/startup.md" \
   -n "hello-world, published" "$out/hello/published/hello" "${players[@]}"
 
+# What the JIT still compiles during the start-up (the runtime's own count, one line per method);
+# jit-*.txt keep the lists. A few runs, since the summary mode itself crashes a run now and then.
+echo "== methods JIT-compiled during the start-up" | tee "$out/jit.md"
+for side in "built|$built" "ReadyToRun|$out/readytorun/Quarrow.Player"; do
+  name=${side%%|*} run=${side#*|} list="$out/jit-${name}.txt"
+  for _ in 1 2 3; do
+    rm -f "$list"
+    DOTNET_JitStdOutFile="$list" DOTNET_JitDisasmSummary=1 $run $args >/dev/null 2>&1 && break
+  done
+  echo "player, $name: $(grep -c 'JIT compiled' "$list") methods, $(grep -c 'System.Text.Json' "$list") of them System.Text.Json's" | tee -a "$out/jit.md"
+done
+
 # `dotnet run` pays for the SDK's own start and its up-to-date check as well; both sides go through it.
 hyperfine -w 2 -r "$(( runs / 2 ))" --export-markdown "$out/dotnet-run.md" \
   -n "hello-world, dotnet run" "dotnet run --no-build -c Release --project $out/hello" \
@@ -91,4 +103,4 @@ folders=("$out/hello/published" "$out/published" "$out/readytorun")
 [[ -d "$out/aot" ]] && folders+=("$out/aot")
 du -sh "${folders[@]}" | sed "s|$out/||"
 [[ -x "$out/aot/Quarrow.Player" ]] && ls -l "$out/aot/Quarrow.Player" | awk '{print "NativeAOT executable:", $5, "bytes"}'
-echo "== results in $out: startup.md, dotnet-run.md, json-first-call.md"
+echo "== results in $out: startup.md, jit.md, dotnet-run.md, json-first-call.md"

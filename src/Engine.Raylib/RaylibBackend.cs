@@ -292,11 +292,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IDesktopIntegration
     /// </summary>
     public void EndFrame()
     {
-        if (!_open) return;
-        if (!_drawing) RL.BeginDrawing();
-        RL.EndDrawing();
-        _drawing = false;
-        if (_targetFrameRate <= 0) return;
+        if (!Present() || _targetFrameRate <= 0) return;
         var now = RL.GetTime();
         _nextFrameAt = Math.Max(_nextFrameAt + 1.0 / _targetFrameRate, now);
         while (_nextFrameAt - now > 0.0005)
@@ -306,6 +302,17 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IDesktopIntegration
             RL.PollInputEvents();
             now = RL.GetTime();
         }
+    }
+
+    public void EndLastFrame() => Present();
+
+    private bool Present()
+    {
+        if (!_open) return false;
+        if (!_drawing) RL.BeginDrawing();
+        RL.EndDrawing();
+        _drawing = false;
+        return true;
     }
 
     public void Dispose()

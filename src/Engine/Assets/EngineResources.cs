@@ -26,13 +26,23 @@ public static class EngineResources
 
     /// <summary>Loads the settings object stored at <paramref name="path"/>, or null when there is none.</summary>
     /// <exception cref="InvalidDataException">the file exists but is not a valid settings object of type T.</exception>
-    public static T? Load<T>(string path) where T : SettingsObject
+    public static T? Load<T>(string path) where T : SettingsObject => Load(path, Deserialize<T>);
+
+    /// <summary>
+    /// Loads the settings object stored at <paramref name="path"/> through a reader of its own, or null when
+    /// there is none. For settings read at every start: a reader written for one type over the JSON reader
+    /// is compiled ahead of time, where the reflection serializer compiles its converters for the type first.
+    /// It must read what <see cref="Deserialize{T}"/> reads, and raise <see cref="InvalidDataException"/> where that does.
+    /// </summary>
+    /// <exception cref="InvalidDataException">the file exists but is not a valid settings object of type T.</exception>
+    public static T? Load<T>(string path, SettingsReader<T> read) where T : SettingsObject
     {
+        ArgumentNullException.ThrowIfNull(read);
         var key = (Normalize(path), typeof(T));
         if (s_cache.TryGetValue(key, out var cached) && cached.IsAlive) return (T)cached;
         var file = Path.Combine(Root, key.Item1 + ".json");
         if (!File.Exists(file)) return null;
-        var loaded = Deserialize<T>(File.ReadAllBytes(file), file);
+        var loaded = read(File.ReadAllBytes(file), file);
         loaded.Name = Path.GetFileName(key.Item1);
         s_cache[key] = loaded;
         return loaded;

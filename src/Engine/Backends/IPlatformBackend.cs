@@ -49,4 +49,10 @@ public interface IPlatformBackend : IDisposable
 
     /// <summary>Shows the drawn frame and waits for the next one when a frame rate is set.</summary>
     void EndFrame();
+
+    /// <summary>
+    /// Shows the drawn frame of the run's last frame. No frame follows it, so a backend that paces should
+    /// not wait: the wait would only delay the end of the run.
+    /// </summary>
+    void EndLastFrame() => EndFrame();
 }

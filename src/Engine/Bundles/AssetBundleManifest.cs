@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Engine.Bundles;
@@ -59,36 +61,104 @@ public sealed class AssetBundleManifest : EngineObject
         return order.ToArray();
     }
 
+    // The stored form is {"bundles": {bundle: [dependency, ...]}}, indented, in the shape and with the
+    // escaping of BundleFormat.JsonOptions. It is read and written with the JSON reader and writer
+    // themselves rather than the reflection serializer: the manifest is read at every start, and the
+    // serializer would first compile its converters for these collections.
+
     public byte[] ToJson()
     {
-        var data = new ManifestData { Bundles = new SortedDictionary<string, string[]>(_direct, StringComparer.Ordinal) };
-        return JsonSerializer.SerializeToUtf8Bytes(data, BundleFormat.JsonOptions);
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            writer.WriteStartObject();
+            writer.WriteStartObject(BundlesKey);
+            foreach (var (bundle, deps) in _direct)
+            {
+                writer.WriteStartArray(bundle);
+                foreach (var dep in deps) writer.WriteStringValue(dep);
+                writer.WriteEndArray();
+            }
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
     /// <exception cref="InvalidDataException">not a manifest.</exception>
     public static AssetBundleManifest FromJson(ReadOnlySpan<byte> json)
     {
-        ManifestData? data;
+        Dictionary<string, IReadOnlyList<string>>? bundles;
         try
         {
-            data = JsonSerializer.Deserialize<ManifestData>(json, BundleFormat.JsonOptions);
+            bundles = ReadBundles(json);
         }
         catch (JsonException e)
         {
             throw new InvalidDataException($"the manifest is not valid JSON: {e.Message}", e);
         }
-        if (data?.Bundles is null) throw new InvalidDataException("the manifest lists no bundles");
-        return new AssetBundleManifest(data.Bundles.ToDictionary(p => p.Key, p => (IReadOnlyList<string>)(p.Value ?? [])));
+        if (bundles is null) throw new InvalidDataException("the manifest lists no bundles");
+        return new AssetBundleManifest(bundles);
+    }
+
+    private const string BundlesKey = "bundles";
+
+    private static readonly JsonReaderOptions s_readerOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>The "bundles" object (its key in any letter case, other keys passed over); null when there is none.</summary>
+    private static Dictionary<string, IReadOnlyList<string>>? ReadBundles(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json, s_readerOptions);
+        if (!reader.Read()) throw new JsonException("no JSON value");
+        Dictionary<string, IReadOnlyList<string>>? bundles = null;
+        if (reader.TokenType == JsonTokenType.StartObject)
+        {
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var isBundles = string.Equals(reader.GetString(), BundlesKey, StringComparison.OrdinalIgnoreCase);
+                reader.Read();
+                if (!isBundles) reader.Skip();
+                else bundles = reader.TokenType == JsonTokenType.Null ? null : ReadDependencyLists(ref reader);
+            }
+        }
+        else if (reader.TokenType != JsonTokenType.Null)
+        {
+            throw new JsonException($"a {reader.TokenType} where the manifest object belongs");
+        }
+        if (reader.Read()) throw new JsonException("more than one JSON value");
+        return bundles;
+    }
+
+    private static Dictionary<string, IReadOnlyList<string>> ReadDependencyLists(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException($"\"bundles\" is a {reader.TokenType}, not an object");
+        var bundles = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var bundle = reader.GetString()!;
+            reader.Read();
+            var deps = new List<string>();
+            if (reader.TokenType == JsonTokenType.StartArray)
+            {
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                {
+                    if (reader.TokenType != JsonTokenType.String)
+                        throw new JsonException($"a dependency of '{bundle}' is a {reader.TokenType}, not a bundle name");
+                    deps.Add(reader.GetString()!);
+                }
+            }
+            else if (reader.TokenType != JsonTokenType.Null)
+            {
+                throw new JsonException($"the dependencies of '{bundle}' are a {reader.TokenType}, not a list");
+            }
+            bundles[bundle] = deps;
+        }
+        return bundles;
     }
 
     private static string Normalize(string bundle)
     {
         ArgumentNullException.ThrowIfNull(bundle);
         return bundle.Replace('\\', '/').ToLowerInvariant();
-    }
-
-    private sealed class ManifestData
-    {
-        public SortedDictionary<string, string[]> Bundles { get; set; } = new(StringComparer.Ordinal);
     }
 }

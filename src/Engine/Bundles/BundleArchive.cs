@@ -90,7 +90,7 @@ internal sealed class BundleArchive : IDisposable
         BundleIndex? index;
         try
         {
-            index = JsonSerializer.Deserialize(BundleFormat.WithoutByteOrderMark(json).Span, BundleJsonContext.Default.BundleIndex);
+            index = BundleIndexReader.Read(BundleFormat.WithoutByteOrderMark(json).Span);
         }
         catch (JsonException e)
         {

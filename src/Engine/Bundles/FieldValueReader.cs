@@ -52,7 +52,31 @@ internal sealed class FieldValueReader(string origin, Func<string, SceneObject?>
         if (typeof(EngineObject).IsAssignableFrom(type))
             throw new JsonException($"a {type.Name} is stored as a reference (\"{AssetKey}\", \"{ObjectKey}\" or \"{BuiltinKey}\"), not as {value.ValueKind}");
         if (value.ValueKind == JsonValueKind.Object && IsOwnSerializable(type)) return ReadFields(value, type);
+        if (TryReadPlain(value, type, out var plain)) return plain;
         return value.Deserialize(type, BundleFormat.JsonOptions);
+    }
+
+    /// <summary>
+    /// Texts, flags and numbers that the element holds as they are, taken straight from it: the value the
+    /// serializer would give, without the converter it builds per type first (generic code over int,
+    /// float and bool that the JIT compiles at start-up, when the first window loads). Anything else, a
+    /// value of the wrong kind included, goes to the serializer and its errors.
+    /// </summary>
+    private static bool TryReadPlain(JsonElement value, Type type, out object? result)
+    {
+        result = null;
+        if (type.IsEnum) return false;
+        var kind = value.ValueKind;
+        switch (Type.GetTypeCode(type))
+        {
+            case TypeCode.String when kind == JsonValueKind.String: result = value.GetString(); return true;
+            case TypeCode.Boolean when kind is JsonValueKind.True or JsonValueKind.False: result = kind == JsonValueKind.True; return true;
+            case TypeCode.Int32 when kind == JsonValueKind.Number && value.TryGetInt32(out var i): result = i; return true;
+            case TypeCode.Int64 when kind == JsonValueKind.Number && value.TryGetInt64(out var l): result = l; return true;
+            case TypeCode.Single when kind == JsonValueKind.Number && value.TryGetSingle(out var f): result = f; return true;
+            case TypeCode.Double when kind == JsonValueKind.Number && value.TryGetDouble(out var d): result = d; return true;
+            default: return false;
+        }
     }
 
     /// <summary>Sets the stored fields of <paramref name="target"/> that <paramref name="fields"/> names.</summary>

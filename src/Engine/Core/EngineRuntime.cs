@@ -34,6 +34,8 @@ public sealed class EngineRuntime : IDisposable
     private bool _focused = true;
     private bool _paused;
     private bool _shutDown;
+    private bool _running;
+    private int _frameLimit;
 
     private static readonly Action<Behaviour> s_update = static b => b.InvokeUpdate();
     private static readonly Action<Behaviour> s_lateUpdate = static b => b.InvokeLateUpdate();
@@ -100,13 +102,15 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Runs frames until the application quits, the window closes, or <paramref name="maxFrames"/> ran (0: no limit); then shuts down.</summary>
     public void Run(int maxFrames = 0)
     {
+        _running = true;
+        _frameLimit = maxFrames;
         try
         {
-            while (!Application.IsQuitRequested && !Backend.IsCloseRequested && (maxFrames <= 0 || FramesRun < maxFrames))
-                RunFrame();
+            while (!IsRunOver) RunFrame();
         }
         finally
         {
+            _running = false;
             Shutdown();
         }
     }
@@ -152,9 +156,16 @@ public sealed class EngineRuntime : IDisposable
         Tasks.RunEndOfFrame();
         RunPendingDestroys();
         Input.EndFrame();
-        Backend.EndFrame();
         FramesRun++;
+        // Pacing waits for the next frame; after the last one of a run there is none, and the wait
+        // would only delay the quit (a headless run of N frames would sleep once more for nothing).
+        if (_running && IsRunOver) Backend.EndLastFrame();
+        else Backend.EndFrame();
     }
+
+    /// <summary>Whether <see cref="Run"/> stops before another frame: a quit, a closed window or its frame count.</summary>
+    private bool IsRunOver =>
+        Application.IsQuitRequested || Backend.IsCloseRequested || (_frameLimit > 0 && FramesRun >= _frameLimit);
 
     /// <summary>
     /// Ends the run: every live behaviour gets its quit call, preferences are saved, every scene object is

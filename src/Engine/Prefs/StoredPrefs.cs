@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Engine.App;
 
 namespace Engine.Prefs;
@@ -10,7 +9,7 @@ namespace Engine.Prefs;
 /// replaced in one step so that a crash never leaves half a file. A key holds one value of one kind:
 /// reading it as another kind gives the default.
 /// </summary>
-public static class StoredPrefs
+public static partial class StoredPrefs
 {
     public const string FileName = "prefs.json";
 
@@ -70,18 +69,8 @@ public static class StoredPrefs
             if (!s_dirty || s_entries is null) return;
             var path = s_loadedFrom!;
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var file = new PrefsFile();
-            foreach (var (key, e) in s_entries)
-            {
-                switch (e.Kind)
-                {
-                    case Kind.String: file.Strings[key] = e.Text!; break;
-                    case Kind.Int: file.Ints[key] = (int)e.Number; break;
-                    case Kind.Float: file.Floats[key] = (float)e.Number; break;
-                }
-            }
             var temp = path + ".tmp";
-            File.WriteAllBytes(temp, JsonSerializer.SerializeToUtf8Bytes(file, s_json));
+            File.WriteAllBytes(temp, Write(s_entries));
             File.Move(temp, path, overwrite: true);
             s_dirty = false;
         }
@@ -123,12 +112,10 @@ public static class StoredPrefs
 
     private static Dictionary<string, Entry> Load(string path)
     {
-        var entries = new Dictionary<string, Entry>(StringComparer.Ordinal);
-        if (!File.Exists(path)) return entries;
-        PrefsFile? file;
+        if (!File.Exists(path)) return new Dictionary<string, Entry>(StringComparer.Ordinal);
         try
         {
-            file = JsonSerializer.Deserialize<PrefsFile>(File.ReadAllBytes(path), s_json);
+            return Read(File.ReadAllBytes(path));
         }
         catch (JsonException e)
         {
@@ -136,25 +123,11 @@ public static class StoredPrefs
             var kept = path + ".corrupt";
             File.Copy(path, kept, overwrite: true);
             Logging.EngineLog.LogError($"Stored preferences in {path} are unreadable ({e.Message}); starting empty, the file was kept as {kept}.");
-            return entries;
+            return new Dictionary<string, Entry>(StringComparer.Ordinal);
         }
-        if (file is null) return entries;
-        foreach (var (k, v) in file.Strings) entries[k] = new Entry(Kind.String, 0, v);
-        foreach (var (k, v) in file.Ints) entries[k] = new Entry(Kind.Int, v, null);
-        foreach (var (k, v) in file.Floats) entries[k] = new Entry(Kind.Float, v, null);
-        return entries;
     }
-
-    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
 
     private enum Kind { String, Int, Float }
 
     private readonly record struct Entry(Kind Kind, double Number, string? Text);
-
-    private sealed class PrefsFile
-    {
-        [JsonPropertyName("strings")] public Dictionary<string, string> Strings { get; set; } = new();
-        [JsonPropertyName("ints")] public Dictionary<string, int> Ints { get; set; } = new();
-        [JsonPropertyName("floats")] public Dictionary<string, float> Floats { get; set; } = new();
-    }
 }

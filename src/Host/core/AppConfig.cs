@@ -90,7 +90,7 @@ public static class AppConfig
     {
         if (s_asset is { IsAlive: true }) return s_asset;
         EngineLog.Log("读取构建配置文件");
-        s_asset = EngineResources.Load<AppConfigAsset>(ConfigAssetName)
+        s_asset = EngineResources.Load(ConfigAssetName, AppConfigAssetReader.Read)
             ?? throw new InvalidOperationException(
                 $"The build settings \"{ConfigAssetName}\" are missing from the engine resources folder {EngineResources.Root}; " +
                 "the application cannot start without them.");

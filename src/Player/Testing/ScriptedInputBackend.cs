@@ -71,5 +71,7 @@ public sealed class ScriptedInputBackend(IPlatformBackend inner, InputScriptPlay
 
     public void EndFrame() => inner.EndFrame();
 
+    public void EndLastFrame() => inner.EndLastFrame();
+
     public void Dispose() => inner.Dispose();
 }

@@ -112,5 +112,8 @@ public sealed class HeadlessBackend(IClock? clock = null) : IPlatformBackend, ID
         if (wait > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(wait));
     }
 
+    /// <summary>Nothing to show and no next frame to pace for.</summary>
+    public void EndLastFrame() { }
+
     public void Dispose() { }
 }
