@@ -44,7 +44,13 @@ public static partial class StoredPrefs
 
     public static void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, null));
 
-    public static void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, value, null));
+    /// <exception cref="ArgumentOutOfRangeException">the value is not a finite number: the file stores JSON numbers,
+    /// which have no NaN or infinity, so keeping one would make every later save fail.</exception>
+    public static void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"preference '{key}' must be a finite number");
+        Set(key, new Entry(Kind.Float, value, null));
+    }
 
     public static void DeleteKey(string key)
     {

@@ -33,6 +33,23 @@ public sealed class StoredPrefsTests : IDisposable
         Assert.Equal("d", StoredPrefs.GetString("missing", "d"));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void ANumberTheFileCannotHoldIsRefusedAndLaterSavesStillWork(float value)
+    {
+        StoredPrefs.SetFloat("volume", 0.5f);
+        var refused = Assert.Throws<ArgumentOutOfRangeException>(() => StoredPrefs.SetFloat("volume", value));
+        Assert.Contains("'volume' must be a finite number", refused.Message);
+
+        StoredPrefs.SetInt("level", 2);
+        StoredPrefs.Save();
+        StoredPrefs.Unload();
+        Assert.Equal(0.5f, StoredPrefs.GetFloat("volume"));
+        Assert.Equal(2, StoredPrefs.GetInt("level"));
+    }
+
     [Fact]
     public void QuitSavesAndAnUnreadableFileIsKeptAside()
     {
