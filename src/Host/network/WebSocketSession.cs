@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Collections.Concurrent;
+using System.Net.Http;
 using System.Net.WebSockets;
 using System.Text;
 using System.Threading.Channels;
@@ -30,6 +31,15 @@ internal sealed class WebSocketSession
     private static readonly TimeSpan KeepAlive = TimeSpan.FromSeconds(15);
 
     private readonly ClientWebSocket _socket = new();
+    private readonly HttpMessageInvoker _invoker = new(new SocketsHttpHandler
+    {
+        // The connection is the socket's alone from the handshake on; the pool never takes it back.
+        PooledConnectionLifetime = TimeSpan.Zero,
+        // As the platform client sets its own handler up: no cookie jar, the system's proxy and the
+        // system's certificate checks (the handler's defaults, left as they are).
+        UseCookies = false,
+        ConnectCallback = static (context, cancellationToken) => BlockingSocketStream.ConnectAsync(context.DnsEndPoint, cancellationToken),
+    });
     private readonly CancellationTokenSource _stop = new();
     private readonly Channel<byte[]> _outbox = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
     private readonly ConcurrentQueue<SocketEvent> _events = new();
@@ -175,7 +185,7 @@ internal sealed class WebSocketSession
     {
         try
         {
-            await _socket.ConnectAsync(ParseUrl(url), _stop.Token).ConfigureAwait(false);
+            await _socket.ConnectAsync(ParseUrl(url), _invoker, _stop.Token).ConfigureAwait(false);
             lock (_gate)
             {
                 if (_closeRequested)
@@ -194,7 +204,7 @@ internal sealed class WebSocketSession
                 Task sending = SendLoopAsync();
                 try
                 {
-                    await ReceiveLoopAsync().ConfigureAwait(false);
+                    await ReceiveOnOwnThread().ConfigureAwait(false);
                 }
                 catch (Exception e)
                 {
@@ -220,7 +230,36 @@ internal sealed class WebSocketSession
                 _stop.Dispose();
             }
             _socket.Dispose();
+            _invoker.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Runs the receive loop on a thread of its own. Its reads block in the kernel and complete where
+    /// they were made, so an answer is parsed and queued by the thread that the system woke for it,
+    /// with no hand-over to a pool thread; a read that waits for long costs no pool thread either.
+    /// </summary>
+    private Task ReceiveOnOwnThread()
+    {
+        var received = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                ReceiveLoopAsync().GetAwaiter().GetResult();
+                received.SetResult();
+            }
+            catch (Exception e)
+            {
+                received.SetException(e);
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "WebSocket receive",
+        };
+        thread.Start();
+        return received.Task;
     }
 
     private async Task ReceiveLoopAsync()

@@ -1,0 +1,191 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace NetworkModule;
+
+/// <summary>
+/// A TCP connection read by blocking calls, for a socket that has a thread of its own to read it on.
+/// A read waits in the kernel and completes on the reading thread, so whatever the reader does next
+/// (the WebSocket's parsing, the session's loop) runs right there: the socket engine's event thread
+/// and a woken pool thread are never in between. That holds only while the socket has never seen an
+/// asynchronous call (on Unix the first one switches it to non-blocking for good, and from then on a
+/// blocking call waits for the event thread too), so the connect and every write here are blocking
+/// calls as well. A write that could wait (the peer reads nothing and the system's buffer is nearly
+/// full) is handed to a pool thread instead, so that a caller that must never wait does not.
+/// </summary>
+internal sealed class BlockingSocketStream : Stream
+{
+    // Larger writes may not fit into what the system's buffer has left even when it reports room.
+    private const int InlineWriteBytes = 16 * 1024;
+
+    private readonly Socket _socket;
+
+    private BlockingSocketStream(Socket socket) => _socket = socket;
+
+    public override bool CanRead => true;
+    public override bool CanWrite => true;
+    public override bool CanSeek => false;
+    public override long Length => throw new NotSupportedException();
+    public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+
+    /// <summary>
+    /// Connects to <paramref name="endPoint"/> with Nagle's delay off, as the platform's own connect
+    /// does: every address the name has, in turn, each on a new socket (a socket whose connect failed
+    /// cannot try again), and the last address's error if none answers. A cancellation closes the
+    /// socket, which ends a connect still waiting.
+    /// </summary>
+    public static async ValueTask<Stream> ConnectAsync(DnsEndPoint endPoint, CancellationToken cancellationToken)
+    {
+        IPAddress[] addresses = IPAddress.TryParse(endPoint.Host, out IPAddress? literal)
+            ? [literal]
+            : await Dns.GetHostAddressesAsync(endPoint.Host, cancellationToken).ConfigureAwait(false);
+        if (addresses.Length == 0)
+        {
+            throw new SocketException((int)SocketError.HostNotFound);
+        }
+        Exception? last = null;
+        foreach (IPAddress address in addresses)
+        {
+            cancellationToken.ThrowIfCancellationRequested();
+            var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+            try
+            {
+                using (cancellationToken.UnsafeRegister(static s => ((Socket)s!).Dispose(), socket))
+                {
+                    socket.Connect(address, endPoint.Port);
+                }
+                cancellationToken.ThrowIfCancellationRequested();
+                return new BlockingSocketStream(socket);
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
+            {
+                socket.Dispose();
+                cancellationToken.ThrowIfCancellationRequested();
+                last = e;
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
+        }
+        throw last!;
+    }
+
+    public override int Read(Span<byte> buffer)
+    {
+        try
+        {
+            return _socket.Receive(buffer, SocketFlags.None);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            throw new IOException($"Unable to read data from the transport connection: {e.Message}.", e);
+        }
+    }
+
+    public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+    public override ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
+    {
+        if (cancellationToken.IsCancellationRequested)
+        {
+            return ValueTask.FromCanceled<int>(cancellationToken);
+        }
+        try
+        {
+            if (!cancellationToken.CanBeCanceled)
+            {
+                return ValueTask.FromResult(Read(buffer.Span));
+            }
+            // Only a handshake reads with a token; nothing but closing the socket ends a blocking wait.
+            using (cancellationToken.UnsafeRegister(static s => ((Socket)s!).Dispose(), _socket))
+            {
+                int read = Read(buffer.Span);
+                cancellationToken.ThrowIfCancellationRequested();
+                return ValueTask.FromResult(read);
+            }
+        }
+        catch (Exception e)
+        {
+            return cancellationToken.IsCancellationRequested
+                ? ValueTask.FromCanceled<int>(cancellationToken)
+                : ValueTask.FromException<int>(e);
+        }
+    }
+
+    public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
+        ReadAsync(buffer.AsMemory(offset, count), cancellationToken).AsTask();
+
+    public override void Write(ReadOnlySpan<byte> buffer)
+    {
+        try
+        {
+            while (!buffer.IsEmpty)
+            {
+                buffer = buffer[_socket.Send(buffer, SocketFlags.None)..];
+            }
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            throw new IOException($"Unable to write data to the transport connection: {e.Message}.", e);
+        }
+    }
+
+    public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+    public override ValueTask WriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken = default)
+    {
+        if (cancellationToken.IsCancellationRequested)
+        {
+            return ValueTask.FromCanceled(cancellationToken);
+        }
+        try
+        {
+            if (buffer.Length <= InlineWriteBytes && _socket.Poll(0, SelectMode.SelectWrite))
+            {
+                Write(buffer.Span);
+                return ValueTask.CompletedTask;
+            }
+        }
+        catch (Exception e)
+        {
+            return ValueTask.FromException(e is SocketException or ObjectDisposedException
+                ? new IOException($"Unable to write data to the transport connection: {e.Message}.", e)
+                : e);
+        }
+        return new ValueTask(WriteWaitingAsync(buffer, cancellationToken));
+    }
+
+    public override Task WriteAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
+        WriteAsync(buffer.AsMemory(offset, count), cancellationToken).AsTask();
+
+    private Task WriteWaitingAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken) =>
+        Task.Run(() =>
+        {
+            using (cancellationToken.UnsafeRegister(static s => ((Socket)s!).Dispose(), _socket))
+            {
+                Write(buffer.Span);
+            }
+        }, cancellationToken);
+
+    public override void Flush()
+    {
+    }
+
+    public override Task FlushAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+    public override void SetLength(long value) => throw new NotSupportedException();
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            // Closing ends a read or write blocked on another thread, as an abort must.
+            _socket.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}
