@@ -35,8 +35,7 @@ public sealed class Sprite : EngineObject
     {
         if (size.X <= 0 || size.Y <= 0) throw new ArgumentOutOfRangeException(nameof(size), size, "a sprite has a positive size");
         if (!(pixelsPerUnit > 0)) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), pixelsPerUnit, "pixels per unit must be positive");
-        if (border.X < 0 || border.Y < 0 || border.Z < 0 || border.W < 0 || border.X + border.Z > size.X || border.Y + border.W > size.Y)
-            throw new ArgumentOutOfRangeException(nameof(border), border, $"the border must fit inside the {size.X}x{size.Y} sprite");
+        CheckBorder(border, size.X, size.Y);
         AtlasName = atlasName;
         _rect = new Rect(0, 0, size.X, size.Y);
         Pivot = pivot;
@@ -164,8 +163,13 @@ public sealed class Sprite : EngineObject
             throw new ArgumentException($"the alpha texture is {alphaTexture.Width}x{alphaTexture.Height}, the sprite's texture {texture.Width}x{texture.Height}", nameof(alphaTexture));
         if (rect.Width <= 0 || rect.Height <= 0 || rect.X < 0 || rect.Y < 0 || rect.XMax > texture.Width || rect.YMax > texture.Height)
             throw new ArgumentOutOfRangeException(nameof(rect), rect, $"the sprite rectangle must lie inside the {texture.Width}x{texture.Height} texture");
-        if (border.X < 0 || border.Y < 0 || border.Z < 0 || border.W < 0 || border.X + border.Z > rect.Width || border.Y + border.W > rect.Height)
-            throw new ArgumentOutOfRangeException(nameof(border), border, $"the border must fit inside the {rect.Width}x{rect.Height} sprite");
+        CheckBorder(border, rect.Width, rect.Height);
+    }
+
+    private static void CheckBorder(Vector4 border, float width, float height)
+    {
+        if (border.X < 0 || border.Y < 0 || border.Z < 0 || border.W < 0 || border.X + border.Z > width || border.Y + border.W > height)
+            throw new ArgumentOutOfRangeException(nameof(border), border, $"the border must fit inside the {width}x{height} sprite");
     }
 
     /// <summary>Takes the page and place of the same sprite in a registered atlas.</summary>

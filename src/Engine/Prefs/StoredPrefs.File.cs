@@ -19,7 +19,7 @@ public static partial class StoredPrefs
     {
         // A section named twice counts as its last copy, and a key in several sections ends up with the
         // kind of its last section in the order strings, ints, floats.
-        var sections = new List<KeyValuePair<string, Entry>>?[3];
+        var sections = new Dictionary<string, Entry>?[3];
         var reader = new Utf8JsonReader(json);
         if (!reader.Read()) throw new JsonException("the file holds no JSON value");
         if (reader.TokenType == JsonTokenType.StartObject)
@@ -49,7 +49,7 @@ public static partial class StoredPrefs
         return entries;
     }
 
-    private static List<KeyValuePair<string, Entry>>? ReadSection(ref Utf8JsonReader reader, Kind kind)
+    private static Dictionary<string, Entry>? ReadSection(ref Utf8JsonReader reader, Kind kind)
     {
         // A null section holds nothing.
         if (reader.TokenType == JsonTokenType.Null) return null;
@@ -62,7 +62,7 @@ public static partial class StoredPrefs
             reader.Read();
             values[key] = ReadValue(ref reader, kind, key);
         }
-        return values.ToList();
+        return values;
     }
 
     private static Entry ReadValue(ref Utf8JsonReader reader, Kind kind, string key)

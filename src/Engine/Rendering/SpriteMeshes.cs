@@ -13,19 +13,13 @@ public static class SpriteMeshes
     private const int MaxTiles = 16000;
 
     /// <summary>The sprite's rectangle in texture coordinates (the whole texture without a sprite).</summary>
-    public static Rect OuterUv(Sprite? s)
-    {
-        if (s is null) return new Rect(0, 0, 1, 1);
-        float w = s.Texture.Width, h = s.Texture.Height;
-        return new Rect(s.Rect.X / w, s.Rect.Y / h, s.Rect.Width / w, s.Rect.Height / h);
-    }
+    public static Rect OuterUv(Sprite? s) => s?.UvRect ?? new Rect(0, 0, 1, 1);
 
     /// <summary>The sprite's rectangle inside its border, in texture coordinates.</summary>
     public static Rect InnerUv(Sprite s)
     {
-        float w = s.Texture.Width, h = s.Texture.Height;
-        var b = s.Border;
-        return Rect.MinMax((s.Rect.XMin + b.X) / w, (s.Rect.YMin + b.Y) / h, (s.Rect.XMax - b.Z) / w, (s.Rect.YMax - b.W) / h);
+        var inner = s.InnerUV;
+        return Rect.MinMax(inner.X, inner.Y, inner.Z, inner.W);
     }
 
     /// <summary>The border in drawing units (left, bottom, right, top), shrunk where it would not fit the rectangle.</summary>

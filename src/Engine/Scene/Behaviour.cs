@@ -130,7 +130,7 @@ public abstract class Behaviour : Component
         if (!_created)
         {
             _created = true;
-            Guard(OnCreate);
+            Guard(static b => b.OnCreate());
             if (IsDestroyed || !SceneObject.ActiveInHierarchy) return;
         }
         if (_enabled) GoLive();
@@ -150,22 +150,14 @@ public abstract class Behaviour : Component
 
     internal override void EndDestroy()
     {
-        if (_created) Guard(OnDestroy);
+        if (_created) Guard(static b => b.OnDestroy());
         EngineRuntime.Current?.ForgetStart(this);
     }
 
-    // The enable and disable calls are made without a delegate: pooled objects go live and dormant every frame.
     private void GoLive()
     {
         _live = true;
-        try
-        {
-            OnEnable();
-        }
-        catch (Exception e)
-        {
-            EngineLog.LogException(e);
-        }
+        Guard(static b => b.OnEnable());
         if (!_live) return;
         var runtime = EngineRuntime.Current;
         if (runtime is null) return;
@@ -177,22 +169,17 @@ public abstract class Behaviour : Component
     {
         _live = false;
         EngineRuntime.Current?.Unregister(this);
-        try
-        {
-            OnDisable();
-        }
-        catch (Exception e)
-        {
-            EngineLog.LogException(e);
-        }
+        Guard(static b => b.OnDisable());
     }
 
     // A failing life call must not leave the scene half-changed, so it is logged like the engines do.
-    private static void Guard(Action call)
+    // The calls are static lambdas, made once: pooled objects go live and dormant every frame, and a
+    // delegate over this object would be made at every call.
+    private void Guard(Action<Behaviour> call)
     {
         try
         {
-            call();
+            call(this);
         }
         catch (Exception e)
         {

@@ -12,7 +12,7 @@ public sealed class Outline : Shadow
     protected override void WriteCopies(MeshBuilder mesh, int vertexCount, int indexCount)
     {
         var d = EffectDistance;
-        AddCopy(mesh, vertexCount, indexCount, new Vector2(d.X, d.Y), EffectColor);
+        AddCopy(mesh, vertexCount, indexCount, d, EffectColor);
         AddCopy(mesh, vertexCount, indexCount, new Vector2(d.X, -d.Y), EffectColor);
         AddCopy(mesh, vertexCount, indexCount, new Vector2(-d.X, d.Y), EffectColor);
         AddCopy(mesh, vertexCount, indexCount, new Vector2(-d.X, -d.Y), EffectColor);

@@ -60,7 +60,7 @@ public class Shadow : BaseMeshEffect
             if (tint is { } color)
             {
                 var alpha = _useGraphicAlpha ? v.Color.A / 255f * color.A : color.A;
-                v.Color = new Color32(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(alpha));
+                v.Color = color with { A = alpha };
                 v.Position += new Vector3(offset, 0);
             }
             mesh.AddVertex(v);
@@ -80,6 +80,4 @@ public class Shadow : BaseMeshEffect
         indices.CopyTo(_indices);
         return vertices.Length;
     }
-
-    private static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0, 255);
 }
