@@ -60,7 +60,7 @@ public sealed class DemoScreensWindowTests : IDisposable
             var file = Path.Combine(_player.Root, screen + ".png");
             Assert.True(File.Exists(file), $"no screenshot of the {screen} screen:\n{output}");
             File.Copy(file, Path.Combine(Kept, screen + ".png"), overwrite: true);
-            shots[screen] = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlue);
+            shots[screen] = ScreenPixels.Read(file);
             Assert.Equal((1280, 720), (shots[screen].Width, shots[screen].Height));
         }
 

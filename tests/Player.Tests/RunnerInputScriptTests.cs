@@ -38,8 +38,8 @@ public sealed class RunnerInputScriptTests : IDisposable
 
         Assert.True(exitCode == 0, output);
         Assert.Contains("Main: hello clicked 1 time(s)", output);
-        var first = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(before), StbImageSharp.ColorComponents.RedGreenBlue);
-        var second = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(after), StbImageSharp.ColorComponents.RedGreenBlue);
+        var first = ScreenPixels.Read(before);
+        var second = ScreenPixels.Read(after);
         Assert.Equal((1280, 720), (first.Width, first.Height));
         // The title sits 120 pixels above the middle of the screen: "Quarrow demo" became "Hello! (1)".
         Assert.True(ScreenPixels.Changed(first, second, 300, 170, 980, 310) > 200, "the title did not change between the screenshots");

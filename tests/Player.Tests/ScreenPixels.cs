@@ -3,6 +3,10 @@ namespace Player.Tests;
 /// <summary>Counts of pixels in a rectangle of a screenshot (RGB, origin top-left).</summary>
 public static class ScreenPixels
 {
+    /// <summary>The screenshot in <paramref name="file"/> as RGB pixels.</summary>
+    public static StbImageSharp.ImageResult Read(string file) =>
+        StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(file), StbImageSharp.ColorComponents.RedGreenBlue);
+
     /// <summary>The pixels within <paramref name="tolerance"/> of <paramref name="colour"/> in each channel.</summary>
     public static int Near(StbImageSharp.ImageResult image, int x0, int y0, int x1, int y1, (int R, int G, int B) colour, int tolerance = 7)
     {
