@@ -37,7 +37,7 @@ public sealed class DemoHindiWindowTests : IDisposable
             var file = Path.Combine(_player.Root, name + ".png");
             Assert.True(File.Exists(file), $"no screenshot {name}:\n{output}");
             File.Copy(file, Path.Combine(Kept, name + ".png"), overwrite: true);
-            shots[name] = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlue);
+            shots[name] = ScreenPixels.Read(file);
         }
 
         // Label boxes from the top-left corner, as the window templates place them, with their font size.

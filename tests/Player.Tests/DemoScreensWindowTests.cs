@@ -60,7 +60,7 @@ public sealed class DemoScreensWindowTests : IDisposable
             var file = Path.Combine(_player.Root, screen + ".png");
             Assert.True(File.Exists(file), $"no screenshot of the {screen} screen:\n{output}");
             File.Copy(file, Path.Combine(Kept, screen + ".png"), overwrite: true);
-            shots[screen] = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlue);
+            shots[screen] = ScreenPixels.Read(file);
             Assert.Equal((1280, 720), (shots[screen].Width, shots[screen].Height));
         }
 
@@ -103,29 +103,12 @@ public sealed class DemoScreensWindowTests : IDisposable
             Assert.True(Changed(shots[Screens[i - 1]], shots[Screens[i]]) > 2_000, $"the {Screens[i]} screen looks like the {Screens[i - 1]} screen");
     }
 
-    /// <summary>Pixels within <paramref name="tolerance"/> of a colour, in a box given from the top-left corner.</summary>
     private static int Near(ImageResult image, int x0, int y0, int x1, int y1, (int R, int G, int B) colour, int tolerance)
-    {
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-            {
-                var i = (y * image.Width + x) * 3;
-                if (Math.Abs(image.Data[i] - colour.R) <= tolerance && Math.Abs(image.Data[i + 1] - colour.G) <= tolerance
-                    && Math.Abs(image.Data[i + 2] - colour.B) <= tolerance) count++;
-            }
-        return count;
-    }
+        => ScreenPixels.Near(image, x0, y0, x1, y1, colour, tolerance);
 
     private static int Bright(ImageResult image, int x0, int y0, int x1, int y1) => Near(image, x0, y0, x1, y1, (255, 255, 255), 12);
 
-    private static int Changed(ImageResult a, ImageResult b)
-    {
-        var changed = 0;
-        for (var i = 0; i < a.Data.Length; i += 3)
-            if (Math.Abs(a.Data[i] - b.Data[i]) + Math.Abs(a.Data[i + 1] - b.Data[i + 1]) + Math.Abs(a.Data[i + 2] - b.Data[i + 2]) > 60) changed++;
-        return changed;
-    }
+    private static int Changed(ImageResult a, ImageResult b) => ScreenPixels.Changed(a, b, 0, 0, a.Width, a.Height);
 
     private static string? ReadQr(ImageResult image, int x0, int y0, int w, int h)
     {

@@ -70,11 +70,11 @@ public sealed class EmbeddedServersRunTests : IDisposable
         Assert.Contains($"\"{newVersion}\"", File.ReadAllText(Path.Combine(_player.Persistent, "Bundles", "Linux", "ResConfig.json")));
         // First the loading screen: its dark backdrop over the whole window, the title and the phase in
         // white, and the bar's track; then the lobby: its header, and no backdrop left.
-        var first = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(loading), StbImageSharp.ColorComponents.RedGreenBlue);
+        var first = ScreenPixels.Read(loading);
         Assert.True(ScreenPixels.Near(first, 0, 0, first.Width, 150, (20, 26, 41)) > first.Width * 140, "no loading screen backdrop");
         Assert.True(ScreenPixels.Near(first, 480, 220, 800, 340, (255, 255, 255)) > 300, "no title and phase text");
         Assert.True(ScreenPixels.Near(first, 340, 356, 940, 384, (56, 64, 84)) + ScreenPixels.Near(first, 340, 356, 940, 384, (77, 191, 115)) > 10_000, "no progress bar");
-        var last = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(lobby), StbImageSharp.ColorComponents.RedGreenBlue);
+        var last = ScreenPixels.Read(lobby);
         Assert.True(ScreenPixels.Near(last, 200, 0, 400, 80, (31, 41, 77)) > 10_000, "no lobby header");
         Assert.Equal(0, ScreenPixels.Near(last, 0, 0, last.Width, 150, (20, 26, 41)));
         Assert.True(ScreenPixels.Near(last, 700, 475, 1240, 535, (255, 217, 102)) > 100, "no news line in the lobby");

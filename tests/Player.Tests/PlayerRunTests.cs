@@ -122,7 +122,7 @@ public sealed class PlayerRunTests : IDisposable
         var (exit, output) = _player.Run(virtualScreen: true, "--frames", "90", "--screenshot", shot);
         Assert.True(exit == 0, output);
 
-        var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(shot), StbImageSharp.ColorComponents.RedGreenBlue);
+        var image = ScreenPixels.Read(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         // The display sits in a 500x35 box at the bottom-left corner: bright text pixels there, none at the top-right.
         Assert.True(BrightPixels(image, 0, image.Height - 35, 400, image.Height) > 200, "no frame-rate text at the bottom-left");

@@ -38,11 +38,11 @@ public sealed class RunnerInputScriptTests : IDisposable
 
         Assert.True(exitCode == 0, output);
         Assert.Contains("Main: hello clicked 1 time(s)", output);
-        var first = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(before), StbImageSharp.ColorComponents.RedGreenBlue);
-        var second = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(after), StbImageSharp.ColorComponents.RedGreenBlue);
+        var first = ScreenPixels.Read(before);
+        var second = ScreenPixels.Read(after);
         Assert.Equal((1280, 720), (first.Width, first.Height));
         // The title sits 120 pixels above the middle of the screen: "Quarrow demo" became "Hello! (1)".
-        Assert.True(ChangedPixels(first, second, 300, 170, 980, 310) > 200, "the title did not change between the screenshots");
+        Assert.True(ScreenPixels.Changed(first, second, 300, 170, 980, 310) > 200, "the title did not change between the screenshots");
         // The window is drawn at all: the button's blue is in the first picture.
         Assert.True(CountNear(first, (51, 115, 204)) > 1000, "the button is not in the first screenshot");
     }
@@ -91,18 +91,6 @@ public sealed class RunnerInputScriptTests : IDisposable
 
         Assert.True(exitCode == 2, output);
         Assert.Contains(message, output);
-    }
-
-    private static int ChangedPixels(StbImageSharp.ImageResult a, StbImageSharp.ImageResult b, int x0, int y0, int x1, int y1)
-    {
-        var changed = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-            {
-                var i = (y * a.Width + x) * 3;
-                if (Math.Abs(a.Data[i] - b.Data[i]) + Math.Abs(a.Data[i + 1] - b.Data[i + 1]) + Math.Abs(a.Data[i + 2] - b.Data[i + 2]) > 60) changed++;
-            }
-        return changed;
     }
 
     private static int CountNear(StbImageSharp.ImageResult image, (int R, int G, int B) colour)

@@ -23,7 +23,7 @@ public sealed class WidgetWindowTests
             : new ProcessStartInfo("dotnet") { ArgumentList = { self, "--widget-window", Shot } };
         var (exit, output) = PlayerProcess.RunToEnd(info, "the widget window");
         Assert.True(exit == 0, $"exit {exit}: {output}");
-        return ImageResult.FromMemory(File.ReadAllBytes(Shot), ColorComponents.RedGreenBlue);
+        return ScreenPixels.Read(Shot);
     }
 
     [SkippableFact]

@@ -93,7 +93,7 @@ public sealed class WorldWindowTests : IDisposable
         Assert.Contains("world: 60 particles", output);
         Assert.Contains("world: the list shows row 5000 first", output);
 
-        var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(shot), StbImageSharp.ColorComponents.RedGreenBlue);
+        var image = ScreenPixels.Read(shot);
         // 72 pixels per unit around the centre (640, 360): the sprite ends at x = -2 (496), green; nothing left at -4 (352).
         Assert.True(ScreenPixels.Near(image, 466, 330, 526, 390, (0, 255, 0)) > 3000, "no green sprite at x = -2");
         Assert.Equal(0, ScreenPixels.Near(image, 322, 330, 382, 390, (255, 255, 255)) + ScreenPixels.Near(image, 322, 330, 382, 390, (0, 255, 0)));

@@ -6,7 +6,8 @@ local chat = require("chat")
 local ChatPanel = require("chat_panel")
 local net = clr.Mirrin.MirrinGame.Instance.WSNetwork
 
-describe("the chat offline", function()
+-- Each test starts with no lines and leaves the chat closed, idle, in its room and at its own address.
+local function fresh_chat_each_test()
   local url
   before_each(function()
     url = config.chatUrl
@@ -16,8 +17,13 @@ describe("the chat offline", function()
     net:CloseConnection("chat")
     config.chatUrl = url
     chat.state = "idle"
+    chat.room = config.chatRoom
     chat.lines = {}
   end)
+end
+
+describe("the chat offline", function()
+  fresh_chat_each_test()
 
   it("says it is offline when no server listens", function()
     -- nothing can listen on port 0, so the connection is refused on every machine
@@ -63,18 +69,7 @@ describe("the chat panel", function()
 end)
 
 describe("the chat online", function()
-  local url
-  before_each(function()
-    url = config.chatUrl
-    chat.lines = {}
-  end)
-  after_each(function()
-    net:CloseConnection("chat")
-    config.chatUrl = url
-    chat.state = "idle"
-    chat.room = config.chatRoom
-    chat.lines = {}
-  end)
+  fresh_chat_each_test()
 
   local function heard(text)
     for _, line in ipairs(chat.lines) do

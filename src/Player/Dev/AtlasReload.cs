@@ -26,8 +26,7 @@ public static class AtlasReload
         if (FolderOf(file) is not { } folder) return 0;
         var atlasName = Path.GetFileNameWithoutExtension(folder);
         var spriteName = Path.GetFileNameWithoutExtension(file);
-        var atlases = EngineObject.FindAllObjects().OfType<SpriteAtlas>()
-            .Where(a => string.Equals(a.Name, atlasName, StringComparison.OrdinalIgnoreCase)).ToList();
+        var atlases = LiveObjects.Named<SpriteAtlas>(atlasName);
         if (atlases.Count == 0) return 0;
         ImageDecoder.Pixels pixels;
         try

@@ -1,4 +1,3 @@
-using Engine;
 using Engine.Logging;
 using Engine.UI;
 
@@ -18,9 +17,7 @@ public static class FontReload
     /// <summary>Gives how many live fonts took the new file.</summary>
     public static int Apply(string file)
     {
-        var name = Path.GetFileNameWithoutExtension(file);
-        var fonts = EngineObject.FindAllObjects().OfType<Font>()
-            .Where(f => !f.IsBuiltin && string.Equals(f.Name, name, StringComparison.OrdinalIgnoreCase)).ToList();
+        var fonts = LiveObjects.MadeFrom<Font>(file).FindAll(f => !f.IsBuiltin);
         if (fonts.Count == 0) return 0;
         try
         {

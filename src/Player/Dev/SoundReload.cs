@@ -1,4 +1,3 @@
-using Engine;
 using Engine.Assets;
 using Engine.Audio;
 using Engine.Logging;
@@ -17,10 +16,8 @@ public static class SoundReload
     /// <summary>Gives how many live clips took the new sound.</summary>
     public static int Apply(string file)
     {
-        var name = Path.GetFileNameWithoutExtension(file);
         var format = FormatOf(file);
-        var clips = EngineObject.FindAllObjects().OfType<AudioClip>()
-            .Where(c => c.Format == format && string.Equals(c.Name, name, StringComparison.OrdinalIgnoreCase)).ToList();
+        var clips = LiveObjects.MadeFrom<AudioClip>(file).FindAll(c => c.Format == format);
         if (clips.Count == 0) return 0;
         try
         {

@@ -1,4 +1,3 @@
-using Engine;
 using Engine.Assets;
 using Engine.Logging;
 
@@ -18,9 +17,7 @@ public static class TextureReload
     /// <summary>Gives how many live textures took the new pixels.</summary>
     public static int Apply(string file)
     {
-        var name = Path.GetFileNameWithoutExtension(file);
-        var textures = EngineObject.FindAllObjects().OfType<Texture2D>()
-            .Where(t => string.Equals(t.Name, name, StringComparison.OrdinalIgnoreCase)).ToList();
+        var textures = LiveObjects.MadeFrom<Texture2D>(file);
         if (textures.Count == 0) return 0;
         ImageDecoder.Pixels pixels;
         try
