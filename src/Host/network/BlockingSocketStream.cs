@@ -50,7 +50,7 @@ internal sealed class BlockingSocketStream : Stream
             var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
             try
             {
-                using (cancellationToken.UnsafeRegister(static s => ((Socket)s!).Dispose(), socket))
+                using (CloseOnCancel(socket, cancellationToken))
                 {
                     socket.Connect(address, endPoint.Port);
                 }
@@ -80,7 +80,7 @@ internal sealed class BlockingSocketStream : Stream
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
-            throw new IOException($"Unable to read data from the transport connection: {e.Message}.", e);
+            throw TransportError("read data from", e);
         }
     }
 
@@ -99,7 +99,7 @@ internal sealed class BlockingSocketStream : Stream
                 return ValueTask.FromResult(Read(buffer.Span));
             }
             // Only a handshake reads with a token; nothing but closing the socket ends a blocking wait.
-            using (cancellationToken.UnsafeRegister(static s => ((Socket)s!).Dispose(), _socket))
+            using (CloseOnCancel(_socket, cancellationToken))
             {
                 int read = Read(buffer.Span);
                 cancellationToken.ThrowIfCancellationRequested();
@@ -128,7 +128,7 @@ internal sealed class BlockingSocketStream : Stream
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
-            throw new IOException($"Unable to write data to the transport connection: {e.Message}.", e);
+            throw TransportError("write data to", e);
         }
     }
 
@@ -151,7 +151,7 @@ internal sealed class BlockingSocketStream : Stream
         catch (Exception e)
         {
             return ValueTask.FromException(e is SocketException or ObjectDisposedException
-                ? new IOException($"Unable to write data to the transport connection: {e.Message}.", e)
+                ? TransportError("write data to", e)
                 : e);
         }
         return new ValueTask(WriteWaitingAsync(buffer, cancellationToken));
@@ -163,11 +163,18 @@ internal sealed class BlockingSocketStream : Stream
     private Task WriteWaitingAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken) =>
         Task.Run(() =>
         {
-            using (cancellationToken.UnsafeRegister(static s => ((Socket)s!).Dispose(), _socket))
+            using (CloseOnCancel(_socket, cancellationToken))
             {
                 Write(buffer.Span);
             }
         }, cancellationToken);
+
+    // Closing the socket is the only thing that ends a blocking connect, read or write.
+    private static CancellationTokenRegistration CloseOnCancel(Socket socket, CancellationToken cancellationToken) =>
+        cancellationToken.UnsafeRegister(static s => ((Socket)s!).Dispose(), socket);
+
+    private static IOException TransportError(string what, Exception e) =>
+        new($"Unable to {what} the transport connection: {e.Message}.", e);
 
     public override void Flush()
     {

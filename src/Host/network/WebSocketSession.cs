@@ -86,7 +86,7 @@ internal sealed class WebSocketSession
     {
         lock (_gate)
         {
-            if (!_open || _ended || _sendsEnded || _queued > 0 || _socket.State != WebSocketState.Open || !_sendTurn.Wait(0))
+            if (!_open || _sendsEnded || _queued > 0 || _socket.State != WebSocketState.Open || !_sendTurn.Wait(0))
             {
                 if (_outbox.Writer.TryWrite(frame)) _queued++;
                 return;

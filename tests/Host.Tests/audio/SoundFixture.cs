@@ -48,8 +48,8 @@ public sealed class SoundFixture : IDisposable
         WavHeader.Write(h, WavHeader.Float, 2, AudioSettings.SampleRate, 32, (uint)(frames * 8));
         for (var f = 0; f < frames; f++)
         {
-            BinaryPrimitives.WriteSingleLittleEndian(h[(44 + f * 8)..], left);
-            BinaryPrimitives.WriteSingleLittleEndian(h[(48 + f * 8)..], right);
+            BinaryPrimitives.WriteSingleLittleEndian(h[(WavHeader.Size + f * 8)..], left);
+            BinaryPrimitives.WriteSingleLittleEndian(h[(WavHeader.Size + 4 + f * 8)..], right);
         }
         return file;
     }

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using DevServer;
 using Engine.Scene;
+using Host.Tests;
 using Host.Tests.core;
 using Quarrow.Scripting.Bridge;
 
@@ -50,12 +50,7 @@ public sealed class LuaChatTests : IDisposable
             net:Connect("dev", url)
             """);
 
-        var clock = Stopwatch.StartNew();
-        while (_lua["heard"] is null && clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            _host.Step();
-            Thread.Sleep(1);
-        }
+        _host.RunUntil(() => _lua["heard"] is not null, "the chat line to come back");
         Assert.Equal("lobby|guest-|hello from Lua, 你好", _lua["heard"]);
         Assert.Equal(0, _server.InvalidFrames);
     }
@@ -74,12 +69,7 @@ public sealed class LuaChatTests : IDisposable
             require("chat").start(net)
             """);
 
-        var clock = Stopwatch.StartNew();
-        while (!log.Containing("chat: [lobby] guest-").Any() && clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            _host.Step();
-            Thread.Sleep(1);
-        }
+        _host.RunUntil(() => log.Containing("chat: [lobby] guest-").Any(), "the demo's chat line");
         Assert.Contains(log.Lines, line => line.Contains("chat: [lobby] guest-", StringComparison.Ordinal) && line.EndsWith(": hello from the demo", StringComparison.Ordinal));
         Assert.Equal(0, _server.InvalidFrames);
     }
