@@ -14,8 +14,6 @@ clr.Engine.Animation = {}
 clr.Engine.App = {}
 clr.Engine.Assets = {}
 clr.Engine.Audio = {}
-clr.Engine.Backends = {}
-clr.Engine.Backends.Headless = {}
 clr.Engine.Bundles = {}
 clr.Engine.Input = {}
 clr.Engine.Localization = {}
@@ -1126,85 +1124,6 @@ clr.Engine.Audio.WavDecoder = {}
 ---@field Size integer
 clr.Engine.Audio.WavHeader = {}
 
----@class Engine.Backends.Headless.HeadlessBackend : Engine.Backends.IDesktopIntegration, Engine.Backends.IPlatformBackend
----@field ClipboardText string
----@field Clock Engine.Time.IClock
----@field CursorVisible boolean
----@field GraphicsDeviceVersion string
----@field IsCloseRequested boolean
----@field IsFocused boolean
----@field IsPaused boolean
----@field LastDrawList Engine.Rendering.DrawList?
----@field ManualClock Engine.Time.ManualClock?
----@field Name string
----@field RenderedFrames integer
----@field ScreenHeight integer
----@field ScreenWidth integer
----@overload fun(clock?: Engine.Time.IClock?): Engine.Backends.Headless.HeadlessBackend
-clr.Engine.Backends.Headless.HeadlessBackend = {}
----@param area Engine.Rendering.RectInt
----@return Engine.Assets.Texture2D
-function clr.Engine.Backends.Headless.HeadlessBackend:CaptureScreen(area) end
-function clr.Engine.Backends.Headless.HeadlessBackend:Dispose() end
-function clr.Engine.Backends.Headless.HeadlessBackend:EndFrame() end
-function clr.Engine.Backends.Headless.HeadlessBackend:EndLastFrame() end
----@param options Engine.Backends.WindowOptions
-function clr.Engine.Backends.Headless.HeadlessBackend:Open(options) end
----@param input Engine.Input.InputState
-function clr.Engine.Backends.Headless.HeadlessBackend:PollInput(input) end
----@param key Engine.Input.KeyCode
----@param down boolean
-function clr.Engine.Backends.Headless.HeadlessBackend:QueueKey(key, down) end
----@param button Engine.Input.MouseButton
----@param down boolean
-function clr.Engine.Backends.Headless.HeadlessBackend:QueueMouseButton(button, down) end
----@param drawList Engine.Rendering.DrawList
-function clr.Engine.Backends.Headless.HeadlessBackend:Render(drawList) end
----@param width integer
----@param height integer
-function clr.Engine.Backends.Headless.HeadlessBackend:Resize(width, height) end
----@param framesPerSecond integer
-function clr.Engine.Backends.Headless.HeadlessBackend:SetTargetFrameRate(framesPerSecond) end
-
----@class Engine.Backends.IDesktopIntegration
----@field ClipboardText string
----@field CursorVisible boolean
-clr.Engine.Backends.IDesktopIntegration = {}
-
----@class Engine.Backends.IPlatformBackend
----@field Clock Engine.Time.IClock
----@field GraphicsDeviceVersion string
----@field IsCloseRequested boolean
----@field IsFocused boolean
----@field IsPaused boolean
----@field Name string
----@field ScreenHeight integer
----@field ScreenWidth integer
-clr.Engine.Backends.IPlatformBackend = {}
----@param area Engine.Rendering.RectInt
----@return Engine.Assets.Texture2D
-function clr.Engine.Backends.IPlatformBackend:CaptureScreen(area) end
-function clr.Engine.Backends.IPlatformBackend:EndFrame() end
-function clr.Engine.Backends.IPlatformBackend:EndLastFrame() end
----@param options Engine.Backends.WindowOptions
-function clr.Engine.Backends.IPlatformBackend:Open(options) end
----@param input Engine.Input.InputState
-function clr.Engine.Backends.IPlatformBackend:PollInput(input) end
----@param drawList Engine.Rendering.DrawList
-function clr.Engine.Backends.IPlatformBackend:Render(drawList) end
----@param framesPerSecond integer
-function clr.Engine.Backends.IPlatformBackend:SetTargetFrameRate(framesPerSecond) end
----@param count integer
-function clr.Engine.Backends.IPlatformBackend:SetVSyncCount(count) end
-
----@class Engine.Backends.WindowOptions
----@field Height integer
----@field Resizable boolean
----@field Title string
----@field Width integer
----@overload fun(): Engine.Backends.WindowOptions
-clr.Engine.Backends.WindowOptions = {}
-
 ---@class Engine.Bundles.AssetBundle : Engine.EngineObject
 ---@field AllLoaded System.Collections.Generic.IReadOnlyList<Engine.Bundles.AssetBundle>
 ---@field IsStreamedSceneAssetBundle boolean
@@ -1435,31 +1354,6 @@ function clr.Engine.EngineObject.Instantiate(original, parent, worldPositionStay
 function clr.Engine.EngineObject.IsValid(obj) end
 ---@return string
 function clr.Engine.EngineObject:ToString() end
-
----@class Engine.EngineRuntime
----@field Audio Engine.Audio.AudioSystem
----@field Backend Engine.Backends.IPlatformBackend
----@field Current Engine.EngineRuntime?
----@field DrawList Engine.Rendering.DrawList
----@field FramesRun integer
----@field Input Engine.Input.InputState
----@field RunsWorkInline boolean
-clr.Engine.EngineRuntime = {}
-function clr.Engine.EngineRuntime:Dispose() end
----@param action fun()
-function clr.Engine.EngineRuntime:Post(action) end
----@param maxFrames? integer
-function clr.Engine.EngineRuntime:Run(maxFrames) end
-function clr.Engine.EngineRuntime:RunFrame() end
-function clr.Engine.EngineRuntime:Shutdown() end
----@param focused boolean
-function clr.Engine.EngineRuntime:SimulateFocus(focused) end
----@param paused boolean
-function clr.Engine.EngineRuntime:SimulatePause(paused) end
----@param backend Engine.Backends.IPlatformBackend
----@param window? Engine.Backends.WindowOptions?
----@return Engine.EngineRuntime
-function clr.Engine.EngineRuntime.Start(backend, window) end
 
 ---@class Engine.FrameTimings
 ---@field DrawTicks integer
@@ -8994,6 +8888,7 @@ function clr.ZXing.Result:putMetadata(type, value) end
 ---@field Set fun(self: ScriptCallbackSlot_System.Func_System.String_System.Int32_System.Char_System.Char, fn: fun(arg1: string?, arg2: integer, arg3: string): string?)
 
 -- Classes that members above name, reached through the general look-up; their members are not listed.
+---@class Engine.EngineRuntime
 ---@class IniParser.Model.SectionDataCollection
 ---@class System.Collections.Generic.Dictionary<TKey, TValue>
 ---@class System.Collections.Generic.IComparer<T>

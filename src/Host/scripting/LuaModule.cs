@@ -87,9 +87,9 @@ public class LuaModule : IModuleInitable
     public ModuleReloadOutcome ReloadScript(string moduleName)
     {
         _luaFile.Remove(GetLuaScriptPath(moduleName));
-        var source = ReadFileWithLuaPath(moduleName)
+        using var source = ReadScript(moduleName)
             ?? throw new FileNotFoundException($"the script module '{moduleName}' is in no script bundle and not in the script folder");
-        return ModuleReloader.Reload(_luaEnv, moduleName, source, "@" + GetLuaSourcePath(moduleName));
+        return ModuleReloader.Reload(_luaEnv, moduleName, source.Span, "@" + GetLuaSourcePath(moduleName));
     }
 
     /// <summary>The decrypted bytes of a script module, from the cache or the registered script bundles; null when none has it.</summary>

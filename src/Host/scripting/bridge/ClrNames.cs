@@ -78,10 +78,6 @@ internal static class ClrNames
         }
     }
 
-    /// <summary>Every public non-nested class of the host and engine, for the annotations file.</summary>
-    public static IEnumerable<Type> ScriptTypes() =>
-        ScriptAssemblies.SelectMany(a => a.GetExportedTypes()).Where(t => !t.IsNested && !IsHidden(t.FullName)).OrderBy(t => t.FullName, StringComparer.Ordinal);
-
     /// <summary>Whether <paramref name="name"/> (a namespace or a full class name) lies in a hidden namespace.</summary>
     public static bool IsHidden(string? name)
     {

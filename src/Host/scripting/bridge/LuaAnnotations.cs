@@ -108,7 +108,7 @@ public sealed class LuaAnnotations
     }
 
     private static bool IsListed(Type t) =>
-        !typeof(Attribute).IsAssignableFrom(t) && !IsCompilerGenerated(t) && (!t.IsNested || t.DeclaringType!.IsVisible);
+        !typeof(Attribute).IsAssignableFrom(t) && !IsCompilerGenerated(t) && (!t.IsNested || t.DeclaringType!.IsVisible) && !ClrNames.IsHidden(t.FullName);
 
     private static bool IsCompilerGenerated(MemberInfo m) => m.IsDefined(typeof(CompilerGeneratedAttribute), false) || m.Name.Contains('<') || m.Name.Contains('$');
 

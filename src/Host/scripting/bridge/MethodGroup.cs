@@ -70,9 +70,13 @@ internal sealed class MethodGroup : Callable
         var byCount = _overloads.Where(o => top >= o.MinTop).ToList();
         if (byCount.Count == 0)
         {
-            var counts = _overloads.Select(o => o.HasParams ? (o.MinTop - SkippedArguments) + " or more" : (o.MinTop - SkippedArguments) == (o.MaxTop - SkippedArguments)
-                ? (o.MinTop - SkippedArguments).ToString() : (o.MinTop - SkippedArguments) + " to " + (o.MaxTop - SkippedArguments)).Distinct();
-            return new InvalidOperationException($"wrong number of arguments to '{Name}' ({string.Join(" or ", counts)} expected, got {top - SkippedArguments}); candidates: {Candidates()}");
+            var skipped = SkippedArguments;
+            var counts = _overloads.Select(o =>
+            {
+                int min = o.MinTop - skipped, max = o.MaxTop - skipped;
+                return o.HasParams ? min + " or more" : min == max ? min.ToString() : min + " to " + max;
+            }).Distinct();
+            return new InvalidOperationException($"wrong number of arguments to '{Name}' ({string.Join(" or ", counts)} expected, got {top - skipped}); candidates: {Candidates()}");
         }
         var refused = byCount.Select(o => (Overload: o, Index: OverloadScore.FirstRefused(env, L, top, o))).ToList();
         var furthest = refused.Max(r => r.Index);

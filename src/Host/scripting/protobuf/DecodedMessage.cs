@@ -13,28 +13,10 @@ internal sealed class DecodedMessage
 
     private DecodedMessage(MessageType type) => Type = type;
 
-    /// <summary>What receives the values of a walk over a message's bytes.</summary>
-    public interface ISink
-    {
-        void Add(FieldInfo field, in WireValue value);
-    }
-
-    private readonly struct Collect(DecodedMessage message) : ISink
-    {
-        public void Add(FieldInfo field, in WireValue value) => message.Add(field, Box(value, field));
-    }
-
+    /// <summary>Reads every value of a known field in wire order; throws <see cref="ProtoFormatException"/> on bad bytes.</summary>
     public static DecodedMessage Parse(MessageType type, ReadOnlySpan<byte> data)
     {
         var message = new DecodedMessage(type);
-        var sink = new Collect(message);
-        Walk(type, data, ref sink);
-        return message;
-    }
-
-    /// <summary>Hands every value of a known field to <paramref name="sink"/> in wire order; throws <see cref="ProtoFormatException"/> on bad bytes.</summary>
-    public static void Walk<T>(MessageType type, ReadOnlySpan<byte> data, ref T sink) where T : struct, ISink
-    {
         var r = new WireReader(data);
         while (!r.AtEnd)
         {
@@ -45,14 +27,15 @@ internal sealed class DecodedMessage
                 r.Skip(wire, number);
                 continue;
             }
-            if (wire == field.WireType) sink.Add(field, ReadValue(ref r, field));
+            if (wire == field.WireType) message.Add(field, Box(ReadValue(ref r, field), field));
             else if (wire == WireReader.LengthDelimited && field.IsPackable)
             {
                 var packed = new WireReader(r.ReadBytes());
-                while (!packed.AtEnd) sink.Add(field, ReadValue(ref packed, field));
+                while (!packed.AtEnd) message.Add(field, Box(ReadValue(ref packed, field), field));
             }
             else r.Skip(wire, number);
         }
+        return message;
     }
 
     private void Add(FieldInfo field, object value)

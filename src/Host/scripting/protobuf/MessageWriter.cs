@@ -5,8 +5,8 @@ namespace Quarrow.Scripting.Protobuf;
 /// <summary>
 /// A message being written by a script: values set field by field (sub-messages as writers of their
 /// own), encoded in field-number order when the buffer is asked for; declared-packed fields come out
-/// packed. A non-repeated field set twice keeps the last value. Values are kept unboxed, and sizes are
-/// worked out before writing, so a whole message tree is written into one buffer.
+/// packed. A non-repeated field set twice keeps the last value. Values are kept unboxed, and a whole
+/// message tree is written into one buffer, each length written once its body is.
 /// </summary>
 internal sealed class MessageWriter(MessageType type, int depth = 0)
 {
@@ -66,33 +66,6 @@ internal sealed class MessageWriter(MessageType type, int depth = 0)
         return field.Repeated ? (first, last) : (last, last);
     }
 
-    private int Size()
-    {
-        var size = 0;
-        foreach (var field in Type.Ordered)
-        {
-            var (first, last) = Range(field);
-            if (first < 0) continue;
-            if (field.Packed)
-            {
-                var body = PackedSize(field, first, last);
-                size += TagSize(field) + VarintSize((ulong)body) + body;
-                continue;
-            }
-            for (var i = first; i <= last; i++)
-                if (ReferenceEquals(_entries[i].Field, field)) size += TagSize(field) + ValueSize(field, _entries[i]);
-        }
-        return size;
-    }
-
-    private int PackedSize(FieldInfo field, int first, int last)
-    {
-        var body = 0;
-        for (var i = first; i <= last; i++)
-            if (ReferenceEquals(_entries[i].Field, field)) body += ValueSize(field, _entries[i]);
-        return body;
-    }
-
     private void EncodeInto(WireWriter w)
     {
         foreach (var field in Type.Ordered)
@@ -102,9 +75,10 @@ internal sealed class MessageWriter(MessageType type, int depth = 0)
             if (field.Packed)
             {
                 w.Tag(field.Number, WireReader.LengthDelimited);
-                w.Varint((ulong)PackedSize(field, first, last));
+                var body = w.BeginLength();
                 for (var i = first; i <= last; i++)
                     if (ReferenceEquals(_entries[i].Field, field)) WriteValue(w, field, _entries[i]);
+                w.EndLength(body);
                 continue;
             }
             for (var i = first; i <= last; i++)
@@ -113,29 +87,6 @@ internal sealed class MessageWriter(MessageType type, int depth = 0)
                 w.Tag(field.Number, field.WireType);
                 WriteValue(w, field, _entries[i]);
             }
-        }
-    }
-
-    private static int TagSize(FieldInfo field) => VarintSize((ulong)field.Number << 3);
-
-    private static int VarintSize(ulong v)
-    {
-        var n = 1;
-        while (v >= 0x80) { v >>= 7; n++; }
-        return n;
-    }
-
-    private static int ValueSize(FieldInfo field, in Entry e)
-    {
-        switch (field.Type)
-        {
-            case FieldType.String or FieldType.Bytes: return VarintSize((ulong)e.Bytes!.Length) + e.Bytes.Length;
-            case FieldType.Message:
-                var sub = e.Sub?.Size() ?? e.Bytes?.Length ?? 0;
-                return VarintSize((ulong)sub) + sub;
-            case FieldType.Double or FieldType.Fixed64 or FieldType.SFixed64: return 8;
-            case FieldType.Float or FieldType.Fixed32 or FieldType.SFixed32: return 4;
-            default: return VarintSize(VarintOf(field, e.Integer));
         }
     }
 
@@ -162,8 +113,9 @@ internal sealed class MessageWriter(MessageType type, int depth = 0)
                     w.Bytes(e.Bytes ?? []);
                     return;
                 }
-                w.Varint((ulong)e.Sub.Size());
+                var at = w.BeginLength();
                 e.Sub.EncodeInto(w);
+                w.EndLength(at);
                 return;
             default: WriteScalar(w, field, e.Integer, e.Real); return;
         }

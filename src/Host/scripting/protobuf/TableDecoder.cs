@@ -135,7 +135,7 @@ internal sealed unsafe class TableDecoder
 
     /// <summary>
     /// Reads a message's values into a new frame of slots and returns where the frame starts. The same
-    /// reading as <see cref="DecodedMessage.Walk{T}"/>, on a pointer: values of the declared wire type are
+    /// reading as <see cref="DecodedMessage.Parse"/>, on a pointer: values of the declared wire type are
     /// taken inline, and everything else (long varints, unknown fields, groups) goes through
     /// <see cref="WireReader"/>.
     /// </summary>

@@ -118,6 +118,34 @@ public sealed class ProtobufTests : IDisposable
     }
 
     [Fact]
+    public void TheWriterCallsWriteLongBodiesAsTheWholeTreeEncoderDoes()
+    {
+        // Lengths of more than one byte, nested: a packed run and sub-messages each longer than 127 bytes.
+        var result = _lua.DoString($$"""
+            local c = require "protobuf.c"
+            local P = c._env_new()
+            local f = io.open([[{{Folder()}}/game.pb]], "rb"); c._env_register(P, f:read("a")); f:close()
+            local w = c._wmessage_new(P, "game.Player")
+            local tree = { scores = {}, items = {}, best = { id = 7, name = ("b"):rep(200) } }
+            for i = 1, 100 do c._wmessage_int(w, "scores", i * 1000) tree.scores[i] = i * 1000 end
+            for i = 1, 3 do
+              local name = ("n"):rep(150 * i)
+              local item = c._wmessage_message(w, "items")
+              c._wmessage_int(item, "id", i)
+              c._wmessage_string(item, "name", name)
+              tree.items[i] = { id = i, name = name }
+            end
+            local best = c._wmessage_message(w, "best")
+            c._wmessage_int(best, "id", 7)
+            c._wmessage_string(best, "name", tree.best.name)
+            local written = c._wmessage_buffer_string(w)
+            assert(#written > 1000, #written)
+            return written == c._encode_all(P, "game.Player", tree)
+            """)[0];
+        Assert.Equal(true, result);
+    }
+
+    [Fact]
     public void AWriterDeletedByADecodesCallbackLeavesThatDecodeReadingItsBuffer()
     {
         // The decode reads the buffer through its array, which the deleted writer no longer pins: the
