@@ -48,8 +48,8 @@ public class DebuggerAttachedBench
             Send(stream, 3, "setBreakpoints", """{"source":{"path":"/elsewhere/other.lua"},"breakpoints":[{"line":2}]}""");
         Send(stream, 4, "configurationDone", "{}");
         // the answers are not read: the adapter is hooked once it has seen "launch", which is awaited here
-        SpinWait.SpinUntil(() => _adapter.IsHooked && (Mode != Editor.BreakpointElsewhere || _adapter.HasBreakpoints), TimeSpan.FromSeconds(10));
-        if (!_adapter.IsHooked) throw new InvalidOperationException("the debugger did not attach");
+        if (!SpinWait.SpinUntil(() => _adapter.IsHooked && (Mode != Editor.BreakpointElsewhere || _adapter.HasBreakpoints), TimeSpan.FromSeconds(10)))
+            throw new InvalidOperationException(_adapter.IsHooked ? "the debugger did not take the breakpoint" : "the debugger did not attach");
     }
 
     private static void Send(Stream stream, int seq, string command, string arguments)

@@ -38,14 +38,14 @@ public class JsonBench
         return text.Append(']').ToString();
     }
 
-    internal static string Script(string library, string path) => $$"""
+    internal static string Script(string library, string path, int rounds = Rounds) => $$"""
         local json = require "{{library}}"
         local f = assert(io.open("{{path}}", "rb")) local text = f:read("a") f:close()
         local value
         return {
-          decode = function() local v for _ = 1, {{Rounds}} do v = json.decode(text) end return v end,
+          decode = function() local v for _ = 1, {{rounds}} do v = json.decode(text) end return v end,
           prepare = function() value = json.decode(text) end,
-          encode = function() local s for _ = 1, {{Rounds}} do s = json.encode(value) end return #s end,
+          encode = function() local s for _ = 1, {{rounds}} do s = json.encode(value) end return #s end,
         }
         """;
 
@@ -61,9 +61,7 @@ public class JsonBench
         _decode = (LuaFunction)table["decode"]!;
         ((LuaFunction)table["prepare"]!).Call();
         _encode = (LuaFunction)table["encode"]!;
-        foreach (var op in new[] { "decode", "encode" })
-            File.WriteAllText(Path.Combine(_folder, op + ".lua"), Script("cjson", path).Replace("return {", "local ops = {") + (op == "encode" ? "\nops.prepare()" : "") + $"\nops.{op}()\n");
-        File.WriteAllText(Path.Combine(_folder, "prepare.lua"), Script("cjson", path).Replace("return {", "local ops = {") + "\nops.prepare()\n");
+        WritePeerScripts(_folder, path, Rounds);
     }
 
     [GlobalCleanup]
@@ -85,10 +83,21 @@ public class JsonBench
     [Benchmark, BenchmarkCategory("encode")]
     public string CjsonEncodeSetupOnly() => RunInterpreter("prepare.lua");
 
-    private string RunInterpreter(string script)
+    /// <summary>The peer's scripts in <paramref name="folder"/>: decode.lua, encode.lua (after one decode) and prepare.lua (that decode alone).</summary>
+    internal static void WritePeerScripts(string folder, string path, int rounds)
+    {
+        var ops = Script("cjson", path, rounds).Replace("return {", "local ops = {");
+        foreach (var (name, body) in new[] { ("decode", "ops.decode()"), ("encode", "ops.prepare()\nops.encode()"), ("prepare", "ops.prepare()") })
+            File.WriteAllText(Path.Combine(folder, name + ".lua"), ops + "\n" + body + "\n");
+    }
+
+    private string RunInterpreter(string script) => RunInterpreter(_folder, script);
+
+    /// <summary>Runs <paramref name="script"/> of <paramref name="folder"/> in lua5.4; its output, or an exception with its errors when it fails.</summary>
+    internal static string RunInterpreter(string folder, string script)
     {
         if (!File.Exists("/usr/bin/lua5.4")) throw new InvalidOperationException("Debian's lua5.4 is not installed (apt-get install lua5.4 lua-cjson)");
-        using var process = Process.Start(new ProcessStartInfo("/usr/bin/lua5.4", Path.Combine(_folder, script)) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        using var process = Process.Start(new ProcessStartInfo("/usr/bin/lua5.4", Path.Combine(folder, script)) { RedirectStandardOutput = true, RedirectStandardError = true })!;
         var output = process.StandardOutput.ReadToEnd();
         var error = process.StandardError.ReadToEnd();
         process.WaitForExit();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Quarrow.Scripting;
@@ -27,16 +26,14 @@ public class JsonFirstCallBench
         Directory.CreateDirectory(_folder);
         var path = Path.Combine(_folder, "doc.json");
         File.WriteAllText(path, JsonBench.Document());
-        var script = JsonBench.Script("rapidjson", path).Replace($"1, {JsonBench.Rounds} do", "1, 1 do");
+        var script = JsonBench.Script("rapidjson", path, rounds: 1);
         _env = new LuaEnvironment(ScriptFacingTypes.Prepared);
         using var table = (LuaTable)_env.LoadString(script, "=json").Call()[0]!;
         _decode = (LuaFunction)table["decode"]!;
         // The value to encode is built by Lua, not by a decode, so that encoding is the library's first call.
         _records = (LuaTable)_env.LoadString(Records, "=records").Call()[0]!;
         _encode = (LuaFunction)_env.DoString("local json = require 'rapidjson' return function(t) return #json.encode(t) end")[0]!;
-        foreach (var (name, body) in new[] { ("decode", "ops.decode()"), ("encode", "ops.prepare() ops.encode()"), ("prepare", "ops.prepare()") })
-            File.WriteAllText(Path.Combine(_folder, name + ".lua"),
-                JsonBench.Script("cjson", path).Replace($"1, {JsonBench.Rounds} do", "1, 1 do").Replace("return {", "local ops = {") + "\n" + body + "\n");
+        JsonBench.WritePeerScripts(_folder, path, rounds: 1);
     }
 
     // Records of the document's shape, about as many (1 MB of JSON).
@@ -71,11 +68,5 @@ public class JsonFirstCallBench
     [Benchmark]
     public string CjsonSetupOnly() => Run("prepare.lua");
 
-    private string Run(string script)
-    {
-        using var process = Process.Start(new ProcessStartInfo("/usr/bin/lua5.4", Path.Combine(_folder, script)) { RedirectStandardOutput = true })!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return output;
-    }
+    private string Run(string script) => JsonBench.RunInterpreter(_folder, script);
 }

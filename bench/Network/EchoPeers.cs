@@ -37,7 +37,7 @@ internal sealed class EchoPeers : IDisposable
         }
 
         Session = WebSocketSession.Start(url.ToString());
-        while (!Session.TryTakeEvent(out var opened)) Thread.SpinWait(100);
+        NextSessionEvent(); // its open event
         Bare = new ClientWebSocket();
         Bare.ConnectAsync(url, CancellationToken.None).GetAwaiter().GetResult();
         Node = NodePeer.Client(url, Frame);

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.CompilerServices;
 
 namespace Bench.Network;
 
@@ -14,9 +13,10 @@ internal sealed class NodePeer : IDisposable
 
     private NodePeer(params string[] args)
     {
-        var script = Path.Combine(Folder(), "peer.js");
-        if (!Directory.Exists(Path.Combine(Folder(), "node_modules", "ws")))
-            throw new InvalidOperationException($"the node peer's package is not installed: run 'npm ci' in {Folder()}");
+        var script = RepositoryFiles.Find("bench/Network/node/peer.js");
+        var folder = Path.GetDirectoryName(script)!;
+        if (!Directory.Exists(Path.Combine(folder, "node_modules", "ws")))
+            throw new InvalidOperationException($"the node peer's package is not installed: run 'npm ci' in {folder}");
         var info = new ProcessStartInfo("node") { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
         info.ArgumentList.Add(script);
         foreach (var arg in args) info.ArgumentList.Add(arg);
@@ -66,6 +66,4 @@ internal sealed class NodePeer : IDisposable
         if (!line.StartsWith(prefix, StringComparison.Ordinal)) throw new InvalidOperationException($"the node peer said '{line}', not '{prefix}...'");
         return line[prefix.Length..];
     }
-
-    private static string Folder([CallerFilePath] string source = "") => Path.Combine(Path.GetDirectoryName(source)!, "node");
 }

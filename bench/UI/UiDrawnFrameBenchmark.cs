@@ -1,8 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
-using Engine.App;
-using Engine.Backends.Raylib;
 using Engine.Logging;
 using Engine.UI;
 using Raylib_cs;
@@ -29,8 +27,7 @@ public class UiDrawnFrameBenchmark
         EngineLog.ConsoleOutput = false;
         if (Way == "engine UI")
         {
-            _runtime = EngineRuntime.Start(new RaylibBackend());
-            Application.TargetFrameRate = 0;
+            _runtime = DrawnFrameWindows.StartEngine();
             var canvas = WidgetFactory.CreateCanvas("quads");
             for (var i = 0; i < Quads; i++)
             {
@@ -41,9 +38,7 @@ public class UiDrawnFrameBenchmark
         }
         else
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.InitWindow(1280, 720, "peer");
-            Raylib.SetTargetFPS(0);
+            DrawnFrameWindows.OpenPeer();
         }
     }
 

@@ -1,9 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
-using Engine.App;
 using Engine.Assets;
-using Engine.Backends.Raylib;
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.Scene;
@@ -34,8 +32,7 @@ public class SpriteDrawBenchmark
         EngineLog.ConsoleOutput = false;
         if (Way == "engine sprites")
         {
-            _runtime = EngineRuntime.Start(new RaylibBackend());
-            Application.TargetFrameRate = 0;
+            _runtime = DrawnFrameWindows.StartEngine();
             var camera = new SceneObject("camera").AddComponent<Camera>();
             camera.Transform.Position = new Vector3(0, 0, -10);
             var texture = new global::Engine.Assets.Texture2D(16, 16);
@@ -51,9 +48,7 @@ public class SpriteDrawBenchmark
         }
         else
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.InitWindow(1280, 720, "peer");
-            Raylib.SetTargetFPS(0);
+            DrawnFrameWindows.OpenPeer();
             var image = Raylib.GenImageColor(16, 16, new Raylib_cs.Color(255, 255, 255, 255));
             _peerTexture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
