@@ -10,6 +10,8 @@ namespace Bench.Scripting;
 /// same chunk: a recursive fib and a table-heavy loop. The interpreter runs as a process, so its figure
 /// includes a process start (about a millisecond, under 1% of these workloads). The interpreter's
 /// benchmarks fail (rather than report nothing) where <c>lua5.4</c> is not installed: apt-get install lua5.4.
+/// Ours runs on each heap a state can have: Lua's own allocator, the same C library blocks through a
+/// function of the host's (what the call into .NET costs per block), and the pooled size classes.
 /// </summary>
 public class PureLuaBench
 {
@@ -35,17 +37,17 @@ public class PureLuaBench
         return total
         """;
 
-    private LuaEnvironment _env = null!;
-    private LuaFunction _fib = null!, _tables = null!;
+    private LuaEnvironment _env = null!, _forwarding = null!, _pooled = null!;
+    private LuaFunction _fib = null!, _tables = null!, _fibForwarding = null!, _tablesForwarding = null!, _fibPooled = null!, _tablesPooled = null!;
     private string _folder = "";
     private string? _interpreter;
 
     [GlobalSetup]
     public void Setup()
     {
-        _env = new LuaEnvironment(ScriptFacingTypes.Prepared);
-        _fib = _env.LoadString(Fib, "=fib");
-        _tables = _env.LoadString(Tables, "=tables");
+        (_env, _fib, _tables) = Make(LuaHeap.System);
+        (_forwarding, _fibForwarding, _tablesForwarding) = Make(LuaHeap.Forwarding);
+        (_pooled, _fibPooled, _tablesPooled) = Make(LuaHeap.Pooled);
         _folder = Path.Combine(Path.GetTempPath(), "quarrow-pure-lua");
         Directory.CreateDirectory(_folder);
         File.WriteAllText(Path.Combine(_folder, "fib.lua"), Fib.Replace("return fib(32)", "print(fib(32))"));
@@ -53,17 +55,40 @@ public class PureLuaBench
         _interpreter = File.Exists("/usr/bin/lua5.4") ? "/usr/bin/lua5.4" : null;
     }
 
+    private static (LuaEnvironment, LuaFunction, LuaFunction) Make(LuaHeap heap)
+    {
+        var env = new LuaEnvironment(ScriptFacingTypes.Prepared, heap);
+        return (env, env.LoadString(Fib, "=fib"), env.LoadString(Tables, "=tables"));
+    }
+
     [GlobalCleanup]
-    public void Cleanup() => _env.Dispose();
+    public void Cleanup()
+    {
+        _env.Dispose();
+        _forwarding.Dispose();
+        _pooled.Dispose();
+    }
 
     [Benchmark, BenchmarkCategory("fib")]
     public object? OursFib() => _fib.Call()[0];
+
+    [Benchmark, BenchmarkCategory("fib")]
+    public object? OursFibForwarding() => _fibForwarding.Call()[0];
+
+    [Benchmark, BenchmarkCategory("fib")]
+    public object? OursFibPooled() => _fibPooled.Call()[0];
 
     [Benchmark, BenchmarkCategory("fib")]
     public string InterpreterFib() => RunInterpreter("fib.lua");
 
     [Benchmark, BenchmarkCategory("tables")]
     public object? OursTables() => _tables.Call()[0];
+
+    [Benchmark, BenchmarkCategory("tables")]
+    public object? OursTablesForwarding() => _tablesForwarding.Call()[0];
+
+    [Benchmark, BenchmarkCategory("tables")]
+    public object? OursTablesPooled() => _tablesPooled.Call()[0];
 
     [Benchmark, BenchmarkCategory("tables")]
     public string InterpreterTables() => RunInterpreter("tables.lua");
