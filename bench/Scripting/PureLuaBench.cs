@@ -37,28 +37,36 @@ public class PureLuaBench
         return total
         """;
 
+    /// <summary>Two blocks made and freed per step (a table and its array part), and little else: the cost of a block.</summary>
+    public const string Churn = """
+        local n = 0
+        for i = 1, 2000000 do local t = { i } n = n + #t end
+        return n
+        """;
+
     private LuaEnvironment _env = null!, _forwarding = null!, _pooled = null!;
-    private LuaFunction _fib = null!, _tables = null!, _fibForwarding = null!, _tablesForwarding = null!, _fibPooled = null!, _tablesPooled = null!;
+    private (LuaFunction Fib, LuaFunction Tables, LuaFunction Churn) _system, _forwardingChunks, _pooledChunks;
     private string _folder = "";
     private string? _interpreter;
 
     [GlobalSetup]
     public void Setup()
     {
-        (_env, _fib, _tables) = Make(LuaHeap.System);
-        (_forwarding, _fibForwarding, _tablesForwarding) = Make(LuaHeap.Forwarding);
-        (_pooled, _fibPooled, _tablesPooled) = Make(LuaHeap.Pooled);
+        (_env, _system) = Make(LuaHeap.System);
+        (_forwarding, _forwardingChunks) = Make(LuaHeap.Forwarding);
+        (_pooled, _pooledChunks) = Make(LuaHeap.Pooled);
         _folder = Path.Combine(Path.GetTempPath(), "quarrow-pure-lua");
         Directory.CreateDirectory(_folder);
         File.WriteAllText(Path.Combine(_folder, "fib.lua"), Fib.Replace("return fib(32)", "print(fib(32))"));
         File.WriteAllText(Path.Combine(_folder, "tables.lua"), Tables.Replace("return total", "print(total)"));
+        File.WriteAllText(Path.Combine(_folder, "churn.lua"), Churn.Replace("return n", "print(n)"));
         _interpreter = File.Exists("/usr/bin/lua5.4") ? "/usr/bin/lua5.4" : null;
     }
 
-    private static (LuaEnvironment, LuaFunction, LuaFunction) Make(LuaHeap heap)
+    private static (LuaEnvironment, (LuaFunction, LuaFunction, LuaFunction)) Make(LuaHeap heap)
     {
         var env = new LuaEnvironment(ScriptFacingTypes.Prepared, heap);
-        return (env, env.LoadString(Fib, "=fib"), env.LoadString(Tables, "=tables"));
+        return (env, (env.LoadString(Fib, "=fib"), env.LoadString(Tables, "=tables"), env.LoadString(Churn, "=churn")));
     }
 
     [GlobalCleanup]
@@ -70,28 +78,40 @@ public class PureLuaBench
     }
 
     [Benchmark, BenchmarkCategory("fib")]
-    public object? OursFib() => _fib.Call()[0];
+    public object? OursFib() => _system.Fib.Call()[0];
 
     [Benchmark, BenchmarkCategory("fib")]
-    public object? OursFibForwarding() => _fibForwarding.Call()[0];
+    public object? OursFibForwarding() => _forwardingChunks.Fib.Call()[0];
 
     [Benchmark, BenchmarkCategory("fib")]
-    public object? OursFibPooled() => _fibPooled.Call()[0];
+    public object? OursFibPooled() => _pooledChunks.Fib.Call()[0];
 
     [Benchmark, BenchmarkCategory("fib")]
     public string InterpreterFib() => RunInterpreter("fib.lua");
 
     [Benchmark, BenchmarkCategory("tables")]
-    public object? OursTables() => _tables.Call()[0];
+    public object? OursTables() => _system.Tables.Call()[0];
 
     [Benchmark, BenchmarkCategory("tables")]
-    public object? OursTablesForwarding() => _tablesForwarding.Call()[0];
+    public object? OursTablesForwarding() => _forwardingChunks.Tables.Call()[0];
 
     [Benchmark, BenchmarkCategory("tables")]
-    public object? OursTablesPooled() => _tablesPooled.Call()[0];
+    public object? OursTablesPooled() => _pooledChunks.Tables.Call()[0];
 
     [Benchmark, BenchmarkCategory("tables")]
     public string InterpreterTables() => RunInterpreter("tables.lua");
+
+    [Benchmark, BenchmarkCategory("churn")]
+    public object? OursChurn() => _system.Churn.Call()[0];
+
+    [Benchmark, BenchmarkCategory("churn")]
+    public object? OursChurnForwarding() => _forwardingChunks.Churn.Call()[0];
+
+    [Benchmark, BenchmarkCategory("churn")]
+    public object? OursChurnPooled() => _pooledChunks.Churn.Call()[0];
+
+    [Benchmark, BenchmarkCategory("churn")]
+    public string InterpreterChurn() => RunInterpreter("churn.lua");
 
     private string RunInterpreter(string script)
     {

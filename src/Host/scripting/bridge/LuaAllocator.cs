@@ -273,7 +273,7 @@ internal sealed unsafe class LuaAllocator
             Console.Error.Write(text);
             Console.Error.Flush();
         }
-        catch (IOException) { }
+        catch (Exception) { } // a warning must never end the process, which an exception leaving this callback would
     }
 
     /// <summary>The auxiliary library's panic function, which it does not export: read from a state it made.</summary>
