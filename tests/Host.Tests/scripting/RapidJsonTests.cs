@@ -167,6 +167,21 @@ public sealed class RapidJsonTests : IDisposable
         Assert.Equal(double.Parse(text, System.Globalization.CultureInfo.InvariantCulture), (double)One("return json.decode(text)")!);
     }
 
+    [Theory]
+    // Siblings larger, smaller and empty after one another, at shallow and deep levels: every table
+    // holds exactly its own members, whatever size the one before it had.
+    [InlineData("[{\"a\":1,\"b\":2,\"c\":3,\"d\":4,\"e\":5},{\"x\":1},{},{\"y\":2,\"z\":3}]")]
+    [InlineData("[[1,2,3,4,5,6,7,8,9],[1],[],[1,2],[[],[3,4,5]]]")]
+    [InlineData("[[[[[[[[[[[[[[[[[[[1,2,3],[4]]]]]]]]]]]]]]]]]]]")]
+    [InlineData("{\"l\":[{\"k\":[1,2,3]},{\"k\":[]},{\"k\":[null]}],\"m\":{\"n\":{}}}")]
+    public void TablesOfEverySizeFollowingEachOtherKeepTheirMembers(string text)
+    {
+        _lua["text"] = text;
+        Assert.Equal(text, One("return json.encode(json.decode(text), { sort_keys = true })"));
+        // Lengths too: an array made with room for more elements still has only its own.
+        Assert.Equal(0L, One("local t = json.decode('[[1,2,3,4],[]]') return #t[2]"));
+    }
+
     [Fact]
     public void GeneratedFloatsDecodeToTheNearestDouble()
     {

@@ -26,6 +26,12 @@ internal unsafe ref struct JsonDecoder
     private int _pos;
     private int _depth;
     private byte[]? _scratch;
+    // How many members the last object and elements the last array had at each shallow depth: siblings
+    // are mostly alike (records of one shape, short lists), so a new table is made that size at once
+    // instead of growing through every power of two. The hint is the last one made at that depth.
+    private readonly int[] _lastSizes = new int[2 * SizedDepths];
+    private const int SizedDepths = 16;
+    private const int MaxSizeHint = 4096;
 
     public JsonDecoder(IntPtr L, ReadOnlySpan<byte> text, int objectMeta, int arrayMeta)
     {
@@ -65,13 +71,16 @@ internal unsafe ref struct JsonDecoder
     {
         Enter();
         _pos++;
-        lua_createtable(_L, 0, 4);
+        var sized = _depth < SizedDepths ? _depth : 0;
+        lua_createtable(_L, 0, sized > 0 && _lastSizes[sized] > 0 ? _lastSizes[sized] : 4);
         lua_rawgeti(_L, RegistryIndex, _objectMeta);
         lua_setmetatable(_L, -2);
         SkipSpace();
         if (Peek() == '}') { _pos++; _depth--; return; }
+        var count = 0;
         while (true)
         {
+            count++;
             SkipSpace();
             if (Peek() != '"') throw Error("expected a string key");
             String();
@@ -87,6 +96,7 @@ internal unsafe ref struct JsonDecoder
             if (c == '}') break;
             if (c != ',') { _pos--; throw Error("expected ',' or '}' in the object"); }
         }
+        if (sized > 0) _lastSizes[sized] = Math.Min(count, MaxSizeHint);
         _depth--;
     }
 
@@ -94,7 +104,8 @@ internal unsafe ref struct JsonDecoder
     {
         Enter();
         _pos++;
-        LuaApi.NewTable(_L);
+        var sized = _depth < SizedDepths ? SizedDepths + _depth : 0;
+        lua_createtable(_L, sized > 0 ? _lastSizes[sized] : 0, 0);
         lua_rawgeti(_L, RegistryIndex, _arrayMeta);
         lua_setmetatable(_L, -2);
         SkipSpace();
@@ -111,6 +122,7 @@ internal unsafe ref struct JsonDecoder
             if (c == ']') break;
             if (c != ',') { _pos--; throw Error("expected ',' or ']' in the array"); }
         }
+        if (sized > 0) _lastSizes[sized] = (int)Math.Min(n, MaxSizeHint);
         _depth--;
     }
 
