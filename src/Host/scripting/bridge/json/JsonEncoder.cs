@@ -22,7 +22,10 @@ internal sealed unsafe class JsonEncoder
     private readonly IntPtr _L;
     private readonly JsonOptions _options;
     private readonly JsonState _state;
-    private byte[] _buffer;
+    // Native memory, so that growing it is a realloc, which for large blocks moves pages instead of
+    // copying them into fresh ones: a 1 MB text grown in a managed array touched twice its size.
+    private byte* _buffer;
+    private int _capacity;
     private int _length;
     // The tables being written, outermost first: entry d is the table at depth d. A table met again
     // while it is still open is a cycle; one met again after it was closed is just shared.
@@ -36,19 +39,20 @@ internal sealed unsafe class JsonEncoder
         _L = L;
         _options = options;
         _state = state;
-        _buffer = state.TakeBuffer();
+        _buffer = state.TakeBuffer(out _capacity);
     }
 
     /// <summary>The text written so far; valid until <see cref="Release"/>.</summary>
-    public ReadOnlySpan<byte> Result => _buffer.AsSpan(0, _length);
+    public ReadOnlySpan<byte> Result => new(_buffer, _length);
 
     public void Encode(int idx) => Value(lua_absindex(_L, idx), 0);
 
     /// <summary>Gives the buffer back for the next encode, whether this one finished or failed.</summary>
     public void Release()
     {
-        _state.GiveBack(_buffer);
-        _buffer = [];
+        _state.GiveBack(_buffer, _capacity);
+        _buffer = null;
+        _capacity = _length = 0;
     }
 
     private void Value(int idx, int depth)
@@ -85,7 +89,7 @@ internal sealed unsafe class JsonEncoder
     {
         // Both forms are written straight into the buffer; 32 bytes hold any long or shortest double.
         Ensure(32);
-        var free = _buffer.AsSpan(_length);
+        var free = new Span<byte>(_buffer + _length, 32);
         int written;
         if (lua_isinteger(_L, idx) != 0)
         {
@@ -247,7 +251,7 @@ internal sealed unsafe class JsonEncoder
             // Plain ASCII with nothing to escape, as most strings are: written as it stands.
             Ensure(s.Length + 2);
             _buffer[_length] = (byte)'"';
-            s.CopyTo(_buffer.AsSpan(_length + 1));
+            s.CopyTo(new Span<byte>(_buffer + _length + 1, s.Length));
             _length += s.Length + 2;
             _buffer[_length - 1] = (byte)'"';
             return;
@@ -297,7 +301,7 @@ internal sealed unsafe class JsonEncoder
     private void Raw(ReadOnlySpan<byte> bytes)
     {
         Ensure(bytes.Length);
-        bytes.CopyTo(_buffer.AsSpan(_length));
+        bytes.CopyTo(new Span<byte>(_buffer + _length, bytes.Length));
         _length += bytes.Length;
     }
 
@@ -311,9 +315,14 @@ internal sealed unsafe class JsonEncoder
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Ensure(int more)
     {
-        if (_length + more > _buffer.Length) Grow(more);
+        if (_length + more > _capacity) Grow(more);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void Grow(int more) => System.Array.Resize(ref _buffer, Math.Max(_buffer.Length * 2, _length + more));
+    private void Grow(int more)
+    {
+        var capacity = Math.Max(_capacity * 2, _length + more);
+        _buffer = (byte*)System.Runtime.InteropServices.NativeMemory.Realloc(_buffer, (nuint)capacity);
+        _capacity = capacity;
+    }
 }
