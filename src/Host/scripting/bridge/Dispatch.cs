@@ -41,7 +41,8 @@ internal static unsafe class Dispatch
     // object. Reached only when the key is not in the own table: a field, a property, an element, or
     // a method this object has not called before, which is then kept in the own table. A field or
     // property read again is the hot case: its getter is found by the name's string alone and handed
-    // the object from the upvalue, without moving it to index 1, which a table step above already costs.
+    // the object from the upvalue rather than at index 1. That pays for the table step Lua takes before
+    // it gets here, the price of finding methods without the host.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OwnTableIndex(IntPtr L)
     {
