@@ -11,7 +11,9 @@ namespace NetworkModule;
 /// asynchronous call (on Unix the first one switches it to non-blocking for good, and from then on a
 /// blocking call waits for the event thread too), so the connect and every write here are blocking
 /// calls as well. A write that could wait (the peer reads nothing and the system's buffer is nearly
-/// full) is handed to a pool thread instead, so that a caller that must never wait does not.
+/// full) is handed to a pool thread instead, so that a caller that must never wait does not: on Linux
+/// the write goes out without waiting and only what did not fit goes to the pool thread; elsewhere the
+/// system is asked first whether there is room.
 /// </summary>
 internal sealed class BlockingSocketStream : Stream
 {
@@ -142,6 +144,19 @@ internal sealed class BlockingSocketStream : Stream
         }
         try
         {
+            if (NonBlockingSend.IsAvailable)
+            {
+                int sent = NonBlockingSend.TrySend(_socket.SafeHandle, buffer.Span);
+                if (sent == buffer.Length)
+                {
+                    return ValueTask.CompletedTask;
+                }
+                if (sent != NonBlockingSend.Failed)
+                {
+                    return new ValueTask(WriteWaitingAsync(buffer[sent..], cancellationToken));
+                }
+                // Whatever failed (or could not be called) fails again here with the platform's own error.
+            }
             if (buffer.Length <= InlineWriteBytes && _socket.Poll(0, SelectMode.SelectWrite))
             {
                 Write(buffer.Span);
