@@ -64,6 +64,50 @@ public sealed class BlockingSocketStreamTests : IDisposable
     }
 
     [Fact]
+    public async Task AfterWritesAReadWaitingOnASilentPeerStillEndsWhenTheStreamIsClosed()
+    {
+        // The writes reach the socket's handle themselves, which must not keep a close from ending the read.
+        var (stream, peer) = await ConnectAsync(CancellationToken.None);
+        using (peer)
+        {
+            await stream.WriteAsync(new byte[64]);
+            await stream.WriteAsync(new byte[64 * 1024]);
+            var reading = Task.Factory.StartNew(() => stream.Read(new byte[64]), TaskCreationOptions.LongRunning);
+            stream.Dispose();
+            await Assert.ThrowsAsync<IOException>(() => reading.WaitAsync(Patience));
+        }
+    }
+
+    [Theory]
+    [InlineData(100, 3)]
+    [InlineData(16 * 1024 * 1024 + 7, 2)]
+    public async Task WritesThatDoNotFitArriveWholeAndInOrderOnceThePeerReads(int writeBytes, int writes)
+    {
+        var (stream, peer) = await ConnectAsync(CancellationToken.None);
+        using (peer)
+        using (stream)
+        {
+            var sent = new byte[writeBytes * writes];
+            new Random(writeBytes).NextBytes(sent);
+
+            // Before the peer reads, sixteen megabytes are more than the system's buffers hold: the part of
+            // the write that did not fit must follow the part that did, and the next write both.
+            ValueTask first = stream.WriteAsync(sent.AsMemory(0, writeBytes));
+            Assert.Equal(writeBytes < 1024, first.IsCompleted);
+            var received = new byte[sent.Length];
+            Task reading = peer.GetStream().ReadExactlyAsync(received).AsTask();
+            await first;
+            for (var i = 1; i < writes; i++)
+            {
+                await stream.WriteAsync(sent.AsMemory(i * writeBytes, writeBytes));
+            }
+
+            await reading.WaitAsync(Patience);
+            Assert.True(sent.AsSpan().SequenceEqual(received), "the bytes arrived changed, lost or out of order");
+        }
+    }
+
+    [Fact]
     public async Task AReadWithATokenIsEndedByItsCancellation()
     {
         var (stream, peer) = await ConnectAsync(CancellationToken.None);
