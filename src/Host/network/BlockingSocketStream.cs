@@ -20,7 +20,13 @@ internal sealed class BlockingSocketStream : Stream
     // Larger writes may not fit into what the system's buffer has left even when it reports room.
     private const int InlineWriteBytes = 16 * 1024;
 
+    // What one receive fetched beyond what its reader asked for; one reader at a time, as a stream has.
+    private const int ReadAheadBytes = 16 * 1024;
+
     private readonly Socket _socket;
+    private readonly byte[] _readAhead = new byte[ReadAheadBytes];
+    private int _readStart;
+    private int _readEnd;
 
     private BlockingSocketStream(Socket socket) => _socket = socket;
 
@@ -74,7 +80,29 @@ internal sealed class BlockingSocketStream : Stream
         throw last!;
     }
 
+    /// <summary>
+    /// Reads what has arrived, at most <paramref name="buffer"/>'s length, waiting only while nothing has.
+    /// Small reads are served from what one system call fetched: the WebSocket reads each message's
+    /// header and then its payload, and a burst of small messages would otherwise cost a call or two each.
+    /// </summary>
     public override int Read(Span<byte> buffer)
+    {
+        if (_readStart == _readEnd)
+        {
+            if (buffer.Length >= ReadAheadBytes || buffer.IsEmpty)
+            {
+                return Receive(buffer);
+            }
+            _readStart = 0;
+            _readEnd = Receive(_readAhead);
+        }
+        int count = Math.Min(buffer.Length, _readEnd - _readStart);
+        _readAhead.AsSpan(_readStart, count).CopyTo(buffer);
+        _readStart += count;
+        return count;
+    }
+
+    private int Receive(Span<byte> buffer)
     {
         try
         {

@@ -140,6 +140,38 @@ public sealed class BlockingSocketStreamTests : IDisposable
     }
 
     [Fact]
+    public async Task ReadsOfEverySizeGetTheBytesInOrderWhateverOneReceiveFetched()
+    {
+        // Small reads are served from what one receive fetched ahead, reads of 16 KiB and more go straight
+        // to the socket: mixing them, with some fetched bytes still waiting, must neither lose nor repeat any.
+        var (stream, peer) = await ConnectAsync(CancellationToken.None);
+        using (stream)
+        {
+            var sent = new byte[1024 * 1024];
+            new Random(3).NextBytes(sent);
+            Task writing = Task.Run(async () =>
+            {
+                await peer.GetStream().WriteAsync(sent);
+                peer.Client.Shutdown(SocketShutdown.Send);
+            });
+
+            int[] sizes = [1, 113, 16 * 1024, 5, 40_000, 16 * 1024 - 1, 2, 100_000, 6];
+            // One byte more than was sent: a repeated byte shows as a count past the end.
+            var received = new byte[sent.Length + 1];
+            int total = 0;
+            for (int i = 0, read = 1; read > 0; i++)
+            {
+                read = stream.Read(received, total, Math.Min(sizes[i % sizes.Length], received.Length - total));
+                total += read;
+            }
+            await writing.WaitAsync(Patience);
+            Assert.Equal(sent.Length, total);
+            Assert.True(sent.AsSpan().SequenceEqual(received.AsSpan(0, total)), "the bytes read differ from those sent");
+            peer.Dispose();
+        }
+    }
+
+    [Fact]
     public async Task AConnectCancelledBeforeItStartsThrowsCancellation()
     {
         using var cancel = new CancellationTokenSource();
