@@ -12,7 +12,7 @@ namespace Bench.Network;
 /// </summary>
 public class PipelinedBench : EchoBench
 {
-    private const int Burst = 256;
+    internal const int Burst = 256;
 
     private readonly byte[] _answer = new byte[64 * 1024];
 
