@@ -380,9 +380,11 @@ internal sealed class WebSocketSession
     private void Deliver(ReadOnlySpan<byte> message)
     {
         Packet? packet = _codec is Codec codec ? codec.Decode(message) : _codec.Decode(message.ToArray());
-        if (packet is not null && !Report(SocketEvent.Message(packet), final: false))
+        if (packet is not null)
         {
-            Packet.Recycle(packet);
+            // One dropped because the session closed is left to the collector, not given back: the pool
+            // may have been emptied for good in the meantime (the network component's end).
+            Report(SocketEvent.Message(packet), final: false);
         }
     }
 
@@ -425,8 +427,8 @@ internal sealed class WebSocketSession
 
     private void ReportFailure(Exception e) => Report(SocketEvent.Error(Describe(e)), final: true);
 
-    /// <summary>Queues an event unless the session is silenced; false when it was dropped.</summary>
-    private bool Report(SocketEvent socketEvent, bool final)
+    /// <summary>Queues an event unless the session is silenced.</summary>
+    private void Report(SocketEvent socketEvent, bool final)
     {
         if (final)
         {
@@ -434,7 +436,7 @@ internal sealed class WebSocketSession
             {
                 if (_closeRequested || _finalReported)
                 {
-                    return false;
+                    return;
                 }
                 _events.Enqueue(socketEvent);
                 _finalReported = true;
@@ -446,12 +448,11 @@ internal sealed class WebSocketSession
             // Messages come one by one from the receive thread: no gate for them, the flag is enough.
             if (_silenced)
             {
-                return false;
+                return;
             }
             _events.Enqueue(socketEvent);
         }
         WakeWaiter();
-        return true;
     }
 
     private static Uri ParseUrl(string? url)
