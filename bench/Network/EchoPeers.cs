@@ -14,6 +14,8 @@ internal sealed class EchoPeers : IDisposable
     public const string DevServer = "DevServer";
     public const string NodeEcho = "node";
 
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
     private readonly GameServer? _devServer;
     private readonly NodePeer? _nodeServer;
 
@@ -54,14 +56,38 @@ internal sealed class EchoPeers : IDisposable
     /// <summary>
     /// Waits for the session's next event, as a frame loop that polls at once would see it. The wait
     /// spins briefly, then yields its core (as the bare client's blocking wait does), so that on a busy
-    /// machine it does not take the core that the session's receive loop needs.
+    /// machine it does not take the core that the session's receive loop needs. A message's packet goes
+    /// back to the pool, as the connection gives it back after its handlers.
     /// </summary>
     public SocketEvent NextSessionEvent()
     {
         SocketEvent answer;
         var wait = new SpinWait();
         while (!Session.TryTakeEvent(out answer)) wait.SpinOnce(sleep1Threshold: -1);
+        Recycle(answer);
         return answer;
+    }
+
+    /// <summary>
+    /// Blocks once until <paramref name="count"/> events are queued, as the bare client's caller blocks
+    /// once on its receiving task for a whole burst, then takes them all; the sum of their kinds.
+    /// </summary>
+    public int TakeSessionEvents(int count)
+    {
+        if (!Session.WaitForEvents(count, Patience)) throw new TimeoutException($"fewer than {count} answers in {Patience}");
+        var kinds = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (!Session.TryTakeEvent(out SocketEvent answer)) throw new InvalidOperationException("an answer waited for was not there");
+            kinds += (int)answer.Kind;
+            Recycle(answer);
+        }
+        return kinds;
+    }
+
+    private static void Recycle(in SocketEvent answer)
+    {
+        if (answer.Packet is { } packet) Packet.Recycle(packet);
     }
 
     public void Dispose()

@@ -11,14 +11,22 @@ namespace NetworkModule;
 /// asynchronous call (on Unix the first one switches it to non-blocking for good, and from then on a
 /// blocking call waits for the event thread too), so the connect and every write here are blocking
 /// calls as well. A write that could wait (the peer reads nothing and the system's buffer is nearly
-/// full) is handed to a pool thread instead, so that a caller that must never wait does not.
+/// full) is handed to a pool thread instead, so that a caller that must never wait does not: on Linux
+/// the write goes out without waiting and only what did not fit goes to the pool thread; elsewhere the
+/// system is asked first whether there is room.
 /// </summary>
 internal sealed class BlockingSocketStream : Stream
 {
     // Larger writes may not fit into what the system's buffer has left even when it reports room.
     private const int InlineWriteBytes = 16 * 1024;
 
+    // What one receive fetched beyond what its reader asked for; one reader at a time, as a stream has.
+    private const int ReadAheadBytes = 16 * 1024;
+
     private readonly Socket _socket;
+    private readonly byte[] _readAhead = new byte[ReadAheadBytes];
+    private int _readStart;
+    private int _readEnd;
 
     private BlockingSocketStream(Socket socket) => _socket = socket;
 
@@ -72,7 +80,29 @@ internal sealed class BlockingSocketStream : Stream
         throw last!;
     }
 
+    /// <summary>
+    /// Reads what has arrived, at most <paramref name="buffer"/>'s length, waiting only while nothing has.
+    /// Small reads are served from what one system call fetched: the WebSocket reads each message's
+    /// header and then its payload, and a burst of small messages would otherwise cost a call or two each.
+    /// </summary>
     public override int Read(Span<byte> buffer)
+    {
+        if (_readStart == _readEnd)
+        {
+            if (buffer.Length >= ReadAheadBytes || buffer.IsEmpty)
+            {
+                return Receive(buffer);
+            }
+            _readStart = 0;
+            _readEnd = Receive(_readAhead);
+        }
+        int count = Math.Min(buffer.Length, _readEnd - _readStart);
+        _readAhead.AsSpan(_readStart, count).CopyTo(buffer);
+        _readStart += count;
+        return count;
+    }
+
+    private int Receive(Span<byte> buffer)
     {
         try
         {
@@ -142,6 +172,19 @@ internal sealed class BlockingSocketStream : Stream
         }
         try
         {
+            if (NonBlockingSend.IsAvailable)
+            {
+                int sent = NonBlockingSend.TrySend(_socket.SafeHandle, buffer.Span);
+                if (sent == buffer.Length)
+                {
+                    return ValueTask.CompletedTask;
+                }
+                if (sent != NonBlockingSend.Failed)
+                {
+                    return new ValueTask(WriteWaitingAsync(buffer[sent..], cancellationToken));
+                }
+                // Whatever failed (or could not be called) fails again here with the platform's own error.
+            }
             if (buffer.Length <= InlineWriteBytes && _socket.Poll(0, SelectMode.SelectWrite))
             {
                 Write(buffer.Span);

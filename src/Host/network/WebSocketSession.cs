@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections.Concurrent;
 using System.Net.Http;
 using System.Net.WebSockets;
@@ -13,9 +12,10 @@ namespace NetworkModule;
 /// while no send is under way and none is queued is handed to the socket at once on the caller's thread,
 /// which mostly completes there without waiting (the bytes fit in the system's buffer); otherwise it
 /// joins the queue and the send loop takes it in turn, so messages always leave in order. What the socket
-/// reports is queued for the main thread: the open event, binary messages, and then at most one closed or
-/// error event, after which nothing more. Once closed locally it reports nothing at all; its loops end
-/// within <see cref="CloseTimeout"/> and the socket is disposed.
+/// reports is queued for the main thread: the open event, binary messages (received straight into one
+/// buffer and decoded there into packets, so the payload is the only copy made), and then at most one
+/// closed or error event, after which nothing more. Once closed locally it reports nothing at all; its
+/// loops end within <see cref="CloseTimeout"/> and the socket is disposed.
 /// </summary>
 internal sealed class WebSocketSession
 {
@@ -43,6 +43,12 @@ internal sealed class WebSocketSession
     private readonly CancellationTokenSource _stop = new();
     private readonly Channel<byte[]> _outbox = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
     private readonly ConcurrentQueue<SocketEvent> _events = new();
+    private readonly ICodec _codec;
+
+    // A caller of WaitForEvents waits on this for the count it put in _wanted (0 while nobody waits), and
+    // the thread that queues the event which reaches that count wakes it: one wake-up for a whole burst.
+    private readonly object _arrival = new();
+    private int _wanted;
 
     // The one turn to send: held by an inline send until the socket has the message, or by the loop.
     private readonly SemaphoreSlim _sendTurn = new(1, 1);
@@ -52,13 +58,19 @@ internal sealed class WebSocketSession
     private bool _open;
     private bool _closeRequested;
     private bool _finalReported;
+    // Set with _finalReported or _closeRequested: messages are queued without the gate, so one may still
+    // slip in behind the final event or a close, and taking events stops there (see TryTakeEvent).
+    private volatile bool _silenced;
+    // Main thread only: the final event was taken, nothing after it is handed out.
+    private bool _finalTaken;
     private bool _ended;
     private bool _sendsEnded;
     // Messages handed to the send loop and not yet sent: while any is, a new one must queue behind it.
     private int _queued;
 
-    private WebSocketSession()
+    private WebSocketSession(ICodec codec)
     {
+        _codec = codec;
         // A phone that changes networks leaves a socket that no longer reaches anyone and never says so;
         // an unanswered ping turns that into an error event the scripts can act on.
         _socket.Options.KeepAliveInterval = KeepAlive;
@@ -70,16 +82,77 @@ internal sealed class WebSocketSession
 
     public int PendingEvents => _events.Count;
 
-    /// <summary>Starts opening a socket for <paramref name="url"/> and returns at once.</summary>
-    public static WebSocketSession Start(string? url)
+    /// <summary>
+    /// Starts opening a socket for <paramref name="url"/> and returns at once. Its binary messages are
+    /// decoded with <paramref name="codec"/> (a new <see cref="Codec"/> when none is given) on the
+    /// socket's thread; one that holds no frame is dropped.
+    /// </summary>
+    public static WebSocketSession Start(string? url, ICodec? codec = null)
     {
-        var session = new WebSocketSession();
+        var session = new WebSocketSession(codec ?? new Codec());
         // Even the first steps of a handshake (parsing, setting up the HTTP handler) stay off the frame.
         session.Completion = Task.Run(() => session.RunAsync(url));
         return session;
     }
 
-    public bool TryTakeEvent(out SocketEvent socketEvent) => _events.TryDequeue(out socketEvent);
+    /// <summary>Takes the next event, on the main thread. A message event's packet is the taker's to recycle.</summary>
+    public bool TryTakeEvent(out SocketEvent socketEvent)
+    {
+        if (_closeRequested || _finalTaken || !_events.TryDequeue(out socketEvent))
+        {
+            socketEvent = default;
+            return false;
+        }
+        _finalTaken = socketEvent.Kind is SocketEvent.EventKind.Closed or SocketEvent.EventKind.Error;
+        return true;
+    }
+
+    /// <summary>
+    /// Blocks until at least <paramref name="count"/> events are queued, a closed or error event is, or the
+    /// session was closed; false when <paramref name="timeout"/> passed first. For loops that have nothing
+    /// to do until the socket reports (tests, tools), instead of polling.
+    /// </summary>
+    public bool WaitForEvents(int count, TimeSpan timeout)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(count);
+        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (_arrival)
+        {
+            while (!HasArrived(count))
+            {
+                // The exchange is a full fence: an event queued before a reporter saw no waiter is seen here.
+                Interlocked.Exchange(ref _wanted, count);
+                if (HasArrived(count))
+                {
+                    break;
+                }
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0)
+                {
+                    _wanted = 0;
+                    return false;
+                }
+                Monitor.Wait(_arrival, (int)Math.Min(left, int.MaxValue));
+            }
+            _wanted = 0;
+        }
+        return true;
+    }
+
+    private bool HasArrived(int count) => _events.Count >= count || _silenced;
+
+    // Called after queueing an event; costs one read while nobody waits.
+    private void WakeWaiter()
+    {
+        int wanted = Volatile.Read(ref _wanted);
+        if (wanted != 0 && HasArrived(wanted) && Interlocked.CompareExchange(ref _wanted, 0, wanted) == wanted)
+        {
+            lock (_arrival)
+            {
+                Monitor.PulseAll(_arrival);
+            }
+        }
+    }
 
     /// <summary>Sends one binary message; before the open event it waits for it, after a close it is dropped.</summary>
     public void Send(byte[] frame)
@@ -156,6 +229,7 @@ internal sealed class WebSocketSession
                 return;
             }
             _closeRequested = true;
+            _silenced = true;
             _events.Clear();
             if (_ended)
             {
@@ -264,47 +338,53 @@ internal sealed class WebSocketSession
 
     private async Task ReceiveLoopAsync()
     {
-        byte[] chunk = ArrayPool<byte>.Shared.Rent(ReceiveChunk);
-        var message = new ArrayBufferWriter<byte>();
-        try
+        // Each message is received straight into this buffer and decoded where it lies. It grows for a
+        // long message (and stays grown), but never past one byte more than a message may have, which is
+        // how a longer one shows.
+        byte[] message = new byte[ReceiveChunk];
+        int length = 0;
+        while (true)
         {
-            while (true)
+            if (message.Length - length < ReceiveChunk && message.Length <= MaxMessageBytes)
             {
-                ValueWebSocketReceiveResult result = await _socket.ReceiveAsync(chunk.AsMemory(), CancellationToken.None).ConfigureAwait(false);
-                if (result.MessageType == WebSocketMessageType.Close)
-                {
-                    Report(SocketEvent.Closed((int?)_socket.CloseStatus ?? NoStatusReceived, _socket.CloseStatusDescription ?? ""), final: true);
-                    // The send loop answers the close; a peer gone silent must not keep it waiting.
-                    _stop.CancelAfter(CloseTimeout);
-                    return;
-                }
-                if (result.MessageType != WebSocketMessageType.Binary)
-                {
-                    // Text messages carry no frame; they are read to their end and dropped.
-                    continue;
-                }
-                if (message.WrittenCount + result.Count > MaxMessageBytes)
-                {
-                    Report(SocketEvent.Error($"a message of more than {MaxMessageBytes} bytes arrived"), final: true);
-                    _socket.Abort();
-                    return;
-                }
-                if (result.EndOfMessage && message.WrittenCount == 0)
-                {
-                    Report(SocketEvent.Message(chunk.AsSpan(0, result.Count).ToArray()), final: false);
-                    continue;
-                }
-                message.Write(chunk.AsSpan(0, result.Count));
-                if (result.EndOfMessage)
-                {
-                    Report(SocketEvent.Message(message.WrittenSpan.ToArray()), final: false);
-                    message.ResetWrittenCount();
-                }
+                Array.Resize(ref message, (int)Math.Min(Math.Max(2L * message.Length, length + ReceiveChunk), MaxMessageBytes + 1L));
+            }
+            ValueWebSocketReceiveResult result = await _socket.ReceiveAsync(message.AsMemory(length), CancellationToken.None).ConfigureAwait(false);
+            if (result.MessageType == WebSocketMessageType.Close)
+            {
+                Report(SocketEvent.Closed((int?)_socket.CloseStatus ?? NoStatusReceived, _socket.CloseStatusDescription ?? ""), final: true);
+                // The send loop answers the close; a peer gone silent must not keep it waiting.
+                _stop.CancelAfter(CloseTimeout);
+                return;
+            }
+            if (result.MessageType != WebSocketMessageType.Binary)
+            {
+                // Text messages carry no frame; they are read to their end and dropped.
+                continue;
+            }
+            length += result.Count;
+            if (length > MaxMessageBytes)
+            {
+                Report(SocketEvent.Error($"a message of more than {MaxMessageBytes} bytes arrived"), final: true);
+                _socket.Abort();
+                return;
+            }
+            if (result.EndOfMessage)
+            {
+                Deliver(message.AsSpan(0, length));
+                length = 0;
             }
         }
-        finally
+    }
+
+    private void Deliver(ReadOnlySpan<byte> message)
+    {
+        Packet? packet = _codec is Codec codec ? codec.Decode(message) : _codec.Decode(message.ToArray());
+        if (packet is not null)
         {
-            ArrayPool<byte>.Shared.Return(chunk);
+            // One dropped because the session closed is left to the collector, not given back: the pool
+            // may have been emptied for good in the meantime (the network component's end).
+            Report(SocketEvent.Message(packet), final: false);
         }
     }
 
@@ -347,17 +427,32 @@ internal sealed class WebSocketSession
 
     private void ReportFailure(Exception e) => Report(SocketEvent.Error(Describe(e)), final: true);
 
+    /// <summary>Queues an event unless the session is silenced.</summary>
     private void Report(SocketEvent socketEvent, bool final)
     {
-        lock (_gate)
+        if (final)
         {
-            if (_closeRequested || _finalReported)
+            lock (_gate)
+            {
+                if (_closeRequested || _finalReported)
+                {
+                    return;
+                }
+                _events.Enqueue(socketEvent);
+                _finalReported = true;
+                _silenced = true;
+            }
+        }
+        else
+        {
+            // Messages come one by one from the receive thread: no gate for them, the flag is enough.
+            if (_silenced)
             {
                 return;
             }
-            _finalReported = final;
             _events.Enqueue(socketEvent);
         }
+        WakeWaiter();
     }
 
     private static Uri ParseUrl(string? url)

@@ -64,6 +64,50 @@ public sealed class BlockingSocketStreamTests : IDisposable
     }
 
     [Fact]
+    public async Task AfterWritesAReadWaitingOnASilentPeerStillEndsWhenTheStreamIsClosed()
+    {
+        // The writes reach the socket's handle themselves, which must not keep a close from ending the read.
+        var (stream, peer) = await ConnectAsync(CancellationToken.None);
+        using (peer)
+        {
+            await stream.WriteAsync(new byte[64]);
+            await stream.WriteAsync(new byte[64 * 1024]);
+            var reading = Task.Factory.StartNew(() => stream.Read(new byte[64]), TaskCreationOptions.LongRunning);
+            stream.Dispose();
+            await Assert.ThrowsAsync<IOException>(() => reading.WaitAsync(Patience));
+        }
+    }
+
+    [Theory]
+    [InlineData(100, 3)]
+    [InlineData(16 * 1024 * 1024 + 7, 2)]
+    public async Task WritesThatDoNotFitArriveWholeAndInOrderOnceThePeerReads(int writeBytes, int writes)
+    {
+        var (stream, peer) = await ConnectAsync(CancellationToken.None);
+        using (peer)
+        using (stream)
+        {
+            var sent = new byte[writeBytes * writes];
+            new Random(writeBytes).NextBytes(sent);
+
+            // Before the peer reads, sixteen megabytes are more than the system's buffers hold: the part of
+            // the write that did not fit must follow the part that did, and the next write both.
+            ValueTask first = stream.WriteAsync(sent.AsMemory(0, writeBytes));
+            Assert.Equal(writeBytes < 1024, first.IsCompleted);
+            var received = new byte[sent.Length];
+            Task reading = peer.GetStream().ReadExactlyAsync(received).AsTask();
+            await first;
+            for (var i = 1; i < writes; i++)
+            {
+                await stream.WriteAsync(sent.AsMemory(i * writeBytes, writeBytes));
+            }
+
+            await reading.WaitAsync(Patience);
+            Assert.True(sent.AsSpan().SequenceEqual(received), "the bytes arrived changed, lost or out of order");
+        }
+    }
+
+    [Fact]
     public async Task AReadWithATokenIsEndedByItsCancellation()
     {
         var (stream, peer) = await ConnectAsync(CancellationToken.None);
@@ -91,6 +135,38 @@ public sealed class BlockingSocketStreamTests : IDisposable
             int read;
             while ((read = await stream.ReadAsync(buffer)) > 0) received.AddRange(buffer[..read]);
             Assert.Equal(new byte[] { 1, 2, 3 }, received);
+            peer.Dispose();
+        }
+    }
+
+    [Fact]
+    public async Task ReadsOfEverySizeGetTheBytesInOrderWhateverOneReceiveFetched()
+    {
+        // Small reads are served from what one receive fetched ahead, reads of 16 KiB and more go straight
+        // to the socket: mixing them, with some fetched bytes still waiting, must neither lose nor repeat any.
+        var (stream, peer) = await ConnectAsync(CancellationToken.None);
+        using (stream)
+        {
+            var sent = new byte[1024 * 1024];
+            new Random(3).NextBytes(sent);
+            Task writing = Task.Run(async () =>
+            {
+                await peer.GetStream().WriteAsync(sent);
+                peer.Client.Shutdown(SocketShutdown.Send);
+            });
+
+            int[] sizes = [1, 113, 16 * 1024, 5, 40_000, 16 * 1024 - 1, 2, 100_000, 6];
+            // One byte more than was sent: a repeated byte shows as a count past the end.
+            var received = new byte[sent.Length + 1];
+            int total = 0;
+            for (int i = 0, read = 1; read > 0; i++)
+            {
+                read = stream.Read(received, total, Math.Min(sizes[i % sizes.Length], received.Length - total));
+                total += read;
+            }
+            await writing.WaitAsync(Patience);
+            Assert.Equal(sent.Length, total);
+            Assert.True(sent.AsSpan().SequenceEqual(received.AsSpan(0, total)), "the bytes read differ from those sent");
             peer.Dispose();
         }
     }

@@ -92,6 +92,33 @@ public sealed class CodecTests
         Assert.Null(_codec.Decode(corrupt));
     }
 
+    public static TheoryData<string, byte[]> EveryCase()
+    {
+        var cases = new TheoryData<string, byte[]>();
+        foreach (object?[] row in Rejected().Concat(Accepted()))
+        {
+            cases.Add((string)row[0]!, (byte[])row[1]!);
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryCase))]
+    public void AStreamThatHidesItsBufferDecodesAsTheArrayDoes(string why, byte[] message)
+    {
+        Packet? fromArray = _codec.Decode(message);
+        using var stream = new BufferedStream(new MemoryStream(message), 7);
+
+        Packet? fromStream = _codec.Decode(stream);
+
+        Assert.True((fromArray is null) == (fromStream is null), why);
+        if (fromArray is not null)
+        {
+            Assert.Equal((fromArray.MainId, fromArray.SubId), (fromStream!.MainId, fromStream.SubId));
+            Assert.Equal(fromArray.Data, fromStream.Data);
+        }
+    }
+
     [Fact]
     public void MissingMessageDecodesToNothing()
     {

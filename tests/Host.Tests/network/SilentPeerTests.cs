@@ -1,8 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
-using System.Security.Cryptography;
-using System.Text;
-
 namespace NetworkModule.Tests;
 
 /// <summary>
@@ -12,18 +7,16 @@ namespace NetworkModule.Tests;
 /// </summary>
 public sealed class SilentPeerTests : IDisposable
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly RawWebSocketPeer _peer = new();
 
-    public SilentPeerTests() => _listener.Start();
-
-    public void Dispose() => _listener.Stop();
+    public void Dispose() => _peer.Dispose();
 
     [Fact]
     public async Task AClosedSessionEndsWithinTheCloseTimeoutWhenThePeerNeverAnswers()
     {
-        var accepted = AcceptHandshakeAsync();
-        var session = WebSocketSession.Start($"ws://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/");
-        using var peer = await accepted.WaitAsync(TimeSpan.FromSeconds(30));
+        var accepted = _peer.AcceptAsync();
+        var session = WebSocketSession.Start(_peer.Url);
+        await accepted.WaitAsync(TimeSpan.FromSeconds(30));
 
         var opened = new SpinWait();
         SocketEvent first;
@@ -37,20 +30,5 @@ public sealed class SilentPeerTests : IDisposable
         await session.Completion.WaitAsync(WebSocketSession.CloseTimeout * 6);
         Assert.InRange(TimeProvider.System.GetElapsedTime(closedAt), WebSocketSession.CloseTimeout * 0.9, WebSocketSession.CloseTimeout * 6);
         Assert.False(session.TryTakeEvent(out _));
-    }
-
-    private async Task<TcpClient> AcceptHandshakeAsync()
-    {
-        var client = await _listener.AcceptTcpClientAsync();
-        var stream = client.GetStream();
-        var request = new StringBuilder();
-        var buffer = new byte[1];
-        while (!request.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal) && await stream.ReadAsync(buffer) == 1)
-            request.Append((char)buffer[0]);
-        var key = request.ToString().Split("\r\n").Single(l => l.StartsWith("Sec-WebSocket-Key:", StringComparison.OrdinalIgnoreCase))[18..].Trim();
-        var accept = Convert.ToBase64String(SHA1.HashData(Encoding.ASCII.GetBytes(key + "258EAFA5-E914-47DA-95CA-C5AB0DC85B11")));
-        await stream.WriteAsync(Encoding.ASCII.GetBytes(
-            $"HTTP/1.1 101 Switching Protocols\r\nUpgrade: websocket\r\nConnection: Upgrade\r\nSec-WebSocket-Accept: {accept}\r\n\r\n"));
-        return client;
     }
 }
