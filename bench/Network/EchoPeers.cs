@@ -56,15 +56,13 @@ internal sealed class EchoPeers : IDisposable
     /// <summary>
     /// Waits for the session's next event, as a frame loop that polls at once would see it. The wait
     /// spins briefly, then yields its core (as the bare client's blocking wait does), so that on a busy
-    /// machine it does not take the core that the session's receive loop needs. A message's packet goes
-    /// back to the pool, as the connection gives it back after its handlers.
+    /// machine it does not take the core that the session's receive loop needs.
     /// </summary>
     public SocketEvent NextSessionEvent()
     {
         SocketEvent answer;
         var wait = new SpinWait();
         while (!Session.TryTakeEvent(out answer)) wait.SpinOnce(sleep1Threshold: -1);
-        Recycle(answer);
         return answer;
     }
 
@@ -80,14 +78,8 @@ internal sealed class EchoPeers : IDisposable
         {
             if (!Session.TryTakeEvent(out SocketEvent answer)) throw new InvalidOperationException("an answer waited for was not there");
             kinds += (int)answer.Kind;
-            Recycle(answer);
         }
         return kinds;
-    }
-
-    private static void Recycle(in SocketEvent answer)
-    {
-        if (answer.Packet is { } packet) Packet.Recycle(packet);
     }
 
     public void Dispose()

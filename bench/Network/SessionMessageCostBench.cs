@@ -10,7 +10,7 @@ namespace Bench.Network;
 /// <summary>
 /// What the session does for each message of <see cref="PipelinedBench"/> beyond the WebSocket calls the
 /// bare client makes too, one step at a time, with the same 108-byte echo frame: the copy of an answer
-/// (which the session made before it decoded in place), the decode into a pooled packet, the hand-over
+/// (one per message, to its exact length), the decode into a pooled packet (on the main thread), the hand-over
 /// queue with and without the gate it used to take, and a send's question whether the system has room
 /// beside a send that cannot wait (a loopback socket whose peer reads everything on its own thread).
 /// </summary>

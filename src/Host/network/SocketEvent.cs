@@ -11,12 +11,12 @@ internal readonly struct SocketEvent
         Error,
     }
 
-    private SocketEvent(EventKind kind, int closeCode, string text, Packet? packet)
+    private SocketEvent(EventKind kind, int closeCode, string text, byte[]? data)
     {
         Kind = kind;
         CloseCode = closeCode;
         Text = text;
-        Packet = packet;
+        Data = data;
     }
 
     public EventKind Kind { get; }
@@ -27,14 +27,14 @@ internal readonly struct SocketEvent
     /// <summary>The close description or the error reason.</summary>
     public string Text { get; }
 
-    /// <summary>The packet a binary message held, decoded on the socket's thread; its taker recycles it.</summary>
-    public Packet? Packet { get; }
+    /// <summary>A binary message, exactly as long as it was.</summary>
+    public byte[]? Data { get; }
 
     public static SocketEvent Opened() => new(EventKind.Opened, 0, "", null);
 
     public static SocketEvent Closed(int code, string description) => new(EventKind.Closed, code, description, null);
 
-    public static SocketEvent Message(Packet packet) => new(EventKind.Message, 0, "", packet);
+    public static SocketEvent Message(byte[] data) => new(EventKind.Message, 0, "", data);
 
     public static SocketEvent Error(string reason) => new(EventKind.Error, 0, reason, null);
 }

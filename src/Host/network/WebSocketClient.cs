@@ -4,8 +4,7 @@ namespace NetworkModule;
 
 /// <summary>
 /// One named connection: a socket of the platform WebSocket client that carries one packet frame per
-/// binary message. The socket reports on its own threads, where its messages are decoded with this
-/// connection's codec (bad frames are dropped there); <see cref="Update"/> hands what it reported to
+/// binary message. The socket reports on its own threads; <see cref="Update"/> hands what it reported to
 /// the handlers on the main thread, in order. Only the current socket is heard: a socket replaced by
 /// <see cref="Connect"/> or dropped by <see cref="Close"/> is closed, and whatever it would still report
 /// is discarded, so a late close of an old socket can never mark a newer one as not connected.
@@ -55,7 +54,7 @@ public class WebSocketClient : INetworkClient
         _connected = false;
         _webSocket?.Close();
         _url = url;
-        _webSocket = WebSocketSession.Start(url, _codec ??= new Codec());
+        _webSocket = WebSocketSession.Start(url);
     }
 
     public void Reconnect() => Connect(_url ?? "");
@@ -118,7 +117,11 @@ public class WebSocketClient : INetworkClient
                 Raise(NetworkError, e.Text, static (handler, connection, reason) => handler(connection, reason));
                 break;
             case SocketEvent.EventKind.Message:
-                Packet packet = e.Packet!;
+                Packet? packet = (_codec ??= new Codec()).Decode(e.Data!);
+                if (packet is null)
+                {
+                    return;
+                }
                 try
                 {
                     Raise(NetworkMessage, packet, static (handler, connection, p) => handler(connection, p));

@@ -13,7 +13,7 @@ namespace NetworkModule;
 /// which mostly completes there without waiting (the bytes fit in the system's buffer); otherwise it
 /// joins the queue and the send loop takes it in turn, so messages always leave in order. What the socket
 /// reports is queued for the main thread: the open event, binary messages (received straight into one
-/// buffer and decoded there into packets, so the payload is the only copy made), and then at most one
+/// buffer, then copied once to their exact length), and then at most one
 /// closed or error event, after which nothing more. Once closed locally it reports nothing at all; its
 /// loops end within <see cref="CloseTimeout"/> and the socket is disposed.
 /// </summary>
@@ -43,7 +43,6 @@ internal sealed class WebSocketSession
     private readonly CancellationTokenSource _stop = new();
     private readonly Channel<byte[]> _outbox = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
     private readonly ConcurrentQueue<SocketEvent> _events = new();
-    private readonly ICodec _codec;
 
     // A caller of WaitForEvents waits on this for the count it put in _wanted (0 while nobody waits), and
     // the thread that queues the event which reaches that count wakes it: one wake-up for a whole burst.
@@ -68,9 +67,8 @@ internal sealed class WebSocketSession
     // Messages handed to the send loop and not yet sent: while any is, a new one must queue behind it.
     private int _queued;
 
-    private WebSocketSession(ICodec codec)
+    private WebSocketSession()
     {
-        _codec = codec;
         // A phone that changes networks leaves a socket that no longer reaches anyone and never says so;
         // an unanswered ping turns that into an error event the scripts can act on.
         _socket.Options.KeepAliveInterval = KeepAlive;
@@ -82,20 +80,16 @@ internal sealed class WebSocketSession
 
     public int PendingEvents => _events.Count;
 
-    /// <summary>
-    /// Starts opening a socket for <paramref name="url"/> and returns at once. Its binary messages are
-    /// decoded with <paramref name="codec"/> (a new <see cref="Codec"/> when none is given) on the
-    /// socket's thread; one that holds no frame is dropped.
-    /// </summary>
-    public static WebSocketSession Start(string? url, ICodec? codec = null)
+    /// <summary>Starts opening a socket for <paramref name="url"/> and returns at once.</summary>
+    public static WebSocketSession Start(string? url)
     {
-        var session = new WebSocketSession(codec ?? new Codec());
+        var session = new WebSocketSession();
         // Even the first steps of a handshake (parsing, setting up the HTTP handler) stay off the frame.
         session.Completion = Task.Run(() => session.RunAsync(url));
         return session;
     }
 
-    /// <summary>Takes the next event, on the main thread. A message event's packet is the taker's to recycle.</summary>
+    /// <summary>Takes the next event, on the main thread.</summary>
     public bool TryTakeEvent(out SocketEvent socketEvent)
     {
         if (_closeRequested || _finalTaken || !_events.TryDequeue(out socketEvent))
@@ -371,20 +365,10 @@ internal sealed class WebSocketSession
             }
             if (result.EndOfMessage)
             {
-                Deliver(message.AsSpan(0, length));
+                // Decoded on the main thread, where the codec and the packets belong.
+                Report(SocketEvent.Message(message.AsSpan(0, length).ToArray()), final: false);
                 length = 0;
             }
-        }
-    }
-
-    private void Deliver(ReadOnlySpan<byte> message)
-    {
-        Packet? packet = _codec is Codec codec ? codec.Decode(message) : _codec.Decode(message.ToArray());
-        if (packet is not null)
-        {
-            // One dropped because the session closed is left to the collector, not given back: the pool
-            // may have been emptied for good in the meantime (the network component's end).
-            Report(SocketEvent.Message(packet), final: false);
         }
     }
 

@@ -70,7 +70,7 @@ public sealed class WebSocketSessionTests : IDisposable
     }
 
     [Fact]
-    public async Task FragmentsAreJoinedAndMessagesWithoutAFrameAreDroppedWithoutBreakingTheOrder()
+    public async Task FragmentsAreJoinedAndMessagesKeepTheirOrder()
     {
         using var peer = new RawWebSocketPeer();
         Task accepted = peer.AcceptAsync();
@@ -102,13 +102,15 @@ public sealed class WebSocketSessionTests : IDisposable
             while (session.TryTakeEvent(out SocketEvent e)) events.Add(e);
         }
 
-        Assert.Equal(
-            ["Message 1", "Message 2", "Message 3", "Message 4", "Closed bye"],
-            events.Select(e => e.Kind == SocketEvent.EventKind.Message ? $"Message {e.Packet!.SubId}" : $"{e.Kind} {e.Text}"));
+        // The text message is dropped by the session; the binary ones without a frame by the codec.
+        var packets = events.Where(e => e.Kind == SocketEvent.EventKind.Message).Select(e => Decode(e)).ToList();
+        Assert.Equal(6, packets.Count);
+        Assert.Equal([1, null, null, 2, 3, 4], packets.Select(p => p?.SubId));
+        Assert.Equal("Closed bye", $"{events[^1].Kind} {events[^1].Text}");
         Assert.Equal(4000, events[^1].CloseCode);
-        Assert.Equal("second"u8.ToArray(), events[1].Packet!.Data);
-        Assert.Equal(large, events[2].Packet!.Data);
-        Assert.Empty(events[3].Packet!.Data!);
+        Assert.Equal("second"u8.ToArray(), packets[3]!.Data);
+        Assert.Equal(large, packets[4]!.Data);
+        Assert.Empty(packets[5]!.Data!);
         session.Close();
         await session.Completion.WaitAsync(Patience);
     }
@@ -162,8 +164,9 @@ public sealed class WebSocketSessionTests : IDisposable
             Assert.True(_session.WaitForEvents(1, Patience), $"no closed event after {answered.Count} answers");
             while (_session.TryTakeEvent(out last) && last.Kind == SocketEvent.EventKind.Message)
             {
-                answered.Add(last.Packet!.SubId);
-                Packet.Recycle(last.Packet);
+                Packet packet = Decode(last)!;
+                answered.Add(packet.SubId);
+                Packet.Recycle(packet);
             }
             Assert.NotEqual(SocketEvent.EventKind.Error, last.Kind);
         }
@@ -192,8 +195,10 @@ public sealed class WebSocketSessionTests : IDisposable
     {
         Assert.True(_session.TryTakeEvent(out SocketEvent answer), "an event waited for was not there");
         Assert.Equal(SocketEvent.EventKind.Message, answer.Kind);
-        return answer.Packet!;
+        return Decode(answer)!;
     }
+
+    private static Packet? Decode(in SocketEvent message) => new Codec().Decode(message.Data!);
 
     private Task StopServer() => Task.Run(async () => await _server.DisposeAsync());
 }
