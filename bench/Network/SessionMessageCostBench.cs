@@ -50,7 +50,8 @@ public class SessionMessageCostBench
             catch (SocketException)
             {
             }
-        }) { IsBackground = true, Name = "drain" };
+        })
+        { IsBackground = true, Name = "drain" };
         _drain.Start();
     }
 
