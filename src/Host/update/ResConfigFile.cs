@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Engine;
 
 namespace Ostrel;
 
@@ -21,6 +22,7 @@ public static class ResConfigFile
         IncludeFields = true,
         WriteIndented = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = JsonResolvers.WithReflectionFallback(HostJson.Default),
     };
 
     /// <summary>The options the update tools write the other update records with, so that every record reads alike.</summary>
@@ -29,7 +31,7 @@ public static class ResConfigFile
     /// <summary>The file's bytes for <paramref name="version"/>, no archives listed.</summary>
     public static byte[] Write(string version)
     {
-        var text = JsonSerializer.Serialize(new AppVersionConfig { version = version }, s_json) + "\n";
+        var text = JsonSerializer.Serialize(new AppVersionConfig { version = version }, s_json.TypeInfo<AppVersionConfig>()) + "\n";
         return AssetBundleEncryptHelper.Instance.Encrypt(Encoding.UTF8.GetBytes(text))!;
     }
 
