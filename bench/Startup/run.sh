@@ -13,7 +13,7 @@
 # lua5.4 (apt-get install lua5.4 lua-cjson), each with and without the call, so that the difference is
 # the first call's cost; ours once compiled at run time and once ReadyToRun.
 #
-# Results go to $OUT (a new temporary folder unless given): startup.md, jit.md, dotnet-run.md, json-first-call.md.
+# Results go to $OUT (a new temporary folder unless given): startup.md (and startup.json, with medians), jit.md, dotnet-run.md, json-first-call.md.
 set -euo pipefail
 
 root=$(cd "$(dirname "$0")/../.." && pwd)
@@ -68,7 +68,7 @@ if [[ -x "$out/aot/Quarrow.Player" ]]; then
     ignore=(-i)
   fi
 fi
-hyperfine -N -w 3 -r "$runs" "${ignore[@]}" --export-markdown "$out/startup.md" "${hellos[@]}" "${players[@]}"
+hyperfine -N -w 3 -r "$runs" "${ignore[@]}" --export-markdown "$out/startup.md" --export-json "$out/startup.json" "${hellos[@]}" "${players[@]}"
 
 # What the JIT still compiles during the start-up (the runtime's own count, one line per method);
 # jit-*.txt keep the lists. A few runs, since the summary mode itself crashes a run now and then.

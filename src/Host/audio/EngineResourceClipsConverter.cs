@@ -9,7 +9,10 @@ using Engine.Logging;
 /// </summary>
 public sealed class EngineResourceClipsConverter : JsonConverter<AudioClip[]>
 {
-    public override AudioClip[] Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    public override AudioClip[] Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => ReadClips(ref reader);
+
+    /// <summary>The clips of the array the reader is on, as the serializer hands it to this converter.</summary>
+    internal static AudioClip[] ReadClips(ref Utf8JsonReader reader)
     {
         var clips = new List<AudioClip>();
         foreach (var path in Paths(ref reader))

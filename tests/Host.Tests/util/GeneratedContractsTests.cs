@@ -10,8 +10,9 @@ using Quarrow;
 namespace Host.Tests.util;
 
 /// <summary>
-/// The host's records and settings read and write through contracts written at build time; each reads what the
-/// reflection serializer reads from the same text, member by member, failures included, and writes the same bytes.
+/// The host's records and settings read and write through contracts written at build time, and those read at every
+/// start also through readers of their own; each reads what the reflection serializer reads from the same text,
+/// member by member, failures included, and writes the same bytes.
 /// </summary>
 public sealed class GeneratedContractsTests : IDisposable
 {
@@ -34,10 +35,14 @@ public sealed class GeneratedContractsTests : IDisposable
     [InlineData("""{"PreloadedLoadedClips": [1]}""")]
     [InlineData("""{"MusicAudioMixerGroup": 3}""")]
     [InlineData("""{"AutoPause": "no"}""")]
+    [InlineData("""{"MusicFadeTime": 1e39, "SoundVolumeCorrection": -0}""")]
+    [InlineData("""{"MusicVolumeCorrection": "1"}""")]
+    [InlineData("""{"HideFlags": "HideInHierarchy"}""")]
+    [InlineData("""{"Name": null, "AutoPause": true} {}""")]
     [InlineData("""null""")]
     [InlineData("""[]""")]
     public void SoundSettingsReadAsByReflection(string json) =>
-        AssertSameSettings(json, HostSettingsJson.Resources.SoundManagerSettings);
+        AssertSameSettings(json, HostSettingsJson.Resources.SoundManagerSettings, HostSettingsReader.SoundManager);
 
     [Theory]
     [InlineData("""{"key": "0123456789abcdef", "iv": "fedcba9876543210", "Name": "x"}""")]
@@ -48,22 +53,24 @@ public sealed class GeneratedContractsTests : IDisposable
     [InlineData("""{"key": "k" """)]
     public void BridgeAndEncryptionSettingsReadAsByReflection(string json)
     {
-        AssertSameSettings(json, HostSettingsJson.Resources.ScriptEncryptionSettings);
-        AssertSameSettings(json, HostSettingsJson.Resources.NativeBridgeSettings);
+        AssertSameSettings(json, HostSettingsJson.Resources.ScriptEncryptionSettings, HostSettingsReader.ScriptEncryption);
+        AssertSameSettings(json, HostSettingsJson.Resources.NativeBridgeSettings, HostSettingsReader.NativeBridge);
     }
 
-    private static void AssertSameSettings<T>(string json, JsonTypeInfo<T> contract) where T : SettingsObject
+    private static void AssertSameSettings<T>(string json, JsonTypeInfo<T> contract, SettingsReader<T> own) where T : SettingsObject
     {
         var reflection = ByReflection(EngineResources.JsonOptions);
+        // Infinite numbers (what 1e39 reads as) are written by name, so that they can be compared.
+        var writing = new JsonSerializerOptions(reflection) { NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals };
         var bytes = Encoding.UTF8.GetBytes(json);
         string Outcome(Func<T> read)
         {
-            try { return WithoutInstanceId(JsonSerializer.Serialize(read(), reflection)); }
+            try { return WithoutInstanceId(JsonSerializer.Serialize(read(), writing)); }
             catch (InvalidDataException e) { return "refused: " + e.Message.Split(':')[0]; }
         }
-        Assert.Equal(
-            Outcome(() => EngineResources.Deserialize(bytes, "f", (JsonTypeInfo<T>)reflection.GetTypeInfo(typeof(T)))),
-            Outcome(() => EngineResources.Deserialize(bytes, "f", contract)));
+        var byReflection = Outcome(() => EngineResources.Deserialize(bytes, "f", (JsonTypeInfo<T>)reflection.GetTypeInfo(typeof(T))));
+        Assert.Equal(byReflection, Outcome(() => EngineResources.Deserialize(bytes, "f", contract)));
+        Assert.Equal(byReflection, Outcome(() => own(bytes, "f")));
 
         var written = EngineResources.Deserialize(Encoding.UTF8.GetBytes("{}"), "f", contract);
         Assert.Equal(WithoutInstanceId(JsonSerializer.Serialize(written, reflection)), WithoutInstanceId(JsonSerializer.Serialize(written, contract)));
@@ -76,6 +83,13 @@ public sealed class GeneratedContractsTests : IDisposable
     [InlineData(typeof(AppVersionConfig), """{"version": "1.2.3", "resFiles": [{"fileName": "a.zip", "size": 3000000000, "md5": "m"}, null], "Version": "x"}""")]
     [InlineData(typeof(AppVersionConfig), """{"resFiles": null}""")]
     [InlineData(typeof(AppVersionConfig), """{"version": 1}""")]
+    [InlineData(typeof(AppVersionConfig), """{"resFiles": [{"size": 1.5}]}""")]
+    [InlineData(typeof(AppVersionConfig), """{"resFiles": {}, "version": "2"}""")]
+    [InlineData(typeof(AppVersionConfig), """{"version": "1", /* no comments here */ "resFiles": []}""")]
+    [InlineData(typeof(AppVersionConfig), """{"version": "1",}""")]
+    [InlineData(typeof(AppVersionConfig), """null""")]
+    [InlineData(typeof(AppVersionConfig), """{} []""")]
+    [InlineData(typeof(AppVersionConfig), "")]
     [InlineData(typeof(HotConfig), """{"name": "n", "curResVersion": "1.0.1", "isMustUpdate": 1, "files": {"1.0.1": {"size": 5}}, "packages": {"p": {"name": "p", "loadType": 2, "isRemote": false, "files": {}}}}""")]
     [InlineData(typeof(HotConfig), """{"isMustUpdate": true}""")]
     [InlineData(typeof(Dictionary<string, AssetBundleInfoNode>), """{"ui/a.ab": {"depenceList": ["b", "c"], "assetName": "A"}, "b": {}}""")]
@@ -97,6 +111,13 @@ public sealed class GeneratedContractsTests : IDisposable
                 try { return generic.Invoke(null, [json]); }
                 catch (System.Reflection.TargetInvocationException e) when (e.InnerException is JsonException inner) { throw inner; }
             }));
+
+        if (type == typeof(AppVersionConfig))
+        {
+            Assert.Equal(
+                Outcome(() => JsonSerializer.Deserialize(json, type, reflection)),
+                Outcome(() => ResConfigFile.Read(AssetBundleEncryptHelper.Instance.Encrypt(Encoding.UTF8.GetBytes(json))!)));
+        }
 
         object? value;
         try { value = JsonSerializer.Deserialize(json, type, reflection); }
