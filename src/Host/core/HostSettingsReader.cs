@@ -7,9 +7,9 @@ using static SettingsJsonReader;
 /// <summary>
 /// Readers of the host's settings objects that a start reads after the build settings ("ScriptEncryption",
 /// "NativeBridgeSettings", "SoundManagerSettings"), for <c>EngineResources.Load(path, reader)</c>: they read what
-/// the serializer reads with their build-time contracts (<see cref="HostSettingsJson"/>), which stay for writing
-/// and for the tools. A member added to one of these types needs its line here (a test compares the readers with
-/// the serializer over every member).
+/// the serializer reads, need no reflection (a NativeAOT player has none for these types) and compile ahead of
+/// time. A member added to one of these types needs its line here (a test compares the readers with the
+/// serializer over every member).
 /// </summary>
 internal static class HostSettingsReader
 {

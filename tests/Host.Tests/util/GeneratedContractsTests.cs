@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
-using Code.Native;
 using Engine.Assets;
 using Host.Tests.core;
 using Ostrel;
@@ -10,9 +9,9 @@ using Quarrow;
 namespace Host.Tests.util;
 
 /// <summary>
-/// The host's records and settings read and write through contracts written at build time, and those read at every
-/// start also through readers of their own; each reads what the reflection serializer reads from the same text,
-/// member by member, failures included, and writes the same bytes.
+/// The host's records read and write through contracts written at build time, and the settings and records read
+/// at every start through readers of their own; each reads what the reflection serializer reads from the same
+/// text, member by member, failures included, and the contracts write the same bytes.
 /// </summary>
 public sealed class GeneratedContractsTests : IDisposable
 {
@@ -42,7 +41,7 @@ public sealed class GeneratedContractsTests : IDisposable
     [InlineData("""null""")]
     [InlineData("""[]""")]
     public void SoundSettingsReadAsByReflection(string json) =>
-        AssertSameSettings(json, HostSettingsJson.Resources.SoundManagerSettings, HostSettingsReader.SoundManager);
+        AssertSameSettings(json, HostSettingsReader.SoundManager);
 
     [Theory]
     [InlineData("""{"key": "0123456789abcdef", "iv": "fedcba9876543210", "Name": "x"}""")]
@@ -53,11 +52,11 @@ public sealed class GeneratedContractsTests : IDisposable
     [InlineData("""{"key": "k" """)]
     public void BridgeAndEncryptionSettingsReadAsByReflection(string json)
     {
-        AssertSameSettings(json, HostSettingsJson.Resources.ScriptEncryptionSettings, HostSettingsReader.ScriptEncryption);
-        AssertSameSettings(json, HostSettingsJson.Resources.NativeBridgeSettings, HostSettingsReader.NativeBridge);
+        AssertSameSettings(json, HostSettingsReader.ScriptEncryption);
+        AssertSameSettings(json, HostSettingsReader.NativeBridge);
     }
 
-    private static void AssertSameSettings<T>(string json, JsonTypeInfo<T> contract, SettingsReader<T> own) where T : SettingsObject
+    private static void AssertSameSettings<T>(string json, SettingsReader<T> own) where T : SettingsObject
     {
         var reflection = ByReflection(EngineResources.JsonOptions);
         // Infinite numbers (what 1e39 reads as) are written by name, so that they can be compared.
@@ -68,12 +67,9 @@ public sealed class GeneratedContractsTests : IDisposable
             try { return WithoutInstanceId(JsonSerializer.Serialize(read(), writing)); }
             catch (InvalidDataException e) { return "refused: " + e.Message.Split(':')[0]; }
         }
-        var byReflection = Outcome(() => EngineResources.Deserialize(bytes, "f", (JsonTypeInfo<T>)reflection.GetTypeInfo(typeof(T))));
-        Assert.Equal(byReflection, Outcome(() => EngineResources.Deserialize(bytes, "f", contract)));
-        Assert.Equal(byReflection, Outcome(() => own(bytes, "f")));
-
-        var written = EngineResources.Deserialize(Encoding.UTF8.GetBytes("{}"), "f", contract);
-        Assert.Equal(WithoutInstanceId(JsonSerializer.Serialize(written, reflection)), WithoutInstanceId(JsonSerializer.Serialize(written, contract)));
+        Assert.Equal(
+            Outcome(() => EngineResources.Deserialize(bytes, "f", (JsonTypeInfo<T>)reflection.GetTypeInfo(typeof(T)))),
+            Outcome(() => own(bytes, "f")));
     }
 
     private static string WithoutInstanceId(string json) =>
