@@ -6295,7 +6295,7 @@ function clr.Quarrow.Scripting.Bridge.LuaAnnotations.Generate(preparedTypes) end
 ---@field MainState System.IntPtr
 ---@field MemoryBytes integer
 ---@field State System.IntPtr
----@overload fun(preparedTypes?: System.Collections.Generic.IEnumerable<table>?): Quarrow.Scripting.Bridge.LuaEnvironment
+---@overload fun(preparedTypes?: System.Collections.Generic.IEnumerable<table>?, heap?: Quarrow.Scripting.Bridge.LuaHeap): Quarrow.Scripting.Bridge.LuaEnvironment
 clr.Quarrow.Scripting.Bridge.LuaEnvironment = {}
 ---@param assembly System.Reflection.Assembly
 function clr.Quarrow.Scripting.Bridge.LuaEnvironment.AddExtensionAssembly(assembly) end
@@ -6337,6 +6337,13 @@ clr.Quarrow.Scripting.Bridge.LuaFunction = {}
 ---@return HostArray<any>
 function clr.Quarrow.Scripting.Bridge.LuaFunction:Call(...) end
 function clr.Quarrow.Scripting.Bridge.LuaFunction:Invoke() end
+
+---@class Quarrow.Scripting.Bridge.LuaHeap
+---@field Default Quarrow.Scripting.Bridge.LuaHeap
+---@field System Quarrow.Scripting.Bridge.LuaHeap
+---@field Pooled Quarrow.Scripting.Bridge.LuaHeap
+---@field Forwarding Quarrow.Scripting.Bridge.LuaHeap
+clr.Quarrow.Scripting.Bridge.LuaHeap = {}
 
 ---@class Quarrow.Scripting.Bridge.LuaReference
 ---@field Environment Quarrow.Scripting.Bridge.LuaEnvironment

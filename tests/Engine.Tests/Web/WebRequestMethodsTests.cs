@@ -5,6 +5,7 @@ using System.Text.Json;
 using Engine.Web;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Tests.Shared;
 using WebRequest = Engine.Web.WebRequest;
 
 namespace Engine.Tests.Web;
@@ -178,11 +179,8 @@ public sealed class WebRequestMethodsTests : IAsyncLifetime
         LocalHttp.Run(_engine, hang);
         Assert.Equal((0, WebRequest.TimeoutError), (hang.ResponseCode, hang.Error));
 
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var closed = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        using var refused = WebRequest.Post($"http://127.0.0.1:{closed}/echo", WebRequestBody.FromText("lost"));
+        using var closed = new ClosedPort();
+        using var refused = WebRequest.Post($"http://127.0.0.1:{closed.Port}/echo", WebRequestBody.FromText("lost"));
         LocalHttp.Run(_engine, refused);
         Assert.Equal(0, refused.ResponseCode);
         Assert.Contains("refused", refused.Error, StringComparison.OrdinalIgnoreCase);

@@ -10,6 +10,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
+using Tests.Shared;
 using WebRequest = Engine.Web.WebRequest;
 
 namespace Engine.Tests.Web;
@@ -128,14 +129,11 @@ public sealed class WebRequestTests : IAsyncLifetime
     [Fact]
     public void FailuresWithoutAResponseHaveCodeZeroAndSayWhy()
     {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var closedPort = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
+        using var closed = new ClosedPort();
 
         var cases = new (string Url, string Error)[]
         {
-            ($"http://127.0.0.1:{closedPort}/", "refused"),
+            ($"http://127.0.0.1:{closed.Port}/", "refused"),
             (_secureBase + "/text", "SSL"),
             ("ftp://127.0.0.1/file", "Unsupported protocol"),
             ("not a url", "Malformed URL"),

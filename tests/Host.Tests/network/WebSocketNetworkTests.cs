@@ -6,6 +6,7 @@ using Engine;
 using Engine.Scene;
 using Engine.Tasks;
 using Host.Tests.core;
+using Tests.Shared;
 
 namespace NetworkModule.Tests;
 
@@ -182,7 +183,8 @@ public sealed class WebSocketNetworkTests : IDisposable
         unsafeServer.CreateOn(_network, "tls");
         nowhere.CreateOn(_network, "nowhere");
 
-        _network.Connect("refused", $"ws://127.0.0.1:{FreePort()}/");
+        using var closed = new ClosedPort();
+        _network.Connect("refused", $"ws://127.0.0.1:{closed.Port}/");
         _network.Connect("tls", $"wss://127.0.0.1:{untrusted.Port}/");
         _network.Connect("nowhere", "not a url");
         StepUntil(() => refused.Lines.Count + unsafeServer.Lines.Count + nowhere.Lines.Count == 3, "three error events");
@@ -269,12 +271,4 @@ public sealed class WebSocketNetworkTests : IDisposable
 
     private Task StopServer() => Task.Run(async () => await _server.DisposeAsync());
 
-    private static int FreePort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
 }

@@ -18,11 +18,18 @@ public sealed class LuaSuiteTests
 
     [Theory]
     [MemberData(nameof(Files))]
-    public void LuaFile(string file)
+    public void LuaFile(string file) => Run(file, LuaHeap.Default);
+
+    /// <summary>The same files on the state's own pooled heap, so that the heap stays usable for all the bridge does.</summary>
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void LuaFileOnPooledHeap(string file) => Run(file, LuaHeap.Pooled);
+
+    private static void Run(string file, LuaHeap heap)
     {
         using var host = new HostFixture();
         using var log = new LogCapture();
-        using var lua = new LuaEnvironment(ScriptFacingTypes.Prepared);
+        using var lua = new LuaEnvironment(ScriptFacingTypes.Prepared, heap);
         try
         {
             LuaEnvironment.AddExtensionAssembly(typeof(Calculator).Assembly);

@@ -141,4 +141,155 @@ public sealed class RapidJsonTests : IDisposable
         Assert.Equal(new object?[] { "Zoë", 3L, 1.5 }, _lua.DoString("local t = json.load(path) return t.name, t.level, t.scores[1]"));
         Assert.Null(One("return json.load(path .. '.missing')"));
     }
+
+    [Theory]
+    [InlineData("0.1")]
+    [InlineData("-0.0e5")]
+    [InlineData("0.30000000000000004")]
+    [InlineData("9007199254740992.0")]
+    [InlineData("9007199254740993.0")]
+    [InlineData("9007199254740993e0")]
+    [InlineData("1e22")]
+    [InlineData("1e23")]
+    [InlineData("1.5e-22")]
+    [InlineData("1e-23")]
+    [InlineData("12345.678e-3")]
+    [InlineData("0.000000000000000000001")]
+    [InlineData("123456789012345678.9")]
+    [InlineData("1234567890123456789e-5")]
+    [InlineData("1.7976931348623157e308")]
+    [InlineData("2.2250738585072014E-308")]
+    [InlineData("4.9e-324")]
+    [InlineData("1e0000000000000000000022")]
+    public void FloatsDecodeToTheNearestDouble(string text)
+    {
+        _lua["text"] = text;
+        Assert.Equal(double.Parse(text, System.Globalization.CultureInfo.InvariantCulture), (double)One("return json.decode(text)")!);
+    }
+
+    [Theory]
+    // Siblings larger, smaller and empty after one another, at shallow and deep levels: every table
+    // holds exactly its own members, whatever size the one before it had.
+    [InlineData("[{\"a\":1,\"b\":2,\"c\":3,\"d\":4,\"e\":5},{\"x\":1},{},{\"y\":2,\"z\":3}]")]
+    [InlineData("[[1,2,3,4,5,6,7,8,9],[1],[],[1,2],[[],[3,4,5]]]")]
+    [InlineData("[[[[[[[[[[[[[[[[[[[1,2,3],[4]]]]]]]]]]]]]]]]]]]")]
+    [InlineData("{\"l\":[{\"k\":[1,2,3]},{\"k\":[]},{\"k\":[null]}],\"m\":{\"n\":{}}}")]
+    public void TablesOfEverySizeFollowingEachOtherKeepTheirMembers(string text)
+    {
+        _lua["text"] = text;
+        Assert.Equal(text, One("return json.encode(json.decode(text), { sort_keys = true })"));
+        // Lengths too: an array made with room for more elements still has only its own.
+        Assert.Equal(0L, One("local t = json.decode('[[1,2,3,4],[]]') return #t[2]"));
+    }
+
+    [Fact]
+    public void GeneratedFloatsDecodeToTheNearestDouble()
+    {
+        // Significands of 1 to 20 digits, the point anywhere, exponents on both sides of the exact powers of ten.
+        var random = new Random(53);
+        var texts = new List<string>();
+        for (var i = 0; i < 4000; i++)
+        {
+            var digits = string.Concat(Enumerable.Range(0, random.Next(1, 21)).Select(_ => (char)('0' + random.Next(10)))).TrimStart('0');
+            if (digits.Length == 0) digits = "0";
+            var point = random.Next(1, digits.Length + 1);
+            var text = (random.Next(2) == 0 ? "-" : "") + digits[..point] + "." + (point < digits.Length ? digits[point..] : "0");
+            if (random.Next(3) > 0) text += "e" + random.Next(-40, 41);
+            texts.Add(text);
+        }
+        texts.Add(((double)(1L << 53)).ToString("R", System.Globalization.CultureInfo.InvariantCulture) + ".5");
+        _lua["text"] = "[" + string.Join(",", texts) + "]";
+        var decoded = _lua.DoString("return table.unpack(json.decode(text))");
+        Assert.Equal(texts.Select(t => double.Parse(t, System.Globalization.CultureInfo.InvariantCulture)), decoded.Select(v => (double)v!));
+    }
+
+    [Theory]
+    [InlineData("{}", "{}")]
+    [InlineData("{[2] = 'b'}", "{\"2\":\"b\"}")]
+    [InlineData("{[0] = 'z', 'a'}", "{\"1\":\"a\",\"0\":\"z\"}")]
+    [InlineData("{x = 1}", "{\"x\":1}")]
+    [InlineData("{'a', 'b', x = 1}", "{\"1\":\"a\",\"2\":\"b\",\"x\":1}")]
+    [InlineData("{'a', nil, 'c'}", "{\"1\":\"a\",\"3\":\"c\"}")]
+    [InlineData("{[1] = 'a', [2] = 'b', [2.5] = 'c'}", "cannot encode a table key of type number")]
+    [InlineData("{'a', 'b', 'c'}", "[\"a\",\"b\",\"c\"]")]
+    // Strings: plain ASCII as it stands, the rest checked as UTF-8 and escaped, either side of 16 bytes.
+    [InlineData("'plain ascii text of some length'", "\"plain ascii text of some length\"")]
+    [InlineData("'zoë and more than sixteen bytes'", "\"zoë and more than sixteen bytes\"")]
+    [InlineData("'a quote \" after sixteen bytes'", "\"a quote \\\" after sixteen bytes\"")]
+    [InlineData("'é\\n'", "\"é\\n\"")]
+    [InlineData("string.rep('x', 20) .. '\\255'", "invalid UTF-8 in a string at byte 20")]
+    [InlineData("'\\1' .. string.rep('x', 20)", "\"\\u0001xxxxxxxxxxxxxxxxxxxx\"")]
+    public void TablesAreArraysOnlyWhenTheirKeysAreOneToNAndStringsAreEscaped(string value, string expected) =>
+        Assert.Contains(expected, TextOrError(value));
+
+    /// <summary>What json.encode gives for the Lua expression <paramref name="value"/>: its text, or its error.</summary>
+    private string TextOrError(string value) => (string)_lua.DoString($"local ok, text = pcall(json.encode, {value}) return text")[0]!;
+
+    [Fact]
+    public void SharedTablesAreNotCyclesAndCyclesAreFoundAtAnyDepth()
+    {
+        Assert.Equal(new object?[] { "[[1],[1],{\"t\":[1]}]", false, true },
+            _lua.DoString("""
+                local shared = {1}
+                local deep = {} local node = deep
+                for _ = 1, 40 do node.next = {} node = node.next end
+                node.back = deep.next.next
+                local fine = {} node = fine
+                for _ = 1, 300 do node.next = {} node = node.next end
+                return json.encode({shared, shared, {t = shared}}), (pcall(json.encode, deep)), (pcall(json.encode, fine))
+                """));
+        Assert.Contains("cycle detected", Assert.Throws<LuaScriptException>(() => _lua.DoString("""
+            local a, b = {}, {} a.b = b b.list = {1, 2, a} return json.encode(a)
+            """)).LuaMessage);
+    }
+
+    [Fact]
+    public void EachEncodeIsWholeAfterLongerOnesAndFailedOnes()
+    {
+        // The output buffer is kept from one call to the next: a short text after a long one, and a text
+        // after an encode that failed part-way (with and without sorted keys), hold nothing of the earlier one.
+        var path = Path.Combine(_folder, "after.json");
+        _lua["path"] = path;
+        Assert.Equal(new object?[] { 200_004L, "[1,2]", false, "{\"a\":\"b\"}", false, "\"z\"", false, true },
+            _lua.DoString("""
+                local long = json.encode({ string.rep("x", 200000) })
+                local short = json.encode({ 1, 2 })
+                local failed = pcall(json.encode, { string.rep("y", 50000), print })
+                local after = json.encode({ a = "b" })
+                local failedSorted = pcall(json.encode, { a = string.rep("w", 9000), b = print }, { sort_keys = true })
+                local afterSorted = json.encode("z")
+                local failedDump = pcall(json.dump, { string.rep("q", 9000), print }, path)
+                return #long, short, failed, after, failedSorted, afterSorted, failedDump, json.dump({ 3 }, path)
+                """));
+        Assert.Equal("[3]", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void AnEncodeWithinAnEncodeWritesItsOwnText()
+    {
+        // In generational mode a minor collection runs the finalizers of young garbage at once, here while
+        // the outer encode allocates the texts of its sorted integer keys: each inner call must write into
+        // a buffer of its own, not into the kept one that the outer call is still writing.
+        Assert.Equal(new object?[] { 0L, 200L, true, true },
+            _lua.DoString("""
+                local inner = {}
+                local value = {}
+                for i = 1, 40000 do value[i * 2] = "v" .. i end
+                json.encode({ string.rep("x", 1000000) }) -- leaves a buffer that holds all of the next text
+                collectgarbage("generational")
+                collectgarbage()
+                for i = 1, 200 do
+                  setmetatable({}, { __gc = function() inner[#inner + 1] = json.encode({ i, "inner" }) end })
+                end
+                local before = #inner
+                local text = json.encode(value, { sort_keys = true })
+                collectgarbage("incremental")
+                local expected = json.encode(value, { sort_keys = true })
+                local seen = {}
+                for _, s in ipairs(inner) do seen[s] = true end
+                local allWhole = true
+                for i = 1, 200 do allWhole = allWhole and seen["[" .. i .. ',"inner"]'] end
+                return before, #inner, text == expected, allWhole
+                """));
+    }
 }

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using DevServer;
 using Host.Tests.core;
+using Tests.Shared;
 
 namespace Host.Tests.update;
 
@@ -12,6 +13,7 @@ namespace Host.Tests.update;
 public sealed class DownloadSandbox : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "quarrow-update-tests", Guid.NewGuid().ToString("N"));
+    private readonly ClosedPort _closed = new();
 
     public DownloadSandbox()
     {
@@ -59,18 +61,12 @@ public sealed class DownloadSandbox : IDisposable
 
     public string Url(string name, string? faults = null) => Server.UrlOf(name, faults).ToString();
 
-    /// <summary>A loopback URL where nothing listens.</summary>
-    public static string UnreachableUrl(string name)
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return $"http://127.0.0.1:{port}/{name}";
-    }
+    /// <summary>A loopback URL where nothing listens while the sandbox lives.</summary>
+    public string UnreachableUrl(string name) => $"http://127.0.0.1:{_closed.Port}/{name}";
 
     public void Dispose()
     {
+        _closed.Dispose();
         Host.Dispose();
         Log.Dispose();
         Server.ReleaseDelays();

@@ -43,7 +43,7 @@ public sealed class DownloaderTests : IDisposable
         var served = _box.Serve("data.bin", 100_000);
         File.WriteAllBytes(Path.Combine(_box.Served, "empty.bin"), []);
         File.WriteAllText(Target, "an older file");
-        var url = name is null ? DownloadSandbox.UnreachableUrl("data.bin") : _box.Url(name, faults);
+        var url = name is null ? _box.UnreachableUrl("data.bin") : _box.Url(name, faults);
         var downloader = Downloader.Create(url, Target);
         var completions = new List<(int Code, string Path, int Thread, bool DoneInside)>();
         var progress = new List<(long Done, long Total)>();

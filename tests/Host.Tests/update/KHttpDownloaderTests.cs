@@ -88,7 +88,7 @@ public sealed class KHttpDownloaderTests : IDisposable
     public void AFailedDownloadReportsItsStatusAndLeavesNoTemporaryFile(string? faults, int status)
     {
         _box.Serve("update.zip", Length);
-        var url = faults is null ? DownloadSandbox.UnreachableUrl("update.zip") : _box.Url("update.zip", faults);
+        var url = faults is null ? _box.UnreachableUrl("update.zip") : _box.Url("update.zip", faults);
         Directory.CreateDirectory(Path.GetDirectoryName(Target)!);
         File.WriteAllBytes(Target + ".download", new byte[Interrupted]);
 

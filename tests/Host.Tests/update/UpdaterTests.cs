@@ -134,7 +134,7 @@ public sealed class UpdaterTests : IDisposable
             "zip bomb" => ServeBomb("update.zip", "1.0.5"),
             _ => ServeArchive("update.zip", "1.0.5"),
         };
-        record.fileName = fault == "connection refused" ? DownloadSandbox.UnreachableUrl("update.zip") : _box.Url("update.zip", query);
+        record.fileName = fault == "connection refused" ? _box.UnreachableUrl("update.zip") : _box.Url("update.zip", query);
         if (fault == "md5 in upper case") record.md5 = record.md5!.ToUpperInvariant();
         if (fault == "md5 of other bytes") record.md5 = MD5Util.GetMD5Hash("other bytes");
 

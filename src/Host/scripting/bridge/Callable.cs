@@ -68,6 +68,13 @@ internal abstract class Callable
     /// <summary>Set once by the constructor of a callable whose invoker reads the stack top.</summary>
     internal bool DirectTakesTop;
 
+    /// <summary>
+    /// Whether the invoker's first step is reading its object with <see cref="LuaMarshal.SelfObject"/>
+    /// (a getter of a field, property, callback slot or event of a class), so that the dispatcher may
+    /// hand it the object as <see cref="LuaEnvironment.GivenSelf"/> instead of at stack index 1.
+    /// </summary>
+    public bool ReadsGivenSelf { get; init; }
+
     /// <summary>Binds its invokers now rather than on first use (prepared types do this up front).</summary>
     public virtual void Prepare() { }
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Metadata;
 
 namespace Quarrow.Scripting.Bridge;
 
@@ -6,11 +7,19 @@ namespace Quarrow.Scripting.Bridge;
 /// Finds host classes by the full names scripts write under <c>clr</c>. The host and engine assemblies
 /// are indexed once; other loaded assemblies (System's vectors, collections, time spans) are searched
 /// on a miss, and the answer, found or not, is kept.
+/// <para>
+/// The names come from the assemblies' metadata where the runtime offers it, so that indexing loads no
+/// type: a class is loaded when a script first names it. Asking for every exported type instead loads
+/// them all (about 500 in the host and the engine, thousands in the framework, tens of milliseconds at
+/// start-up). Without raw metadata (a NativeAOT build) the exported types are asked for, as before.
+/// </para>
 /// </summary>
 internal static class ClrNames
 {
     private static readonly object s_lock = new();
     private static readonly Dictionary<string, Type?> s_types = new(StringComparer.Ordinal);
+    // Classes of the script assemblies not loaded yet: the name scripts write, and the one the assembly knows (with its arity).
+    private static readonly Dictionary<string, (Assembly Assembly, string Name)> s_unloaded = new(StringComparer.Ordinal);
     private static readonly HashSet<string> s_namespaces = new(StringComparer.Ordinal);
     private static int s_indexedAssemblyCount = -1;
 
@@ -27,12 +36,21 @@ internal static class ClrNames
     static ClrNames()
     {
         foreach (var assembly in ScriptAssemblies)
+        {
+            if (ForEachPublicClass(assembly, (ns, fullName) =>
+                {
+                    if (IsHidden(fullName)) return;
+                    s_unloaded[fullName.Split('`')[0]] = (assembly, fullName);
+                    AddNamespace(ns);
+                }))
+                continue;
             foreach (var type in assembly.GetExportedTypes())
             {
                 if (type.IsNested || IsHidden(type.FullName)) continue;
                 s_types[type.FullName!.Split('`')[0]] = type;
                 AddNamespace(type.Namespace);
             }
+        }
     }
 
     public static Type? Find(string fullName)
@@ -40,6 +58,12 @@ internal static class ClrNames
         lock (s_lock)
         {
             if (s_types.TryGetValue(fullName, out var known)) return known;
+            if (s_unloaded.Remove(fullName, out var unloaded))
+            {
+                var type = unloaded.Assembly.GetType(unloaded.Name, throwOnError: false);
+                s_types[fullName] = type;
+                return type;
+            }
             Type? found = null;
             if (IsHidden(fullName)) return null;
             foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
@@ -69,6 +93,7 @@ internal static class ClrNames
             foreach (var assembly in assemblies)
             {
                 if (assembly.IsDynamic) continue;
+                if (ForEachPublicClass(assembly, (ns, _) => AddNamespace(ns))) continue;
                 Type[] types;
                 try { types = assembly.GetExportedTypes(); }
                 catch (Exception e) when (e is NotSupportedException or ReflectionTypeLoadException or FileNotFoundException) { continue; }
@@ -97,5 +122,44 @@ internal static class ClrNames
             var dot = ns.LastIndexOf('.');
             ns = dot < 0 ? null : ns[..dot];
         }
+    }
+
+    /// <summary>
+    /// Calls <paramref name="add"/> with the namespace and the full name (arity included) of each public
+    /// top-level class the assembly defines, read from its metadata; false when the runtime keeps no
+    /// metadata for it. Forwarded classes are left out, as the exported types leave them out.
+    /// </summary>
+    private static bool ForEachPublicClass(Assembly assembly, Action<string, string> add)
+    {
+        if (MetadataOf(assembly) is not { } reader) return false;
+        foreach (var handle in reader.TypeDefinitions)
+        {
+            var definition = reader.GetTypeDefinition(handle);
+            if ((definition.Attributes & TypeAttributes.VisibilityMask) != TypeAttributes.Public) continue;
+            var ns = reader.GetString(definition.Namespace);
+            add(ns, FullName(reader, definition));
+        }
+        return true;
+    }
+
+    /// <summary>A reader of the assembly's metadata, or null where the runtime keeps none (NativeAOT).</summary>
+    public static unsafe MetadataReader? MetadataOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.TryGetRawMetadata(out var blob, out var length) ? new MetadataReader(blob, length) : null;
+        }
+        catch (NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The full name of a top-level class as <see cref="Assembly.GetType(string)"/> takes it.</summary>
+    public static string FullName(MetadataReader reader, TypeDefinition definition)
+    {
+        var ns = reader.GetString(definition.Namespace);
+        var name = reader.GetString(definition.Name);
+        return ns.Length == 0 ? name : ns + "." + name;
     }
 }

@@ -255,9 +255,13 @@ internal sealed unsafe class ClrType
         if (Type.GetField(name, InstanceFlags) is { } field && TypeMarshal.IsSupported(field.FieldType))
             return Value(field, field.FieldType, true, !field.IsInitOnly && !field.IsLiteral);
         if (Type.GetEvent(name, InstanceFlags) is { } e)
-            return new ClrMember(name, getter: new AccessorCallable(name, true, () => InvokerCompiler.CompileEvent(e)));
+            return new ClrMember(name, getter: new AccessorCallable(name, true, () => InvokerCompiler.CompileEvent(e)) { ReadsGivenSelf = ReadsObjectSelf(e) });
         return null;
     }
+
+    // Instance accessors of a class read their object through LuaMarshal.SelfObject before anything else
+    // (written at build time or compiled); those of a value type read it from the userdata's bytes.
+    private static bool ReadsObjectSelf(MemberInfo member) => member.DeclaringType is { IsValueType: false };
 
     private ClrMember? ResolveStatic(string name)
     {
@@ -288,9 +292,10 @@ internal sealed unsafe class ClrType
         Callable? getter = null, setter = null;
         if (readable)
         {
+            var givenSelf = !isStatic && ReadsObjectSelf(member);
             getter = typeof(Delegate).IsAssignableFrom(type) && type != typeof(Delegate)
-                ? new AccessorCallable(name, !isStatic, () => InvokerCompiler.CompileCallbackSlot(member))
-                : new AccessorCallable(name, !isStatic, () => InvokerCompiler.CompileGetter(member));
+                ? new AccessorCallable(name, !isStatic, () => InvokerCompiler.CompileCallbackSlot(member)) { ReadsGivenSelf = givenSelf }
+                : new AccessorCallable(name, !isStatic, () => InvokerCompiler.CompileGetter(member)) { ReadsGivenSelf = givenSelf };
         }
         if (writable) setter = new AccessorCallable(name, !isStatic, () => InvokerCompiler.CompileSetter(member), setsValue: true);
         return new ClrMember(name, getter: getter, setter: setter);

@@ -39,13 +39,34 @@ internal static unsafe class Dispatch
 
     // Stack: an object's own table (see LuaEnvironment.GiveOwnTable), key. Upvalues: members, the
     // object. Reached only when the key is not in the own table: a field, a property, an element, or
-    // a method this object has not called before, which is then kept in the own table.
+    // a method this object has not called before, which is then kept in the own table. A field or
+    // property read again is the hot case: its getter is found by the name's string alone and handed
+    // the object from the upvalue rather than at index 1. That pays for the table step Lua takes before
+    // it gets here, the price of finding methods without the host.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OwnTableIndex(IntPtr L)
     {
-        lua_copy(L, UpvalueIndex(2), 1);
+        var name = lua_topointer(L, 2);
+        // Our own userdata: the closure was made with it and nothing else reaches the upvalue.
+        var self = (UserDataHeader*)lua_touserdata(L, UpvalueIndex(2));
+        var env = LuaEnvironment.FromState(L);
+        // A userdata finalized while another finalizer still holds it takes the general path and its errors.
+        var live = self->Cookie == UserDataHeader.Magic;
+        if (live && env.KnownGetters.Find(name, self->TypeId) is { } known) return RunWithSelf(L, env, known, self);
+
         lua_pushvalue(L, 2);
         var kind = lua_rawget(L, UpvalueIndex(1));
+        if (kind == TNumber && live)
+        {
+            var getter = Callable.Get((int)lua_tointegerx(L, -1, null));
+            if (getter.ReadsGivenSelf)
+            {
+                // Only a member table's key gets here; short strings are one object per content.
+                if (lua_rawlen(L, 2) <= KnownGetters.ShortStringLength) env.KnownGetters.Add(name, self->TypeId, getter);
+                return RunWithSelf(L, env, getter, self);
+            }
+        }
+        lua_copy(L, UpvalueIndex(2), 1);
         if (kind != TFunction) return GetValue(L, kind);
         if (lua_getmetatable(L, 1) != 0)
         {
@@ -55,6 +76,15 @@ internal static unsafe class Dispatch
             lua_settop(L, -2);
         }
         return 1;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int RunWithSelf(IntPtr L, LuaEnvironment env, Callable getter, UserDataHeader* self)
+    {
+        env.GivenSelf = self;
+        var results = Run(L, env, getter);
+        env.GivenSelf = null;
+        return results;
     }
 
     /// <summary>
@@ -107,10 +137,12 @@ internal static unsafe class Dispatch
 
     /// <summary>Runs a callable for Lua: notes the running thread for callbacks, and turns any exception into a Lua error.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Run(IntPtr L, Callable callable)
+    private static int Run(IntPtr L, Callable callable) => Run(L, LuaEnvironment.FromState(L), callable);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Run(IntPtr L, LuaEnvironment env, Callable callable)
     {
         BridgeCounters.Crossings++;
-        var env = LuaEnvironment.FromState(L);
         var previous = env.CurrentState;
         env.CurrentState = L;
         // Native calls are kept out of the try block: the JIT does not inline a P/Invoke inside one,

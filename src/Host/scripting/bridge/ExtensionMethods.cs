@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Metadata;
 using System.Runtime.CompilerServices;
 
 namespace Quarrow.Scripting.Bridge;
@@ -18,7 +19,7 @@ internal static class ExtensionMethods
         lock (s_lock)
         {
             if (!s_scanned.Add(assembly)) return;
-            foreach (var type in assembly.GetExportedTypes())
+            foreach (var type in StaticClassesWithExtensions(assembly))
             {
                 if (!type.IsSealed || !type.IsAbstract || !type.IsDefined(typeof(ExtensionAttribute), false)) continue;
                 foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Static))
@@ -29,6 +30,49 @@ internal static class ExtensionMethods
                 }
             }
         }
+    }
+
+    // The candidates read from the metadata where there is some, so that only the classes that declare
+    // extension methods are loaded; otherwise every exported type, which loads them all.
+    private static IEnumerable<Type> StaticClassesWithExtensions(Assembly assembly)
+    {
+        if (ClrNames.MetadataOf(assembly) is not { } reader) return assembly.GetExportedTypes();
+        var found = new List<Type>();
+        foreach (var handle in reader.TypeDefinitions)
+        {
+            var definition = reader.GetTypeDefinition(handle);
+            const TypeAttributes staticClass = TypeAttributes.Abstract | TypeAttributes.Sealed;
+            if ((definition.Attributes & TypeAttributes.VisibilityMask) != TypeAttributes.Public
+                || (definition.Attributes & staticClass) != staticClass
+                || !HasExtensionAttribute(reader, definition.GetCustomAttributes()))
+                continue;
+            if (assembly.GetType(ClrNames.FullName(reader, definition), throwOnError: false) is { } type) found.Add(type);
+        }
+        return found;
+    }
+
+    private static bool HasExtensionAttribute(MetadataReader reader, CustomAttributeHandleCollection attributes)
+    {
+        foreach (var handle in attributes)
+        {
+            var constructor = reader.GetCustomAttribute(handle).Constructor;
+            EntityHandle owner = constructor.Kind switch
+            {
+                HandleKind.MemberReference => reader.GetMemberReference((MemberReferenceHandle)constructor).Parent,
+                HandleKind.MethodDefinition => reader.GetMethodDefinition((MethodDefinitionHandle)constructor).GetDeclaringType(),
+                _ => default,
+            };
+            var (ns, name) = owner.Kind switch
+            {
+                HandleKind.TypeReference => (reader.GetTypeReference((TypeReferenceHandle)owner).Namespace, reader.GetTypeReference((TypeReferenceHandle)owner).Name),
+                HandleKind.TypeDefinition => (reader.GetTypeDefinition((TypeDefinitionHandle)owner).Namespace, reader.GetTypeDefinition((TypeDefinitionHandle)owner).Name),
+                _ => (default(StringHandle), default(StringHandle)),
+            };
+            if (!name.IsNil && reader.StringComparer.Equals(name, nameof(ExtensionAttribute))
+                && reader.StringComparer.Equals(ns, "System.Runtime.CompilerServices"))
+                return true;
+        }
+        return false;
     }
 
     public static IEnumerable<MethodInfo> For(Type type, string name)

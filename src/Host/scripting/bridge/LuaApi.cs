@@ -49,7 +49,8 @@ internal static unsafe class LuaApi
     [DllImport(Lib), SuppressGCTransition] public static extern void lua_rotate(IntPtr L, int idx, int n);
     [DllImport(Lib), SuppressGCTransition] public static extern void lua_copy(IntPtr L, int from, int to);
     [DllImport(Lib), SuppressGCTransition] public static extern int lua_absindex(IntPtr L, int idx);
-    [DllImport(Lib), SuppressGCTransition] public static extern int lua_checkstack(IntPtr L, int n);
+    // Grows the stack, and so allocates: a state on a heap of the host's calls back into C# then.
+    [DllImport(Lib)] public static extern int lua_checkstack(IntPtr L, int n);
     [DllImport(Lib), SuppressGCTransition] public static extern void lua_xmove(IntPtr from, IntPtr to, int n);
 
     // --- access ---

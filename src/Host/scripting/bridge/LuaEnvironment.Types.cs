@@ -18,6 +18,17 @@ public sealed unsafe partial class LuaEnvironment
     private readonly Dictionary<IntPtr, string> _namespaceByPointer = new();
     private int _namespaceMeta;
 
+    /// <summary>The getters the fallback of objects' own tables has found, by name and type.</summary>
+    internal readonly KnownGetters KnownGetters = new();
+
+    /// <summary>
+    /// The object of the member call the dispatcher is making, when it holds the object elsewhere than
+    /// at stack index 1 (the fallback of an object's own table holds it as an upvalue). Set only for a
+    /// callable that <see cref="Callable.ReadsGivenSelf"/>, just before it runs; its self read takes it,
+    /// and the dispatcher clears it after the call whatever happened.
+    /// </summary>
+    internal UserDataHeader* GivenSelf;
+
     internal enum MemberTable { Methods, Getters, Setters, StaticGetters, StaticSetters }
 
     private void InstallClr(IntPtr L)

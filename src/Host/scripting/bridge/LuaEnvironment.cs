@@ -48,12 +48,19 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
     private (string Message, Exception Error)? _lastHostError;
     private int _loaderCount;
     private bool _disposed;
+    private readonly LuaAllocator? _allocator;
 
     /// <param name="preparedTypes">Classes that get fast access from the start (see <see cref="PreparedTypes"/>); none by default.</param>
-    public LuaEnvironment(IEnumerable<Type>? preparedTypes = null)
+    /// <param name="heap">Where the state takes its memory from.</param>
+    public LuaEnvironment(IEnumerable<Type>? preparedTypes = null, LuaHeap heap = LuaHeap.Default)
     {
-        MainState = luaL_newstate();
-        if (MainState == IntPtr.Zero) throw new OutOfMemoryException("Lua could not create a state");
+        _allocator = LuaAllocator.For(heap);
+        MainState = _allocator?.NewState() ?? luaL_newstate();
+        if (MainState == IntPtr.Zero)
+        {
+            _allocator?.Release();
+            throw new OutOfMemoryException("Lua could not create a state");
+        }
         lock (s_slotsLock)
         {
             var free = Array.IndexOf(s_slots, null, 1);
@@ -135,6 +142,9 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
 
     /// <summary>How many host objects Lua holds now (each released when Lua collects its userdata).</summary>
     public int HeldObjectCount => Objects.Count;
+
+    /// <summary>The state's own heap; null when it uses Lua's allocator.</summary>
+    internal LuaAllocator? Allocator => _allocator;
 
     /// <summary>Bytes in use by the Lua state.</summary>
     public long MemoryBytes => (long)lua_gc(MainState, GcCount, 0) * 1024 + lua_gc(MainState, GcCountB, 0);
@@ -340,6 +350,7 @@ public sealed unsafe partial class LuaEnvironment : IDisposable
         _disposed = true;
         Subscriptions.DetachAll();
         lua_close(MainState);
+        _allocator?.Release();
         Objects.Clear();
         foreach (var c in _ownCallables) Callable.Release(c);
         lock (s_slotsLock) s_slots[_slot] = null;

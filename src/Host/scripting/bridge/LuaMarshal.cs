@@ -221,10 +221,16 @@ internal static unsafe class LuaMarshal
         return null;
     }
 
-    /// <summary>The object an instance member of <paramref name="type"/> is called on, checked to be one.</summary>
+    /// <summary>
+    /// The object an instance member of <paramref name="type"/> is called on, checked to be one: the one
+    /// the dispatcher handed over (<see cref="LuaEnvironment.GivenSelf"/>, taken once), else the value at
+    /// stack index 1.
+    /// </summary>
     public static object SelfObject(LuaEnvironment env, IntPtr L, Type type)
     {
-        var h = Header(L, 1);
+        var h = env.GivenSelf;
+        if (h is null) h = Header(L, 1);
+        else env.GivenSelf = null;
         if (h is not null && h->Handle >= 0)
         {
             var self = env.Objects.Get(h->Handle);

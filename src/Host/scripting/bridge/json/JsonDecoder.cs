@@ -26,6 +26,12 @@ internal unsafe ref struct JsonDecoder
     private int _pos;
     private int _depth;
     private byte[]? _scratch;
+    // How many members the last object and elements the last array had at each shallow depth: siblings
+    // are mostly alike (records of one shape, short lists), so a new table is made that size at once
+    // instead of growing through every power of two. The hint is the last one made at that depth.
+    private readonly int[] _lastSizes = new int[2 * SizedDepths];
+    private const int SizedDepths = 16;
+    private const int MaxSizeHint = 4096;
 
     public JsonDecoder(IntPtr L, ReadOnlySpan<byte> text, int objectMeta, int arrayMeta)
     {
@@ -46,7 +52,6 @@ internal unsafe ref struct JsonDecoder
         if (_pos < _text.Length) throw Error("unexpected text after the value");
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Value()
     {
         if (_pos >= _text.Length) throw Error("unexpected end of text");
@@ -62,18 +67,20 @@ internal unsafe ref struct JsonDecoder
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Object()
     {
         Enter();
         _pos++;
-        lua_createtable(_L, 0, 4);
+        var sized = _depth < SizedDepths ? _depth : 0;
+        lua_createtable(_L, 0, sized > 0 && _lastSizes[sized] > 0 ? _lastSizes[sized] : 4);
         lua_rawgeti(_L, RegistryIndex, _objectMeta);
         lua_setmetatable(_L, -2);
         SkipSpace();
         if (Peek() == '}') { _pos++; _depth--; return; }
+        var count = 0;
         while (true)
         {
+            count++;
             SkipSpace();
             if (Peek() != '"') throw Error("expected a string key");
             String();
@@ -89,15 +96,16 @@ internal unsafe ref struct JsonDecoder
             if (c == '}') break;
             if (c != ',') { _pos--; throw Error("expected ',' or '}' in the object"); }
         }
+        if (sized > 0) _lastSizes[sized] = Math.Min(count, MaxSizeHint);
         _depth--;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Array()
     {
         Enter();
         _pos++;
-        LuaApi.NewTable(_L);
+        var sized = _depth < SizedDepths ? SizedDepths + _depth : 0;
+        lua_createtable(_L, sized > 0 ? _lastSizes[sized] : 0, 0);
         lua_rawgeti(_L, RegistryIndex, _arrayMeta);
         lua_setmetatable(_L, -2);
         SkipSpace();
@@ -114,6 +122,7 @@ internal unsafe ref struct JsonDecoder
             if (c == ']') break;
             if (c != ',') { _pos--; throw Error("expected ',' or ']' in the array"); }
         }
+        if (sized > 0) _lastSizes[sized] = (int)Math.Min(n, MaxSizeHint);
         _depth--;
     }
 
@@ -123,12 +132,11 @@ internal unsafe ref struct JsonDecoder
         if (lua_checkstack(_L, 4) == 0) throw Error("nesting too deep for the Lua stack");
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void String()
     {
         var start = ++_pos;
         // Fast path: no escapes, so the bytes go to Lua as they are (once checked to be UTF-8).
-        var run = _text[start..].IndexOfAny(RapidJson.StringSpecials);
+        var run = StringSpecials.IndexOf(_text[start..], out var nonAscii);
         if (run >= 0)
         {
             _pos = start + run;
@@ -136,7 +144,7 @@ internal unsafe ref struct JsonDecoder
             if (c == '"')
             {
                 var raw = _text.Slice(start, run);
-                CheckUtf8(raw, start);
+                if (nonAscii) CheckUtf8(raw, start);
                 fixed (byte* p = raw) lua_pushlstring(_L, p, (nuint)raw.Length);
                 _pos++;
                 return;
@@ -214,53 +222,81 @@ internal unsafe ref struct JsonDecoder
         return value;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Number()
     {
         var start = _pos;
-        if (Peek() == '-') _pos++;
+        var negative = Peek() == '-';
+        if (negative) _pos++;
         if (_pos >= _text.Length || !IsDigit(_text[_pos])) throw Error(start == _pos ? "unexpected character '" + Printable(Peek()) + "'" : "expected a digit");
         var intStart = _pos;
-        ulong magnitude = 0;
+        // Every digit, of the integer part and then of the fraction, while there are at most 19 of them.
+        ulong significand = 0;
         if (_text[_pos] == '0') _pos++;
         else
             while (_pos < _text.Length && IsDigit(_text[_pos]))
             {
-                magnitude = unchecked(magnitude * 10 + (ulong)(_text[_pos] - '0'));
+                significand = unchecked(significand * 10 + (ulong)(_text[_pos] - '0'));
                 _pos++;
             }
+        var digitCount = _pos - intStart;
         var isFloat = false;
+        var scale = 0;
         if (Peek() == '.')
         {
             isFloat = true;
             _pos++;
             if (!IsDigit(Peek())) throw Error("expected a digit after '.'");
-            while (IsDigit(Peek())) _pos++;
+            var fractionStart = _pos;
+            while (IsDigit(Peek()))
+            {
+                significand = unchecked(significand * 10 + (ulong)(_text[_pos] - '0'));
+                _pos++;
+            }
+            digitCount += _pos - fractionStart;
+            scale = fractionStart - _pos;
         }
         if (Peek() is 'e' or 'E')
         {
             isFloat = true;
             _pos++;
+            var exponentNegative = Peek() == '-';
             if (Peek() is '+' or '-') _pos++;
             if (!IsDigit(Peek())) throw Error("expected a digit in the exponent");
-            while (IsDigit(Peek())) _pos++;
+            var exponent = 0;
+            while (IsDigit(Peek()))
+            {
+                // Past this the value is zero or infinite either way; the parser below decides which.
+                if (exponent < 100_000) exponent = exponent * 10 + (_text[_pos] - '0');
+                _pos++;
+            }
+            scale += exponentNegative ? -exponent : exponent;
         }
         var digits = _text[start.._pos];
-        if (!isFloat && digits.SequenceEqual("-0"u8))
+        if (!isFloat)
         {
-            lua_pushnumber(_L, -0.0);
-            return;
+            if (negative && significand == 0 && digitCount == 1)
+            {
+                lua_pushnumber(_L, -0.0);
+                return;
+            }
+            // Up to 18 digits cannot overflow the accumulator nor a long, either sign.
+            if (digitCount <= 18)
+            {
+                lua_pushinteger(_L, negative ? -(long)significand : (long)significand);
+                return;
+            }
+            if (long.TryParse(digits, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var integer))
+            {
+                lua_pushinteger(_L, integer);
+                return;
+            }
         }
-        // Up to 18 digits cannot overflow the accumulator nor a long, either sign.
-        if (!isFloat && _pos - intStart <= 18)
+        // A significand of at most 53 bits and a power of ten of at most 22 are both exact doubles, so one
+        // multiplication or division, rounded once, gives the correctly rounded value as the parser would.
+        else if (digitCount <= 19 && significand <= 1UL << 53 && scale is >= -22 and <= 22)
         {
-            var negative = digits[0] == '-';
-            lua_pushinteger(_L, negative ? -(long)magnitude : (long)magnitude);
-            return;
-        }
-        if (!isFloat && long.TryParse(digits, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var integer))
-        {
-            lua_pushinteger(_L, integer);
+            var value = scale < 0 ? significand / PowersOfTen[-scale] : significand * PowersOfTen[scale];
+            lua_pushnumber(_L, negative ? -value : value);
             return;
         }
         if (!double.TryParse(digits, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var number)) { _pos = start; throw Error("invalid number"); }
@@ -268,13 +304,18 @@ internal unsafe ref struct JsonDecoder
         lua_pushnumber(_L, number);
     }
 
+    private static ReadOnlySpan<double> PowersOfTen =>
+    [
+        1e0, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11,
+        1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19, 1e20, 1e21, 1e22,
+    ];
+
     private void Literal(ReadOnlySpan<byte> word)
     {
         if (!_text[_pos..].StartsWith(word)) throw Error("unexpected character '" + Printable((char)_text[_pos]) + "'");
         _pos += word.Length;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SkipSpace()
     {
         while (_pos < _text.Length && _text[_pos] is (byte)' ' or (byte)'\t' or (byte)'\n' or (byte)'\r') _pos++;

@@ -21,27 +21,40 @@ internal sealed unsafe class JsonEncoder
 
     private readonly IntPtr _L;
     private readonly JsonOptions _options;
-    private readonly int _objectMeta;
-    private readonly int _arrayMeta;
-    private readonly HashSet<IntPtr> _path = new();
-    private byte[] _buffer = new byte[256];
+    private readonly JsonState _state;
+    // Native memory, so that growing it is a realloc, which for large blocks moves pages instead of
+    // copying them into fresh ones: a 1 MB text grown in a managed array touched twice its size.
+    private byte* _buffer;
+    private int _capacity;
     private int _length;
+    // The tables being written, outermost first: entry d is the table at depth d. A table met again
+    // while it is still open is a cycle; one met again after it was closed is just shared.
+    private IntPtr[] _path = new IntPtr[16];
     // Integer keys are written as their digits; the longest long takes 20 bytes.
     private readonly byte[] _keyDigits = new byte[20];
 
-    public JsonEncoder(IntPtr L, JsonOptions options, int objectMeta, int arrayMeta)
+    /// <summary>An encoder writing into <paramref name="state"/>'s buffer until <see cref="Release"/> gives it back.</summary>
+    public JsonEncoder(IntPtr L, JsonOptions options, JsonState state)
     {
         _L = L;
         _options = options;
-        _objectMeta = objectMeta;
-        _arrayMeta = arrayMeta;
+        _state = state;
+        _buffer = state.TakeBuffer(out _capacity);
     }
 
-    public ReadOnlySpan<byte> Result => _buffer.AsSpan(0, _length);
+    /// <summary>The text written so far; valid until <see cref="Release"/>.</summary>
+    public ReadOnlySpan<byte> Result => new(_buffer, _length);
 
     public void Encode(int idx) => Value(lua_absindex(_L, idx), 0);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>Gives the buffer back for the next encode, whether this one finished or failed.</summary>
+    public void Release()
+    {
+        _state.GiveBack(_buffer, _capacity);
+        _buffer = null;
+        _capacity = _length = 0;
+    }
+
     private void Value(int idx, int depth)
     {
         switch (lua_type(_L, idx))
@@ -72,12 +85,11 @@ internal sealed unsafe class JsonEncoder
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Number(int idx)
     {
         // Both forms are written straight into the buffer; 32 bytes hold any long or shortest double.
         Ensure(32);
-        var free = _buffer.AsSpan(_length);
+        var free = new Span<byte>(_buffer + _length, 32);
         int written;
         if (lua_isinteger(_L, idx) != 0)
         {
@@ -93,17 +105,18 @@ internal sealed unsafe class JsonEncoder
         if (isWhole) Raw(".0"u8);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Table(int idx, int depth)
     {
         if (depth >= MaxDepth) throw new JsonException("nesting deeper than " + MaxDepth);
         var pointer = lua_topointer(_L, idx);
-        if (!_path.Add(pointer)) throw new JsonException("cycle detected: a table contains itself");
+        for (var d = 0; d < depth; d++)
+            if (_path[d] == pointer) throw new JsonException("cycle detected: a table contains itself");
+        if (depth == _path.Length) System.Array.Resize(ref _path, _path.Length * 2);
+        _path[depth] = pointer;
         if (lua_checkstack(_L, 6) == 0) throw new JsonException("nesting too deep for the Lua stack");
         var kind = KindOf(idx);
         if (kind == Kind.Array) Array(idx, depth);
         else Object(idx, depth);
-        _path.Remove(pointer);
     }
 
     private enum Kind { Array, Object }
@@ -112,26 +125,35 @@ internal sealed unsafe class JsonEncoder
     {
         if (lua_getmetatable(_L, idx) != 0)
         {
-            var marked = RapidJson.MarkOf(_L, -1, _objectMeta, _arrayMeta);
+            var marked = RapidJson.MarkOf(_L, -1, _state.ObjectMeta, _state.ArrayMeta);
             lua_settop(_L, -2);
             if (marked == "array") return Kind.Array;
             if (marked == "object") return Kind.Object;
         }
         var n = (long)lua_rawlen(_L, idx);
-        long count = 0;
-        var sequence = true;
         lua_pushnil(_L);
+        if (n == 0)
+        {
+            // No t[1]: any key at all makes an object, so one step tells.
+            if (lua_next(_L, idx) == 0) return _options.EmptyTableAsArray ? Kind.Array : Kind.Object;
+            lua_settop(_L, -3);
+            return Kind.Object;
+        }
+        // An array when its keys are exactly 1..n; the first other key settles it.
+        long count = 0;
         while (lua_next(_L, idx) != 0)
         {
             count++;
-            if (lua_isinteger(_L, -2) == 0 || lua_tointegerx(_L, -2, null) is var k && (k < 1 || k > n)) sequence = false;
+            if (lua_isinteger(_L, -2) == 0 || lua_tointegerx(_L, -2, null) is var k && (k < 1 || k > n))
+            {
+                lua_settop(_L, -3);
+                return Kind.Object;
+            }
             lua_settop(_L, -2);
         }
-        if (count == 0) return _options.EmptyTableAsArray ? Kind.Array : Kind.Object;
-        return sequence && count == n ? Kind.Array : Kind.Object;
+        return count == n ? Kind.Array : Kind.Object;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Array(int idx, int depth)
     {
         var n = (long)lua_rawlen(_L, idx);
@@ -148,7 +170,6 @@ internal sealed unsafe class JsonEncoder
         Byte((byte)']');
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Object(int idx, int depth)
     {
         Byte((byte)'{');
@@ -222,16 +243,26 @@ internal sealed unsafe class JsonEncoder
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void String(ReadOnlySpan<byte> s)
     {
+        var next = StringSpecials.IndexOf(s, out var nonAscii);
+        if (next < 0 && !nonAscii)
+        {
+            // Plain ASCII with nothing to escape, as most strings are: written as it stands.
+            Ensure(s.Length + 2);
+            _buffer[_length] = (byte)'"';
+            s.CopyTo(new Span<byte>(_buffer + _length + 1, s.Length));
+            _length += s.Length + 2;
+            _buffer[_length - 1] = (byte)'"';
+            return;
+        }
         if (!System.Text.Unicode.Utf8.IsValid(s))
             throw new JsonException("invalid UTF-8 in a string at byte " + RapidJson.InvalidUtf8At(s));
         Byte((byte)'"');
         var start = 0;
         while (true)
         {
-            var next = s[start..].IndexOfAny(RapidJson.StringSpecials);
+            if (start > 0) next = StringSpecials.IndexOf(s[start..], out _);
             if (next < 0) break;
             var i = start + next;
             var c = s[i];
@@ -266,22 +297,32 @@ internal sealed unsafe class JsonEncoder
         for (var i = 0; i < s.Length; i++) _buffer[_length++] = (byte)s[i];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Raw(ReadOnlySpan<byte> bytes)
     {
         Ensure(bytes.Length);
-        bytes.CopyTo(_buffer.AsSpan(_length));
+        bytes.CopyTo(new Span<byte>(_buffer + _length, bytes.Length));
         _length += bytes.Length;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Byte(byte b)
     {
         Ensure(1);
         _buffer[_length++] = b;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Ensure(int more)
     {
-        if (_length + more <= _buffer.Length) return;
-        System.Array.Resize(ref _buffer, Math.Max(_buffer.Length * 2, _length + more));
+        if (_length + more > _capacity) Grow(more);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Grow(int more)
+    {
+        var capacity = Math.Max(_capacity * 2, _length + more);
+        _buffer = (byte*)System.Runtime.InteropServices.NativeMemory.Realloc(_buffer, (nuint)capacity);
+        _capacity = capacity;
     }
 }

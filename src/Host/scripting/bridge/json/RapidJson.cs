@@ -10,14 +10,9 @@ namespace Quarrow.Scripting.Bridge.Json;
 /// </summary>
 internal static unsafe class RapidJson
 {
-    /// <summary>The bytes that cannot stand in a JSON string as they are: the quote, the backslash and the control characters.</summary>
-    internal static readonly System.Buffers.SearchValues<byte> StringSpecials = System.Buffers.SearchValues.Create(
-        "\"\\\u0000\u0001\u0002\u0003\u0004\u0005\u0006\u0007\u0008\u0009\u000A\u000B\u000C\u000D\u000E\u000F\u0010\u0011\u0012\u0013\u0014\u0015\u0016\u0017\u0018\u0019\u001A\u001B\u001C\u001D\u001E\u001F"u8);
-
     private static readonly void* s_null = System.Runtime.InteropServices.NativeMemory.Alloc(1);
 
-    // Per environment: registry references of the object and array marker metatables.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<LuaEnvironment, Tuple<int, int>> s_markers = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<LuaEnvironment, JsonState> s_states = new();
 
     private static readonly (string Name, BuiltinFunction Function)[] s_functions =
     [
@@ -33,7 +28,7 @@ internal static unsafe class RapidJson
 
     public static void Open(LuaEnvironment env, IntPtr L)
     {
-        Markers(env, L);
+        State(env, L);
         lua_createtable(L, 0, s_functions.Length + 3);
         foreach (var (name, function) in s_functions)
         {
@@ -77,9 +72,9 @@ internal static unsafe class RapidJson
         return read;
     }
 
-    private static (int Object, int Array) Markers(LuaEnvironment env, IntPtr L)
+    private static JsonState State(LuaEnvironment env, IntPtr L)
     {
-        if (s_markers.TryGetValue(env, out var known)) return (known.Item1, known.Item2);
+        if (s_states.TryGetValue(env, out var known)) return known;
         int Make(string kind)
         {
             lua_createtable(L, 0, 1);
@@ -87,24 +82,25 @@ internal static unsafe class RapidJson
             LuaEnvironment.SetField(L, -2, "__jsontype");
             return luaL_ref(L, RegistryIndex);
         }
-        var made = Tuple.Create(Make("object"), Make("array"));
-        s_markers.AddOrUpdate(env, made);
-        return (made.Item1, made.Item2);
+        var made = new JsonState(Make("object"), Make("array"));
+        s_states.AddOrUpdate(env, made);
+        return made;
     }
 
     private static int Encode(LuaEnvironment env, IntPtr L, int top)
     {
         var encoder = Encoder(env, L, top);
-        encoder.Encode(1);
-        LuaMarshal.PushBytes(L, encoder.Result);
+        try
+        {
+            encoder.Encode(1);
+            LuaMarshal.PushBytes(L, encoder.Result);
+        }
+        finally { encoder.Release(); }
         return 1;
     }
 
-    private static JsonEncoder Encoder(LuaEnvironment env, IntPtr L, int top, int optionsAt = 2)
-    {
-        var (objectMeta, arrayMeta) = Markers(env, L);
-        return new JsonEncoder(L, ReadOptions(L, top >= optionsAt ? optionsAt : 0), objectMeta, arrayMeta);
-    }
+    private static JsonEncoder Encoder(LuaEnvironment env, IntPtr L, int top, int optionsAt = 2) =>
+        new(L, ReadOptions(L, top >= optionsAt ? optionsAt : 0), State(env, L));
 
     private static JsonOptions ReadOptions(IntPtr L, int idx)
     {
@@ -130,11 +126,11 @@ internal static unsafe class RapidJson
 
     private static int DecodeBytes(LuaEnvironment env, IntPtr L, ReadOnlySpan<byte> text)
     {
-        var (objectMeta, arrayMeta) = Markers(env, L);
+        var state = State(env, L);
         var top = lua_gettop(L);
         try
         {
-            new JsonDecoder(L, text, objectMeta, arrayMeta).Decode();
+            new JsonDecoder(L, text, state.ObjectMeta, state.ArrayMeta).Decode();
             return 1;
         }
         catch (JsonException e)
@@ -164,9 +160,9 @@ internal static unsafe class RapidJson
     {
         var path = LuaMarshal.ToStringValue(L, 2) ?? throw new ArgumentException("dump(value, path[, options]) needs a path");
         var encoder = Encoder(env, L, top, optionsAt: 3);
-        encoder.Encode(1);
         try
         {
+            encoder.Encode(1);
             using var file = File.Create(path);
             file.Write(encoder.Result);
         }
@@ -176,13 +172,14 @@ internal static unsafe class RapidJson
             LuaMarshal.PushString(L, e.Message);
             return 2;
         }
+        finally { encoder.Release(); }
         lua_pushboolean(L, 1);
         return 1;
     }
 
     private static int Mark(LuaEnvironment env, IntPtr L, int top, bool array)
     {
-        var (objectMeta, arrayMeta) = Markers(env, L);
+        var state = State(env, L);
         if (top == 0 || lua_type(L, 1) == TNil)
         {
             lua_settop(L, 0);
@@ -190,15 +187,15 @@ internal static unsafe class RapidJson
         }
         else if (lua_type(L, 1) != TTable) LuaMarshal.Throw(L, 1, "table");
         lua_settop(L, 1);
-        lua_rawgeti(L, RegistryIndex, array ? arrayMeta : objectMeta);
+        lua_rawgeti(L, RegistryIndex, array ? state.ArrayMeta : state.ObjectMeta);
         lua_setmetatable(L, 1);
         return 1;
     }
 
     private static int IsMarked(LuaEnvironment env, IntPtr L, string kind)
     {
-        var (objectMeta, arrayMeta) = Markers(env, L);
-        var marked = lua_type(L, 1) == TTable && lua_getmetatable(L, 1) != 0 && MarkOf(L, -1, objectMeta, arrayMeta) == kind;
+        var state = State(env, L);
+        var marked = lua_type(L, 1) == TTable && lua_getmetatable(L, 1) != 0 && MarkOf(L, -1, state.ObjectMeta, state.ArrayMeta) == kind;
         lua_pushboolean(L, marked ? 1 : 0);
         return 1;
     }
