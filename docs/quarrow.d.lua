@@ -784,6 +784,9 @@ function clr.Engine.Assets.EngineResources.Exists(path) end
 ---@param path string
 ---@return string?
 function clr.Engine.Assets.EngineResources.LoadBytes(path) end
+---@param resolver? System.Text.Json.Serialization.Metadata.IJsonTypeInfoResolver?
+---@return System.Text.Json.JsonSerializerOptions
+function clr.Engine.Assets.EngineResources.NewJsonOptions(resolver) end
 ---@param path string
 ---@return string?
 function clr.Engine.Assets.EngineResources.Resolve(path) end
@@ -1624,6 +1627,15 @@ clr.Engine.Input.Touch = {}
 ---@field Ended Engine.Input.TouchPhase
 ---@field Canceled Engine.Input.TouchPhase
 clr.Engine.Input.TouchPhase = {}
+
+---@class Engine.JsonResolvers
+clr.Engine.JsonResolvers = {}
+---@param options System.Text.Json.JsonSerializerOptions
+---@param naming System.Text.Json.JsonNamingPolicy?
+function clr.Engine.JsonResolvers.AddReflectionEnumConverter(options, naming) end
+---@param ... System.Text.Json.Serialization.Metadata.IJsonTypeInfoResolver
+---@return System.Text.Json.Serialization.Metadata.IJsonTypeInfoResolver
+function clr.Engine.JsonResolvers.WithReflectionFallback(...) end
 
 ---@class Engine.Localization.LocalizationManager
 ---@field StoredLanguageKey string
@@ -8932,8 +8944,10 @@ function clr.ZXing.Result:putMetadata(type, value) end
 ---@class System.Reflection.Assembly
 ---@class System.Reflection.EventInfo
 ---@class System.Reflection.MemberInfo
+---@class System.Text.Json.JsonNamingPolicy
 ---@class System.Text.Json.JsonSerializerOptions
 ---@class System.Text.Json.Serialization.JsonConverter<T>
+---@class System.Text.Json.Serialization.Metadata.IJsonTypeInfoResolver
 ---@class System.Text.Json.Utf8JsonWriter
 ---@class System.Threading.CancellationToken
 ---@class System.Threading.Thread

@@ -4,15 +4,16 @@
 # (the fewest --frames for which the player exits 0: it fails when start-up is not done by then).
 #
 #   bench/Startup/run.sh            built, published, ReadyToRun, and `dotnet run` without a rebuild
-#   AOT=1 bench/Startup/run.sh      also NativeAOT builds (needs clang; CLANG=clang-14 names another); the
-#                                   player's needs -p:TreatWarningsAsErrors=false and does not start yet
-#                                   (docs/performance.md), the JSON program's runs
+#   AOT=1 bench/Startup/run.sh      also NativeAOT builds (needs clang; CLANG=clang-14 names another): a
+#                                   hello-world, the player (timed to the end of the start-up once it gets
+#                                   there, and until then as far as it gets, marked so; docs/performance.md),
+#                                   the JSON program's runs
 #
 # Then the JSON library's first decode and encode in a fresh process, beside lua-cjson in a fresh
 # lua5.4 (apt-get install lua5.4 lua-cjson), each with and without the call, so that the difference is
 # the first call's cost; ours once compiled at run time and once ReadyToRun.
 #
-# Results go to $OUT (a new temporary folder unless given): startup.md, jit.md, dotnet-run.md, json-first-call.md.
+# Results go to $OUT (a new temporary folder unless given): startup.md (and startup.json, with medians), jit.md, dotnet-run.md, json-first-call.md.
 set -euo pipefail
 
 root=$(cd "$(dirname "$0")/../.." && pwd)
@@ -31,11 +32,14 @@ PROJ
 echo 'System.Console.WriteLine("hello");' > "$out/hello/Program.cs"
 dotnet build "$out/hello" -c Release -v q -nologo >/dev/null
 dotnet publish "$out/hello" -c Release -o "$out/hello/published" -v q -nologo >/dev/null
+if [[ "${AOT:-0}" == 1 ]]; then
+  dotnet publish "$out/hello" -c Release -p:PublishAot=true -p:CppCompilerAndLinker="${CLANG:-clang}" -o "$out/hello/aot" -v q -nologo >/dev/null
+fi
 dotnet build "$root/src/Player" -c Release -v q -nologo >/dev/null
 dotnet publish "$root/src/Player" -c Release -p:PublishReadyToRun=false -o "$out/published" -v q -nologo >/dev/null
 dotnet publish "$root/src/Player" -c Release -o "$out/readytorun" -v q -nologo >/dev/null
 if [[ "${AOT:-0}" == 1 ]]; then
-  dotnet publish "$root/src/Player" -c Release -p:PublishAot=true -p:CppCompilerAndLinker="${CLANG:-clang}" -p:TreatWarningsAsErrors=false -o "$out/aot" -v q -nologo >/dev/null || true
+  dotnet publish "$root/src/Player" -c Release -p:PublishAot=true -p:CppCompilerAndLinker="${CLANG:-clang}" -o "$out/aot" -v q -nologo >/dev/null
 fi
 
 built="$root/src/Player/bin/Release/net10.0/Quarrow.Player"
@@ -51,12 +55,20 @@ echo "== start-up finishes in $frames frames"
 players=(-n "player, built" "$built $args"
          -n "player, published" "$out/published/Quarrow.Player $args"
          -n "player, ReadyToRun" "$out/readytorun/Quarrow.Player $args")
-# The NativeAOT player is timed only once it finishes the start-up.
-if [[ -x "$out/aot/Quarrow.Player" ]] && "$out/aot/Quarrow.Player" $args >/dev/null 2>&1; then
-  players+=(-n "player, NativeAOT" "$out/aot/Quarrow.Player $args")
+hellos=(-n "hello-world, published" "$out/hello/published/hello")
+[[ -x "$out/hello/aot/hello" ]] && hellos+=(-n "hello-world, NativeAOT" "$out/hello/aot/hello")
+# The NativeAOT player is timed to the end of the start-up once it finishes it; until then, as far as it gets
+# (its failing runs allowed, and its name says so).
+ignore=()
+if [[ -x "$out/aot/Quarrow.Player" ]]; then
+  if "$out/aot/Quarrow.Player" $args >/dev/null 2>&1; then
+    players+=(-n "player, NativeAOT" "$out/aot/Quarrow.Player $args")
+  else
+    players+=(-n "player, NativeAOT (stops before the end of the start-up)" "$out/aot/Quarrow.Player $args")
+    ignore=(-i)
+  fi
 fi
-hyperfine -N -w 3 -r "$runs" --export-markdown "$out/startup.md" \
-  -n "hello-world, published" "$out/hello/published/hello" "${players[@]}"
+hyperfine -N -w 3 -r "$runs" "${ignore[@]}" --export-markdown "$out/startup.md" --export-json "$out/startup.json" "${hellos[@]}" "${players[@]}"
 
 # What the JIT still compiles during the start-up (the runtime's own count, one line per method);
 # jit-*.txt keep the lists. A few runs, since the summary mode itself crashes a run now and then.
@@ -100,6 +112,7 @@ hyperfine -N -w 3 -r "$runs" --export-markdown "$out/json-first-call.md" "${case
 
 echo "== sizes"
 folders=("$out/hello/published" "$out/published" "$out/readytorun")
+[[ -d "$out/hello/aot" ]] && folders+=("$out/hello/aot")
 [[ -d "$out/aot" ]] && folders+=("$out/aot")
 du -sh "${folders[@]}" | sed "s|$out/||"
 [[ -x "$out/aot/Quarrow.Player" ]] && ls -l "$out/aot/Quarrow.Player" | awk '{print "NativeAOT executable:", $5, "bytes"}'

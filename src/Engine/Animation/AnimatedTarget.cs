@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Engine.Assets;
 using Engine.Rendering;
@@ -91,7 +92,8 @@ internal abstract class AnimatedTarget
     internal static MemberInfo? FindMember(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.IgnoreCase;
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        // Components and their bases up to EngineObject: the classes below object.
+        for (var t = ReflectedTypes.EngineClass(type); t is not null; t = ReflectedTypes.EngineClass(t.BaseType))
         {
             var property = t.GetProperty(name, flags | BindingFlags.DeclaredOnly);
             if (property is { CanWrite: true, CanRead: true } && property.GetIndexParameters().Length == 0) return property;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Engine.Logging;
 using Engine.Scene;
@@ -71,7 +72,7 @@ internal static class AnimationEvents
                 catch (Exception ex) { EngineLog.LogException(ex); received = true; }
                 continue;
             }
-            var method = s_methods.GetOrAdd((behaviour.GetType(), e.FunctionName), static key => Find(key.Item1, key.Item2));
+            var method = s_methods.GetOrAdd((behaviour.GetType(), e.FunctionName), static key => Find(ReflectedTypes.EngineClass(key.Item1)!, key.Item2));
             if (method is null) continue;
             received = true;
             var parameters = method.GetParameters();
@@ -86,7 +87,7 @@ internal static class AnimationEvents
     private static object? Argument(Type type, AnimationEvent e) =>
         type == typeof(float) ? e.FloatParameter : type == typeof(int) ? e.IntParameter : type == typeof(string) ? e.StringParameter : e;
 
-    private static MethodInfo? Find(Type type, string name)
+    private static MethodInfo? Find([DynamicallyAccessedMembers(EngineObject.ReflectedMembers)] Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         foreach (var method in type.GetMethods(flags))

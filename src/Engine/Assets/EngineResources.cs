@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Engine.App;
 
 namespace Engine.Assets;
@@ -14,12 +15,22 @@ public static class EngineResources
 {
     private static readonly ConcurrentDictionary<(string, Type), SettingsObject> s_cache = new();
 
-    public static JsonSerializerOptions JsonOptions { get; } = new()
+    /// <summary>
+    /// How settings objects are read and written. The engine's own settings types have build-time contracts here;
+    /// another type is read by reflection where that is enabled. A build without it (NativeAOT) reads the types of
+    /// other assemblies through their own contracts: <see cref="Load{T}(string, JsonTypeInfo{T})"/>, with options made by
+    /// <see cref="NewJsonOptions"/>.
+    /// </summary>
+    public static JsonSerializerOptions JsonOptions { get; } = NewJsonOptions(JsonResolvers.WithReflectionFallback(EngineResourcesJson.Default));
+
+    /// <summary>Options that read and write as <see cref="JsonOptions"/> do; <paramref name="resolver"/> null leaves them open for a generated context to bind.</summary>
+    public static JsonSerializerOptions NewJsonOptions(IJsonTypeInfoResolver? resolver = null) => new()
     {
         IncludeFields = true,
         WriteIndented = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        TypeInfoResolver = resolver,
     };
 
     public static string Root => Application.EngineResourcesPath;
@@ -27,6 +38,14 @@ public static class EngineResources
     /// <summary>Loads the settings object stored at <paramref name="path"/>, or null when there is none.</summary>
     /// <exception cref="InvalidDataException">the file exists but is not a valid settings object of type T.</exception>
     public static T? Load<T>(string path) where T : SettingsObject => Load(path, Deserialize<T>);
+
+    /// <summary>Loads the settings object stored at <paramref name="path"/> through its build-time contract, or null when there is none.</summary>
+    /// <exception cref="InvalidDataException">the file exists but is not a valid settings object of type T.</exception>
+    public static T? Load<T>(string path, JsonTypeInfo<T> contract) where T : SettingsObject
+    {
+        ArgumentNullException.ThrowIfNull(contract);
+        return Load(path, (json, origin) => Deserialize(json, origin, contract));
+    }
 
     /// <summary>
     /// Loads the settings object stored at <paramref name="path"/> through a reader of its own, or null when
@@ -70,11 +89,16 @@ public static class EngineResources
         return matches.Length > 0 ? matches[0] : null;
     }
 
-    public static T Deserialize<T>(ReadOnlySpan<byte> json, string origin) where T : SettingsObject
+    /// <exception cref="NotSupportedException">reflection serialization is off and <see cref="JsonOptions"/> has no contract for T.</exception>
+    public static T Deserialize<T>(ReadOnlySpan<byte> json, string origin) where T : SettingsObject =>
+        Deserialize(json, origin, JsonOptions.TypeInfo<T>());
+
+    public static T Deserialize<T>(ReadOnlySpan<byte> json, string origin, JsonTypeInfo<T> contract) where T : SettingsObject
     {
+        ArgumentNullException.ThrowIfNull(contract);
         try
         {
-            return JsonSerializer.Deserialize<T>(json, JsonOptions)
+            return JsonSerializer.Deserialize(json, contract)
                 ?? throw new InvalidDataException($"{origin}: the settings object is empty (null).");
         }
         catch (JsonException e)
@@ -83,7 +107,7 @@ public static class EngineResources
         }
     }
 
-    public static byte[] Serialize<T>(T settings) where T : SettingsObject => JsonSerializer.SerializeToUtf8Bytes(settings, JsonOptions);
+    public static byte[] Serialize<T>(T settings) where T : SettingsObject => JsonSerializer.SerializeToUtf8Bytes(settings, JsonOptions.TypeInfo<T>());
 
     /// <summary>Forgets the loaded settings objects, so the next load reads their files again.</summary>
     public static void ClearCache() => s_cache.Clear();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Text.Json;
 using Engine.Assets;
@@ -188,9 +189,10 @@ internal static class AssetReader
         return settings;
     }
 
+    [return: DynamicallyAccessedMembers(EngineObject.ReflectedMembers)]
     private static Type? SettingsType(BundleAssetInfo asset)
     {
-        var type = TypeResolver.Find(asset.Type ?? "");
+        var type = ReflectedTypes.EngineClass(TypeResolver.Find(asset.Type ?? ""));
         return type is not null && typeof(SettingsObject).IsAssignableFrom(type) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null
             ? type
             : null;

@@ -82,9 +82,14 @@ public static class BundleFormat
             // Names and paths stay readable in the index rather than turning into \u escapes.
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         };
-        options.Converters.Add(new JsonStringEnumConverter(JsonNamingPolicy.CamelCase));
+        // The index's own enumerations by name; any other one (a tool's records) through the reflection converter.
+        options.Converters.Add(new JsonStringEnumConverter<AssetKind>(JsonNamingPolicy.CamelCase));
+        options.Converters.Add(new JsonStringEnumConverter<Assets.FilterMode>(JsonNamingPolicy.CamelCase));
+        options.Converters.Add(new JsonStringEnumConverter<Assets.TextureWrapMode>(JsonNamingPolicy.CamelCase));
+        JsonResolvers.AddReflectionEnumConverter(options, JsonNamingPolicy.CamelCase);
         foreach (var converter in ValueConverters.All) options.Converters.Add(converter);
-        options.MakeReadOnly(populateMissingResolver: true);
+        options.TypeInfoResolver = JsonResolvers.WithReflectionFallback(BundleJson.Default);
+        options.MakeReadOnly();
         return options;
     }
 }

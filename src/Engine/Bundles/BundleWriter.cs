@@ -131,7 +131,7 @@ public sealed class BundleWriter
             Assets = _assets.OrderBy(a => a.Name, StringComparer.Ordinal).ToList(),
         };
         using var zip = new ZipArchive(output, ZipArchiveMode.Create, leaveOpen: true);
-        WriteEntry(zip, BundleFormat.IndexEntry, JsonSerializer.SerializeToUtf8Bytes(index, BundleFormat.JsonOptions), CompressionLevel.NoCompression);
+        WriteEntry(zip, BundleFormat.IndexEntry, JsonSerializer.SerializeToUtf8Bytes(index, BundleFormat.JsonOptions.TypeInfo<BundleIndex>()), CompressionLevel.NoCompression);
         foreach (var (name, (data, compress)) in _entries)
             WriteEntry(zip, name, data, compress ? CompressionLevel.Optimal : CompressionLevel.NoCompression);
     }

@@ -8,9 +8,10 @@ using Engine.UI;
 namespace Engine.Bundles;
 
 /// <summary>
-/// Turns the JSON value of a stored field into a value of the field's type. Plain values go through
-/// System.Text.Json; arrays, lists and [Serializable] classes of our own are walked here, so that the
-/// references inside them are resolved too. References are objects with "$"-keys:
+/// Turns the JSON value of a stored field into a value of the field's type. Texts, numbers, flags,
+/// enumerations and the engine's value types are read here as the serializer reads them; arrays, lists and
+/// [Serializable] classes of our own are walked here, so that the references inside them are resolved too;
+/// anything else goes to System.Text.Json with the contracts of <see cref="BundleFormat.JsonOptions"/>. References are objects with "$"-keys:
 /// {"$bundle": B, "$asset": A} (optionally "$sprite": S for a sprite of an atlas) names an asset of a
 /// loaded bundle, {"$object": "path", "$component": "Type"} an object of the same tree, and
 /// {"$builtin": "Arial.ttf"} one of the engine's built-in fonts. A reference that cannot be resolved is
@@ -32,12 +33,12 @@ internal sealed class FieldValueReader(string origin, Func<string, SceneObject?>
     public object? Read(JsonElement value, Type type)
     {
         if (value.ValueKind == JsonValueKind.Object && IsReference(value)) return ResolveReference(value, type);
-        if (value.ValueKind == JsonValueKind.Null) return type.IsValueType ? Activator.CreateInstance(type) : null;
+        if (value.ValueKind == JsonValueKind.Null) return type.IsValueType ? Activator.CreateInstance(ReflectedTypes.StoredClass(type)) : null;
 
         if (type.IsArray && value.ValueKind == JsonValueKind.Array)
         {
             var element = type.GetElementType()!;
-            var array = Array.CreateInstance(element, value.GetArrayLength());
+            var array = Array.CreateInstanceFromArrayType(type, value.GetArrayLength());
             var i = 0;
             foreach (var item in value.EnumerateArray()) array.SetValue(Read(item, element), i++);
             return array;
@@ -45,7 +46,7 @@ internal sealed class FieldValueReader(string origin, Func<string, SceneObject?>
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && value.ValueKind == JsonValueKind.Array)
         {
             var element = type.GetGenericArguments()[0];
-            var list = (IList)Activator.CreateInstance(type)!;
+            var list = ObjectCloner.NewList(type, value.GetArrayLength());
             foreach (var item in value.EnumerateArray()) list.Add(Read(item, element));
             return list;
         }
@@ -53,8 +54,40 @@ internal sealed class FieldValueReader(string origin, Func<string, SceneObject?>
             throw new JsonException($"a {type.Name} is stored as a reference (\"{AssetKey}\", \"{ObjectKey}\" or \"{BuiltinKey}\"), not as {value.ValueKind}");
         if (value.ValueKind == JsonValueKind.Object && IsOwnSerializable(type)) return ReadFields(value, type);
         if (TryReadPlain(value, type, out var plain)) return plain;
-        return value.Deserialize(type, BundleFormat.JsonOptions);
+        if (type.IsEnum) return ReadEnum(value, type);
+        if (ValueConverters.TryRead(value, type, out var engineValue)) return engineValue;
+        return value.Deserialize(BundleFormat.JsonOptions.GetTypeInfo(type));
     }
+
+    /// <summary>
+    /// An enumeration as the serializer's string converter (camel case) reads it: a name in any case, several flags
+    /// separated by commas, or a whole number that fits the underlying type, also written as text.
+    /// </summary>
+    private static object ReadEnum(JsonElement value, Type type)
+    {
+        if (value.ValueKind == JsonValueKind.String)
+        {
+            if (Enum.TryParse(type, value.GetString(), ignoreCase: true, out var named)) return named;
+        }
+        else if (value.ValueKind == JsonValueKind.Number && WholeNumber(value, Type.GetTypeCode(Enum.GetUnderlyingType(type))) is { } number)
+        {
+            return Enum.ToObject(type, number);
+        }
+        throw new JsonException($"The JSON value could not be converted to {type.FullName}.");
+    }
+
+    private static object? WholeNumber(JsonElement value, TypeCode code) => code switch
+    {
+        TypeCode.SByte => value.TryGetSByte(out var v) ? v : null,
+        TypeCode.Byte => value.TryGetByte(out var v) ? v : null,
+        TypeCode.Int16 => value.TryGetInt16(out var v) ? v : null,
+        TypeCode.UInt16 => value.TryGetUInt16(out var v) ? v : null,
+        TypeCode.Int32 => value.TryGetInt32(out var v) ? v : null,
+        TypeCode.UInt32 => value.TryGetUInt32(out var v) ? v : null,
+        TypeCode.Int64 => value.TryGetInt64(out var v) ? v : null,
+        TypeCode.UInt64 => value.TryGetUInt64(out var v) ? v : null,
+        _ => null,
+    };
 
     /// <summary>
     /// Texts, flags and numbers that the element holds as they are, taken straight from it: the value the
@@ -71,8 +104,11 @@ internal sealed class FieldValueReader(string origin, Func<string, SceneObject?>
         {
             case TypeCode.String when kind == JsonValueKind.String: result = value.GetString(); return true;
             case TypeCode.Boolean when kind is JsonValueKind.True or JsonValueKind.False: result = kind == JsonValueKind.True; return true;
-            case TypeCode.Int32 when kind == JsonValueKind.Number && value.TryGetInt32(out var i): result = i; return true;
-            case TypeCode.Int64 when kind == JsonValueKind.Number && value.TryGetInt64(out var l): result = l; return true;
+            case TypeCode.SByte or TypeCode.Byte or TypeCode.Int16 or TypeCode.UInt16 or TypeCode.Int32 or TypeCode.UInt32 or TypeCode.Int64 or TypeCode.UInt64
+                when kind == JsonValueKind.Number && WholeNumber(value, Type.GetTypeCode(type)) is { } whole:
+                result = whole;
+                return true;
+            case TypeCode.Decimal when kind == JsonValueKind.Number && value.TryGetDecimal(out var m): result = m; return true;
             case TypeCode.Single when kind == JsonValueKind.Number && value.TryGetSingle(out var f): result = f; return true;
             case TypeCode.Double when kind == JsonValueKind.Number && value.TryGetDouble(out var d): result = d; return true;
             default: return false;
@@ -96,7 +132,7 @@ internal sealed class FieldValueReader(string origin, Func<string, SceneObject?>
             {
                 field.SetValue(target, Read(property.Value, field.FieldType));
             }
-            catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException or FormatException)
+            catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException or FormatException or MemberAccessException)
             {
                 EngineLog.LogWarning($"The field '{property.Name}' of {target.GetType().FullName} on {where} in {origin} cannot be read: {e.Message}");
             }
@@ -110,8 +146,9 @@ internal sealed class FieldValueReader(string origin, Func<string, SceneObject?>
         return fields;
     }
 
-    private object ReadFields(JsonElement value, Type type)
+    private object ReadFields(JsonElement value, Type storedType)
     {
+        var type = ReflectedTypes.StoredClass(storedType);
         var instance = Activator.CreateInstance(type)!;
         foreach (var property in value.EnumerateObject())
         {
@@ -128,7 +165,7 @@ internal sealed class FieldValueReader(string origin, Func<string, SceneObject?>
     private static bool IsOwnSerializable(Type type) =>
         !type.IsPrimitive && !type.IsEnum && type != typeof(string) && type.IsDefined(typeof(SerializableAttribute), false)
         && type.Assembly != typeof(object).Assembly && !(type.Namespace ?? "").StartsWith("System", StringComparison.Ordinal)
-        && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);
+        && (type.IsValueType || ReflectedTypes.StoredClass(type).GetConstructor(Type.EmptyTypes) is not null);
 
     private static bool IsReference(JsonElement value) =>
         value.TryGetProperty(AssetKey, out _) || value.TryGetProperty(ObjectKey, out _) || value.TryGetProperty(BuiltinKey, out _);

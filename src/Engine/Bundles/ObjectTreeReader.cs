@@ -94,7 +94,7 @@ internal sealed class ObjectTreeReader
         var typeName = stored.ValueKind == JsonValueKind.Object ? OptionalString(stored, StoredTreeKeys.Type) : null;
         if (string.IsNullOrEmpty(typeName))
             throw new InvalidDataException($"{_values.Origin}: a component of '{path}' has no \"type\"");
-        var type = TypeResolver.Find(typeName);
+        var type = ReflectedTypes.EngineClass(TypeResolver.Find(typeName));
         if (type is null || !typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
         {
             EngineLog.LogWarning($"The component type '{typeName}' of '{path}' in {_values.Origin} is not a known component; it is left out.");

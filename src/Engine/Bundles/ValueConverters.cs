@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine.Rendering;
@@ -23,8 +24,42 @@ internal static class ValueConverters
         new Tuple<Rect>(["x", "y", "width", "height"], r => [r.X, r.Y, r.Width, r.Height], f => new Rect(f[0], f[1], f[2], f[3])),
     ];
 
-    private sealed class Tuple<T>(string[] names, Func<T, float[]> split, Func<float[], T> join, float? optionalLast = null) : JsonConverter<T>
+    /// <summary>A stored value of one of these types, read from its element as the converter reads it from the text.</summary>
+    /// <exception cref="JsonException">the element is not such a value.</exception>
+    public static bool TryRead(JsonElement value, Type type, out object? result)
     {
+        foreach (var converter in All)
+        {
+            if (converter.Type != type) continue;
+            result = ((IElementReader)converter).Read(value);
+            return true;
+        }
+        result = null;
+        return false;
+    }
+
+    private interface IElementReader
+    {
+        object? Read(JsonElement value);
+    }
+
+    private sealed class Tuple<T>(string[] names, Func<T, float[]> split, Func<float[], T> join, float? optionalLast = null) : JsonConverter<T>, IElementReader
+    {
+        public object? Read(JsonElement value)
+        {
+            var reader = new Utf8JsonReader(JsonMarshal.GetRawUtf8Value(value));
+            reader.Read();
+            try
+            {
+                return Read(ref reader, typeof(T), BundleFormat.JsonOptions);
+            }
+            catch (InvalidOperationException e)
+            {
+                // A token of the wrong kind: the serializer reports it as invalid JSON for the type, and so does this.
+                throw new JsonException($"The JSON value could not be converted to {typeof(T).FullName}. {e.Message}", e);
+            }
+        }
+
         public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
             var values = new float[names.Length];

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Scene;
 
 namespace Engine;
@@ -6,9 +7,19 @@ namespace Engine;
 /// Base of everything the engine owns: scene objects, components and assets. An object is alive until
 /// it is destroyed; after that every engine call on it is an error and <see cref="IsAlive"/> is false.
 /// Every live object is listed (weakly) so that diagnostics can enumerate what is loaded.
+/// The members of every engine object class are kept for reflection, in trimmed builds too: stored trees and
+/// settings set fields by name, clones copy them, animations and messages find members and methods by name.
 /// </summary>
+[DynamicallyAccessedMembers(ReflectedMembers)]
 public abstract class EngineObject
 {
+    /// <summary>What the engine reflects over on an engine object's class (see the class's summary).</summary>
+    internal const DynamicallyAccessedMemberTypes ReflectedMembers =
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.NonPublicProperties
+        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private static int s_nextId;
     private static readonly object s_registryLock = new();
     private static readonly List<WeakReference<EngineObject>> s_registry = new();

@@ -8,12 +8,12 @@ namespace Engine.Localization;
 /// answers keys the current language lacks. One reader and writer of the file the Bundler puts into the
 /// engine resources folder ("Localization/tables.json"); the format is in docs/ui.md.
 /// </summary>
-public sealed class LocalizationTables
+public sealed partial class LocalizationTables
 {
     public const string FileName = "Localization/tables.json";
     public const string ResourcePath = "Localization/tables";
 
-    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly StoredJson s_json = new(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
 
     public LocalizationTables(string defaultLanguage, IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> languages)
     {
@@ -39,7 +39,7 @@ public sealed class LocalizationTables
         Stored? stored;
         try
         {
-            stored = JsonSerializer.Deserialize<Stored>(json, s_json);
+            stored = JsonSerializer.Deserialize(json, s_json.Stored);
         }
         catch (JsonException e)
         {
@@ -68,7 +68,7 @@ public sealed class LocalizationTables
                 Languages.ToDictionary(l => l.Key, l => (SortedDictionary<string, string>?)new SortedDictionary<string, string>(l.Value.ToDictionary(), StringComparer.Ordinal)),
                 StringComparer.Ordinal),
         };
-        return JsonSerializer.SerializeToUtf8Bytes(stored, s_json);
+        return JsonSerializer.SerializeToUtf8Bytes(stored, s_json.Stored);
     }
 
     private sealed class Stored
@@ -77,4 +77,8 @@ public sealed class LocalizationTables
 
         [JsonPropertyName("languages")] public IDictionary<string, SortedDictionary<string, string>?>? Languages { get; set; }
     }
+
+    /// <summary>The file's contract, written at build time.</summary>
+    [JsonSerializable(typeof(Stored))]
+    private sealed partial class StoredJson : JsonSerializerContext;
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine.Scene;
@@ -20,11 +21,12 @@ internal static class LifecycleHookCache
 {
     private static readonly ConcurrentDictionary<Type, LifecycleHooks> s_cache = new();
 
-    public static LifecycleHooks For(Type type) => s_cache.GetOrAdd(type, Compute);
+    public static LifecycleHooks For(Type type) => s_cache.GetOrAdd(type, static t => Compute(ReflectedTypes.EngineClass(t)));
 
-    private static LifecycleHooks Compute(Type type)
+    private static LifecycleHooks Compute([DynamicallyAccessedMembers(EngineObject.ReflectedMembers)] Type? type)
     {
         var hooks = LifecycleHooks.None;
+        if (type is null) return hooks;
         if (Overrides(type, "OnUpdate")) hooks |= LifecycleHooks.Update;
         if (Overrides(type, "OnLateUpdate")) hooks |= LifecycleHooks.LateUpdate;
         if (Overrides(type, "OnFixedUpdate")) hooks |= LifecycleHooks.FixedUpdate;
@@ -34,7 +36,7 @@ internal static class LifecycleHookCache
         return hooks;
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides([DynamicallyAccessedMembers(EngineObject.ReflectedMembers)] Type type, string method)
     {
         var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         return info is not null && info.GetBaseDefinition().DeclaringType == typeof(Behaviour) && info.DeclaringType != typeof(Behaviour);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine.Scene;
@@ -100,18 +101,18 @@ internal static class ObjectCloner
                 return null;
             case Array array:
             {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                var copy = Array.CreateInstanceFromArrayType(array.GetType(), array.Length);
                 for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
                 return copy;
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                var copy = NewList(value.GetType(), list.Count);
                 foreach (var item in list) copy.Add(CopyValue(item, map));
                 return copy;
             }
         }
-        var type = value.GetType();
+        var type = ReflectedTypes.StoredClass(value.GetType());
         var stored = type.IsDefined(typeof(SerializableAttribute), false);
         // A stored struct is copied field by field too: its arrays, lists and inner references must not be shared.
         if (type.IsValueType && (!stored || type.IsPrimitive || type.IsEnum)) return value;
@@ -125,11 +126,19 @@ internal static class ObjectCloner
         return value;
     }
 
+    /// <summary>
+    /// A list of the type a stored field holds, made empty with room for <paramref name="count"/>. A NativeAOT image
+    /// has the constructors of every list type it constructs anywhere (the one copied was constructed); a list over a
+    /// value type made only by reflection has none, and the copy then fails naming the type.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "The type is that of a List<T> that exists; see the summary for the one case that fails, loudly.")]
+    internal static IList NewList(Type listType, int count) => (IList)Activator.CreateInstance(listType, count)!;
+
     /// <summary>Public fields and [SerializeField] fields of the type and its bases, up to the engine's own classes.</summary>
     internal static FieldInfo[] StoredFields(Type type) => s_fields.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
-        for (var current = t; current is not null && current != typeof(Component) && current != typeof(Behaviour); current = current.BaseType)
+        for (var current = ReflectedTypes.EngineClass(t); current is not null && current != typeof(Component) && current != typeof(Behaviour); current = ReflectedTypes.EngineClass(current.BaseType))
         {
             foreach (var f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {

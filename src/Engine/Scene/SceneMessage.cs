@@ -43,7 +43,7 @@ public static class SceneMessage
         foreach (var component in target.GetComponents<Component>())
         {
             var method = s_receivers.GetOrAdd((component.GetType(), methodName), static key =>
-                key.Item1.GetMethod(key.Item2, BindingFlags.Public | BindingFlags.Instance, [typeof(string)]));
+                ReflectedTypes.EngineClass(key.Item1)!.GetMethod(key.Item2, BindingFlags.Public | BindingFlags.Instance, [typeof(string)]));
             if (method is null || component.IsDestroyed) continue;
             try { method.Invoke(component, [text]); }
             catch (TargetInvocationException e) when (e.InnerException is not null)

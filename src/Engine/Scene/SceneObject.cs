@@ -117,7 +117,7 @@ public sealed class SceneObject : EngineObject
             return ReplaceTransform(type);
         }
 
-        var component = (Component)Activator.CreateInstance(type)!;
+        var component = (Component)Activator.CreateInstance(ReflectedTypes.EngineClass(type)!)!;
         component.AttachTo(this);
         _components.Add(component);
         // One added by a destroy call of this object never comes alive: it dies with the object.
@@ -282,7 +282,7 @@ public sealed class SceneObject : EngineObject
 
     private Transform ReplaceTransform(Type type)
     {
-        var replacement = (Transform)Activator.CreateInstance(type)!;
+        var replacement = (Transform)Activator.CreateInstance(ReflectedTypes.EngineClass(type)!)!;
         replacement.AttachTo(this);
         replacement.TakeOver(Transform);
         Transform.MarkDestroyedByOwner();

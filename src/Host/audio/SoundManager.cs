@@ -76,7 +76,7 @@ public partial class SoundManager : Behaviour
         SceneManager.MarkPersistent(SceneObject);
 
         SoundManagerSettings? loaded = null;
-        try { loaded = EngineResources.Load<SoundManagerSettings>(SettingsName); }
+        try { loaded = EngineResources.Load(SettingsName, HostSettingsReader.SoundManager); }
         catch (InvalidDataException e) { EngineLog.LogError(e.Message); }
         if (loaded is null) EngineLog.LogWarning("SoundManagerSettings not founded resources. Using default settings");
         _settings = loaded ?? SettingsObject.Create<SoundManagerSettings>();

@@ -33,7 +33,7 @@ internal sealed class NativePlugin
     /// <summary>Finds the bridge class, connects its event hook and makes the receiving scene object.</summary>
     public static NativePlugin Load()
     {
-        var settings = EngineResources.Load<NativeBridgeSettings>(NativeBridgeSettings.AssetName);
+        var settings = EngineResources.Load(NativeBridgeSettings.AssetName, HostSettingsReader.NativeBridge);
         var setting = $"the build setting \"bridgeClass\" of \"{NativeBridgeSettings.AssetName}\" in the engine resources folder";
         if (settings is null || string.IsNullOrWhiteSpace(settings.bridgeClass))
             throw new InvalidOperationException(

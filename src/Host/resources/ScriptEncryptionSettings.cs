@@ -22,7 +22,7 @@ public sealed class ScriptEncryptionSettings : SettingsObject
     /// <summary>Loads and checks the build's settings; anything missing or malformed stops the caller with the reason.</summary>
     public static ScriptEncryptionSettings LoadChecked()
     {
-        var settings = EngineResources.Load<ScriptEncryptionSettings>(AssetName)
+        var settings = EngineResources.Load(AssetName, HostSettingsReader.ScriptEncryption)
             ?? throw new InvalidOperationException(
                 $"The script encryption settings \"{AssetName}\" are missing from the engine resources folder {EngineResources.Root}; " +
                 "build the game's scripts with the bundle tool (--lua), which writes them.");

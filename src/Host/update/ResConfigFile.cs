@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Engine;
 
 namespace Ostrel;
 
@@ -21,6 +22,7 @@ public static class ResConfigFile
         IncludeFields = true,
         WriteIndented = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = JsonResolvers.WithReflectionFallback(HostJson.Default),
     };
 
     /// <summary>The options the update tools write the other update records with, so that every record reads alike.</summary>
@@ -29,16 +31,55 @@ public static class ResConfigFile
     /// <summary>The file's bytes for <paramref name="version"/>, no archives listed.</summary>
     public static byte[] Write(string version)
     {
-        var text = JsonSerializer.Serialize(new AppVersionConfig { version = version }, s_json) + "\n";
+        var text = JsonSerializer.Serialize(new AppVersionConfig { version = version }, s_json.TypeInfo<AppVersionConfig>()) + "\n";
         return AssetBundleEncryptHelper.Instance.Encrypt(Encoding.UTF8.GetBytes(text))!;
     }
 
-    /// <summary>The file's record; null when it holds JSON null.</summary>
+    /// <summary>
+    /// The file's record; null when it holds JSON null. Read at every start, by a reader of its own that reads what
+    /// <see cref="JsonHelper"/> reads (a test holds the two together, member by member).
+    /// </summary>
     /// <exception cref="JsonException">the bytes are not the JSON of such a record.</exception>
     public static AppVersionConfig? Read(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        return JsonHelper.Deserialize<AppVersionConfig>(Encoding.UTF8.GetString(AssetBundleEncryptHelper.Instance.Decrypt(bytes)!));
+        // Through a text, as the file was always read: bytes that are not UTF-8 read as replacement characters.
+        var text = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(AssetBundleEncryptHelper.Instance.Decrypt(bytes)!));
+        return SettingsJsonReader.ReadDocument(text, default, ReadConfig);
+    }
+
+    private static AppVersionConfig ReadConfig(ref Utf8JsonReader reader)
+    {
+        SettingsJsonReader.Expect(ref reader, JsonTokenType.StartObject, "the version record");
+        var config = new AppVersionConfig();
+        while (SettingsJsonReader.NextKey(ref reader, out var key))
+        {
+            switch (key)
+            {
+                case nameof(AppVersionConfig.version): config.version = SettingsJsonReader.Text(ref reader, key); break;
+                case nameof(AppVersionConfig.resFiles): config.resFiles = SettingsJsonReader.List(ref reader, key, ReadRecord)!; break;
+                default: reader.Skip(); break;
+            }
+        }
+        return config;
+    }
+
+    private static BuildRecord ReadRecord(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Null) return null!;
+        SettingsJsonReader.Expect(ref reader, JsonTokenType.StartObject, "an archive record");
+        var record = new BuildRecord();
+        while (SettingsJsonReader.NextKey(ref reader, out var key))
+        {
+            switch (key)
+            {
+                case nameof(BuildRecord.fileName): record.fileName = SettingsJsonReader.Text(ref reader, key); break;
+                case nameof(BuildRecord.size): record.size = SettingsJsonReader.Long(ref reader, key); break;
+                case nameof(BuildRecord.md5): record.md5 = SettingsJsonReader.Text(ref reader, key); break;
+                default: reader.Skip(); break;
+            }
+        }
+        return record;
     }
 
     /// <summary>The version a read record stands for: its "version", or <see cref="NoVersion"/> when that is missing or empty.</summary>
