@@ -15,6 +15,7 @@ internal sealed class UntrustedTlsServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly X509Certificate2 _certificate = CreateCertificate();
+    private readonly CancellationTokenSource _stop = new();
     private readonly Task _accepting;
 
     public UntrustedTlsServer()
@@ -27,9 +28,13 @@ internal sealed class UntrustedTlsServer : IDisposable
 
     public void Dispose()
     {
+        // Cancelled first, so that an accept the loop starts after this sees the token rather than a
+        // listener that is no longer listening.
+        _stop.Cancel();
         _listener.Stop();
         _accepting.Wait();
         _certificate.Dispose();
+        _stop.Dispose();
     }
 
     private async Task AcceptAsync()
@@ -38,11 +43,11 @@ internal sealed class UntrustedTlsServer : IDisposable
         {
             while (true)
             {
-                using TcpClient client = await _listener.AcceptTcpClientAsync();
+                using TcpClient client = await _listener.AcceptTcpClientAsync(_stop.Token);
                 using var tls = new SslStream(client.GetStream());
                 try
                 {
-                    await tls.AuthenticateAsServerAsync(_certificate);
+                    await tls.AuthenticateAsServerAsync(new SslServerAuthenticationOptions { ServerCertificate = _certificate }, _stop.Token);
                 }
                 catch (Exception e) when (e is AuthenticationException or IOException)
                 {
@@ -50,7 +55,7 @@ internal sealed class UntrustedTlsServer : IDisposable
                 }
             }
         }
-        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
         {
             // Stopped.
         }
